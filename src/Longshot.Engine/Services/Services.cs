@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Longshot.Engine;
+
+public enum BannerPosition { TopLeft, TopRight, BottomLeftLarge }
+
+/// <summary>The advertising service the game asks for banners and interstitials. It may be absent.</summary>
+public interface IAdService
+{
+    void ShowBanner(BannerPosition position);
+    void HideBanner(BannerPosition position);
+    void ShowInterstitial();
+    /// <summary>An interstitial with the first network preferred.</summary>
+    void ShowInterstitialPreferFirst();
+}
+
+/// <summary>Records every request; what tests use.</summary>
+public sealed class RecordingAdService : IAdService
+{
+    public List<string> Calls { get; } = new();
+    public void ShowBanner(BannerPosition position) => Calls.Add($"show:{position}");
+    public void HideBanner(BannerPosition position) => Calls.Add($"hide:{position}");
+    public void ShowInterstitial() => Calls.Add("interstitial");
+    public void ShowInterstitialPreferFirst() => Calls.Add("interstitial:first");
+}
+
+/// <summary>Receives analytics events.</summary>
+public interface IAnalytics
+{
+    void Send(string eventName, IReadOnlyDictionary<string, object>? fields = null);
+}
+
+/// <summary>Appends one JSON line per event to events.jsonl in the data folder.</summary>
+public sealed class JsonlAnalytics(string filePath) : IAnalytics
+{
+    public string FilePath { get; } = filePath;
+
+    public void Send(string eventName, IReadOnlyDictionary<string, object>? fields = null)
+    {
+        var record = new Dictionary<string, object> { ["time"] = DateTime.UtcNow.ToString("o"), ["event"] = eventName };
+        if (fields is not null) foreach (var (k, v) in fields) record[k] = v;
+        var dir = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.AppendAllText(FilePath, JsonSerializer.Serialize(record) + "\n");
+    }
+}
+
+public sealed class RecordingAnalytics : IAnalytics
+{
+    public List<string> Events { get; } = new();
+    public void Send(string eventName, IReadOnlyDictionary<string, object>? fields = null) => Events.Add(eventName);
+}
+
+/// <summary>Opens web pages; the desktop passes the address as one argument to the system opener.</summary>
+public interface IUrlOpener
+{
+    void Open(Uri url);
+}
+
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<Uri> Opened { get; } = new();
+    public void Open(Uri url) => Opened.Add(url);
+}
+
+/// <summary>Launches the desktop's opener (xdg-open) without a shell.</summary>
+public sealed class SystemUrlOpener : IUrlOpener
+{
+    public void Open(Uri url)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warn($"Could not open {url.AbsoluteUri}: {ex.Message}");
+        }
+    }
+}
+
+/// <summary>The services a running game reaches: saved settings, ads (optional), analytics, URL opener.</summary>
+public sealed class ServiceRegistry
+{
+    public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
+    /// <summary>Null when ads are switched off; the game copes.</summary>
+    public IAdService? Ads { get; set; }
+    public IAnalytics Analytics { get; set; } = new RecordingAnalytics();
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+    public string? DataDir { get; set; }
+}
+
+/// <summary>The advertising service of the running engine, or null.</summary>
+public static class Ads
+{
+    public static IAdService? Service => Engine.Current?.Services.Ads;
+}
+
+/// <summary>Quit, open a web page, frame rate.</summary>
+public static class Application
+{
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static void Quit() => Engine.Require().QuitRequested = true;
+
+    /// <summary>Opens an http(s) address; anything else is refused and logged.</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warn($"Refused to open \"{url}\": only http and https addresses are opened.");
+            return false;
+        }
+        Engine.Require().Services.UrlOpener.Open(uri);
+        return true;
+    }
+}
+
+/// <summary>Sends its configured event each time it is switched on.</summary>
+public sealed class AnalyticsTracker : Behaviour
+{
+    public string EventName = "";
+    public Dictionary<string, object>? Fields;
+
+    protected internal override void OnEnable()
+    {
+        if (string.IsNullOrEmpty(EventName)) return;
+        try { Engine.Require().Services.Analytics.Send(EventName, Fields); }
+        catch (IOException ex) { Log.Warn($"Analytics event {EventName} not written: {ex.Message}"); }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Longshot.Engine;
+
+/// <summary>
+/// A screen-space canvas. Its children lay out in canvas units, scaled to the screen from a reference
+/// resolution (matching width and height half and half), so the UI keeps its proportions at any size.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution = new(1280, 720);
+    /// <summary>0 matches width, 1 matches height.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+    /// <summary>Canvases draw in increasing sort order; higher ones take the pointer first.</summary>
+    public int SortOrder;
+
+    public float ScaleFactor
+    {
+        get
+        {
+            var e = Engine.Current;
+            float w = e?.Input.ScreenWidth ?? ReferenceResolution.X, h = e?.Input.ScreenHeight ?? ReferenceResolution.Y;
+            float lw = MathF.Log2(w / ReferenceResolution.X), lh = MathF.Log2(h / ReferenceResolution.Y);
+            return MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);
+        }
+    }
+
+    protected internal override void OnEnable() => Engine.Require().Ui.AddCanvas(this);
+    protected internal override void OnDisable() => Engine.Current?.Ui.RemoveCanvas(this);
+}
+
+/// <summary>
+/// Placement of a canvas element inside its parent's rectangle. Everything is top-left based, y down:
+/// anchor (0,0) is the parent's top-left corner and (1,1) its bottom-right; the pivot likewise.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100, 100);
+
+    /// <summary>Stretch to fill the parent with insets (left, top, right, bottom) in canvas units.</summary>
+    public RectTransform Fill(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new(0.5f, 0.5f);
+        SizeDelta = new(-(left + right), -(top + bottom));
+        AnchoredPosition = new((left - right) / 2, (top - bottom) / 2);
+        return this;
+    }
+
+    /// <summary>A fixed-size box at an anchor point of the parent (pivot at the same point by default).</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>The canvas this element belongs to.</summary>
+    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
+
+    /// <summary>Rectangle in canvas units (before the canvas scale).</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var parentRt = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+            Rect parent;
+            if (parentRt is not null) parent = parentRt.LocalRect;
+            else
+            {
+                var canvas = GameObject.GetComponent<Canvas>();
+                float s = canvas?.ScaleFactor ?? 1f;
+                var e = Engine.Current;
+                parent = new Rect(0, 0, (e?.Input.ScreenWidth ?? 1280) / s, (e?.Input.ScreenHeight ?? 720) / s);
+                if (canvas is not null) return parent; // the canvas root fills the screen
+            }
+            var aMin = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
+            var aMax = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
+            var size = aMax - aMin + SizeDelta;
+            var pivotPos = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+            var scale = Transform.LocalScale;
+            size = new Vector2(size.X * scale.X, size.Y * scale.Y);
+            var min = pivotPos - size * Pivot;
+            return new Rect(min.X, min.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Rectangle in screen pixels from the top-left.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var r = LocalRect;
+            float s = Canvas?.ScaleFactor ?? 1f;
+            return new Rect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+        }
+    }
+
+    /// <summary>Rotation about the pivot in degrees (clockwise on screen), from the transform's z angle.</summary>
+    public float RotationDegrees => -MathX.WrapAngle(Transform.LocalEulerAngles.Z);
+}
