@@ -1,0 +1,58 @@
+using System.Reflection;
+using Longshot.Engine;
+
+namespace Longshot.Content;
+
+/// <summary>Marks a static method <c>void Build(SceneBuildContext)</c> as the builder of a named scene.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class SceneBuilderAttribute(string sceneName) : Attribute
+{
+    public string SceneName { get; } = sceneName;
+}
+
+/// <summary>
+/// The game's scenes by build index. Scenes nobody has built yet are listed without a builder,
+/// so the menus can tell a player they are not available instead of loading nothing.
+/// </summary>
+public static class GameCatalog
+{
+    public const int SplashIndex = 0;
+    public const int ForestIndex = 39;
+    public const string ForestScene = "Forest";
+
+    public static SceneCatalog Create()
+    {
+        var builders = DiscoverBuilders();
+        var catalog = new SceneCatalog();
+        void Add(string name, int index) => catalog.Add(name, index, builders.GetValueOrDefault(name));
+        Add("Splash", SplashIndex);
+        for (int k = 1; k <= 38; k++) Add("Level" + k, k);
+        Add(ForestScene, ForestIndex);
+        Add("Level39", 40);
+        Add("Level40", 41);
+        Add("Menu", 42);
+        Add("Tutorial", 43);
+        Add("MapMenu", 44);
+        Add("Sandbox", 45);
+        Add("Gallery", 46);
+        // Builders for scenes outside the numbered plan (tools, tests) still load by name.
+        foreach (var (name, b) in builders)
+            if (!catalog.TryGet(name, out _)) catalog.Add(name, -1, b);
+        return catalog;
+    }
+
+    private static Dictionary<string, Action<SceneBuildContext>> DiscoverBuilders()
+    {
+        var result = new Dictionary<string, Action<SceneBuildContext>>();
+        foreach (var type in typeof(GameCatalog).Assembly.GetTypes())
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var attr = m.GetCustomAttribute<SceneBuilderAttribute>();
+                if (attr is null) continue;
+                if (result.ContainsKey(attr.SceneName))
+                    throw new InvalidOperationException($"Two builders for scene \"{attr.SceneName}\".");
+                result[attr.SceneName] = m.CreateDelegate<Action<SceneBuildContext>>();
+            }
+        return result;
+    }
+}
