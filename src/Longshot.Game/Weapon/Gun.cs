@@ -53,6 +53,14 @@ public class Gun : Behaviour
 
     public void Zoom() => Zooming = !Zooming;
 
+    /// <summary>One step along the zoom list: up for a delta of 1 or more, down otherwise; stops at either end.</summary>
+    public void ZoomDelta(int delta)
+    {
+        if (!Active) return;
+        if (delta >= 1) { if (IndexZoom < ZoomFOVLists.Length - 1) IndexZoom++; }
+        else if (IndexZoom > 0) IndexZoom--;
+    }
+
     public void Reload()
     {
         if (gunState == 0) gunState = 3;
