@@ -1,0 +1,100 @@
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The city loading screen, and the single owner of the mission routing: a full bar opens the scene
+/// that carries the stored city mission "NewLevels". Several missions share a scene; the scene reads
+/// "NewLevels" back to tell them apart.
+/// </summary>
+public class Loadings : LoadingBar
+{
+    /// <summary>Build index of the forest scene, which carries every forest mission.</summary>
+    public const int ForestSceneIndex = 39;
+
+    /// <summary>Optional: shown, with this screen hidden, when the routed scene is not in this build.</summary>
+    public GameObject? returnPanel;
+    /// <summary>Optional: explains why the player came back.</summary>
+    public Text? notAvailableMsg;
+
+    private static readonly string?[] CityRoutes = BuildRoutes();
+
+    private static string?[] BuildRoutes()
+    {
+        var r = new string?[41];
+        for (int n = 1; n <= 40; n++) r[n] = "Level" + n;
+        (int Mission, int Scene)[] shared =
+        {
+            (1, 19), (2, 39), (3, 1), (4, 11), (5, 10), (6, 6), (7, 26), (8, 2), (9, 7), (10, 9),
+            (11, 25), (12, 8), (25, 4), (26, 3), (31, 4), (32, 13), (33, 17), (34, 21), (35, 26), (39, 12),
+        };
+        foreach (var (m, s) in shared) r[m] = "Level" + s;
+        return r;
+    }
+
+    /// <summary>The scene that carries city mission <paramref name="n"/> (1..40), or null for any other number.</summary>
+    public static string? SceneForCityMission(int n) => n is >= 1 and <= 40 ? CityRoutes[n] : null;
+
+    /// <summary>Whether city mission <paramref name="n"/> has a scene in this build.</summary>
+    public static bool IsCityMissionAvailable(int n) =>
+        SceneForCityMission(n) is { } s && Longshot.Engine.Engine.Current is { } e && e.Catalog.IsAvailable(s);
+
+    /// <summary>Whether the forest scene is in this build.</summary>
+    public static bool IsForestAvailable() => Longshot.Engine.Engine.Current is { } e && e.Catalog.IsAvailable(ForestSceneIndex);
+
+    /// <summary>
+    /// Stores what the menu stores for a city mission and opens its scene, as the loading screen
+    /// would at the end of its bar. Returns false (and opens nothing) when the mission has no scene.
+    /// </summary>
+    public static bool OpenCityMission(int n)
+    {
+        if (!IsCityMissionAvailable(n)) return false;
+        SavedSettings.SetInt("Mode", 1);
+        SavedSettings.SetInt("NewLevels", n);
+        if (n == 1) SavedSettings.SetInt("Bipass", 1);
+        SceneManager.LoadScene(SceneForCityMission(n)!);
+        return true;
+    }
+
+    /// <summary>Stores the forest mode and mission and opens the forest scene; false when it is missing.</summary>
+    public static bool OpenForestMission(int n)
+    {
+        if (n is < 1 or > 10 || !IsForestAvailable()) return false;
+        SavedSettings.SetInt("Mode", 2);
+        SavedSettings.SetInt("JungleLevels", n);
+        SceneManager.LoadScene(ForestSceneIndex);
+        return true;
+    }
+
+    protected override void Start() => Ads.Service?.ShowInterstitial();
+
+    protected override void OpenDestination()
+    {
+        int n = SavedSettings.GetInt("NewLevels");
+        if (SceneForCityMission(n) is not { } scene) return;
+        if (!IsCityMissionAvailable(n))
+        {
+            // Never leave the player on a full bar: go back to the list and say why.
+            Log.Warn($"City mission {n} has no scene \"{scene}\" in this build.");
+            if (notAvailableMsg is not null)
+            {
+                notAvailableMsg.text = "This mission is not available yet.";
+                notAvailableMsg.GameObject.SetActive(true);
+            }
+            currentamount = 0;
+            returnPanel?.SetActive(true);
+            GameObject.SetActive(false);
+            return;
+        }
+        if (n == 1) SavedSettings.SetInt("Bipass", 1);
+        SceneManager.LoadScene(scene);
+    }
+
+    protected override void OnDisable()
+    {
+        Time.TimeScale = 1f;
+        var ads = Ads.Service;
+        ads?.HideBanner(BannerPosition.TopLeft);
+        ads?.HideBanner(BannerPosition.TopRight);
+    }
+}

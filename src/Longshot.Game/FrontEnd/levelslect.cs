@@ -1,0 +1,64 @@
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// Lock state of a mission list, applied when the list first shows: the city list opens missions
+/// 1 .. "RedCircle" + 1, the forest list 1 .. "JungleLevelcomp" + 1 with a ring on the next hunt.
+/// A mission whose scene is not in this build stays shut and shows its "soon" tag.
+/// </summary>
+public class levelslect : Behaviour
+{
+    public static levelslect? instance = null;
+
+    /// <summary>Mission buttons in mission order (index 0 is mission 1).</summary>
+    public GameObject?[] lvlss = Array.Empty<GameObject?>();
+    /// <summary>One highlight ring per forest mission button.</summary>
+    public GameObject?[] Rings = Array.Empty<GameObject?>();
+    /// <summary>Optional: one lock icon per button, shown while its button is shut.</summary>
+    public GameObject?[] locks = Array.Empty<GameObject?>();
+    /// <summary>Optional: one "not yet available" tag per button.</summary>
+    public GameObject?[] soon = Array.Empty<GameObject?>();
+
+    protected override void Start()
+    {
+        instance = this;
+        int mode = SavedSettings.GetInt("Mode");
+        if (mode == 1) ApplyCity();
+        else if (mode == 2) ApplyForest();
+    }
+
+    private void ApplyCity()
+    {
+        int r = SavedSettings.GetInt("RedCircle");
+        for (int i = 0; i < lvlss.Length; i++)
+        {
+            var b = ButtonAt(i);
+            bool available = Loadings.IsCityMissionAvailable(i + 1);
+            if (b is not null && i <= r) b.Interactable = available;
+            if (b is not null && !available) b.Interactable = false;
+            Mark(i, b, available);
+        }
+    }
+
+    private void ApplyForest()
+    {
+        int c = SavedSettings.GetInt("JungleLevelcomp");
+        bool available = Loadings.IsForestAvailable();
+        for (int i = 0; i < lvlss.Length; i++)
+        {
+            var b = ButtonAt(i);
+            if (b is not null) b.Interactable = i <= c && available;
+            Mark(i, b, available);
+        }
+        for (int i = 0; i < Rings.Length; i++) Rings[i]?.SetActive(i == c);
+    }
+
+    private Button? ButtonAt(int i) => lvlss[i]?.GetComponent<Button>();
+
+    private void Mark(int i, Button? b, bool available)
+    {
+        if (i < soon.Length) soon[i]?.SetActive(!available);
+        if (i < locks.Length) locks[i]?.SetActive(available && b is not null && !b.Interactable);
+    }
+}

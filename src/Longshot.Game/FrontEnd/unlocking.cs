@@ -1,0 +1,41 @@
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>Places the next-mission frame and the objective marker on a mission list.</summary>
+public class unlocking : Behaviour
+{
+    public static unlocking? instance = null;
+
+    /// <summary>One next-mission frame per city mission button.</summary>
+    public GameObject?[] RedBox = Array.Empty<GameObject?>();
+    /// <summary>One objective marker per mission button (the first 10 serve the forest list).</summary>
+    public GameObject?[] objvtiv = Array.Empty<GameObject?>();
+
+    protected override void Start()
+    {
+        instance = this;
+        Currentlvl();
+    }
+
+    public void Currentlvl()
+    {
+        int mode = SavedSettings.GetInt("Mode");
+        if (mode == 1)
+        {
+            // Unsigned compare: a negative count marks nothing.
+            uint r = (uint)SavedSettings.GetInt("RedCircle");
+            for (int i = 0; i < 40; i++)
+            {
+                bool on = (uint)i == r;
+                if (i < RedBox.Length) RedBox[i]?.SetActive(on);
+                if (i < objvtiv.Length) objvtiv[i]?.SetActive(on);
+            }
+        }
+        else if (mode == 2)
+        {
+            uint j = (uint)SavedSettings.GetInt("JungleLevels");
+            for (int i = 0; i < 10 && i < objvtiv.Length; i++) objvtiv[i]?.SetActive((uint)i == j);
+        }
+    }
+}
