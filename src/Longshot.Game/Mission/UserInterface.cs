@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longshot.Engine;
 
 namespace Longshot.Game;
@@ -7,8 +8,19 @@ namespace Longshot.Game;
 /// failure, pause, alarm and the buttons that leave the mission. Its class-level flags are how
 /// targets, hostiles and scripts coordinate with it; they outlive scene loads.
 /// </summary>
+/// <remarks>
+/// Scene contract: the object carrying this behaviour is named "User Interface" and has the
+/// effect <see cref="AudioSource"/>. Optional lookups by name: "BG" (background music source),
+/// "BG3" (marks a scene with a second city music source), "AS_ActionCamera" (the slow-motion
+/// camera), "Environment" (destroyed when leaving for the menu). By tag: "gun" (the rifle, hidden
+/// behind result panels), "Bullet" (a flying bullet), "myActionCam" (a running kill camera),
+/// "Civilian" (civilians the alarm sets running). Every reference below may be left unset; the
+/// step that uses it is then skipped.
+/// </remarks>
 public class UserInterface : Behaviour
 {
+    // ---- Shared flags ----
+
     /// <summary>The running mission's controller (set at creation).</summary>
     public static UserInterface? instance = null;
     /// <summary>Mission score, 1000 per kill.</summary>
@@ -38,6 +50,674 @@ public class UserInterface : Behaviour
     public static bool level2complete = false;
     public static bool level3complete = false;
     public static bool level4complete = false;
+    /// <summary>Never set by a completion (no city mission row names it); cleared with the others.</summary>
     public static bool level5complete = false;
     public static bool level6complete = false;
+
+    // ---- Briefing and forest set-up ----
+
+    /// <summary>The player's vehicle (the rig stands on it); the forest set-up moves and turns it.</summary>
+    public GameObject? Car1;
+    /// <summary>Forest mission content roots, index = forest mission - 1, all inactive in the scene; one is switched on.</summary>
+    public GameObject?[] levels = Array.Empty<GameObject?>();
+    /// <summary>The briefing panel's long objective line.</summary>
+    public Text? objectives;
+    /// <summary>The HUD's short target line.</summary>
+    public Text? Target_text;
+    /// <summary>The briefing panel's mission caption.</summary>
+    public Text? mission_no;
+    /// <summary>Extra environment objects: on in city mode and in forest missions 5 and 6.</summary>
+    public GameObject? envoirement;
+    /// <summary>Ground plane switched off in forest mission 6.</summary>
+    public GameObject? plane;
+    /// <summary>The briefing panel (canvas object), shown until the start button.</summary>
+    public GameObject? ObjPnl;
+    /// <summary>The camera object that frames the briefing view.</summary>
+    public GameObject? ObjectiveCam;
+    /// <summary>The play camera object (the look controller's camera), inactive until start.</summary>
+    public GameObject? FPSCAmera;
+    /// <summary>The camera object that draws the rifle; off while paused.</summary>
+    public GameObject? GunViewCamera;
+    /// <summary>An extra camera object, off while paused and at failure.</summary>
+    public GameObject? aditionalCamera;
+    /// <summary>The on-screen control buttons (fire, zoom, reload...), inactive until start.</summary>
+    public GameObject? CanvasOfbtn;
+    /// <summary>The HUD target display, inactive until start.</summary>
+    public GameObject? target;
+    /// <summary>The pause button, inactive until start, hidden on results.</summary>
+    public GameObject? pausebtn;
+    /// <summary>The pause panel (resume, restart, menu buttons), inactive.</summary>
+    public GameObject? pauseGM;
+    /// <summary>The four rifle objects, index = saved "Gun" - 1.</summary>
+    public GameObject?[] Guns = Array.Empty<GameObject?>();
+    /// <summary>The player rig (look controller, weapon holder); off behind the briefing.</summary>
+    public GameObject? FpsMAN;
+    /// <summary>The single-shot and automatic fire-mode buttons, hidden on resume.</summary>
+    public Button?[] autoauti = Array.Empty<Button?>();
+
+    // ---- Result panels ----
+
+    /// <summary>Completion panel (inactive); carries <see cref="Levelcomplete"/> in city scenes and <see cref="textShow"/>.</summary>
+    public GameObject? LevelCompleteGM;
+    /// <summary>Failure panel (inactive); its message objects follow.</summary>
+    public GameObject? LevelFailGM;
+    /// <summary>Failure message switched off when a civilian reached the check-end zone.</summary>
+    public GameObject? targetEscape;
+    /// <summary>Failure message switched off for civilian deaths and the default failure.</summary>
+    public GameObject? civiliankilled;
+    /// <summary>Failure message ("protected vehicle hit"), switched on for that reason; inactive in the scene.</summary>
+    public GameObject? attackoncarGO;
+    /// <summary>Failure message ("health empty"), switched on after a death by hostile fire; inactive in the scene.</summary>
+    public GameObject? healthEmpty;
+    /// <summary>Blood overlay, switched on when the player's health is 1 or less; inactive in the scene.</summary>
+    public GameObject? blood;
+    /// <summary>Failure tips; the one not picked for this mission is switched off.</summary>
+    public GameObject? tip1;
+    public GameObject? tip2;
+    /// <summary>Loading overlay: hidden at creation, shown when leaving for the menu.</summary>
+    public GameObject? Loading;
+    /// <summary>Helicopter sound object, silenced while paused.</summary>
+    public GameObject? helisoundGO;
+
+    // ---- Alarm ----
+
+    /// <summary>The mission's boss (main target) with its path follower, animator and <see cref="Hit_Body"/>.</summary>
+    public GameObject? boosGO;
+    /// <summary>Filled 0.5 s after creation from every object tagged "Civilian".</summary>
+    public GameObject[] CivilianGO = Array.Empty<GameObject>();
+    public PathFollower?[] CivilianSplineGo = Array.Empty<PathFollower?>();
+    public Hit_Body?[] civilianHitBodyGo = Array.Empty<Hit_Body?>();
+    public Animator?[] CivilianAnimatorGo = Array.Empty<Animator?>();
+    public PathFollower? bossSpline;
+    public Animator? bossAnimGO;
+    public Hit_Body? boss_HitBody;
+
+    // ---- Counter and sounds ----
+
+    /// <summary>Which failure tip this mission shows, 1 or 2.</summary>
+    public int tips;
+    /// <summary>Completion counter shown on the completion panel.</summary>
+    public int counter;
+    /// <summary>Text on the completion panel that shows <see cref="counter"/>.</summary>
+    public Text? textShow;
+    /// <summary>Background music: taken from the scene object "BG" at creation.</summary>
+    public AudioSource? bgmusic;
+    /// <summary>Second city music source, paused and resumed only when a scene object "BG3" exists.</summary>
+    public AudioSource? bgmusicCity;
+    /// <summary>Effect source: taken from the "User Interface" object at creation.</summary>
+    public AudioSource? sound;
+    public AudioClip? clickSound;
+    public AudioClip? errorsound;
+    public AudioClip? missionfailsound;
+    public AudioClip? missioncompsound;
+    public AudioClip? enemyescapesound;
+    /// <summary>Radio acknowledgement played at mission start.</summary>
+    public AudioClip? roger;
+    /// <summary>Forest button click, completion jingle and failure jingle sources.</summary>
+    public AudioSource? clicks;
+    public AudioSource? comple;
+    public AudioSource? mfail;
+    /// <summary>Forest animal sounds, paused at forest results.</summary>
+    public AudioSource? lion;
+    public AudioSource? dear;
+
+    /// <summary>The forest reward is paid once per mission even if two kill checks both find the target reached.</summary>
+    private bool _jungleRewardPaid;
+
+    /// <summary>One city mission row: score that completes it, the lock key it writes, counter step, page flag (0 none).</summary>
+    public readonly record struct CityMission(int Target, string? LockKey, int Step, int PageFlag);
+
+    /// <summary>City missions 1..40 (index = mission - 1).</summary>
+    public static readonly IReadOnlyList<CityMission> CityMissions = BuildCityTable();
+
+    private static CityMission[] BuildCityTable()
+    {
+        var t = new CityMission[40];
+        for (int i = 0; i < t.Length; i++) t[i] = new CityMission(1000, null, 100, 0);
+        foreach (int m in new[] { 1, 2, 10, 17, 19, 23, 24, 33, 36 }) t[m - 1] = t[m - 1] with { Target = 2000 };
+        foreach (int m in new[] { 5, 12 }) t[m - 1] = t[m - 1] with { Target = 3000 };
+        t[2] = new CityMission(1000, SavedKeys.Level2Lock, 25, 1);
+        t[5] = new CityMission(1000, SavedKeys.Level7Lock, 100, 6);
+        t[7] = new CityMission(1000, SavedKeys.Level3Lock, 25, 2);
+        t[8] = new CityMission(1000, SavedKeys.Level8Lock, 100, 0);
+        t[9] = new CityMission(2000, SavedKeys.Level10Lock, 100, 0);
+        t[11] = new CityMission(3000, SavedKeys.Level9Lock, 100, 0);
+        t[24] = new CityMission(1000, SavedKeys.Level5Lock, 50, 4);
+        t[25] = new CityMission(1000, SavedKeys.Level4Lock, 25, 3);
+        t[30] = new CityMission(1000, SavedKeys.Level5Lock, 50, 4);
+        return t;
+    }
+
+    /// <summary>One forest mission row.</summary>
+    public readonly record struct ForestMission(int Range, Vector3 CarPosition, Vector3 CarEuler, string Caption, string Objective, string Target, bool Environment, bool HidePlane);
+
+    /// <summary>Forest missions 1..10 (index = mission - 1). The texts are shown exactly as written.</summary>
+    public static readonly IReadOnlyList<ForestMission> ForestMissions = new ForestMission[]
+    {
+        new(2000, new(-101.28f, 4.38f, -595.4963f), new(-0.152f, -258.206f, -1.127f), "MISSION NO : 1", "KILL ANY TWO HURTING ANIMAL BEFORE THEY REACH THIER DESTINATION", "KILL ANY TWO HURTING ANIMAL", false, false),
+        new(2000, new(-7.33f, 0.73f, -616.98f), new(0f, -43.286f, 0f), "MISSION NO : 2", "KILL ANY TWO HURTING ANIMAL BEFORE THEY REACH THIER DESTINATION", "KILL ANY TWO HURTING ANIMAL", false, false),
+        new(1000, new(-40.7f, 3f, -110.9f), new(0f, -466.593f, 0f), "MISSION NO : 3", "KILL THE LION BEFORE THE STAG GET HURT", "KILL THE LION", false, false),
+        new(2000, new(-67.23787f, 2.5f, -102.3f), new(3.722f, -466.63f, -1.111f), "MISSION NO : 4", "KILL THE TWO LIONS", "KILL THE TWO LION", false, false),
+        new(3000, new(-13.71f, 4.03f, -606.3f), new(-1.032f, -484.925f, 0.307f), "MISSION NO : 5", "KILL THE THREE BEARS BEFORE THEY LIVING AREA ", "KILL THE THREE BEARS", true, false),
+        new(1000, new(-11.41f, 2.5f, -624.7089f), new(-1.032f, -385.738f, 0.307f), "MISSION NO : 6", "RESCUE THE DEARS BEFORE LION CLOSE TO THEM ", "RESCUE THE DEARS FROM LION", true, true),
+        new(2000, new(-68.2f, 2.5f, -657.4f), new(-1.032f, -385.738f, 0.307f), "MISSION NO : 7", "HUNT THE TWO DEARS IN THE FOREST", "HUNT THE TWO DEARS", false, false),
+        new(1000, new(-47.77f, 2.5f, -628.19f), new(-1.032f, -543.61f, 0.307f), "MISSION NO : 8", "KILL THE RED ARROW BEAR", "KILL THE RED ARROW BEAR", false, false),
+        new(1000, new(-109.5204f, 9f, -180.8386f), new(5.519f, -335.57f, 0.061f), "MISSION NO : 9", "KILL THE RED ARROW DEARS", "KILL THE RED ARROW DEARS", false, false),
+        new(1000, new(-109.5204f, 9f, -180.8386f), new(5.519f, -335.57f, 0.061f), "MISSION NO : 10", "KILL THE LION BEFORE HURT THE DELIVERY BOY", "KILL THE LION", false, false),
+    };
+
+    // ---- Start of a mission ----
+
+    protected override void OnEnable()
+    {
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 1) SetActive(envoirement, true);
+        SetActive(FpsMAN, false);
+    }
+
+    protected override void Start()
+    {
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 2)
+        {
+            ForestSetUp(SavedSettings.GetInt(SavedKeys.JungleLevels));
+            Time.TimeScale = 0f;
+        }
+
+        instance = this;
+        Menu_Manager.mission_After = true;
+
+        counter = 0;
+        counterbool = false;
+        level1complete = level2complete = level3complete = level4complete = level5complete = level6complete = false;
+        MenuOn = false;
+        Hit_Body.civiliankillsound = false;
+        Hit_Normal.attackoncar = false;
+        pauseBool = false;
+        levelFailBool = false;
+        levelCompBool = false;
+        CautionBool = false;
+
+        SetActive(Loading, false);
+        tips = Rand.Range(1, 3);
+        score = 0;
+        healthOfPlayer = 100;
+
+        var bg = GameObject.Find("BG");
+        if (bg && bg!.GetComponent<AudioSource>() is { } music)
+        {
+            bgmusic = music;
+            music.Volume = SavedSettings.GetFloat(SavedKeys.music);
+        }
+        var self = GameObject.Find("User Interface");
+        sound = (self ? self!.GetComponent<AudioSource>() : null) ?? GetComponent<AudioSource>();
+
+        Invoke(nameof(SoundVolume), 1f);
+        Invoke(nameof(GetCivilian), 0.5f);
+
+        foreach (var g in Guns) SetActive(g, false);
+        PlayOneShot(roger);
+        Ads.Service?.ShowBanner(BannerPosition.TopLeft);
+    }
+
+    private void ForestSetUp(int mission)
+    {
+        if (mission < 1 || mission > ForestMissions.Count) return;
+        var row = ForestMissions[mission - 1];
+        range = row.Range;
+        if (Car1)
+        {
+            Car1!.Transform.Position = row.CarPosition;
+            Car1.Transform.EulerAngles = row.CarEuler;
+        }
+        if (mission_no) mission_no!.text = row.Caption;
+        if (objectives) objectives!.text = row.Objective;
+        if (Target_text) Target_text!.text = row.Target;
+        if (mission - 1 < levels.Length) SetActive(levels[mission - 1], true);
+        if (row.Environment) SetActive(envoirement, true);
+        if (row.HidePlane) SetActive(plane, false);
+    }
+
+    public void SoundVolume()
+    {
+        if (sound) sound!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
+    }
+
+    /// <summary>The briefing panel's start button: hands control to the player.</summary>
+    public void Onstartbtn()
+    {
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.03f;
+        Time.MaximumDeltaTime = 0.4444f;
+
+        SetActive(ObjPnl, false);
+        SetActive(ObjectiveCam, false);
+        SetActive(FPSCAmera, true);
+        SetActive(GunViewCamera, true);
+        SetActive(CanvasOfbtn, true);
+        SetActive(target, true);
+        SetActive(pausebtn, true);
+
+        int gun = SavedSettings.GetInt(SavedKeys.Gun);
+        if (gun is >= 1 and <= 4 && gun - 1 < Guns.Length) SetActive(Guns[gun - 1], true);
+        SetActive(FpsMAN, true);
+    }
+
+    // ---- Score and completion ----
+
+    /// <summary>One kill in a city mission.</summary>
+    public void scorefun()
+    {
+        score += 1000;
+        Caution();
+
+        int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
+        if (mission < 1 || mission > CityMissions.Count) return;
+        var row = CityMissions[mission - 1];
+        if (score != row.Target) return;
+
+        if (mission == 3)
+        {
+            Invoke(nameof(LevelComDelayFun), 1f);
+        }
+        else if (mission == 6 && AttackOnCivilian.instance is { } attack && attack && attack.deadbool)
+        {
+            LevelFailfun();
+            return;
+        }
+        else
+        {
+            LevelComDelayFun();
+        }
+
+        if (row.LockKey is { } key) SavedSettings.SetInt(key, 1);
+        SetPageFlag(row.PageFlag);
+        counter = 0;
+        counterPlus = row.Step;
+    }
+
+    private static void SetPageFlag(int page)
+    {
+        switch (page)
+        {
+            case 1: level1complete = true; break;
+            case 2: level2complete = true; break;
+            case 3: level3complete = true; break;
+            case 4: level4complete = true; break;
+            case 5: level5complete = true; break;
+            case 6: level6complete = true; break;
+        }
+    }
+
+    /// <summary>A completion was scored: latch it and show the reward after the mission's delay.</summary>
+    public void LevelComDelayFun()
+    {
+        levelCompBool = true;
+        if (levelFailBool && pauseBool) return;
+        SetActive(pausebtn, false);
+        PlayOneShot(missioncompsound);
+
+        int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
+        if (mission == 25 || mission == 31)
+        {
+            Invoke(nameof(LevelComFun), 2f);
+        }
+        else if (levelseven.girl_kill)
+        {
+            levelCompBool = false;
+            LevelFailfun();
+        }
+        else
+        {
+            Invoke(nameof(LevelComFun), 1f);
+        }
+    }
+
+    /// <summary>Shows the completion panel and pays the reward, unless a failure came first.</summary>
+    public void LevelComFun()
+    {
+        if (levelFailBool) return;
+        counterbool = true;
+        SavedKeys.AddCash(SavedKeys.MissionReward);
+        SetActive(LevelCompleteGM, true);
+        ClearActionCamera();
+        var gun = GameObject.FindWithTag("gun");
+        if (gun) gun!.SetActive(false);
+        Ads.Service?.ShowInterstitialPreferFirst();
+    }
+
+    /// <summary>Forest completion check, 4 s after an animal's body kill.</summary>
+    public void complete_jungle()
+    {
+        if (score == range && !_jungleRewardPaid)
+        {
+            _jungleRewardPaid = true;
+            if (comple) comple!.Play();
+            SavedKeys.AddCash(SavedKeys.MissionReward);
+            SetActive(LevelCompleteGM, true);
+            if (lion) lion!.Pause();
+            if (dear) dear!.Pause();
+            Ads.Service?.ShowInterstitialPreferFirst();
+            Invoke(nameof(pausegame), 2f);
+        }
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 2) Gun.Zooming = false;
+    }
+
+    public void pausegame() => Time.TimeScale = 0f;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown("m")) Caution();
+        if (counterbool && counter < 1000)
+        {
+            counter += counterPlus;
+            if (textShow) textShow!.text = counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Input.GetKeyDown("escape")) PauseFun();
+    }
+
+    // ---- Failure ----
+
+    /// <summary>Requests a failure, presented 0.1 s later.</summary>
+    public void LevelFailDelayFun() => RequestFailure(0.1f);
+
+    /// <summary>Requests a failure, presented 1.5 s later.</summary>
+    public void LevelFailDelayFuntwo() => RequestFailure(1.5f);
+
+    private void RequestFailure(float delay)
+    {
+        // A running kill camera or a confirmed kill means the shot that ends the mission is in flight.
+        if (GameObject.FindWithTag("myActionCam") || Gun.enemyDeathConform) return;
+        Time.TimeScale = 1f;
+        if (levelCompBool && pauseBool) return;
+        var bullet = GameObject.FindWithTag("Bullet");
+        if (bullet) Destroy(bullet, 1f);
+        Invoke(nameof(LevelFailfun), delay);
+    }
+
+    /// <summary>Presents the failure once; later calls only repeat the advertisement.</summary>
+    public void LevelFailfun()
+    {
+        if (!levelFailBool && !levelCompBool)
+        {
+            int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
+            if (mission == 26) Caution();
+            SetActive(pausebtn, false);
+            SetActive(aditionalCamera, false);
+            // A failure that lands while paused must not leave the pause panel over the result.
+            if (pauseBool)
+            {
+                pauseBool = false;
+                SetActive(pauseGM, false);
+            }
+            if (healthOfPlayer <= 1) SetActive(blood, true);
+            levelFailBool = true;
+            PlayOneShot(missionfailsound);
+
+            bool civilianShotInAttack = mission == 26 && AttackOnCivilian.instance is { } attack && attack && attack.deadbool;
+            if (!CheckEnd.touchbody || civilianShotInAttack) SetActive(civiliankilled, false);
+            else SetActive(targetEscape, false);
+
+            if (Hit_Head.civiliankillsound)
+            {
+                Hit_Head.civiliankillsound = false;
+                SetActive(civiliankilled, false);
+            }
+            if (Hit_Body.civiliankillsound)
+            {
+                Hit_Body.civiliankillsound = false;
+                SetActive(civiliankilled, false);
+            }
+            if (!Hit_Normal.attackoncar && dronebulletmanage.dronebulletkilled) SetActive(healthEmpty, true);
+            // Consumed like the other reasons, so a later failure for another reason shows its own message.
+            dronebulletmanage.dronebulletkilled = false;
+            if (Hit_Normal.attackoncar)
+            {
+                Hit_Normal.attackoncar = false;
+                SetActive(attackoncarGO, true);
+                PlayOneShot(missionfailsound);
+            }
+            if (EndPoint.enemyescape)
+            {
+                EndPoint.enemyescape = false;
+                PlayOneShot(enemyescapesound);
+            }
+            ClearActionCamera();
+            SetActive(LevelFailGM, true);
+            var gun = GameObject.FindWithTag("gun");
+            if (gun) gun!.SetActive(false);
+            if (tips == 2) SetActive(tip2, false);
+            else if (tips == 1) SetActive(tip1, false);
+        }
+        Ads.Service?.ShowInterstitialPreferFirst();
+    }
+
+    /// <summary>Forest failure: the panel follows 3 s later.</summary>
+    public void levelFail() => Invoke(nameof(failkroyar), 3f);
+
+    public void failkroyar()
+    {
+        if (mfail) mfail!.Play();
+        if (lion) lion!.Pause();
+        if (dear) dear!.Pause();
+        Time.TimeScale = 0f;
+        SetActive(LevelFailGM, true);
+        Ads.Service?.ShowInterstitialPreferFirst();
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 2) Gun.Zooming = false;
+    }
+
+    // ---- Alarm ----
+
+    /// <summary>Raises the alarm once: the boss and the civilians break into a run.</summary>
+    public void Caution()
+    {
+        if (CautionBool) return;
+        CautionBool = true;
+
+        bool bossDead = boss_HitBody && boss_HitBody!.isEnemyDead;
+        if (!bossDead && bossSpline)
+        {
+            if (!bossSpline!.enabled) bossSpline.enabled = true;
+            bossSpline.ChangeSpeed(2.5f);
+            if (bossAnimGO) bossAnimGO!.SetFloat("Speed", 2.5f);
+        }
+
+        for (int i = 0; i < CivilianSplineGo.Length; i++)
+        {
+            var path = CivilianSplineGo[i];
+            if (!path) continue;
+            if (!path!.enabled) path.enabled = true;
+            var body = i < civilianHitBodyGo.Length ? civilianHitBodyGo[i] : null;
+            if (body && body!.isEnemyDead) continue;
+            path.ChangeSpeed(2.5f);
+            var anim = i < CivilianAnimatorGo.Length ? CivilianAnimatorGo[i] : null;
+            if (anim) anim!.SetFloat("Speed", 2.5f);
+        }
+    }
+
+    public void delayCaution() => Invoke(nameof(Caution), 1f);
+
+    /// <summary>Finds the civilians and the boss's parts for the alarm.</summary>
+    public void GetCivilian()
+    {
+        CivilianGO = GameObject.FindGameObjectsWithTag("Civilian");
+        if (boosGO)
+        {
+            bossSpline = boosGO!.GetComponent<PathFollower>();
+            bossAnimGO = boosGO.GetComponent<Animator>() ?? boosGO.GetComponentInChildren<Animator>();
+            boss_HitBody = boosGO.GetComponent<Hit_Body>();
+        }
+        int n = CivilianGO.Length;
+        CivilianSplineGo = new PathFollower?[n];
+        CivilianAnimatorGo = new Animator?[n];
+        civilianHitBodyGo = new Hit_Body?[n];
+        for (int i = 0; i < n; i++)
+        {
+            var c = CivilianGO[i];
+            CivilianSplineGo[i] = c.GetComponent<PathFollower>();
+            CivilianAnimatorGo[i] = c.GetComponent<Animator>() ?? c.GetComponentInChildren<Animator>();
+            if (c.GetComponent<Hit_Body>() is { } body)
+            {
+                civilianHitBodyGo[i] = body;
+                body.isEnemyDead = false;
+            }
+        }
+    }
+
+    // ---- Pause ----
+
+    /// <summary>Toggles pause; refused once the mission is failed or completed.</summary>
+    public void PauseFun()
+    {
+        if (levelFailBool || levelCompBool) return;
+        pauseBool = !pauseBool;
+        PlayOneShot(clickSound);
+        bool cityMusic = GameObject.Find("BG3");
+        if (pauseBool)
+        {
+            if (bgmusic) bgmusic!.Pause();
+            if (cityMusic && bgmusicCity) bgmusicCity!.Pause();
+            SetActive(GunViewCamera, false);
+            Time.TimeScale = 0f;
+            SetActive(pauseGM, true);
+            SetActive(helisoundGO, false);
+            SetActive(pausebtn, false);
+            SetActive(aditionalCamera, false);
+            Ads.Service?.ShowInterstitialPreferFirst();
+        }
+        else
+        {
+            if (bgmusic) bgmusic!.UnPause();
+            if (cityMusic && bgmusicCity) bgmusicCity!.UnPause();
+            Time.TimeScale = 1f;
+            SetActive(GunViewCamera, true);
+            SetActive(helisoundGO, true);
+            SetActive(pauseGM, false);
+            SetActive(pausebtn, true);
+            SetActive(aditionalCamera, true);
+            foreach (var b in autoauti)
+                if (b) b!.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Forest pause button (no toggle).</summary>
+    public void puase_game()
+    {
+        if (clicks) clicks!.Play();
+        Time.TimeScale = 0f;
+        SetActive(pauseGM, true);
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 2) Gun.Zooming = false;
+    }
+
+    /// <summary>Forest resume button.</summary>
+    public void Resume_game()
+    {
+        if (clicks) clicks!.Play();
+        Time.TimeScale = 1f;
+        SetActive(pauseGM, false);
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 2) Gun.Zooming = true;
+    }
+
+    // ---- Navigation ----
+
+    public void restart()
+    {
+        Time.TimeScale = 1f;
+        var cam = FindActionCamera();
+        if (cam)
+        {
+            cam!.ClearTarget();
+            cam.TimeSet(1f);
+        }
+        PlayOneShot(clickSound);
+        Invoke(nameof(levelwait), 0.3f);
+    }
+
+    public void levelwait()
+    {
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
+
+    public void restart_game()
+    {
+        if (clicks) clicks!.Play();
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+        PlayOneShot(clickSound);
+    }
+
+    /// <summary>City completion panel: back to the city mission list.</summary>
+    public void nextbtnclick()
+    {
+        PlayOneShot(clickSound);
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene("Menu");
+        check = true;
+    }
+
+    /// <summary>Forest completion panel: record forest progress, back to the forest list.</summary>
+    public void next()
+    {
+        Time.TimeScale = 1f;
+        if (clicks) clicks!.Play();
+        SavedKeys.AdvanceForestProgress();
+        Menu_Manager.jungle = true;
+        SceneManager.LoadScene("Menu");
+    }
+
+    public void menubtnclick()
+    {
+        Time.TimeScale = 1f;
+        SetActive(Loading, true);
+        SetActive(pauseGM, false);
+        SetActive(LevelFailGM, false);
+        SetActive(LevelCompleteGM, false);
+        PlayOneShot(clickSound);
+        var env = GameObject.Find("Environment");
+        if (env) DestroyImmediate(env!);
+        SceneManager.LoadScene("Menu");
+        MenuOn = true;
+        if (SavedSettings.GetInt(SavedKeys.CurrentLevel) == SavedSettings.GetInt(SavedKeys.Level))
+        {
+            SavedSettings.SetInt(SavedKeys.Level, SavedSettings.GetInt(SavedKeys.Level) + 1);
+            SavedSettings.SetInt(SavedKeys.CurrentLevel, SavedSettings.GetInt(SavedKeys.CurrentLevel) + 1);
+        }
+    }
+
+    public void Home()
+    {
+        if (clicks) clicks!.Play();
+        Time.TimeScale = 1f;
+        MenuOn = true;
+        SceneManager.LoadScene("Menu");
+    }
+
+    public void errorbtnclick() => PlayOneShot(errorsound);
+
+    // ---- Helpers ----
+
+    private static void SetActive(GameObject? go, bool on)
+    {
+        if (go) go!.SetActive(on);
+    }
+
+    private void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is not null && sound) sound!.PlayOneShot(clip);
+    }
+
+    private static AS_ActionCamera? FindActionCamera()
+    {
+        var go = GameObject.Find("AS_ActionCamera");
+        return go ? go!.GetComponent<AS_ActionCamera>() : null;
+    }
+
+    private static void ClearActionCamera()
+    {
+        var cam = FindActionCamera();
+        if (cam) cam!.ClearTarget();
+    }
 }

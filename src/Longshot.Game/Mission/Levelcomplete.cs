@@ -1,0 +1,12 @@
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// On the city completion panel: when the panel first shows, the mission just won moves city
+/// progress on ("RedCircle" and "NewLevels"), unless it was a replay of an earlier mission.
+/// </summary>
+public class Levelcomplete : Behaviour
+{
+    protected override void Start() => SavedKeys.AdvanceCityProgress();
+}
