@@ -1,0 +1,128 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Content.Art;
+
+/// <summary>Tags a character's root, head collider and body colliders carry.</summary>
+public readonly record struct CharacterTags(string Root = "Untagged", string Head = "Head", string Body = "Enemy")
+{
+    public static CharacterTags Target => new("Enemy", "Head", "Enemy");
+    public static CharacterTags Boss => new("Boss", "BossHead", "BossBody");
+    public static CharacterTags Civilian => new("Civilian", "Civilian", "Civilian");
+}
+
+/// <summary>
+/// Builds people: a rig of bone objects, one rigid low-poly mesh on each bone, colliders on the
+/// head and body, and the shared humanoid animator controller (added by scene content that puts
+/// an animator on the root, see <see cref="HumanController"/>).
+/// </summary>
+public static class Characters
+{
+    /// <summary>
+    /// Builds a character as a template (inactive, for Instantiate) with the default tags of its kind.
+    /// </summary>
+    public static GameObject Create(CharacterKind kind, int seed) => Create(kind, seed, DefaultTags(kind));
+
+    /// <summary>
+    /// Builds a character as a template. The root carries <c>tags.Root</c>; the head bone (sphere collider)
+    /// carries <c>tags.Head</c>; every other bone with a collider carries <c>tags.Body</c>.
+    /// </summary>
+    public static GameObject Create(CharacterKind kind, int seed, CharacterTags tags, string? name = null, bool colliders = true)
+    {
+        var model = HumanModel.Build(kind, seed);
+        var root = GameObject.CreateTemplate(name ?? kind.ToString());
+        Assemble(root, model, tags, colliders);
+        return root;
+    }
+
+    /// <summary>Builds the rig under an existing (live or template) root object.</summary>
+    public static void Assemble(GameObject root, HumanModel model, CharacterTags tags, bool colliders = true)
+    {
+        root.Tag = tags.Root;
+        var bones = new GameObject[HumanBones.All.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            string bone = HumanBones.All[i];
+            var parent = HumanBones.Parent[i] < 0 ? root : bones[HumanBones.Parent[i]];
+            var go = GameObject.CreateChild(parent, bone);
+            go.Transform.LocalPosition = model.Offsets[bone];
+            ArtVisuals.AddMesh(go, model.Parts[bone]);
+            bones[i] = go;
+        }
+        if (colliders) AddColliders(bones, model.Outfit.Scale * (model.Kind == CharacterKind.Boss ? 1.05f : 1f), model.Outfit.Build, tags);
+    }
+
+    public static CharacterTags DefaultTags(CharacterKind kind) => kind switch
+    {
+        CharacterKind.Boss => CharacterTags.Boss,
+        CharacterKind.CivilianMan or CharacterKind.CivilianWoman or CharacterKind.DeliveryBoy => CharacterTags.Civilian,
+        _ => CharacterTags.Target,
+    };
+
+    private static void AddColliders(GameObject[] b, float s, float w, CharacterTags tags)
+    {
+        GameObject B(string n) => b[HumanBones.IndexOf(n)];
+        var head = B(HumanBones.Head);
+        head.Tag = tags.Head;
+        var hc = head.AddComponent<SphereCollider>();
+        hc.Center = new Vector3(0, 0.12f, -0.005f) * s;
+        hc.Radius = 0.125f * s;
+
+        void Box(string bone, Vector3 center, Vector3 size)
+        {
+            var go = B(bone); go.Tag = tags.Body;
+            var c = go.AddComponent<BoxCollider>();
+            c.Center = center * s; c.Size = size * s;
+        }
+        void Capsule(string bone, float len, float radius)
+        {
+            var go = B(bone); go.Tag = tags.Body;
+            var c = go.AddComponent<CapsuleCollider>();
+            c.Direction = 1; c.Center = new Vector3(0, -len / 2, 0) * s; c.Height = (len + 2 * radius) * s; c.Radius = radius * s;
+        }
+        Box(HumanBones.Pelvis, new Vector3(0, -0.03f, 0), new Vector3(0.34f * w, 0.22f, 0.21f));
+        Box(HumanBones.Spine, new Vector3(0, 0.11f, 0), new Vector3(0.34f * w, 0.24f, 0.22f));
+        Box(HumanBones.Chest, new Vector3(0, 0.14f, 0), new Vector3(0.44f * w, 0.3f, 0.24f));
+        foreach (var arm in new[] { HumanBones.LUpperArm, HumanBones.RUpperArm }) Capsule(arm, HumanModel.UpperArmLen, 0.055f);
+        foreach (var arm in new[] { HumanBones.LLowerArm, HumanBones.RLowerArm }) Capsule(arm, HumanModel.LowerArmLen + 0.08f, 0.045f);
+        foreach (var leg in new[] { HumanBones.LThigh, HumanBones.RThigh }) Capsule(leg, HumanModel.ThighLen, 0.075f);
+        foreach (var leg in new[] { HumanBones.LShin, HumanBones.RShin }) Capsule(leg, HumanModel.ShinLen, 0.06f);
+    }
+}
+
+/// <summary>
+/// The humanoid animator controller: float "Speed" picks the state by band (see
+/// <see cref="HumanAnimations.SpeedBands"/>), float "Direction" leans walks and runs into turns.
+/// </summary>
+public static class HumanController
+{
+    private static readonly Lazy<AnimatorController> Shared = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static AnimatorController Get() => Shared.Value;
+
+    /// <summary>The controller state name of a humanoid state.</summary>
+    public static string StateName(HumanState s) => s.ToString();
+
+    private static AnimatorController Build()
+    {
+        var c = new AnimatorController("Humanoid").AddFloat("Speed").AddFloat("Direction");
+        foreach (var state in Enum.GetValues<HumanState>())
+        {
+            var st = state;
+            c.AddState(StateName(st), p => HumanAnimations.StateForSpeed(p.GetFloat("Speed")) == st, ctx => Apply(st, ctx),
+                loop: HumanAnimations.Loops(st), length: HumanAnimations.Length(st), fade: HumanAnimations.FadeInto(st));
+        }
+        return c;
+    }
+
+    [ThreadStatic] private static HumanPose? _scratch;
+
+    private static void Apply(HumanState state, PoseContext ctx)
+    {
+        var pose = _scratch ??= new HumanPose();
+        HumanAnimations.Sample(state, ctx.Time, Math.Clamp(ctx.Direction, -1f, 1f), pose);
+        for (int i = 0; i < pose.Euler.Length; i++)
+            if (pose.Euler[i] != Vector3.Zero) ctx.Rotate(HumanBones.All[i], pose.Euler[i].X, pose.Euler[i].Y, pose.Euler[i].Z);
+        if (pose.PelvisShift != Vector3.Zero) ctx.Offset(HumanBones.Pelvis, pose.PelvisShift);
+    }
+}
