@@ -262,6 +262,9 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Calls into a behaviour from engine systems with the usual error handling.</summary>
+    internal void CallBehaviour(Behaviour b, Action<Behaviour> step) => Call(b, step);
+
     private void Call(Behaviour b, Action<Behaviour> step)
     {
         try { step(b); }

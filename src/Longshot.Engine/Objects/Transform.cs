@@ -260,10 +260,14 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 d) => MathX.Rotate(Rotation, d);
     public Vector3 InverseTransformDirection(Vector3 d) => MathX.Rotate(Quaternion.Inverse(Rotation), d);
 
+    /// <summary>Grows on any transform change anywhere; lets physics skip its sync pass when nothing moved.</summary>
+    internal static int AnyChange;
+
     private void MarkDirty()
     {
         _dirty = true;
         Version++;
+        AnyChange++;
         // A dirty transform's descendants are dirty too (refreshing one refreshes its ancestors first).
         foreach (var c in _children)
             if (!c._dirty) c.MarkDirty();
