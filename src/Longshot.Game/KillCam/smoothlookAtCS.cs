@@ -1,10 +1,24 @@
+using System.Numerics;
 using Longshot.Engine;
 
 namespace Longshot.Game;
 
-/// <summary>The kill camera's look-at follower. Only its target so far; the rest comes with the kill camera.</summary>
+/// <summary>Turns its object to look at a target, smoothly or at once (the kill camera watching a falling body).</summary>
 public class smoothlookAtCS : Behaviour
 {
     /// <summary>What the camera turns to look at.</summary>
     public Transform? target;
+    public float damping = 1f;
+    public bool smooth = true;
+
+    protected override void LateUpdate()
+    {
+        if (!target) return;
+        var to = target!.Position - Transform.Position;
+        if (to.LengthSquared() < 1e-10f) return;
+        if (smooth)
+            Transform.Rotation = MathX.Slerp(Transform.Rotation, MathX.LookRotation(Vector3.Normalize(to)), Time.DeltaTime * damping);
+        else
+            Transform.LookAt(target.Position);
+    }
 }

@@ -32,14 +32,14 @@ public sealed class TouchScreenVal
 
     public TouchScreenVal()
     {
-        if (Engine.Current is not null) Initial();
+        if (Longshot.Engine.Engine.Current is not null) Initial();
     }
 
     public TouchScreenVal(TouchPosition position, Rect area)
     {
         Position = position;
         ButtonArea = area;
-        if (Engine.Current is not null) Initial();
+        if (Longshot.Engine.Engine.Current is not null) Initial();
     }
 
     /// <summary>Recomputes the screen rectangle from the anchor and the current screen size.</summary>

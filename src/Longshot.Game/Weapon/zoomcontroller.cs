@@ -47,18 +47,28 @@ public class zoomcontroller : Behaviour
             if (t.Phase != TouchPhase.Moved) continue;
             if (!AreaTouch.Contains(new Vector2(t.Position.X, h - t.Position.Y))) continue;
             var d = t.DeltaPosition; // y up: a swipe down the screen has d.Y < 0
-            if (d.X > 0 && d.Y < 0 && rotAngle <= 20)
-            {
-                rotAngle += 3;
-                xx = rotAngle <= 7 ? x2 : rotAngle <= 15 ? x3 : x4;
-                zoom?.ZoomDelta(1);
-            }
-            else if (d.X < 0 && d.Y > 0 && rotAngle >= 3)
-            {
-                rotAngle -= 3;
-                xx = rotAngle >= 17 ? x4 : rotAngle >= 8 ? x3 : x2;
-                zoom?.ZoomDelta(-1);
-            }
+            if (d.X > 0 && d.Y < 0) Turn(1, true);
+            else if (d.X < 0 && d.Y > 0) Turn(-1, true);
+        }
+    }
+
+    /// <summary>
+    /// One dial step: 3 degrees up (towards high zoom) or down, with the picture for the new angle.
+    /// The swipe also steps the rifle; the desktop wheel steps the rifle itself and only turns the dial.
+    /// </summary>
+    public void Turn(int dir, bool stepRifle)
+    {
+        if (dir > 0 && rotAngle <= 20)
+        {
+            rotAngle += 3;
+            xx = rotAngle <= 7 ? x2 : rotAngle <= 15 ? x3 : x4;
+            if (stepRifle) zoom?.ZoomDelta(1);
+        }
+        else if (dir < 0 && rotAngle >= 3)
+        {
+            rotAngle -= 3;
+            xx = rotAngle >= 17 ? x4 : rotAngle >= 8 ? x3 : x2;
+            if (stepRifle) zoom?.ZoomDelta(-1);
         }
     }
 
