@@ -232,5 +232,7 @@ public sealed class Animator : Behaviour, IAnimatorParameters
         if (b is null || b.Driven) return;
         b.Driven = true;
         _driven.Add(b);
+        // A bone the old state left alone fades in from where it stands.
+        if (_fadeTime > 0f && _fadeElapsed < _fadeTime) _fadeFrom[b] = (b.T.LocalRotation, b.T.LocalPosition);
     }
 }

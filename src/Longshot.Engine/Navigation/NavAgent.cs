@@ -77,7 +77,7 @@ public class NavAgent : Behaviour
         var v = MathX.MoveTowards(Flat(Velocity), want, accel * dt);
         var step = v * dt;
         // Never step past the point where it should stop.
-        if (_hasPath && !IsStopped && remaining > 0f)
+        if (_hasPath && !IsStopped)
         {
             float allowed = MathF.Max(0f, remaining - MathF.Max(StoppingDistance, 0f));
             if (step.Length() > allowed)

@@ -28,6 +28,7 @@ public class PathFollower : Behaviour
     private int _current;
     private int _direction = 1;
     private float _speed = 3f;
+    private bool _pendingSnap; // started before it had a path: begin at the first waypoint once there is one
 
     /// <summary>World positions to walk through, in order (ignored while <see cref="Path"/> is set).</summary>
     public List<Vector3> Waypoints { get => _waypoints; set => _waypoints = value ?? new List<Vector3>(); }
@@ -66,16 +67,18 @@ public class PathFollower : Behaviour
     /// <summary>Whether a walk was started and not stopped (it may be paused or finished).</summary>
     public bool HasMove => _moveStarted;
     /// <summary>The movement is playing: started, not paused, not at its end, and the follower enabled.</summary>
-    public bool IsPlaying => _moveStarted && !_paused && !_reachedEnd && IsActiveAndEnabled;
+    public bool IsPlaying => _moveStarted && !_paused && !_reachedEnd && WaypointCount > 0 && IsActiveAndEnabled;
     public bool IsMoving => IsPlaying;
     public bool IsPaused => _moveStarted && _paused;
     /// <summary>Seconds left of a timed pause (0 when not in one).</summary>
     public float PauseRemaining => _paused && _pauseLeft > 0f ? _pauseLeft : 0f;
 
+    /// <summary>Gives a new route; a walk in progress starts over on it.</summary>
     public void SetPath(IEnumerable<Vector3> points)
     {
         Path = null;
         _waypoints = new List<Vector3>(points);
+        if (_moveStarted) BeginAtStart();
     }
 
     public Vector3 GetWaypoint(int i)
@@ -90,10 +93,17 @@ public class PathFollower : Behaviour
         _moveStarted = true;
         _paused = false;
         _pauseLeft = 0f;
+        BeginAtStart();
+    }
+
+    private void BeginAtStart()
+    {
         _reachedEnd = false;
         _direction = 1;
+        _current = 0;
         int n = WaypointCount;
-        if (n == 0) { _current = 0; _reachedEnd = true; return; }
+        _pendingSnap = n == 0;
+        if (n == 0) return;
         if (SnapToStart)
         {
             Transform.Position = GetWaypoint(0);
@@ -160,6 +170,7 @@ public class PathFollower : Behaviour
 
         int n = WaypointCount;
         if (n == 0) return;
+        if (_pendingSnap) { BeginAtStart(); if (_reachedEnd) return; }
         float budget = _speed * dt;
         var pos = Transform.Position;
         Vector3 heading = Vector3.Zero;
