@@ -456,8 +456,10 @@ public class Gun : Behaviour
                 break;
             case 2:
             {
-                if (!anim.IsPlaying(BoltPose)) anim.Play(BoltPose);
-                float t = anim[BoltPose]?.NormalizedTime ?? 1f;
+                // Keep the bolt clip going; a clip that ran to its end stays there (normalized 1).
+                var boltState = anim[BoltPose];
+                float t = boltState?.NormalizedTime ?? 1f;
+                if (boltState is not null && !boltState.Enabled && t < 0.9f) anim.Play(BoltPose);
                 if (t > BoltTime && !boltout)
                 {
                     ThrowShell();
