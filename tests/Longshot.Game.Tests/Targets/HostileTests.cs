@@ -178,8 +178,10 @@ public class HostileTests : TargetsTestBase
         Assert.True(UserInterface.healthOfPlayer <= 0);
     }
 
-    [Fact]
-    public void Two_hits_a_third_of_a_second_apart_give_one_blood_flash()
+    [Theory]
+    [InlineData(6)]   // 0.3 s: while the flash is still pending
+    [InlineData(14)]  // 0.7 s: while the overlay is showing
+    public void A_second_hit_while_the_overlay_is_busy_gives_no_second_flash(int secondHitFrame)
     {
         Host.FrameDelta = 0.05f;
         var overlay = new GameObject("Blood");
@@ -191,7 +193,7 @@ public class HostileTests : TargetsTestBase
         var shown = new List<int>();
         for (int frame = 0; frame < 60; frame++)
         {
-            if (frame == 0 || frame == 6) DisableBlood.blood = true;
+            if (frame == 0 || frame == secondHitFrame) DisableBlood.blood = true;
             Host.RunFrames(1);
             if (image.enabled) shown.Add(frame);
         }
