@@ -1,0 +1,143 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Content.Art;
+
+public enum BuildingStyle { Office, Brick, Concrete, Shops }
+
+/// <summary>City blocks at dusk: buildings with windows (some lit), rooftops, roads and pavements.</summary>
+public static class City
+{
+    private static readonly Vector3 Z = Vector3.Zero;
+
+    /// <summary>
+    /// A building of the given style and footprint (centred on the origin, base at y=0), with a
+    /// child "Windows_Lit" carrying the lit windows in the glow material and a box collider.
+    /// </summary>
+    public static GameObject Building(BuildingStyle style, int seed, float width = 12, float depth = 12, int floors = 6, string? name = null)
+    {
+        var rng = new Random(seed * 977 + (int)style);
+        var pal = Palette.City;
+        var wall = style switch
+        {
+            BuildingStyle.Office => Color.Hex("#8c949c"),
+            BuildingStyle.Brick => Palette.Pick(new[] { Color.Hex("#a35d4a"), Color.Hex("#8a4a3a"), Color.Hex("#b06a50") }, rng),
+            BuildingStyle.Concrete => Palette.Pick(new[] { Color.Hex("#b8b2a6"), Color.Hex("#9a968e"), Color.Hex("#c9b79c") }, rng),
+            _ => Palette.Pick(pal.Walls, rng),
+        };
+        float floorH = style == BuildingStyle.Office ? 3.6f : 3.2f;
+        float height = floors * floorH + (style == BuildingStyle.Shops ? 1.2f : 0);
+        var b = new MeshBuilder();
+        var lit = new MeshBuilder();
+        b.FaceShader = c => c == wall ? Palette.Vary(wall, rng, 0.03f) : c;
+        b.Box(new Vector3(0, height / 2, 0), new Vector3(width, height, depth), Palette.Pick(pal.Roofs, rng), wall, wall);
+        b.Box(new Vector3(0, 0.3f, 0), new Vector3(width + 0.3f, 0.6f, depth + 0.3f), Palette.Shade(wall, 0.75f)); // plinth
+        float winW = style == BuildingStyle.Office ? 2.4f : 1.2f, winH = style == BuildingStyle.Office ? 2.6f : 1.6f;
+        float spacing = style == BuildingStyle.Office ? 3f : 2.4f;
+        int startFloor = style == BuildingStyle.Shops ? 1 : 0;
+        // Window grid on all four faces: each face is set in its own frame (face along x, facing -z).
+        var faces = new[] { (0f, depth / 2, width), (180f, depth / 2, width), (90f, width / 2, depth), (270f, width / 2, depth) };
+        foreach (var (yaw, dist, faceW) in faces)
+        {
+            var rot = MathX.Euler(0, yaw, 0);
+            var fwd = MathX.Rotate(rot, new Vector3(0, 0, -1));
+            b.Push(fwd * dist, rot); lit.Push(fwd * dist, rot);
+            int cols = Math.Max(1, (int)((faceW - 1.5f) / spacing));
+            float x0 = -(cols - 1) * spacing / 2;
+            for (int f = startFloor; f < floors; f++)
+                for (int c = 0; c < cols; c++)
+                {
+                    float x = x0 + c * spacing, y = f * floorH + floorH * 0.55f + (style == BuildingStyle.Shops ? 1.2f : 0);
+                    bool on = rng.NextDouble() < (style == BuildingStyle.Office ? 0.35 : 0.28);
+                    var frame = style == BuildingStyle.Brick ? Color.Hex("#e8e0d0") : Palette.Shade(wall, 0.7f);
+                    b.Box(new Vector3(x, y, -0.03f), new Vector3(winW + 0.2f, winH + 0.2f, 0.08f), frame);
+                    if (style == BuildingStyle.Brick) b.Box(new Vector3(x, y - winH / 2 - 0.12f, -0.12f), new Vector3(winW + 0.4f, 0.1f, 0.25f), frame); // sill
+                    if (on) lit.Box(new Vector3(x, y, -0.08f), new Vector3(winW, winH, 0.02f), Palette.Vary(pal.WindowLit, rng, 0.12f));
+                    else b.Box(new Vector3(x, y, -0.08f), new Vector3(winW, winH, 0.02f), Palette.Vary(style == BuildingStyle.Office ? pal.Glass : pal.WindowDark, rng, 0.1f));
+                }
+            if (style == BuildingStyle.Shops)
+            {
+                // Shop fronts: a lit display window and an awning per bay.
+                for (int c = 0; c < Math.Max(1, cols / 2); c++)
+                {
+                    float x = x0 + (c * 2 + 0.5f) * spacing;
+                    lit.Box(new Vector3(x, 1.9f, -0.08f), new Vector3(spacing * 1.6f, 2.2f, 0.02f), Color.Hex("#ffe9b8"));
+                    var aw = Palette.Pick(new[] { Color.Hex("#b8302a"), Color.Hex("#2a6a8a"), Color.Hex("#3a7a3a"), Color.Hex("#d8a030") }, rng);
+                    b.Push(new Vector3(x, 3.4f, -0.6f), MathX.Euler(-20, 0, 0)).Box(Z, new Vector3(spacing * 1.8f, 0.06f, 1.3f), aw).Pop();
+                }
+                b.Box(new Vector3(0, 3.9f, -0.2f), new Vector3(faceW - 0.4f, 0.5f, 0.3f), Palette.Shade(wall, 0.8f)); // fascia
+            }
+            b.Pop(); lit.Pop();
+        }
+        // Floor bands on concrete blocks and offices.
+        if (style is BuildingStyle.Concrete or BuildingStyle.Office)
+            for (int f = 1; f < floors; f++) b.Box(new Vector3(0, f * floorH, 0), new Vector3(width + 0.16f, 0.18f, depth + 0.16f), Palette.Shade(wall, 0.85f));
+        Rooftop(b, rng, width, depth, height);
+
+        var go = GameObject.CreateTemplate(name ?? $"Building_{style}_{seed}");
+        go.IsStatic = true;
+        ArtVisuals.AddMesh(go, b.ToMesh($"Building_{style}_{seed}"));
+        var litGo = GameObject.CreateChild(go, "Windows_Lit");
+        ArtVisuals.AddMesh(litGo, lit.ToMesh($"Building_{style}_{seed}_Lit"), ArtVisuals.Glow, castShadows: false);
+        var col = go.AddComponent<BoxCollider>(); col.Center = new Vector3(0, height / 2, 0); col.Size = new Vector3(width, height, depth);
+        return go;
+    }
+
+    /// <summary>Parapet, AC units, a water tank on legs, vents and an access hut on the roof at height h.</summary>
+    private static void Rooftop(MeshBuilder b, Random rng, float w, float d, float h)
+    {
+        var par = Color.Hex("#7a7670");
+        b.Box(new Vector3(0, h + 0.4f, d / 2 - 0.15f), new Vector3(w, 0.8f, 0.3f), par);
+        b.Box(new Vector3(0, h + 0.4f, -d / 2 + 0.15f), new Vector3(w, 0.8f, 0.3f), par);
+        b.Box(new Vector3(w / 2 - 0.15f, h + 0.4f, 0), new Vector3(0.3f, 0.8f, d - 0.6f), par);
+        b.Box(new Vector3(-w / 2 + 0.15f, h + 0.4f, 0), new Vector3(0.3f, 0.8f, d - 0.6f), par);
+        int ac = 1 + rng.Next(3);
+        for (int k = 0; k < ac; k++)
+        {
+            var p = new Vector3((float)(rng.NextDouble() - 0.5) * (w - 3), h, (float)(rng.NextDouble() - 0.5) * (d - 3));
+            b.Box(p + new Vector3(0, 0.5f, 0), new Vector3(1.4f, 1.0f, 1.0f), Color.Hex("#c8c8c4"));
+            b.Push(p + new Vector3(0, 1.01f, 0), MathX.Euler(0, 0, 0)).Cylinder(Z, 0.38f, 0.03f, 8, Palette.Gunmetal).Pop();
+        }
+        if (rng.Next(2) == 0 && w > 8)
+        {
+            var p = new Vector3(w / 4, h, -d / 4);
+            foreach (var (x, z) in new[] { (-0.9f, -0.9f), (0.9f, -0.9f), (-0.9f, 0.9f), (0.9f, 0.9f) }) b.Box(p + new Vector3(x, 1, z), new Vector3(0.12f, 2, 0.12f), Palette.Gunmetal);
+            b.Cylinder(p + new Vector3(0, 2, 0), 1.3f, 2.2f, 10, Color.Hex("#7a5a3e"));
+            b.Cone(p + new Vector3(0, 4.2f, 0), 1.4f, 0.7f, 10, Color.Hex("#5a4030"));
+        }
+        if (rng.Next(2) == 0)
+        {
+            var p = new Vector3(-w / 4, h, d / 4);
+            b.Box(p + new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 2.4f), Color.Hex("#9a948a"));
+            b.Box(p + new Vector3(0, 1.1f, -1.21f), new Vector3(0.9f, 2.0f, 0.04f), Palette.Gunmetal);
+        }
+        b.Cylinder(new Vector3(-w / 3, h, -d / 3), 0.15f, 0.8f, 6, Palette.Steel);
+    }
+
+    /// <summary>
+    /// A straight road piece along +z: asphalt with dashed centre line and edge lines, an optional
+    /// pedestrian crossing, and raised pavements with kerbs on both sides. Origin at the centre.
+    /// </summary>
+    public static GameObject Road(float length = 20, float width = 8, float pavement = 3, bool crossing = false, string name = "Road")
+    {
+        var pal = Palette.City;
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, -0.05f, 0), new Vector3(width, 0.1f, length), pal.Asphalt);
+        for (float z = -length / 2 + 1; z < length / 2 - 1; z += 4) b.Box(new Vector3(0, 0.005f, z + 1), new Vector3(0.15f, 0.01f, 2f), pal.RoadMarking);
+        b.Box(new Vector3(-width / 2 + 0.3f, 0.005f, 0), new Vector3(0.12f, 0.01f, length), pal.RoadMarking);
+        b.Box(new Vector3(width / 2 - 0.3f, 0.005f, 0), new Vector3(0.12f, 0.01f, length), pal.RoadMarking);
+        if (crossing) for (float x = -width / 2 + 0.8f; x < width / 2 - 0.5f; x += 1f) b.Box(new Vector3(x + 0.25f, 0.006f, 0), new Vector3(0.5f, 0.012f, 3f), Color.White);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            float x = s * (width / 2 + pavement / 2);
+            b.Box(new Vector3(x, 0.075f, 0), new Vector3(pavement, 0.15f, length), pal.Pavement);
+            b.Box(new Vector3(s * (width / 2 + 0.1f), 0.08f, 0), new Vector3(0.2f, 0.16f, length), pal.Kerb);
+            for (float z = -length / 2; z < length / 2; z += 1.5f) b.Box(new Vector3(x, 0.151f, z), new Vector3(pavement - 0.3f, 0.002f, 0.04f), Palette.Shade(pal.Pavement, 0.85f)); // slab joints
+        }
+        var go = GameObject.CreateTemplate(name);
+        go.IsStatic = true; go.Tag = "Ground";
+        ArtVisuals.AddMesh(go, b.ToMesh($"Road_{length}_{width}_{crossing}"));
+        var c = go.AddComponent<BoxCollider>(); c.Center = new Vector3(0, -0.05f, 0); c.Size = new Vector3(width + 2 * pavement, 0.1f, length);
+        return go;
+    }
+}

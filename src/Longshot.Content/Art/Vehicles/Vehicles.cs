@@ -1,0 +1,235 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Content.Art;
+
+/// <summary>Cars, the armoured car, the rocket, the drone, the helicopter and the hunting jeep. All face +z.</summary>
+public static class Vehicles
+{
+    private static readonly Vector3 Z = Vector3.Zero;
+
+    private static void Wheel(MeshBuilder b, Vector3 at, float r, float w)
+    {
+        b.Push(at, MathX.Euler(0, 0, 90));
+        b.Prism(new Vector3(0, -w / 2, 0), r, r, w, 10, Palette.Rubber, capColor: Palette.Shade(Palette.Rubber, 1.6f));
+        b.Prism(new Vector3(0, w / 2, 0), r * 0.55f, r * 0.5f, 0.012f, 8, Palette.Chrome);
+        b.Prism(new Vector3(0, -w / 2 - 0.012f, 0), r * 0.5f, r * 0.55f, 0.012f, 8, Palette.Chrome);
+        b.Pop();
+    }
+
+    /// <summary>A four-door saloon car body with wheels, lights and glass, as one mesh.</summary>
+    public static Mesh SedanMesh(Color paint, string name = "Sedan")
+    {
+        var b = new MeshBuilder();
+        var dark = Palette.Shade(paint, 0.7f);
+        b.Box(new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.55f, 4.5f), paint, paint, dark);
+        b.TaperedBox(new Vector3(0, 0.82f, -0.2f), new Vector2(1.7f, 2.5f), new Vector2(1.45f, 1.6f), 0.5f, paint, Palette.City.Glass, paint, new Vector2(0, -0.15f));
+        b.Box(new Vector3(0, 1.33f, -0.35f), new Vector3(1.42f, 0.03f, 1.55f), paint);
+        b.Box(new Vector3(0, 0.38f, 2.26f), new Vector3(1.82f, 0.2f, 0.06f), Palette.Gunmetal); // bumpers
+        b.Box(new Vector3(0, 0.38f, -2.26f), new Vector3(1.82f, 0.2f, 0.06f), Palette.Gunmetal);
+        b.Box(new Vector3(-0.65f, 0.65f, 2.26f), new Vector3(0.32f, 0.12f, 0.03f), Palette.Headlight);
+        b.Box(new Vector3(0.65f, 0.65f, 2.26f), new Vector3(0.32f, 0.12f, 0.03f), Palette.Headlight);
+        b.Box(new Vector3(-0.7f, 0.68f, -2.26f), new Vector3(0.28f, 0.1f, 0.03f), Palette.TailLight);
+        b.Box(new Vector3(0.7f, 0.68f, -2.26f), new Vector3(0.28f, 0.1f, 0.03f), Palette.TailLight);
+        b.Box(new Vector3(0, 0.55f, 2.27f), new Vector3(0.7f, 0.14f, 0.02f), Palette.Shade(Palette.Gunmetal, 1.4f)); // grille
+        b.Box(new Vector3(-0.92f, 0.95f, 0.75f), new Vector3(0.1f, 0.08f, 0.15f), dark); b.Box(new Vector3(0.92f, 0.95f, 0.75f), new Vector3(0.1f, 0.08f, 0.15f), dark); // mirrors
+        foreach (var z in new[] { 1.4f, -1.4f }) foreach (var x in new[] { -0.82f, 0.82f }) Wheel(b, new Vector3(x, 0.34f, z), 0.34f, 0.24f);
+        return b.ToMesh(name);
+    }
+
+    public static GameObject Sedan(int colorIndex, string? name = null)
+    {
+        var paint = Palette.CarColors[((colorIndex % Palette.CarColors.Length) + Palette.CarColors.Length) % Palette.CarColors.Length];
+        var root = GameObject.CreateTemplate(name ?? "Sedan");
+        ArtVisuals.AddMesh(root, SedanMesh(paint, $"Sedan_{colorIndex}"));
+        var c = root.AddComponent<BoxCollider>();
+        c.Center = new Vector3(0, 0.75f, 0); c.Size = new Vector3(1.8f, 1.2f, 4.5f);
+        return root;
+    }
+
+    /// <summary>
+    /// The armoured car: children "Front_Back" (front and back armour, colliders on its children)
+    /// and "Middle" (the cabin, colliders on its children), and "Eng", the engine block tagged "Eng".
+    /// </summary>
+    public static GameObject ArmouredCar(string name = "ArmouredCar", bool engineTrigger = true)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var olive = Color.Hex("#4d5538"); var dark = Palette.Shade(olive, 0.7f);
+        var chassis = new MeshBuilder();
+        foreach (var z in new[] { 1.7f, 0f, -1.7f }) foreach (var x in new[] { -1.1f, 1.1f }) Wheel(chassis, new Vector3(x, 0.55f, z), 0.55f, 0.42f);
+        chassis.Box(new Vector3(0, 0.7f, 0), new Vector3(2.0f, 0.3f, 5.2f), Palette.Gunmetal);
+        ArtVisuals.AddMesh(root, chassis.ToMesh("Armoured_Chassis"));
+
+        var fb = GameObject.CreateChild(root, "Front_Back");
+        var front = new MeshBuilder();
+        front.TaperedBox(new Vector3(0, 0.85f, 1.9f), new Vector2(2.3f, 1.6f), new Vector2(2.1f, 1.2f), 0.75f, olive, olive, dark, new Vector2(0, -0.1f));
+        front.Box(new Vector3(0, 1.0f, 2.72f), new Vector3(2.2f, 0.3f, 0.1f), Palette.Gunmetal);
+        for (int k = 0; k < 5; k++) front.Box(new Vector3(-0.6f + k * 0.3f, 1.15f, 2.71f), new Vector3(0.08f, 0.3f, 0.05f), Palette.Shade(Palette.Gunmetal, 1.3f));
+        front.Box(new Vector3(-0.8f, 1.2f, 2.7f), new Vector3(0.25f, 0.16f, 0.05f), Palette.Headlight); front.Box(new Vector3(0.8f, 1.2f, 2.7f), new Vector3(0.25f, 0.16f, 0.05f), Palette.Headlight);
+        var back = new MeshBuilder();
+        back.Box(new Vector3(0, 1.35f, -1.9f), new Vector3(2.3f, 1.3f, 1.5f), olive, olive, dark);
+        back.Box(new Vector3(0, 1.3f, -2.67f), new Vector3(1.0f, 0.9f, 0.06f), dark); // rear door
+        back.Box(new Vector3(-0.9f, 1.0f, -2.66f), new Vector3(0.2f, 0.12f, 0.04f), Palette.TailLight); back.Box(new Vector3(0.9f, 1.0f, -2.66f), new Vector3(0.2f, 0.12f, 0.04f), Palette.TailLight);
+        var frontGo = ArtVisuals.Part(fb, "Front", front.ToMesh("Armoured_Front"), Z);
+        var fc = frontGo.AddComponent<BoxCollider>(); fc.Center = new Vector3(0, 1.2f, 1.95f); fc.Size = new Vector3(2.3f, 0.9f, 1.6f);
+        var backGo = ArtVisuals.Part(fb, "Back", back.ToMesh("Armoured_Back"), Z);
+        var bc = backGo.AddComponent<BoxCollider>(); bc.Center = new Vector3(0, 1.35f, -1.9f); bc.Size = new Vector3(2.3f, 1.3f, 1.5f);
+
+        var mid = GameObject.CreateChild(root, "Middle");
+        var cab = new MeshBuilder();
+        cab.TaperedBox(new Vector3(0, 0.85f, 0), new Vector2(2.35f, 2.3f), new Vector2(2.1f, 2.1f), 1.35f, olive, olive, dark);
+        cab.Box(new Vector3(0, 1.75f, 1.06f), new Vector3(1.8f, 0.35f, 0.04f), Color.Hex("#2a3a48")); // slit windows
+        cab.Box(new Vector3(-1.12f, 1.7f, 0.3f), new Vector3(0.04f, 0.3f, 0.8f), Color.Hex("#2a3a48")); cab.Box(new Vector3(1.12f, 1.7f, 0.3f), new Vector3(0.04f, 0.3f, 0.8f), Color.Hex("#2a3a48"));
+        cab.Cylinder(new Vector3(0, 2.2f, -0.2f), 0.5f, 0.35f, 8, olive); // turret ring and gun
+        cab.Rod(new Vector3(0, 2.4f, 0.1f), new Vector3(0, 2.45f, 1.4f), 0.05f, 6, Palette.Gunmetal);
+        cab.Box(new Vector3(0, 2.0f, 0), new Vector3(1.9f, 0.08f, 1.9f), Palette.Shade(olive, 1.1f));
+        var cabGo = ArtVisuals.Part(mid, "Cabin", cab.ToMesh("Armoured_Cabin"), Z);
+        var mc = cabGo.AddComponent<BoxCollider>(); mc.Center = new Vector3(0, 1.55f, 0); mc.Size = new Vector3(2.35f, 1.4f, 2.3f);
+
+        var eng = GameObject.CreateChild(root, "Eng");
+        eng.Tag = "Eng";
+        eng.Transform.LocalPosition = new Vector3(0, 1.1f, 2.0f);
+        var ec = eng.AddComponent<BoxCollider>(); ec.Size = new Vector3(1.4f, 0.6f, 1.0f); ec.IsTrigger = engineTrigger;
+        return root;
+    }
+
+    /// <summary>
+    /// A protected 4x4 with an "Eng" engine part tagged "Eng" (the rocket's and the line check's target).
+    /// </summary>
+    public static GameObject Hummer(string name = "hummerchild", bool engineTrigger = true)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var sand = Color.Hex("#b8a070");
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 0.95f, 0), new Vector3(2.1f, 0.7f, 4.6f), sand, sand, Palette.Shade(sand, 0.7f));
+        b.TaperedBox(new Vector3(0, 1.3f, -0.4f), new Vector2(2.0f, 2.6f), new Vector2(1.85f, 2.2f), 0.6f, sand, Palette.City.Glass, sand);
+        b.Box(new Vector3(0, 0.95f, 2.33f), new Vector3(1.6f, 0.4f, 0.06f), Palette.Gunmetal);
+        b.Box(new Vector3(-0.8f, 1.1f, 2.32f), new Vector3(0.25f, 0.12f, 0.04f), Palette.Headlight); b.Box(new Vector3(0.8f, 1.1f, 2.32f), new Vector3(0.25f, 0.12f, 0.04f), Palette.Headlight);
+        foreach (var z in new[] { 1.5f, -1.5f }) foreach (var x in new[] { -0.95f, 0.95f }) Wheel(b, new Vector3(x, 0.45f, z), 0.45f, 0.36f);
+        ArtVisuals.AddMesh(root, b.ToMesh("Hummer"));
+        var c = root.AddComponent<BoxCollider>(); c.Center = new Vector3(0, 1.1f, 0); c.Size = new Vector3(2.1f, 1.4f, 4.6f);
+        var eng = GameObject.CreateChild(root, "Eng");
+        eng.Tag = "Eng"; eng.Transform.LocalPosition = new Vector3(0, 1.1f, 1.7f);
+        var ec = eng.AddComponent<BoxCollider>(); ec.Size = new Vector3(1.6f, 0.6f, 1.0f); ec.IsTrigger = engineTrigger;
+        return root;
+    }
+
+    /// <summary>A shoulder-fired rocket, nose along +z, with a glowing exhaust child "Flame".</summary>
+    public static GameObject Rocket(string name = "Rocket")
+    {
+        var root = GameObject.CreateTemplate(name);
+        var b = new MeshBuilder();
+        b.Push(Z, MathX.Euler(90, 0, 0));
+        b.Cylinder(new Vector3(0, -0.5f, 0), 0.06f, 0.8f, 8, Color.Hex("#5a6040"));
+        b.Cone(new Vector3(0, 0.3f, 0), 0.06f, 0.22f, 8, Color.Hex("#3a3e30"));
+        b.Prism(new Vector3(0, -0.55f, 0), 0.045f, 0.06f, 0.05f, 8, Palette.Gunmetal);
+        for (int k = 0; k < 4; k++)
+            b.Push(Z, MathX.Euler(0, k * 90, 0)).Box(new Vector3(0, -0.42f, 0.1f), new Vector3(0.01f, 0.14f, 0.09f), Palette.Gunmetal).Pop();
+        b.Pop();
+        ArtVisuals.AddMesh(root, b.ToMesh("Rocket"));
+        var f = new MeshBuilder();
+        f.Push(Z, MathX.Euler(-90, 0, 0)).Cone(Z, 0.05f, 0.35f, 6, Color.Hex("#ffb040")).Pop();
+        ArtVisuals.Part(root, "Flame", f.ToMesh("Rocket_Flame"), new Vector3(0, 0, -0.56f), ArtVisuals.Glow);
+        var c = root.AddComponent<CapsuleCollider>(); c.Direction = 2; c.Radius = 0.07f; c.Height = 1.1f;
+        return root;
+    }
+
+    /// <summary>A quad drone with four rotors as named children "Rotor_FL", "Rotor_FR", "Rotor_BL", "Rotor_BR" spun by <see cref="Spinner"/>.</summary>
+    public static GameObject Drone(string name = "Drone")
+    {
+        var root = GameObject.CreateTemplate(name);
+        var b = new MeshBuilder();
+        b.TaperedBox(new Vector3(0, -0.06f, 0), new Vector2(0.26f, 0.36f), new Vector2(0.22f, 0.3f), 0.12f, Color.Hex("#d8dadc"), Color.Hex("#3a3e44"), Color.Hex("#2a2d31"));
+        b.Sphere(new Vector3(0, -0.1f, 0.12f), 0.05f, 0, Palette.Rubber); // camera
+        b.Box(new Vector3(0, -0.02f, 0.19f), new Vector3(0.06f, 0.02f, 0.01f), Color.Hex("#30ff60"));
+        foreach (var (x, z) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
+        {
+            b.Rod(Z, new Vector3(x * 0.32f, 0.02f, z * 0.32f), 0.018f, 5, Color.Hex("#2a2d31"));
+            b.Cylinder(new Vector3(x * 0.32f, -0.02f, z * 0.32f), 0.035f, 0.06f, 6, Color.Hex("#2a2d31"));
+            b.Rod(new Vector3(x * 0.32f, -0.02f, z * 0.32f), new Vector3(x * 0.36f, -0.16f, z * 0.36f), 0.008f, 4, Palette.Rubber);
+        }
+        ArtVisuals.AddMesh(root, b.ToMesh("Drone_Body"));
+        var rotor = new MeshBuilder();
+        rotor.Box(Z, new Vector3(0.3f, 0.006f, 0.035f), Color.Hex("#1a1c1e"));
+        rotor.Box(Z, new Vector3(0.035f, 0.006f, 0.3f), Color.Hex("#1a1c1e"));
+        var rm = rotor.ToMesh("Drone_Rotor");
+        foreach (var (n, x, z) in new[] { ("Rotor_FL", -1f, 1f), ("Rotor_FR", 1f, 1f), ("Rotor_BL", -1f, -1f), ("Rotor_BR", 1f, -1f) })
+        {
+            var r = ArtVisuals.Part(root, n, rm, new Vector3(x * 0.32f, 0.05f, z * 0.32f));
+            var s = r.AddComponent<Spinner>(); s.DegreesPerSecond = (x * z > 0 ? 1 : -1) * 2200;
+        }
+        var c = root.AddComponent<BoxCollider>(); c.Size = new Vector3(0.8f, 0.25f, 0.8f);
+        return root;
+    }
+
+    /// <summary>A light helicopter; main rotor child "Rotor", tail rotor child "TailRotor".</summary>
+    public static GameObject Helicopter(string name = "Helicopter")
+    {
+        var root = GameObject.CreateTemplate(name);
+        var paint = Color.Hex("#2f3a46"); var stripe = Color.Hex("#d8d2c0");
+        var b = new MeshBuilder();
+        b.Sphere(new Vector3(0, 1.4f, 0.6f), new Vector3(1.0f, 0.95f, 1.7f), 1, paint);
+        b.Sphere(new Vector3(0, 1.55f, 1.6f), new Vector3(0.75f, 0.6f, 0.8f), 1, Palette.City.Glass);
+        b.Box(new Vector3(0, 1.2f, 0.5f), new Vector3(2.02f, 0.12f, 2.0f), stripe);
+        b.Rod(new Vector3(0, 1.55f, -0.8f), new Vector3(0, 1.75f, -5.2f), 0.22f, 6, paint, 0.1f);
+        b.TaperedBox(new Vector3(0, 1.6f, -5.1f), new Vector2(0.08f, 0.6f), new Vector2(0.06f, 0.35f), 1.0f, paint);
+        b.Box(new Vector3(0, 1.8f, -4.7f), new Vector3(1.2f, 0.05f, 0.35f), paint);
+        b.Cylinder(new Vector3(0, 2.3f, 0.4f), 0.18f, 0.35f, 6, Palette.Gunmetal);
+        foreach (var x in new[] { -0.75f, 0.75f })
+        {
+            b.Box(new Vector3(x, 0.1f, 0.5f), new Vector3(0.08f, 0.08f, 3.0f), Palette.Gunmetal);
+            b.Rod(new Vector3(x, 0.1f, 1.2f), new Vector3(x * 0.8f, 0.7f, 1.2f), 0.04f, 4, Palette.Gunmetal);
+            b.Rod(new Vector3(x, 0.1f, -0.2f), new Vector3(x * 0.8f, 0.7f, -0.2f), 0.04f, 4, Palette.Gunmetal);
+        }
+        ArtVisuals.AddMesh(root, b.ToMesh("Helicopter_Body"));
+        var rotor = new MeshBuilder();
+        for (int k = 0; k < 4; k++) rotor.Push(Z, MathX.Euler(0, k * 90, 0)).Box(new Vector3(0, 0, 2.6f), new Vector3(0.3f, 0.04f, 5.0f), Color.Hex("#1a1c1e")).Pop();
+        rotor.Cylinder(new Vector3(0, -0.06f, 0), 0.25f, 0.12f, 6, Palette.Gunmetal);
+        var main = ArtVisuals.Part(root, "Rotor", rotor.ToMesh("Helicopter_Rotor"), new Vector3(0, 2.7f, 0.4f));
+        main.AddComponent<Spinner>().DegreesPerSecond = 1400;
+        var tail = new MeshBuilder();
+        tail.Box(Z, new Vector3(0.04f, 1.1f, 0.14f), Color.Hex("#1a1c1e"));
+        tail.Box(Z, new Vector3(0.04f, 0.14f, 1.1f), Color.Hex("#1a1c1e"));
+        var tr = ArtVisuals.Part(root, "TailRotor", tail.ToMesh("Helicopter_TailRotor"), new Vector3(0.12f, 1.9f, -5.2f));
+        var ts = tr.AddComponent<Spinner>(); ts.DegreesPerSecond = 2400; ts.Axis = Vector3.UnitX;
+        var c = root.AddComponent<BoxCollider>(); c.Center = new Vector3(0, 1.4f, 0.5f); c.Size = new Vector3(2f, 2f, 3.6f);
+        return root;
+    }
+
+    /// <summary>The forest hunting vehicle: an open 4x4 with a roll bar and a spare wheel.</summary>
+    public static GameObject Jeep(string name = "Jeep")
+    {
+        var root = GameObject.CreateTemplate(name);
+        var green = Color.Hex("#4a5a34"); var dark = Palette.Shade(green, 0.7f);
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 0.8f, 0), new Vector3(1.7f, 0.6f, 3.8f), green, green, dark);
+        b.TaperedBox(new Vector3(0, 1.1f, 1.45f), new Vector2(1.6f, 0.9f), new Vector2(1.5f, 0.8f), 0.12f, green); // bonnet
+        b.Box(new Vector3(0, 1.38f, 0.65f), new Vector3(1.6f, 0.5f, 0.05f), Palette.City.Glass); // windscreen
+        b.Box(new Vector3(0, 1.64f, 0.65f), new Vector3(1.66f, 0.05f, 0.07f), dark);
+        b.Box(new Vector3(0, 1.15f, 0.05f), new Vector3(1.5f, 0.1f, 1.0f), Palette.Leather); // seats
+        b.Box(new Vector3(-0.4f, 1.4f, -0.3f), new Vector3(0.55f, 0.5f, 0.12f), Palette.Leather); b.Box(new Vector3(0.4f, 1.4f, -0.3f), new Vector3(0.55f, 0.5f, 0.12f), Palette.Leather);
+        foreach (var x in new[] { -0.78f, 0.78f }) { b.Rod(new Vector3(x, 1.1f, -0.8f), new Vector3(x, 2.0f, -0.8f), 0.04f, 6, Palette.Steel); }
+        b.Rod(new Vector3(-0.78f, 2.0f, -0.8f), new Vector3(0.78f, 2.0f, -0.8f), 0.04f, 6, Palette.Steel);
+        b.Box(new Vector3(0, 0.85f, 1.92f), new Vector3(1.2f, 0.35f, 0.05f), Palette.Gunmetal);
+        b.Box(new Vector3(-0.55f, 0.95f, 1.93f), new Vector3(0.2f, 0.2f, 0.04f), Palette.Headlight); b.Box(new Vector3(0.55f, 0.95f, 1.93f), new Vector3(0.2f, 0.2f, 0.04f), Palette.Headlight);
+        foreach (var z in new[] { 1.25f, -1.25f }) foreach (var x in new[] { -0.85f, 0.85f }) Wheel(b, new Vector3(x, 0.42f, z), 0.42f, 0.3f);
+        b.Push(new Vector3(0, 1.0f, -2.05f), MathX.Euler(90, 0, 0)).Cylinder(new Vector3(0, -0.12f, 0), 0.38f, 0.24f, 10, Palette.Rubber).Pop();
+        ArtVisuals.AddMesh(root, b.ToMesh("Jeep"));
+        var c = root.AddComponent<BoxCollider>(); c.Center = new Vector3(0, 1f, 0); c.Size = new Vector3(1.8f, 1.4f, 4f);
+        return root;
+    }
+}
+
+/// <summary>Turns its object about a local axis at a steady rate (rotors, fans).</summary>
+public sealed class Spinner : Behaviour
+{
+    public float DegreesPerSecond = 720f;
+    public Vector3 Axis = Vector3.UnitY;
+    private float _angle;
+
+    protected override void Update()
+    {
+        _angle = MathX.Repeat(_angle + DegreesPerSecond * Time.DeltaTime, 360f);
+        Transform.LocalRotation = MathX.AngleAxis(_angle, Axis);
+    }
+}
