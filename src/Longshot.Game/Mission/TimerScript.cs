@@ -22,6 +22,7 @@ public class TimerScript : Behaviour
     public float temp;
 
     private Image? _circle;
+    private int _countedFrame = -1;
 
     protected override void Start()
     {
@@ -49,10 +50,18 @@ public class TimerScript : Behaviour
         if (_circle) _circle!.FillAmount -= temp;
     }
 
+    /// <summary>
+    /// The GUI pass may run more than once in a frame, so the clock is taken down by the frame's
+    /// scaled time once per frame: the countdown then runs in game seconds however often it is drawn.
+    /// </summary>
     protected override void OnGUI()
     {
         if (rem_time <= 1f) return;
-        rem_time -= Time.DeltaTime / 2f;
+        if (_countedFrame != Time.FrameCount)
+        {
+            _countedFrame = Time.FrameCount;
+            rem_time -= Time.DeltaTime;
+        }
         if (remtime) remtime!.text = Format(rem_time);
     }
 

@@ -33,22 +33,23 @@ public class PanelBehaviourTests : GameTestBase
     }
 
     [Fact]
-    public void Countdown_runs_on_scaled_time_and_stops_at_one_second()
+    public void Countdown_runs_in_game_seconds_once_per_frame_and_stops_at_one_second()
     {
         var (t, _, _, text) = Timer(75.5f);
         Host.RunFrames(1, Step);
         Assert.Equal("  01:15", text.text);
-        Host.RunSeconds(10f, Step); // half the frame time per draw: 5 s off the clock, after the first 0.125
-        Assert.Equal(70.375f, t.rem_time, 3);
-        Assert.Equal("  01:10", text.text);
+        Host.RunSeconds(10f, Step);
+        Engine.DrawGui(Host.Gui); // an extra GUI pass in the same frame takes no more time off
+        Assert.Equal(65.25f, t.rem_time, 3);
+        Assert.Equal("  01:05", text.text);
 
         Time.TimeScale = 0f;
         Host.RunSeconds(10f, Step);
-        Assert.Equal(70.375f, t.rem_time, 3);
+        Assert.Equal(65.25f, t.rem_time, 3);
 
         Time.TimeScale = 1f;
-        Host.RunSeconds(200f, Step);
-        Assert.True(t.rem_time <= 1f && t.rem_time > 0.8f);
+        Host.RunSeconds(100f, Step);
+        Assert.True(t.rem_time <= 1f && t.rem_time > 0.7f);
         string last = text.text;
         Host.RunSeconds(5f, Step);
         Assert.Equal(last, text.text);
