@@ -69,6 +69,11 @@ public sealed class Animation : Behaviour
 {
     private List<AnimationState> _states = new();
     private bool _autoPlayed;
+    // Per-frame scratch and the curve-to-transform lookups, kept to spare the garbage collector.
+    private List<AnimationState> _playing = new();
+    private List<AnimationEvent> _events = new();
+    private Dictionary<TransformCurve, Transform?> _targets = new(ReferenceEqualityComparer.Instance);
+    private Func<TransformCurve, Transform?>? _resolve;
 
     /// <summary>The default clip (played by <see cref="Play()"/> and on enable with <see cref="PlayAutomatically"/>).</summary>
     public AnimationClip? Clip { get; set; }
@@ -186,7 +191,23 @@ public sealed class Animation : Behaviour
         foreach (var s in src)
             _states.Add(new AnimationState(s.Name, s.Clip) { Speed = s.Speed, WrapMode = s.WrapMode, Time = s.Time, Enabled = s.Enabled, Weight = s.Weight, TargetWeight = s.TargetWeight, FadeRate = s.FadeRate });
         _autoPlayed = false;
+        _playing = new List<AnimationState>();
+        _events = new List<AnimationEvent>();
+        _targets = new Dictionary<TransformCurve, Transform?>(ReferenceEqualityComparer.Instance);
+        _resolve = null;
     }
+
+    private Transform? Resolve(TransformCurve c)
+    {
+        if (_targets.TryGetValue(c, out var t) && t is not null && t) return t;
+        t = c.Path.Length == 0 ? Transform : Transform.Find(c.Path);
+        // A missing child is looked for again next time (it may be added later); a found one is kept.
+        if (t is not null) _targets[c] = t; else _targets.Remove(c);
+        return t;
+    }
+
+    /// <summary>Forget the looked-up children (after the hierarchy below the player was rebuilt).</summary>
+    public void Rebind() => _targets.Clear();
 
     // Stepping -----------------------------------------------------------------------------
 
@@ -194,8 +215,11 @@ public sealed class Animation : Behaviour
     {
         if (!IsActiveAndEnabled) return;
         float d = UnscaledTime ? unscaledDt : dt;
-        var playing = new List<AnimationState>(2);
-        var events = new List<AnimationEvent>();
+        var playing = _playing;
+        var events = _events;
+        playing.Clear();
+        events.Clear();
+        _resolve ??= Resolve;
         foreach (var s in _states)
         {
             if (!s.Enabled) continue;
@@ -217,7 +241,7 @@ public sealed class Animation : Behaviour
         {
             if (s.Weight <= 0f) continue;
             total += s.Weight;
-            s.Clip.Apply(Transform, s.ClipTime(s.Time), s.Weight / total);
+            s.Clip.Apply(Transform, s.ClipTime(s.Time), s.Weight / total, _resolve);
         }
 
         foreach (var s in playing)
@@ -231,10 +255,13 @@ public sealed class Animation : Behaviour
             }
         }
 
-        foreach (var e in events) Fire(e);
+        if (events.Count == 0) return;
+        var fire = events.ToArray(); // a receiver may play or stop clips
+        events.Clear();
+        foreach (var e in fire) Fire(e);
     }
 
-    private void Sample(AnimationState st) => st.Clip.Apply(Transform, st.ClipTime(st.Time), 1f);
+    private void Sample(AnimationState st) => st.Clip.Apply(Transform, st.ClipTime(st.Time), 1f, _resolve ??= Resolve);
 
     private static void CollectEvents(AnimationState s, float from, float to, List<AnimationEvent> into)
     {

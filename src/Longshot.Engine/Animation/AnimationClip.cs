@@ -125,11 +125,11 @@ public sealed class AnimationClip
     /// <summary>Puts the clip's pose at <paramref name="time"/> (already wrapped) onto <paramref name="root"/>'s hierarchy.</summary>
     public void SampleAnimation(Transform root, float time) => Apply(root, time, 1f);
 
-    internal void Apply(Transform root, float time, float weight)
+    internal void Apply(Transform root, float time, float weight, Func<TransformCurve, Transform?>? resolve = null)
     {
         foreach (var c in _curves)
         {
-            var t = c.Path.Length == 0 ? root : root.Find(c.Path);
+            var t = resolve is not null ? resolve(c) : c.Path.Length == 0 ? root : root.Find(c.Path);
             if (t is null) continue;
             if (c.Positions.Count > 0)
             {

@@ -17,7 +17,10 @@ public interface IAudioDevice
     void Pause(int voice);
     void Resume(int voice);
     void Stop(int voice);
-    /// <summary>True once a non-looping voice has played to its end on the device (or was stopped).</summary>
+    /// <summary>
+    /// True once a non-looping voice has played to its end on the device (or was stopped). The model
+    /// keeps its own time and stops voices itself; this is for diagnostics and device-side clean-up.
+    /// </summary>
     bool IsFinished(int voice);
     /// <summary>Once per frame after the model is updated (stream refills and the like).</summary>
     void Update();
@@ -46,18 +49,22 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly HashSet<string> _uploaded = new();
 
+    /// <summary>Every start, oldest first; a long headless run keeps the latest <see cref="MaxRecorded"/>.</summary>
     public List<AudioDeviceStart> Starts { get; } = new();
+    public int MaxRecorded { get; set; } = 10000;
+    /// <summary>Voices started and not yet stopped, by voice number.</summary>
     public IReadOnlyDictionary<int, Voice> Voices => _voices;
     public IReadOnlyCollection<string> Uploaded => _uploaded;
     public int UpdateCount { get; private set; }
 
-    /// <summary>Voices started and neither stopped nor finished.</summary>
-    public IEnumerable<Voice> Live => _voices.Values.Where(v => !v.Stopped);
+    /// <summary>Voices started and not yet stopped.</summary>
+    public IEnumerable<Voice> Live => _voices.Values;
 
     public void Upload(AudioClip clip) => _uploaded.Add(clip.Name);
 
     public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop, float pan)
     {
+        if (Starts.Count >= MaxRecorded) Starts.RemoveRange(0, Math.Max(1, Starts.Count - MaxRecorded + 1));
         Starts.Add(new AudioDeviceStart(voice, clip.Name, volume, pitch, loop, pan));
         _voices[voice] = new Voice { Clip = clip, Volume = volume, Pitch = pitch, Loop = loop, Pan = pan };
     }
@@ -67,9 +74,9 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     public void SetPan(int voice, float pan) { if (_voices.TryGetValue(voice, out var v)) v.Pan = pan; }
     public void Pause(int voice) { if (_voices.TryGetValue(voice, out var v)) v.Paused = true; }
     public void Resume(int voice) { if (_voices.TryGetValue(voice, out var v)) v.Paused = false; }
-    public void Stop(int voice) { if (_voices.TryGetValue(voice, out var v)) v.Stopped = true; }
-    // The model keeps time; a headless voice is finished only when the model says so.
-    public bool IsFinished(int voice) => !_voices.TryGetValue(voice, out var v) || v.Stopped;
+    public void Stop(int voice) { if (_voices.Remove(voice, out var v)) v.Stopped = true; }
+    // The model keeps time; a headless voice is finished only when the model stops it.
+    public bool IsFinished(int voice) => !_voices.ContainsKey(voice);
     public void Update() => UpdateCount++;
 
     /// <summary>Names of the clips started so far, in order.</summary>
