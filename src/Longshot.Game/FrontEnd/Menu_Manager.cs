@@ -94,6 +94,11 @@ public class Menu_Manager : Behaviour
     public GameObject? loadingScreen;
     /// <summary>Optional: shown for a moment when a mission has no scene yet.</summary>
     public Text? notAvailableMsg;
+    /// <summary>
+    /// Optional objective displays of the city list and of the forest list. A scene with two lists
+    /// wires both, because the shared instance belongs to whichever list was opened last.
+    /// </summary>
+    public objectives? cityObjectives, forestObjectives;
 
     /// <summary>The garage's rifles: bars, ownership key, price, price tag, buy code.</summary>
     private readonly record struct Rifle(float Damage, float FireRate, float Accuracy, string? Key, int Price, string? Code);
@@ -322,6 +327,7 @@ public class Menu_Manager : Behaviour
         Show(guns_Btn, true);
         Show(panel_Go, true);
 
+        counter = index; // the arrows page on from the page on screen, however it was opened
         var r = Rifles[index];
         if (damage_Img is not null) damage_Img.FillAmount = r.Damage;
         if (fire_Rate_Image is not null) fire_Rate_Image.FillAmount = r.FireRate;
@@ -397,7 +403,6 @@ public class Menu_Manager : Behaviour
     {
         MenuSound.PlayAtMainCamera(clickSound);
         OpenPage(0);
-        counter = 0;
         mission_bool_Msn = false;
         missionSelectionBool = false;
         if (unLockMsg is not null) unLockMsg.text = "";
@@ -486,7 +491,7 @@ public class Menu_Manager : Behaviour
     private void PickCity(int n)
     {
         SavedSettings.SetInt("NewLevels", n);
-        objectives.Instance?.ShowObjective();
+        (cityObjectives ?? objectives.Instance)?.ShowObjective();
         Show(startBtn, true);
     }
 
@@ -534,14 +539,14 @@ public class Menu_Manager : Behaviour
     public void modetwolevels(int levels)
     {
         SavedSettings.SetInt("NewLevels", levels);
-        objectives.Instance?.ShowObjective();
+        (cityObjectives ?? objectives.Instance)?.ShowObjective();
         Show(startBtn, true);
     }
 
     public void Level_jungle(int levels)
     {
         SavedSettings.SetInt("JungleLevels", levels);
-        objectives.Instance?.ShowObjective();
+        (forestObjectives ?? objectives.Instance)?.ShowObjective();
         loading_jungle();
     }
 
@@ -553,6 +558,9 @@ public class Menu_Manager : Behaviour
         missionSelectionBool = true;
         Show(lvls_Detail, true);
         Show(ModeSelection, false);
+        Show(gungeorage, false);
+        // The carousel starts at index 0, which shows nothing: step onto the first operation.
+        if (level_Index == 0) OnSwipeLeft();
     }
 
     /// <summary>Closes the story carousel (scene control).</summary>
@@ -561,6 +569,24 @@ public class Menu_Manager : Behaviour
         missionSelectionBool = false;
         Show(lvls_Detail, false);
         Show(ModeSelection, true);
+        Show(gungeorage, true);
+    }
+
+    /// <summary>
+    /// A carousel start button: plays city mission <paramref name="n"/> through the loading screen,
+    /// storing the mode and mission first so the scene sets up the right targets.
+    /// </summary>
+    public void storymission(int n)
+    {
+        SavedSettings.SetInt("Mode", 1);
+        modetwolevels(n);
+        if (!Loadings.IsCityMissionAvailable(n))
+        {
+            NotAvailable();
+            return;
+        }
+        missionSelectionBool = false;
+        Show(loadingScreen, true);
     }
 
     private static void ClearPageFlags()
