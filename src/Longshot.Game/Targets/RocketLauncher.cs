@@ -32,7 +32,9 @@ public class RocketLauncher : Behaviour
         if (body) body!.AddForce(Transform.Forward * 25000f * Time.DeltaTime);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Contact(other.GameObject);
+
+    internal void Contact(GameObject other)
     {
         if (!other.CompareTag("Eng")) return;
         if (audiosource) audiosource!.enabled = false;

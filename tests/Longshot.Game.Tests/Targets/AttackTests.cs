@@ -144,4 +144,80 @@ public class AttackTests : TargetsTestBase
         Host.RunSeconds(0.2f);
         Assert.True(driver.ActiveSelf);
     }
+
+    [Fact]
+    public void The_rocket_hits_the_engine_then_sparks_and_fails_the_mission_two_seconds_later()
+    {
+        Host.FrameDelta = 0.05f;
+        Mode(1, 25);
+        NewUi();
+        var attack = new GameObject("Level4Attack").AddComponent<AttackOnCar>();
+        var spark = new GameObject("Blast");
+        spark.SetActive(false);
+        attack.sparkeffect = spark;
+        var car = new GameObject("hummerchild");
+        car.Transform.Position = new Vector3(0, 0, 40);
+        var parent = new GameObject("Launcher");
+        var vam = GameObject.CreateChild(parent, "vam");
+        var rocket = new GameObject("Rocket");
+        var cam = GameObject.CreateChild(rocket, "RocketCam").AddComponent<Camera>();
+        cam.enabled = false;
+        var body = rocket.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var launcher = rocket.AddComponent<RocketLauncher>();
+        launcher.enabled = false;
+        Host.RunFrames(1);
+
+        launcher.enabled = true;
+        Host.RunFrames(1);
+        Assert.True(cam.enabled);
+        Assert.Same(attack, launcher.at);
+        Host.RunSeconds(1.1f);
+        Assert.True(Vector3.Dot(rocket.Transform.Forward, Vector3.UnitZ) > 0.99f);
+
+        launcher.Contact(new GameObject("Radiator"));
+        launcher.Contact(new GameObject("Engine block") { Tag = "Eng" });
+        Assert.Null(vam.Transform.Parent);
+        Host.RunSeconds(0.3f);
+        Assert.True(spark.ActiveSelf);
+        Host.RunSeconds(1.5f);
+        Assert.False(UserInterface.levelFailBool);
+        Host.RunSeconds(0.5f);
+        Assert.True(UserInterface.levelFailBool);
+    }
+
+    [Fact]
+    public void Gunmen_close_in_on_the_civilian_and_his_death_fails_the_mission_once()
+    {
+        Host.FrameDelta = 0.05f;
+        Mode(1, 4);
+        NewUi();
+        var gunman = new GameObject("enemyTransform1");
+        gunman.Transform.Position = new Vector3(0, 0, -20);
+        new GameObject("enemyTransform2").Transform.Position = new Vector3(5, 0, -20);
+        var civilian = new GameObject("TargetMaleCivilian");
+        civilian.Transform.Position = new Vector3(3, 0, 0);
+        var flame = new GameObject("Flame1");
+        var player = new GameObject("Player");
+        var killer = new GameObject("Killers").AddComponent<CivilianKillr>();
+        killer.mFlame1 = flame;
+        Host.RunSeconds(2.5f);
+        Assert.False(killer.enemyAttack1);
+        Assert.Same(civilian.Transform, killer.TargetMaleCivilian);
+
+        gunman.Transform.Position = new Vector3(0, 0, -2);
+        Host.RunFrames(2);
+        Assert.True(killer.enemyAttack1);
+        var facing = Vector3.Normalize(civilian.Transform.Position - gunman.Transform.Position);
+        Assert.True(Vector3.Dot(gunman.Transform.Forward, facing) > 0.99f);
+
+        killer.civiliandeath();
+        killer.civiliandeath();
+        Host.RunSeconds(0.5f);
+
+        Assert.True(UserInterface.levelFailBool);
+        Assert.False(flame.ActiveSelf);
+        Assert.False(player.ActiveSelf);
+        Assert.Equal(1, FailureScreens);
+    }
 }

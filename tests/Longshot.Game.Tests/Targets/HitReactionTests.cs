@@ -221,4 +221,62 @@ public class HitReactionTests : TargetsTestBase
         Host.RunFrames(1);
         Assert.Equal(score0 + 1000, UserInterface.score);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_character_starts_walking_after_its_delay_unless_the_alarm_came_first(bool alarmFirst, bool walks)
+    {
+        Host.FrameDelta = 0.05f;
+        Mode(1);
+        var root = new GameObject("Walker");
+        root.SetActive(false);  // as a scene builder does: fields first, then Awake
+        var path = root.AddComponent<PathFollower>();
+        path.enabled = false;
+        var body = root.AddComponent<Hit_Body>();
+        body.EnemyAnim = root.AddComponent<Animator>();
+        body.splineAnim = path;
+        body.time2On = 1;
+        root.SetActive(true);
+        Host.RunFrames(1);
+        if (alarmFirst) UserInterface.CautionBool = true;
+
+        Host.RunSeconds(1.5f);
+
+        Assert.Equal(walks, path.enabled);
+        if (walks) Assert.Equal(2.0f, path.Speed);
+    }
+
+    [Fact]
+    public void A_head_kill_stops_the_walk_plays_a_death_cry_and_turns_the_kill_camera_to_the_body()
+    {
+        Store.SetFloat("sound", 0.8f);
+        Mode(1);
+        var ui = NewUi();
+        var (root, body, part) = Character(ui, "Head");
+        var path = root.AddComponent<PathFollower>();
+        path.SetPath(new[] { System.Numerics.Vector3.Zero, new System.Numerics.Vector3(0, 0, 50) });
+        var anim = root.AddComponent<Animator>();
+        anim.enabled = false;  // frozen by the rifle's shot
+        root.AddComponent<AudioSource>();
+        body.splineAnim = path;
+        body.EnemyAnim = anim;
+        body.deathSound = new[] { new AudioClip("cry-a", new float[64]), new AudioClip("cry-b", new float[64]) };
+        var bone = GameObject.CreateChild(root, "Bip001");
+        var cam = new GameObject("KillCam") { Tag = "myActionCam" };
+        var look = cam.AddComponent<smoothlookAtCS>();
+        Host.RunFrames(2);
+        Assert.True(path.IsPlaying);
+
+        Hit(part, Bullet());
+        Host.RunFrames(1);
+
+        Assert.False(path.IsPlaying);
+        Assert.True(anim.enabled);
+        Assert.Equal(3.1f, anim.GetFloat("Speed"));
+        Assert.Same(bone.Transform, look.target);
+        var start = Assert.Single(Engine.Audio.Recorder!.Starts, s => s.ClipName.StartsWith("cry", StringComparison.Ordinal));
+        Assert.Equal(body.deathSound[body.deathint].Name, start.ClipName);
+        Assert.Equal(0.8f, body.audioSourceGo!.Volume, 3);
+    }
 }
