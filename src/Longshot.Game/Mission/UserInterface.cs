@@ -161,6 +161,9 @@ public class UserInterface : Behaviour
     public AudioSource? lion;
     public AudioSource? dear;
 
+    /// <summary>Set by the start button; before it the briefing holds and pause is not offered.</summary>
+    private bool _started;
+
     /// <summary>The forest reward is paid once per mission even if two kill checks both find the target reached.</summary>
     private bool _jungleRewardPaid;
 
@@ -231,6 +234,12 @@ public class UserInterface : Behaviour
         MenuOn = false;
         Hit_Body.civiliankillsound = false;
         Hit_Normal.attackoncar = false;
+        // Failure reasons belong to the mission that raised them. A reason left over from a
+        // failure that was dropped (kill camera running, or after a completion) would otherwise
+        // pick the wrong message for the next mission's failure.
+        Hit_Head.civiliankillsound = false;
+        CheckEnd.touchbody = false;
+        dronebulletmanage.dronebulletkilled = false;
         pauseBool = false;
         levelFailBool = false;
         levelCompBool = false;
@@ -284,6 +293,7 @@ public class UserInterface : Behaviour
     /// <summary>The briefing panel's start button: hands control to the player.</summary>
     public void Onstartbtn()
     {
+        _started = true;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.03f;
         Time.MaximumDeltaTime = 0.4444f;
@@ -568,10 +578,13 @@ public class UserInterface : Behaviour
 
     // ---- Pause ----
 
-    /// <summary>Toggles pause; refused once the mission is failed or completed.</summary>
+    /// <summary>
+    /// Toggles pause; refused once the mission is failed or completed, and behind the briefing
+    /// (the pause button is not shown yet, and resuming there would unfreeze a forest briefing).
+    /// </summary>
     public void PauseFun()
     {
-        if (levelFailBool || levelCompBool) return;
+        if (levelFailBool || levelCompBool || !_started) return;
         pauseBool = !pauseBool;
         PlayOneShot(clickSound);
         bool cityMusic = GameObject.Find("BG3");

@@ -12,6 +12,7 @@ public class CompletionTests : GameTestBase
         Store.SetInt("NewLevels", mission);
         var f = MissionFixture.Build(Engine, extra);
         Host.RunFrames(1, Step);
+        f.Ui.Onstartbtn();
         return f;
     }
 

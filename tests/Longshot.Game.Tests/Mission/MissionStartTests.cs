@@ -17,7 +17,8 @@ public class MissionStartTests : GameTestBase
         UserInterface.counterbool = true; UserInterface.level3complete = true; UserInterface.MenuOn = true;
         Hit_Body.civiliankillsound = true; Hit_Normal.attackoncar = true;
         UserInterface.counterPlus = 50; UserInterface.check = true; UserInterface.range = 3000;
-        Hit_Head.civiliankillsound = true; dronebulletmanage.dronebulletkilled = true; levelseven.girl_kill = true;
+        Hit_Head.civiliankillsound = true; dronebulletmanage.dronebulletkilled = true; CheckEnd.touchbody = true;
+        levelseven.girl_kill = true;
 
         var f = MissionFixture.Build(Engine);
         Host.RunFrames(1, Step);
@@ -28,9 +29,11 @@ public class MissionStartTests : GameTestBase
         Assert.False(UserInterface.pauseBool || UserInterface.levelFailBool || UserInterface.levelCompBool || UserInterface.CautionBool
                      || UserInterface.counterbool || UserInterface.level3complete || UserInterface.MenuOn
                      || Hit_Body.civiliankillsound || Hit_Normal.attackoncar);
+        // Failure reasons left by an earlier mission do not colour this one's failure message.
+        Assert.False(Hit_Head.civiliankillsound || dronebulletmanage.dronebulletkilled || CheckEnd.touchbody);
         // Not reset by a mission start.
         Assert.Equal((50, true, 3000), (UserInterface.counterPlus, UserInterface.check, UserInterface.range));
-        Assert.True(Hit_Head.civiliankillsound && dronebulletmanage.dronebulletkilled && levelseven.girl_kill);
+        Assert.True(levelseven.girl_kill);
 
         Assert.True(f.Envoirement.ActiveSelf);
         Assert.False(f.FpsMan.ActiveSelf);
@@ -140,6 +143,22 @@ public class MissionStartTests : GameTestBase
         Assert.True(f.FpsCamera.ActiveSelf && f.GunViewCamera.ActiveSelf && f.CanvasOfbtn.ActiveSelf && f.Target.ActiveSelf && f.PauseBtn.ActiveSelf);
         for (int i = 0; i < 4; i++) Assert.Equal(i == activeIndex, f.Guns[i].ActiveSelf);
         Assert.True(f.FpsMan.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pause_is_not_offered_behind_the_forest_briefing()
+    {
+        Store.SetInt("Mode", 2);
+        Store.SetInt("JungleLevels", 1);
+        var f = MissionFixture.Build(Engine);
+        Host.RunFrames(1, Step);
+        f.Ui.PauseFun();
+        f.Ui.PauseFun();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(UserInterface.pauseBool || f.PauseGM.ActiveSelf || f.PauseBtn.ActiveSelf);
+        f.Ui.Onstartbtn();
+        f.Ui.PauseFun();
+        Assert.True(UserInterface.pauseBool);
     }
 
     [Fact]
