@@ -1,0 +1,270 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// The built-in player. It only acts through input a person could give: taps on buttons, the
+/// right stick to turn the view, right click for the scope, F for manual fire, Space to shoot.
+/// It picks the nearest live target, turns until the crosshair rests on its head (an animal's
+/// body in the forest), scopes in, fires, waits for the kill camera, and at the end presses the
+/// result panel's continue button so progress is saved as it would be for a player.
+/// </summary>
+public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
+{
+    /// <summary>Aim at civilians instead of targets (to check that the game punishes it).</summary>
+    public bool ShootCivilians { get; set; }
+    /// <summary>Give up after this much play (frames at the host's rate).</summary>
+    public int FrameBudget { get; set; } = 60 * 240;
+    /// <summary>Press the result panel's continue button when the mission ends.</summary>
+    public bool PressContinue { get; set; } = true;
+
+    public IInputSource Input => this;
+    public bool Finished { get; private set; }
+    public int ExitCode { get; private set; } = 1;
+    public string? Outcome { get; private set; }
+    public bool Completed { get; private set; }
+
+    private Engine.Engine? _engine;
+    private int _frames;
+    private int _waitUntilFrame;
+    private (Vector2 Pos, int Phase)? _tap; // phase 0: press next frame, 1: held, 2: release
+    private readonly Queue<string> _keyTaps = new();
+    private string? _keyHeld;
+    private bool _rightClick;
+    private bool _rightHeld;
+    private Collider? _aim;
+    private Vector3 _lastAimPoint;
+    private float _lastYawErr, _lastPitchErr;
+    private int _resultFrame = -1;
+    private float _playSeconds;
+
+    public void Begin(Engine.Engine engine) => _engine = engine;
+
+    public void Sample(InputFrame frame, int frameNumber)
+    {
+        _frames++;
+        var engine = _engine ?? Engine.Engine.Current;
+        if (engine is null || Finished) return;
+        if (frame.ScreenWidth <= 0) { frame.ScreenWidth = 1280; frame.ScreenHeight = 720; }
+        _playSeconds += engine.Clock.UnscaledDeltaTime;
+
+        EmitPending(frame);
+        if (_tap is not null || _keyHeld is not null) return;
+        if (_frames < _waitUntilFrame) return;
+
+        var ui = UserInterface.instance;
+        if (ui is null || !ui.gameObject) { _aim = null; return; }
+
+        if (CheckResult(ui, frame)) return;
+        if (_frames > FrameBudget) { Finish(false, "ran out of time"); return; }
+
+        // Briefing: press its start button.
+        if (ui.ObjPnl is { ActiveInHierarchy: true })
+        {
+            var start = FirstButton(ui.ObjPnl);
+            if (start is not null) TapButton(start);
+            _waitUntilFrame = _frames + 20;
+            return;
+        }
+        // The first-run gate of the first mission waits for a tap anywhere.
+        var gate = Engine.EngineObject.FindObjectOfType<FirstTime>();
+        if (gate is not null && gate.IsActiveAndEnabled && FirstTimeWaiting(gate))
+        {
+            Tap(new Vector2(frame.ScreenWidth / 2f, frame.ScreenHeight / 2f));
+            _waitUntilFrame = _frames + 20;
+            return;
+        }
+        if (UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        if (GameObject.FindWithTag("myActionCam") is not null || Time.TimeScale < 0.99f) { _waitUntilFrame = _frames + 10; return; }
+
+        // Manual fire, so that killing shots are replayed by the kill camera.
+        if (SavedSettings.GetInt("AutoFire") == 0) { _keyTaps.Enqueue("f"); return; }
+
+        var cam = ViewCamera();
+        if (cam is null) return;
+        var target = ChooseTarget(cam.Transform.Position);
+        if (target is null) return;
+        Aim(frame, cam, target);
+    }
+
+    private static bool FirstTimeWaiting(FirstTime gate) =>
+        gate.humans.Length > 0 && gate.humans.Any(h => h is not null && !h.ActiveSelf);
+
+    private void EmitPending(InputFrame frame)
+    {
+        if (_tap is { } t)
+        {
+            frame.PointerPosition = new Vector2(t.Pos.X, frame.ScreenHeight - t.Pos.Y);
+            if (t.Phase == 0)
+            {
+                frame.PointerButtons[0] = true;
+                frame.Touches.Add(new Touch(0, frame.PointerPosition, Vector2.Zero, TouchPhase.Began));
+                _tap = (t.Pos, 1);
+            }
+            else
+            {
+                frame.Touches.Add(new Touch(0, frame.PointerPosition, Vector2.Zero, TouchPhase.Ended));
+                _tap = null;
+            }
+        }
+        if (_keyHeld is not null) _keyHeld = null; // released this frame
+        else if (_keyTaps.Count > 0)
+        {
+            _keyHeld = _keyTaps.Dequeue();
+            frame.KeysHeld.Add(_keyHeld);
+        }
+        if (_rightClick && !_rightHeld) { frame.PointerButtons[1] = true; _rightHeld = true; }
+        else if (_rightHeld) { _rightHeld = false; _rightClick = false; }
+    }
+
+    private void Tap(Vector2 screenTopLeft) => _tap = (screenTopLeft, 0);
+
+    private void TapButton(Button b)
+    {
+        var rt = b.GetComponent<RectTransform>();
+        if (rt is null) { b.Click(); return; }
+        Tap(rt.ScreenRect.Center);
+    }
+
+    private static Button? FirstButton(GameObject panel, string? preferName = null)
+    {
+        var buttons = panel.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled && b.Interactable).ToList();
+        if (preferName is not null)
+        {
+            var named = buttons.FirstOrDefault(b => b.gameObject.Name.Contains(preferName, StringComparison.OrdinalIgnoreCase));
+            if (named is not null) return named;
+        }
+        return buttons.FirstOrDefault();
+    }
+
+    private bool CheckResult(UserInterface ui, InputFrame frame)
+    {
+        bool won = ui.LevelCompleteGM is { ActiveInHierarchy: true };
+        bool lost = ui.LevelFailGM is { ActiveInHierarchy: true };
+        if (!won && !lost) return false;
+        if (_resultFrame < 0)
+        {
+            _resultFrame = _frames;
+            Completed = won;
+            Outcome = Describe(won ? "completed" : "failed");
+            _waitUntilFrame = _frames + 90; // let the counter run, as a player would watch it
+            return true;
+        }
+        if (won && PressContinue)
+        {
+            var next = FirstButton(ui.LevelCompleteGM!, "next");
+            if (next is not null && !_pressedContinue)
+            {
+                _pressedContinue = true;
+                TapButton(next);
+                _waitUntilFrame = _frames + 5;
+                return true;
+            }
+        }
+        Finish(won, null);
+        return true;
+    }
+
+    private bool _pressedContinue;
+
+    private void Finish(bool won, string? reason)
+    {
+        Outcome ??= Describe(won ? "completed" : "failed") + (reason is null ? "" : $" ({reason})");
+        ExitCode = won ? 0 : 1;
+        Finished = true;
+    }
+
+    private string Describe(string result)
+    {
+        int mode = SavedSettings.GetInt("Mode");
+        string mission = mode == 2 ? $"forest:{SavedSettings.GetInt("JungleLevels")}" : $"city:{SavedSettings.GetInt("NewLevels")}";
+        return $"mission {mission} {result} score {UserInterface.score} cash {SavedSettings.GetInt("totalcash")} time {_playSeconds:F1}s";
+    }
+
+    private static Camera? ViewCamera()
+    {
+        var look = FPSController.Instance;
+        if (look is not null && look.FPSCamera is not null && look.FPSCamera.IsActiveAndEnabled) return look.FPSCamera;
+        return null;
+    }
+
+    /// <summary>The collider to put the crosshair on: a live target's head (city) or a live animal (forest).</summary>
+    private Collider? ChooseTarget(Vector3 eye)
+    {
+        bool forest = SavedSettings.GetInt("Mode") == 2;
+        Collider? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var body in Engine.EngineObject.FindObjectsOfType<Hit_Body>())
+        {
+            if (body.isEnemyDead || !body.gameObject.ActiveInHierarchy) continue;
+            bool civilian = body.Transform.Root.GameObject.CompareTag("Civilian") || body.gameObject.CompareTag("Civilian");
+            if (civilian != ShootCivilians) continue;
+            Collider? aim;
+            if (forest)
+            {
+                if (!body.gameObject.CompareTag("Enemy")) continue;
+                aim = body.GetComponent<Collider>();
+            }
+            else
+            {
+                aim = body.Transform.Root.GameObject.GetComponentsInChildren<Collider>()
+                    .FirstOrDefault(c => c.gameObject.CompareTag("Head") || c.gameObject.CompareTag("BossHead"));
+                if (civilian) aim ??= body.Transform.Root.GameObject.GetComponentsInChildren<Collider>().FirstOrDefault();
+            }
+            if (aim is null || !aim.Enabled) continue;
+            var p = aim.Bounds.Center;
+            if (!Visible(eye, p, aim)) continue;
+            float score = Vector3.Distance(eye, p) + (_aim == aim ? -1000f : 0f); // keep the current one
+            if (score < bestScore) { bestScore = score; best = aim; }
+        }
+        return best;
+    }
+
+    private static bool Visible(Vector3 eye, Vector3 point, Collider target)
+    {
+        var d = point - eye;
+        float len = d.Length();
+        if (len < 0.5f) return false;
+        if (!Physics.Raycast(eye, d / len, out var hit, len + 1f, Physics.DefaultRaycastLayers)) return true;
+        return hit.Collider == target || (hit.Collider is not null && hit.Collider.Transform.IsChildOf(target.Transform.Root)) || hit.Distance > len - 0.3f;
+    }
+
+    private void Aim(InputFrame frame, Camera cam, Collider target)
+    {
+        var point = target.Bounds.Center;
+        if (_aim != target) { _aim = target; _lastAimPoint = point; _lastYawErr = _lastPitchErr = 0; }
+        var local = cam.Transform.InverseTransformDirection(point - cam.Transform.Position);
+        float yawErr = MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg;
+        float pitchErr = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * MathX.Rad2Deg;
+        float dist = (point - cam.Transform.Position).Length();
+        // Angular size of the aim point: how close is close enough to fire.
+        float tolerance = MathF.Atan2(MathF.Max(0.06f, target.Bounds.Size.Y * 0.3f), dist) * MathX.Rad2Deg;
+
+        // Proportional with a touch of damping; full deflection beyond a few degrees.
+        float gain = Gun.Zooming ? 0.9f : 0.35f;
+        float x = Math.Clamp(yawErr * gain + (yawErr - _lastYawErr) * 0.5f, -1f, 1f);
+        float y = Math.Clamp(pitchErr * gain + (pitchErr - _lastPitchErr) * 0.5f, -1f, 1f);
+        _lastYawErr = yawErr;
+        _lastPitchErr = pitchErr;
+        _lastAimPoint = point;
+        frame.Axes["rightx"] = x;
+        frame.Axes["righty"] = -y;
+
+        float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
+        if (err < 4f && !Gun.Zooming && !_rightClick) { _rightClick = true; return; }
+        if (err < tolerance && CrosshairOn(cam, target))
+        {
+            _keyTaps.Enqueue("space");
+            _waitUntilFrame = _frames + 30;
+        }
+    }
+
+    private static bool CrosshairOn(Camera cam, Collider target)
+    {
+        var t = cam.Transform;
+        if (!Physics.Raycast(t.Position, t.Forward, out var hit, 5000f, Physics.DefaultRaycastLayers)) return false;
+        return hit.Collider == target;
+    }
+}
