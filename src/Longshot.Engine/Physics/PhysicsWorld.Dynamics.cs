@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         public JBody Body = null!;
         public int SyncedVersion = int.MinValue;
+        public Vector3 VelocityBefore;      // at the start of the step: the impact speed contacts report
         public readonly List<Collider> Colliders = new();
     }
 
@@ -65,6 +66,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var w = EnsureWorld();
         var jb = w.CreateRigidBody();
         jb.Tag = rb;
+        // Linear drag is ours (Rigidbody.Drag); a touch of angular damping lets rolling bits settle.
+        jb.Damping = (0f, jb.Damping.Item2);
         _owners[jb] = rb;
         jb.BeginCollide += a => _rawContacts.Add((a.Body1, a.Body2, true));
         jb.EndCollide += a => _rawContacts.Add((a.Body1, a.Body2, false));
@@ -321,6 +324,7 @@ public sealed partial class PhysicsWorld : IDisposable
             jb.AngularVelocity = J(av);
         }
 
+        foreach (var rb in _bodies) { var st = _state[rb]; st.VelocityBefore = V(st.Body.Velocity); }
         int n = Math.Max(1, (int)MathF.Ceiling(dt / MaxSolverStep - 1e-4f));
         float h = dt / n;
         for (int i = 0; i < n; i++) w.Step(h, false);
@@ -357,6 +361,9 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
+    private Vector3 VelocityBefore(JBody jb) =>
+        _owners.TryGetValue(jb, out var o) && o is Rigidbody rb && _state.TryGetValue(rb, out var st) ? st.VelocityBefore : Vector3.Zero;
+
     private void CollectContacts()
     {
         foreach (var (a, b, begin) in _rawContacts)
@@ -368,7 +375,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (begin)
             {
                 if (!_touching.Add(key)) continue;
-                _contactEvents.Add((ca, cb, V(b.Velocity) - V(a.Velocity), true));
+                _contactEvents.Add((ca, cb, VelocityBefore(b) - VelocityBefore(a), true));
             }
             else
             {

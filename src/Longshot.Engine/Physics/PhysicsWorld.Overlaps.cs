@@ -210,7 +210,12 @@ public sealed partial class PhysicsWorld
                 if (!box.Intersects(o._worldBounds)) continue;
                 float dist = SegmentDistance(o, cc._wA, cc._wB, out var ps, out var qs);
                 float depth = cc._wRadius - dist;
-                if (depth <= 0) continue;
+                if (depth <= 1e-4f)
+                {
+                    // Touching within the skin still counts as standing on it.
+                    if (depth > -cc.SkinWidth && dist > 1e-5f && (ps - qs).Y / dist >= groundCos) flags |= CollisionFlags.Below;
+                    continue;
+                }
                 Vector3 n;
                 if (dist > 1e-5f) n = (ps - qs) / dist;
                 else
@@ -235,8 +240,9 @@ public sealed partial class PhysicsWorld
                     push = n * depth;
                 }
                 cc.Transform.Position += push;
+                cc._syncedVersion = int.MinValue;
+                cc.SyncNow();
                 moved = true;
-                break; // re-sync and look again from the new place
             }
             if (!moved) break;
         }

@@ -422,7 +422,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         DynamicsSceneUnloaded();
     }
 
-    void IEngineSystem.FixedStep(float dt)
+    void IEngineSystem.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One fixed step: bodies move, then triggers and contacts are told.</summary>
+    internal void Step(float dt)
     {
         SyncAll();
         StepBodies(dt);
