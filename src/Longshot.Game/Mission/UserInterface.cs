@@ -101,9 +101,15 @@ public class UserInterface : Behaviour
     public GameObject? LevelCompleteGM;
     /// <summary>Failure panel (inactive); its message objects follow.</summary>
     public GameObject? LevelFailGM;
-    /// <summary>Failure message switched off when a civilian reached the check-end zone.</summary>
+    /// <summary>
+    /// Failure panel message, active in the scene. It stays on for every failure except a civilian
+    /// reaching the check-end zone, so it carries the panel's general reason line.
+    /// </summary>
     public GameObject? targetEscape;
-    /// <summary>Failure message switched off for civilian deaths and the default failure.</summary>
+    /// <summary>
+    /// Failure panel message, active in the scene. It is switched off for every failure except a
+    /// civilian reaching the check-end zone, so it carries that zone's message.
+    /// </summary>
     public GameObject? civiliankilled;
     /// <summary>Failure message ("protected vehicle hit"), switched on for that reason; inactive in the scene.</summary>
     public GameObject? attackoncarGO;
@@ -111,8 +117,10 @@ public class UserInterface : Behaviour
     public GameObject? healthEmpty;
     /// <summary>Blood overlay, switched on when the player's health is 1 or less; inactive in the scene.</summary>
     public GameObject? blood;
-    /// <summary>Failure tips; the one not picked for this mission is switched off.</summary>
+    /// <summary>Failure tip 1 (a hint line on the failure panel, active); switched off when tip 1 is picked.</summary>
     public GameObject? tip1;
+    /// <summary>Failure tip 2 (active); switched off when tip 2 is picked. Switching off the picked tip is the
+    /// game's rule: the panel's content decides what each object shows.</summary>
     public GameObject? tip2;
     /// <summary>Loading overlay: hidden at creation, shown when leaving for the menu.</summary>
     public GameObject? Loading;
@@ -123,11 +131,15 @@ public class UserInterface : Behaviour
 
     /// <summary>The mission's boss (main target) with its path follower, animator and <see cref="Hit_Body"/>.</summary>
     public GameObject? boosGO;
-    /// <summary>Filled 0.5 s after creation from every object tagged "Civilian".</summary>
+    /// <summary>Filled 0.5 s after creation from every object tagged "Civilian"; not wired in the scene.</summary>
     public GameObject[] CivilianGO = Array.Empty<GameObject>();
+    /// <summary>Per civilian: the <see cref="PathFollower"/> on its own object, or none.</summary>
     public PathFollower?[] CivilianSplineGo = Array.Empty<PathFollower?>();
+    /// <summary>Per civilian: the <see cref="Hit_Body"/> on its own object, or none.</summary>
     public Hit_Body?[] civilianHitBodyGo = Array.Empty<Hit_Body?>();
+    /// <summary>Per civilian: its animator (own object first, then its children).</summary>
     public Animator?[] CivilianAnimatorGo = Array.Empty<Animator?>();
+    /// <summary>Looked up on <see cref="boosGO"/> with the civilians (a value wired in the scene is replaced then).</summary>
     public PathFollower? bossSpline;
     public Animator? bossAnimGO;
     public Hit_Body? boss_HitBody;
@@ -146,19 +158,27 @@ public class UserInterface : Behaviour
     public AudioSource? bgmusicCity;
     /// <summary>Effect source: taken from the "User Interface" object at creation.</summary>
     public AudioSource? sound;
+    /// <summary>Button click, played on <see cref="sound"/> by pause, restart, next and menu.</summary>
     public AudioClip? clickSound;
+    /// <summary>Refusal buzz for buttons bound to <see cref="errorbtnclick"/>.</summary>
     public AudioClip? errorsound;
+    /// <summary>Failure sting (played twice for a protected-vehicle hit).</summary>
     public AudioClip? missionfailsound;
+    /// <summary>Completion sting, played when the completion is accepted.</summary>
     public AudioClip? missioncompsound;
+    /// <summary>Played on failure when a target escaped.</summary>
     public AudioClip? enemyescapesound;
     /// <summary>Radio acknowledgement played at mission start.</summary>
     public AudioClip? roger;
-    /// <summary>Forest button click, completion jingle and failure jingle sources.</summary>
+    /// <summary>Forest scene: button click source (its clip set on the source).</summary>
     public AudioSource? clicks;
+    /// <summary>Forest scene: completion jingle source.</summary>
     public AudioSource? comple;
+    /// <summary>Forest scene: failure jingle source.</summary>
     public AudioSource? mfail;
-    /// <summary>Forest animal sounds, paused at forest results.</summary>
+    /// <summary>Forest scene: lion roar source, paused at forest results.</summary>
     public AudioSource? lion;
+    /// <summary>Forest scene: deer call source, paused at forest results.</summary>
     public AudioSource? dear;
 
     /// <summary>Set by the start button; before it the briefing holds and pause is not offered.</summary>
