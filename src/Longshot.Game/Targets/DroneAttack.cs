@@ -19,9 +19,13 @@ public class DroneAttack : Behaviour
         Invoke(nameof(fire), timeAttack);
     }
 
+    /// <summary>
+    /// One beat of the loop. A switched-off or hidden drone holds its fire but keeps the beat,
+    /// so it resumes when it is switched on again.
+    /// </summary>
     public void fire()
     {
-        FireFun();
+        if (IsActiveAndEnabled) FireFun();
         Invoke(nameof(fire), 0.35f);
     }
 

@@ -94,7 +94,13 @@ public class EnemyAttack : Behaviour
     private void FaceVictim()
     {
         if (!police) return;
-        try { Transform.LookAt(police!.Position); }
+        // Turn about the vertical only, so a victim standing higher or lower does not tilt the gunman.
+        try
+        {
+            var p = police!.Position;
+            var level = new System.Numerics.Vector3(p.X, Transform.Position.Y, p.Z);
+            if (System.Numerics.Vector3.DistanceSquared(level, Transform.Position) > 1e-8f) Transform.LookAt(level);
+        }
         catch (Exception e) { Log.Debug("gunman could not turn: " + e.Message); }
     }
 }

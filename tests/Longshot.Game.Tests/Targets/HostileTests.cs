@@ -206,4 +206,36 @@ public class HostileTests : TargetsTestBase
         Assert.True(DisableBlood.blood2);
         Assert.False(DisableBlood.blood);
     }
+
+    [Fact]
+    public void A_drone_fires_every_0_35_s_at_a_present_player_and_holds_fire_while_switched_off()
+    {
+        Host.FrameDelta = 0.05f;
+        var shot = GameObject.CreateTemplate("DroneShot");
+        shot.AddComponent<ShotCounter>();
+        var drone = new GameObject("Drone");
+        drone.SetActive(false);
+        var attack = drone.AddComponent<DroneAttack>();
+        attack.Bullets = shot;
+        attack.fireposition = drone.Transform;
+        attack.timeAttack = 1;
+        drone.SetActive(true);
+        var player = new GameObject("Player");
+
+        Host.RunSeconds(0.9f);
+        Assert.Equal(0, ShotCounter.Spawned);
+        Host.RunSeconds(1.05f);   // shots at 1.0, 1.35, 1.7
+        Assert.Equal(3, ShotCounter.Spawned);
+
+        attack.enabled = false;
+        Host.RunSeconds(1f);
+        Assert.Equal(3, ShotCounter.Spawned);
+        attack.enabled = true;
+        player.SetActive(false);
+        Host.RunSeconds(1f);
+        Assert.Equal(3, ShotCounter.Spawned);
+        player.SetActive(true);
+        Host.RunSeconds(0.7f);
+        Assert.Equal(5, ShotCounter.Spawned);
+    }
 }
