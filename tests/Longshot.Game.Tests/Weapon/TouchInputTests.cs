@@ -1,0 +1,146 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Game.Tests.Weapon;
+
+public class TouchScreenValTests : GameTestBase
+{
+    [Theory]
+    [InlineData(TouchPosition.Top, 1280, 720, 0f, 0f, 800f, 720f)]
+    [InlineData(TouchPosition.Middle, 1280, 720, 600f, 350f, 100f, 60f)]
+    [InlineData(TouchPosition.Middle, 1281, 721, 600f, 350f, 100f, 60f)] // integer halves of an odd screen
+    [InlineData(TouchPosition.Bottom, 1280, 720, 600f, 680f, 100f, 60f)]
+    [InlineData(TouchPosition.TopLeft, 1280, 720, 10f, 20f, 100f, 60f)]
+    [InlineData(TouchPosition.TopRight, 1280, 720, 1190f, 20f, 100f, 60f)]
+    [InlineData(TouchPosition.MiddleLeft, 1280, 720, 10f, 350f, 100f, 60f)]
+    [InlineData(TouchPosition.MiddleRight, 1280, 720, 1190f, 350f, 100f, 60f)]
+    [InlineData(TouchPosition.BottomLeft, 1280, 720, 10f, 680f, 100f, 60f)]
+    [InlineData(TouchPosition.BottomRight, 1280, 720, 1190f, 680f, 100f, 60f)]
+    public void Each_anchor_places_the_area_on_the_screen(TouchPosition anchor, int w, int h, float x, float y, float aw, float ah)
+    {
+        Host.Input = new ScriptedInput { ScreenWidth = w, ScreenHeight = h };
+        Host.RunFrames(1);
+        var area = new TouchScreenVal(anchor, new Rect(10, 20, 100, 60));
+        Assert.Equal(new Rect(x, y, aw, ah), area.AreaTouch);
+        Assert.Equal(area.AreaTouch.Center, area.buttonPositionInitial);
+    }
+
+    [Fact]
+    public void Edges_count_as_inside_with_the_touch_height_turned_upside_down()
+    {
+        var input = new ScriptedInput();
+        Host.Input = input;
+        var area = new TouchScreenVal(TouchPosition.TopLeft, new Rect(0, 0, 100, 100));
+        input.Press(1, 100, 720 - 100).Press(1, 101, 700, finger: 1);
+        Host.RunFrames(1);
+        Assert.True(area.OnTouchPress());
+        input.Release(2).Release(2, finger: 1).Press(3, 101, 700, finger: 2);
+        Host.RunFrames(2);
+        Assert.False(area.OnTouchPress());
+    }
+}
+
+public class FPSInputControllerTests : WeaponTestBase
+{
+    private FPSInputController Controls(ScriptedInput input)
+    {
+        Host.Input = input;
+        var c = RigObject.AddComponent<FPSInputController>();
+        c.touchAim = new TouchScreenVal(TouchPosition.TopLeft, new Rect(0, 0, 640, 720));
+        c.touchShoot = new TouchScreenVal(TouchPosition.BottomRight, new Rect(0, 0, 200, 200));
+        c.touchZoom = new TouchScreenVal(TouchPosition.TopRight, new Rect(0, 0, 200, 200));
+        c.touchMove = new TouchScreenVal(TouchPosition.BottomLeft, new Rect(0, 0, 1, 1));
+        var auto = new GameObject("Auto").AddComponent<Button>();
+        var manual = new GameObject("Manual").AddComponent<Button>();
+        c.automanual = new[] { auto, manual };
+        return c;
+    }
+
+    [Fact]
+    public void One_finger_on_the_aim_area_turns_the_view_and_two_fingers_do_nothing()
+    {
+        Rig();
+        var input = new ScriptedInput();
+        var c = Controls(input);
+        input.Press(2, 300, 300).MoveTo(3, 310, 320);
+        Host.RunFrames(3);
+        // Right and up on the screen: look right and up.
+        Assert.Equal(new Vector2(10f, 20f) * c.TouchSensMult, Look.mouseDirection);
+
+        input.Press(4, 200, 200, finger: 1).MoveTo(5, 330, 340);
+        Host.RunFrames(2);
+        Assert.Equal(Vector2.Zero, Look.mouseDirection);
+    }
+
+    [Fact]
+    public void A_still_finger_on_the_shoot_area_fires_every_frame_and_a_moving_one_never()
+    {
+        Host.FrameDelta = 0.05f;
+        Rig();
+        Rifle.SemiAuto = true;
+        Rifle.FireRate = 0f;
+        var input = new ScriptedInput();
+        Controls(input);
+        input.Press(6, 1180, 100);
+        for (int f = 7; f <= 10; f++) input.MoveTo(f, 1180 + f, 100);
+        input.Release(11);
+        Host.RunFrames(11);
+        Assert.Equal(1, Spawned("NormalBullet")); // only the frame it went down
+
+        input.Press(12, 1180, 100).Release(16);
+        Host.RunFrames(5);
+        Assert.Equal(1 + 4, Spawned("NormalBullet")); // began + three still frames
+    }
+
+    [Fact]
+    public void Lifting_a_finger_from_the_zoom_area_toggles_the_scope_once()
+    {
+        Rig();
+        var input = new ScriptedInput();
+        Controls(input);
+        input.Press(3, 1180, 620);
+        Host.RunFrames(10);
+        Assert.False(Gun.Zooming);
+        input.Release(11);
+        Host.RunFrames(3);
+        Assert.True(Gun.Zooming);
+    }
+
+    [Fact]
+    public void Every_mission_starts_automatic_and_the_switch_toggles_the_mode_and_its_buttons()
+    {
+        Rig(autoFire: 1);
+        var c = Controls(new ScriptedInput());
+        Host.RunFrames(1);
+        Assert.Equal(0, Store.GetInt("AutoFire"));
+        Assert.True(c.automanual[0]!.GameObject.ActiveSelf);
+        Assert.False(c.automanual[1]!.GameObject.ActiveSelf);
+
+        c.Auto_fire();
+        Assert.Equal(1, Store.GetInt("AutoFire"));
+        Assert.False(c.automanual[0]!.GameObject.ActiveSelf);
+        Assert.True(c.automanual[1]!.GameObject.ActiveSelf);
+
+        c.Auto_fire();
+        Assert.Equal(0, Store.GetInt("AutoFire"));
+        Assert.True(c.automanual[0]!.GameObject.ActiveSelf);
+        Assert.False(c.automanual[1]!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_buttons_tell_the_tutorial_and_play_the_zoom_click()
+    {
+        Rig();
+        var c = Controls(new ScriptedInput());
+        c.zom = new AudioClip("zoom click", new float[4410]);
+        c.camBG = RigObject;
+        Host.RunFrames(1);
+        c.ZoombtnClick();
+        Assert.True(Gun.Zooming);
+        Assert.True(Tutorialray.zoombtn);
+        c.ShootbtnClick();
+        Assert.True(Tutorialray.check);
+        Host.RunFrames(1);
+        Assert.Contains(Engine.Audio.Recorder!.Starts, s => s.ClipName == "zoom click");
+    }
+}
