@@ -160,6 +160,7 @@ public static class Animals
         head.Tag = tag;
         var hc = head.AddComponent<SphereCollider>();
         hc.Center = new Vector3(0, 0, 0.1f); hc.Radius = kind == AnimalKind.Bear || kind == AnimalKind.Lion ? 0.22f : 0.15f;
+        root.AddComponent<Animator>().Controller = AnimalController.Get();
         return root;
     }
 

@@ -13,8 +13,7 @@ public readonly record struct CharacterTags(string Root = "Untagged", string Hea
 
 /// <summary>
 /// Builds people: a rig of bone objects, one rigid low-poly mesh on each bone, colliders on the
-/// head and body, and the shared humanoid animator controller (added by scene content that puts
-/// an animator on the root, see <see cref="HumanController"/>).
+/// head and body, and an animator on the root running the shared <see cref="HumanController"/>.
 /// </summary>
 public static class Characters
 {
@@ -50,6 +49,8 @@ public static class Characters
             bones[i] = go;
         }
         if (colliders) AddColliders(bones, model.Outfit.Scale * (model.Kind == CharacterKind.Boss ? 1.05f : 1f), model.Outfit.Build, tags);
+        var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
+        animator.Controller = HumanController.Get();
     }
 
     public static CharacterTags DefaultTags(CharacterKind kind) => kind switch
