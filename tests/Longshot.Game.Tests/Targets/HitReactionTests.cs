@@ -279,4 +279,31 @@ public class HitReactionTests : TargetsTestBase
         Assert.Equal(body.deathSound[body.deathint].Name, start.ClipName);
         Assert.Equal(0.8f, body.audioSourceGo!.Volume, 3);
     }
+
+    [Fact]
+    public void A_flying_bullet_through_a_head_kills_and_scores_once()
+    {
+        Mode(1);
+        var ui = NewUi();
+        var (root, body, part) = Character(ui, "Head");
+        root.Transform.Position = new System.Numerics.Vector3(0, 0, 40);
+        part.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.6f, 0);
+        part.GetComponent<BoxCollider>()!.Size = new System.Numerics.Vector3(0.3f, 0.3f, 0.3f);
+        var shot = new GameObject("Bullet") { Tag = "Bullet" };
+        shot.SetActive(false);
+        shot.Transform.Position = new System.Numerics.Vector3(0, 1.6f, 0);
+        shot.AddComponent<Rigidbody>().UseGravity = false;
+        shot.AddComponent<AS_Bullet>().ForceShoot = 600f;
+        Host.RunFrames(1);
+        int score0 = UserInterface.score;
+
+        shot.SetActive(true);
+        Host.RunUntil(() => body.isEnemyDead, 120);
+        Host.RunFrames(5);
+
+        Assert.True(body.isEnemyDead);
+        Assert.Equal(score0 + 1000, UserInterface.score);
+        Assert.Equal(1, Gun.totalkillenemy);
+        Assert.False(shot);
+    }
 }
