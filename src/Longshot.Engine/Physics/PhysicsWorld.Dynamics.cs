@@ -115,7 +115,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private void ApplySettings(Rigidbody rb, BodyState st)
     {
         var jb = st.Body;
-        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A body with no solid collider (a bullet) flies on its own velocity and gravity: Jitter moves
+        // it as a kinematic body and we add gravity ourselves. Keep its velocity across the switch.
+        var keepV = jb.Velocity;
+        var keepW = jb.AngularVelocity;
+        bool shapeless = jb.Shapes.Count == 0;
+        jb.MotionType = rb.IsKinematic || shapeless ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!rb.IsKinematic) { jb.Velocity = keepV; jb.AngularVelocity = keepW; }
+        else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (!rb.IsKinematic && jb.Shapes.Count > 0) jb.SetMassInertia(rb.Mass);
@@ -313,8 +320,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 jb.Orientation = J(t.Rotation);
                 if (!rb.IsKinematic) jb.SetActivationState(true);
             }
-            if (rb.IsKinematic || jb.Shapes.Count == 0) continue;
+            if (rb.IsKinematic) continue;
             var v = V(jb.Velocity);
+            if (jb.Shapes.Count == 0 && rb.UseGravity) v += Physics.Gravity * dt;
             if (rb._pendingForce != Vector3.Zero) { v += rb._pendingForce * dt; rb._pendingForce = Vector3.Zero; }
             if (rb.Drag > 0) v *= 1f / (1f + rb.Drag * dt);
             jb.Velocity = J(v);
@@ -332,7 +340,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in _bodies)
         {
             var st = _state[rb];
-            if (rb.IsKinematic || st.Body.Shapes.Count == 0) { st.SyncedVersion = rb.Transform.Version; continue; }
+            if (rb.IsKinematic) { st.SyncedVersion = rb.Transform.Version; continue; }
             var t = rb.Transform;
             t.Position = V(st.Body.Position);
             t.Rotation = Q(st.Body.Orientation);

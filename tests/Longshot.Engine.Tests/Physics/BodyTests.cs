@@ -61,6 +61,25 @@ public class BodyTests : PhysicsFixture
         Assert.InRange(rb.Transform.Position.Y, 0f, 0.1f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_without_colliders_flies_on_its_velocity_like_a_bullet(bool gravity)
+    {
+        Box("Wall", new Vector3(0, 0, 30), new Vector3(4, 4, 1));
+        var go = new GameObject("Bullet") { Tag = "Bullet" };
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = gravity;
+        rb.Velocity = new Vector3(0, 0, 100);
+        Host.RunSeconds(0.5f);
+        var p = go.Transform.Position;
+        // Nothing solid on it: it passes the wall; its own hit test is a ray cast, not a contact.
+        Assert.InRange(p.Z, 45f, 55f);
+        if (gravity) Assert.InRange(p.Y, -0.5f * 9.81f * 0.3f, -0.5f * 9.81f * 0.2f);
+        else Assert.Equal(0f, p.Y, 4);
+        Assert.Equal(100f, rb.Velocity.Z, 2);
+    }
+
     [Fact]
     public void Same_start_gives_the_same_positions()
     {
