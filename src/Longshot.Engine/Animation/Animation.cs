@@ -68,14 +68,13 @@ public sealed class AnimationState
 public sealed class Animation : Behaviour
 {
     private List<AnimationState> _states = new();
-    private bool _autoPlayed;
     // Per-frame scratch and the curve-to-transform lookups, kept to spare the garbage collector.
     private List<AnimationState> _playing = new();
     private List<AnimationEvent> _events = new();
     private Dictionary<TransformCurve, Transform?> _targets = new(ReferenceEqualityComparer.Instance);
     private Func<TransformCurve, Transform?>? _resolve;
 
-    /// <summary>The default clip (played by <see cref="Play()"/> and on enable with <see cref="PlayAutomatically"/>).</summary>
+    /// <summary>The default clip (played by <see cref="Play()"/>, and each time the player is enabled with <see cref="PlayAutomatically"/>).</summary>
     public AnimationClip? Clip { get; set; }
     public AnimationClip? clip { get => Clip; set => Clip = value; }
     public bool PlayAutomatically { get; set; } = true;
@@ -173,11 +172,7 @@ public sealed class Animation : Behaviour
     protected internal override void OnComponentEnabled()
     {
         Engine.Current?.Animation.Register(this);
-        if (PlayAutomatically && !_autoPlayed && Clip is not null)
-        {
-            _autoPlayed = true;
-            Play();
-        }
+        if (PlayAutomatically && Clip is not null) Play();
     }
 
     protected internal override void OnComponentDisabled() => Engine.Current?.Animation.Unregister(this);
@@ -190,7 +185,6 @@ public sealed class Animation : Behaviour
         _states = new List<AnimationState>(src.Count);
         foreach (var s in src)
             _states.Add(new AnimationState(s.Name, s.Clip) { Speed = s.Speed, WrapMode = s.WrapMode, Time = s.Time, Enabled = s.Enabled, Weight = s.Weight, TargetWeight = s.TargetWeight, FadeRate = s.FadeRate });
-        _autoPlayed = false;
         _playing = new List<AnimationState>();
         _events = new List<AnimationEvent>();
         _targets = new Dictionary<TransformCurve, Transform?>(ReferenceEqualityComparer.Instance);

@@ -132,7 +132,7 @@ public sealed class PoseContext
 
     public float GetFloat(string name) => Parameters.GetFloat(name);
     public bool GetBool(string name) => Parameters.GetBool(name);
-    /// <summary>Turning rate the walk leans into (-1..1 by convention); 0 when the controller has none.</summary>
+    /// <summary>The "Direction" float (turning rate the walk leans into, as the walk driver writes it); 0 when unset.</summary>
     public float Direction => Parameters.GetFloat("Direction");
 
     /// <summary>Rotates a bone by Euler angles (degrees) on top of its rest rotation; repeated calls compose.</summary>

@@ -4,7 +4,10 @@ namespace Longshot.Engine;
 /// What the audio model plays through. Voices are numbered by the model; one voice is one playing
 /// sound (a source's clip or a one-shot). A backend with per-sound handles keeps an alias per voice
 /// so that several one-shots of the same clip mix. Volumes are final (after mute, listener distance
-/// and the master volume), 0..1; pan is -1 (left) .. 1 (right).
+/// and the master volume), 0..1; pan is -1 (left) .. 1 (right). A looping voice plays until it is
+/// stopped: a backend whose sounds do not loop by themselves restarts them in <see cref="Update"/>.
+/// Voices the model stops are always stopped through <see cref="Stop"/>; a voice that ends on its own
+/// is stopped too, at the game time its clip length ÷ pitch runs out.
 /// </summary>
 public interface IAudioDevice
 {

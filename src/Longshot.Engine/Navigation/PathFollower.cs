@@ -69,7 +69,7 @@ public class PathFollower : Behaviour
     /// <summary>The movement is playing: started, not paused, not at its end, and the follower enabled.</summary>
     public bool IsPlaying => _moveStarted && !_paused && !_reachedEnd && WaypointCount > 0 && IsActiveAndEnabled;
     public bool IsMoving => IsPlaying;
-    public bool IsPaused => _moveStarted && _paused;
+    public bool IsPaused => _paused;
     /// <summary>Seconds left of a timed pause (0 when not in one).</summary>
     public float PauseRemaining => _paused && _pauseLeft > 0f ? _pauseLeft : 0f;
 
@@ -87,12 +87,12 @@ public class PathFollower : Behaviour
         return p + new Vector3(0f, GroundOffset, 0f);
     }
 
-    /// <summary>Starts the walk from the first waypoint.</summary>
+    /// <summary>Starts the walk from the first waypoint (and lifts any pause).</summary>
     public void StartMove()
     {
-        _moveStarted = true;
         _paused = false;
         _pauseLeft = 0f;
+        _moveStarted = true;
         BeginAtStart();
     }
 
@@ -114,21 +114,21 @@ public class PathFollower : Behaviour
         else _current = 0;
     }
 
-    /// <summary>Holds the walk until <see cref="Resume"/>.</summary>
+    /// <summary>
+    /// Holds the walk until <see cref="Resume"/>. A follower paused before its walk started starts
+    /// paused when it is enabled (a character shot before it set off stays where it fell).
+    /// </summary>
     public void Pause()
     {
-        if (!_moveStarted) return;
         _paused = true;
         _pauseLeft = 0f;
     }
 
-    /// <summary>Holds the walk for <paramref name="seconds"/> of game time, then goes on by itself.</summary>
+    /// <summary>Holds the walk for <paramref name="seconds"/> of game time, then goes on by itself; 0 or less holds it until <see cref="Resume"/>.</summary>
     public void Pause(float seconds)
     {
-        if (!_moveStarted) return;
-        if (!(seconds > 0f)) return;
         _paused = true;
-        _pauseLeft = seconds;
+        _pauseLeft = seconds > 0f ? seconds : 0f;
     }
 
     public void Resume()
@@ -141,6 +141,7 @@ public class PathFollower : Behaviour
     public void Stop()
     {
         _moveStarted = false;
+        _pendingSnap = false;
         _paused = false;
         _pauseLeft = 0f;
     }
@@ -149,7 +150,11 @@ public class PathFollower : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (StartOnEnable && !_moveStarted && !_reachedEnd) StartMove();
+        if (StartOnEnable && !_moveStarted && !_reachedEnd)
+        {
+            _moveStarted = true; // a pause given before this stays in force
+            BeginAtStart();
+        }
     }
 
     protected internal override void Update() => Advance(Time.DeltaTime);

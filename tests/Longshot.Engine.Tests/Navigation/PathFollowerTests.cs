@@ -42,12 +42,15 @@ public class PathFollowerTests : IDisposable
         Near(Vector3.UnitZ, f.Transform.Forward, 0.01f);
     }
 
-    [Fact]
-    public void Pause_holds_until_resumed()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0f)]   // a pause time of 0 means "until resumed"
+    [InlineData(-1f)]
+    public void Pause_holds_until_resumed(float? seconds)
     {
         var f = Walker();
         _host.RunSeconds(1f);
-        f.Pause();
+        if (seconds is { } s) f.Pause(s); else f.Pause();
         Assert.False(f.IsPlaying);
         Assert.True(f.HasMove);
         var held = f.Transform.Position;
@@ -78,6 +81,24 @@ public class PathFollowerTests : IDisposable
         _host.RunSeconds(2f);
         Assert.True(f.IsPaused);
         Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_follower_paused_before_it_was_enabled_starts_paused()
+    {
+        var go = new GameObject("Late");
+        go.SetActive(false);
+        var f = go.AddComponent<PathFollower>();
+        f.SetPath(Route);
+        f.Pause();
+        go.SetActive(true);
+        _host.RunSeconds(1f);
+        Assert.True(f.HasMove);
+        Assert.False(f.IsPlaying);
+        Assert.Equal(Route[0], f.Transform.Position);
+        f.Resume();
+        _host.RunSeconds(1f);
+        Assert.True(f.Transform.Position.X > 1.9f);
     }
 
     [Fact]
