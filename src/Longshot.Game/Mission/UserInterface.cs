@@ -305,6 +305,12 @@ public class UserInterface : Behaviour
         if (row.HidePlane) SetActive(plane, false);
     }
 
+    /// <summary>A controller that went with its scene is no longer the running mission's.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     public void SoundVolume()
     {
         if (sound) sound!.Volume = SavedSettings.GetFloat(SavedKeys.sound);

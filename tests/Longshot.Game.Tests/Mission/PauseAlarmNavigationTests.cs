@@ -182,6 +182,7 @@ public class PauseAlarmNavigationTests : GameTestBase
         Host.RunFrames(1, Step);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.Equal((true, false, false), MenuProbe.Seen);
+        Assert.Null(UserInterface.instance);
     }
 
     [Theory]
