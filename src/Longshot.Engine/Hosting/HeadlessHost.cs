@@ -48,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Engine.Physics.Dispose(); // native solver buffers would otherwise outlive every test
         if (Engine.Current == Engine) Engine.Current = null;
     }
 }

@@ -42,8 +42,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private static JQuaternion J(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
     private static Quaternion Q(JQuaternion q) => Quaternion.Normalize(new Quaternion(q.X, q.Y, q.Z, q.W));
 
-    private World EnsureWorld()
+    private World? EnsureWorld()
     {
+        if (_disposed) return null;
         if (_jworld is not null) return _jworld;
         var w = new World();
         w.Gravity = J(Physics.Gravity);
@@ -61,9 +62,10 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Register(Rigidbody rb)
     {
         if (rb._world == this || rb._destroyed) return;
+        var w = EnsureWorld();
+        if (w is null) return;
         rb._world = this;
         _bodies.Add(rb);
-        var w = EnsureWorld();
         var jb = w.CreateRigidBody();
         jb.Tag = rb;
         // Linear drag is ours (Rigidbody.Drag); a touch of angular damping lets rolling bits settle.
@@ -295,9 +297,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_jworld is null || _bodies.Count == 0 || !(dt > 0)) return;
         var w = _jworld;
-        foreach (var rb in _shapesDirty.ToArray())
-            if (_state.TryGetValue(rb, out var st)) RebuildShapes(rb, st);
-        _shapesDirty.Clear();
+        if (_shapesDirty.Count > 0)
+        {
+            // In body order, not set order: the same scene must build the same Jitter world.
+            foreach (var rb in _bodies)
+                if (_shapesDirty.Contains(rb) && _state.TryGetValue(rb, out var st)) RebuildShapes(rb, st);
+            _shapesDirty.Clear();
+        }
 
         // Fixed colliders moved by code since the last step follow their transforms.
         foreach (var (c, jb) in _statics)
@@ -444,8 +450,23 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private bool _disposed;
+
+    /// <summary>Frees Jitter's native buffers; bodies keep their last velocities and stop simulating.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var (rb, st) in _state)
+        {
+            rb._velocity = V(st.Body.Velocity);
+            rb._angularVelocity = V(st.Body.AngularVelocity);
+        }
+        _state.Clear();
+        _statics.Clear();
+        _owners.Clear();
+        _shapesDirty.Clear();
+        _rawContacts.Clear();
         _jworld?.Dispose();
         _jworld = null;
     }

@@ -96,7 +96,6 @@ public class BodyTests : PhysicsFixture
             }
             host.RunFrames(120);
             var result = bodies.Select(b => b.Transform.Position).ToArray();
-            host.Engine.Physics.Dispose();
             return result;
         }
         var a = Run();

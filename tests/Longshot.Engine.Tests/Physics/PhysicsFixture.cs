@@ -15,7 +15,6 @@ public abstract class PhysicsFixture : IDisposable
     public virtual void Dispose()
     {
         Physics.ResetSettings();
-        Host.Engine.Physics.Dispose();
         Host.Dispose();
     }
 
