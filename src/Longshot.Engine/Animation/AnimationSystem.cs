@@ -30,19 +30,24 @@ public sealed partial class AnimationSystem : IEngineSystem
         }
         // Snapshots: a pose function or an event may enable or destroy other animated objects.
         foreach (var a in _animatorSnapshot)
-            if (a) Run(() => a.Step(dt, unscaledDt));
+        {
+            if (!a) continue;
+            try { a.Step(dt, unscaledDt); }
+            catch (Exception ex) when (!_engine.RethrowBehaviourExceptions) { Report(a, ex); }
+        }
         foreach (var p in _playerSnapshot)
-            if (p) Run(() => p.Step(dt, unscaledDt));
+        {
+            if (!p) continue;
+            try { p.Step(dt, unscaledDt); }
+            catch (Exception ex) when (!_engine.RethrowBehaviourExceptions) { Report(p, ex); }
+        }
     }
 
-    private void Run(Action step)
+    // A broken pose function or event receiver costs that one object its animation this frame, not the game.
+    private void Report(Component c, Exception ex)
     {
-        try { step(); }
-        catch (Exception ex) when (!_engine.RethrowBehaviourExceptions)
-        {
-            _engine.BehaviourErrors.Add(ex);
-            Log.Error($"Animation step failed: {ex.Message}");
-        }
+        _engine.BehaviourErrors.Add(ex);
+        Log.Error($"Animation of '{c.Name}' failed: {ex.Message}");
     }
 
     public void SceneUnloaded()

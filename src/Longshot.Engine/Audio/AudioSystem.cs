@@ -162,20 +162,28 @@ public sealed partial class AudioSystem : IEngineSystem
 
     public void LateFrame()
     {
-        if (_device is null) return;
+        var device = _device;
+        if (device is null) return;
         var ear = EarPlacement();
-        foreach (var v in _voices.ToArray())
+        // Runs every frame for every voice: plain calls, no closures.
+        for (int i = 0; i < _voices.Count; i++)
         {
+            var v = _voices[i];
             var src = v.Source!;
             if (!v.Started) { StartOnDevice(v, ear); continue; }
             float vol = EffectiveVolume(v, src, ear, out float pan);
             float pitch = MathF.Max(0.01f, src.Pitch);
-            if (MathF.Abs(vol - v.SentVolume) > 0.0005f) { v.SentVolume = vol; DeviceCall(d => d.SetVolume(v.Id, vol)); }
-            if (!(MathF.Abs(pitch - v.SentPitch) <= 0.0005f)) { v.SentPitch = pitch; DeviceCall(d => d.SetPitch(v.Id, pitch)); }
-            if (!(MathF.Abs(pan - v.SentPan) <= 0.001f)) { v.SentPan = pan; DeviceCall(d => d.SetPan(v.Id, pan)); }
+            try
+            {
+                if (MathF.Abs(vol - v.SentVolume) > 0.0005f) { v.SentVolume = vol; device.SetVolume(v.Id, vol); }
+                if (!(MathF.Abs(pitch - v.SentPitch) <= 0.0005f)) { v.SentPitch = pitch; device.SetPitch(v.Id, pitch); }
+                if (!(MathF.Abs(pan - v.SentPan) <= 0.001f)) { v.SentPan = pan; device.SetPan(v.Id, pan); }
+            }
+            catch (Exception ex) { DeviceFailed(ex); }
             SyncPause(v);
         }
-        DeviceCall(d => d.Update());
+        try { device.Update(); }
+        catch (Exception ex) { DeviceFailed(ex); }
     }
 
     public void SceneUnloaded()
@@ -207,7 +215,9 @@ public sealed partial class AudioSystem : IEngineSystem
         bool held = v.Paused || (Paused && !v.Source.IgnoreListenerPause);
         if (held == v.DevicePaused) return;
         v.DevicePaused = held;
-        DeviceCall(d => { if (held) d.Pause(v.Id); else d.Resume(v.Id); });
+        if (_device is not { } d) return;
+        try { if (held) d.Pause(v.Id); else d.Resume(v.Id); }
+        catch (Exception ex) { DeviceFailed(ex); }
     }
 
     private (Vector3 pos, Quaternion rot)? EarPlacement()
@@ -254,11 +264,13 @@ public sealed partial class AudioSystem : IEngineSystem
         var d = _device;
         if (d is null) return;
         try { call(d); }
-        catch (Exception ex)
-        {
-            // A broken device must never take the game down: log once, carry on silently if it keeps failing.
-            if (!_deviceFailed) Log.Warn($"Audio device failed: {ex.Message}");
-            _deviceFailed = true;
-        }
+        catch (Exception ex) { DeviceFailed(ex); }
+    }
+
+    // A broken device must never take the game down: log once, carry on silently if it keeps failing.
+    private void DeviceFailed(Exception ex)
+    {
+        if (!_deviceFailed) Log.Warn($"Audio device failed: {ex.Message}");
+        _deviceFailed = true;
     }
 }
