@@ -18,8 +18,9 @@ public sealed class HeightField
     /// <summary>The ground height at a point (bilinear between grid points; clamped at the edge).</summary>
     public float SampleHeight(float x, float z)
     {
-        float fx = Math.Clamp((x + Size / 2) / CellSize, 0, Resolution - 1.001f), fz = Math.Clamp((z + Size / 2) / CellSize, 0, Resolution - 1.001f);
-        int ix = (int)fx, iz = (int)fz; float tx = fx - ix, tz = fz - iz;
+        float fx = Math.Clamp((x + Size / 2) / CellSize, 0, Resolution - 1), fz = Math.Clamp((z + Size / 2) / CellSize, 0, Resolution - 1);
+        int ix = Math.Min((int)fx, Resolution - 2), iz = Math.Min((int)fz, Resolution - 2);
+        float tx = fx - ix, tz = fz - iz;
         float a = MathX.LerpUnclamped(Heights[ix, iz], Heights[ix + 1, iz], tx), b = MathX.LerpUnclamped(Heights[ix, iz + 1], Heights[ix + 1, iz + 1], tx);
         return MathX.LerpUnclamped(a, b, tz);
     }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Engine;
+
+namespace Longshot.Content.Tests.Art;
+
+public class RigTests
+{
+    [Theory]
+    [InlineData(CharacterKind.Target)] [InlineData(CharacterKind.Boss)] [InlineData(CharacterKind.Police)] [InlineData(CharacterKind.Soldier)]
+    [InlineData(CharacterKind.CivilianMan)] [InlineData(CharacterKind.CivilianWoman)] [InlineData(CharacterKind.DeliveryBoy)] [InlineData(CharacterKind.Gunman)]
+    public void Every_character_has_the_named_rig_tags_colliders_and_animator(CharacterKind kind)
+    {
+        var root = Characters.Create(kind, 3, new CharacterTags("Boss", "BossHead", "BossBody"));
+        Assert.True(root.IsTemplate);
+        Assert.Equal("Boss", root.Tag);
+        var pelvis = root.Transform.Children.Single(c => c.GameObject.Name == HumanBones.Pelvis);
+        for (int i = 0; i < HumanBones.All.Length; i++)
+        {
+            var bone = root.Transform.FindDeep(HumanBones.All[i]);
+            Assert.NotNull(bone);
+            var parent = HumanBones.Parent[i] < 0 ? root.Transform : root.Transform.FindDeep(HumanBones.All[HumanBones.Parent[i]]);
+            Assert.Same(parent, bone!.Parent);
+            Assert.NotNull(bone.GameObject.GetComponent<MeshRenderer>()?.Mesh);
+        }
+        var head = root.Transform.FindDeep(HumanBones.Head)!.GameObject;
+        Assert.Equal("BossHead", head.Tag);
+        Assert.NotNull(head.GetComponent<SphereCollider>());
+        var bodyColliders = root.GetComponentsInChildren<Collider>(true).Where(c => c.GameObject != head).ToList();
+        Assert.True(bodyColliders.Count >= 11);
+        Assert.All(bodyColliders, c => Assert.Equal("BossBody", c.GameObject.Tag));
+        Assert.Same(HumanController.Get(), root.GetComponent<Animator>()!.Controller);
+        Assert.Equal(HumanBones.Pelvis, pelvis.GameObject.Name);
+    }
+
+    [Fact]
+    public void Feet_reach_the_ground_and_the_head_tops_out_near_full_height()
+    {
+        var m = HumanModel.Build(CharacterKind.CivilianMan, HumanModel.OutfitFor(CharacterKind.CivilianMan, 0) with { Scale = 1f }, 0);
+        Vector3 World(string bone)
+        {
+            var p = Vector3.Zero;
+            for (int i = HumanBones.IndexOf(bone); i >= 0; i = HumanBones.Parent[i]) p += m.Offsets[HumanBones.All[i]];
+            return p;
+        }
+        float sole = World(HumanBones.LFoot).Y + m.Parts[HumanBones.LFoot].Bounds.Min.Y;
+        float top = World(HumanBones.Head).Y + m.Parts[HumanBones.Head].Bounds.Max.Y;
+        Assert.InRange(sole, -0.04f, 0.03f);
+        Assert.InRange(top, 1.7f, 1.95f);
+    }
+
+    [Theory]
+    [InlineData(AnimalKind.Lion)] [InlineData(AnimalKind.Stag)] [InlineData(AnimalKind.Doe)] [InlineData(AnimalKind.Bear)]
+    public void Animals_have_a_pelvis_under_the_root_hunt_tags_and_their_controller(AnimalKind kind)
+    {
+        var root = Animals.Create(kind, 1);
+        Assert.Contains(root.Transform.Children, c => c.GameObject.Name == AnimalBones.Pelvis);
+        Assert.Equal("Enemy", root.Tag);
+        var cols = root.GetComponentsInChildren<Collider>(true);
+        Assert.NotEmpty(cols);
+        Assert.All(cols, c => Assert.Equal("Enemy", c.GameObject.Tag));
+        var ctrl = root.GetComponent<Animator>()!.Controller!;
+        Assert.NotNull(ctrl.FindParameter("idle"));
+        Assert.NotNull(ctrl.FindParameter("die"));
+    }
+}
