@@ -1,10 +1,37 @@
+using Longshot.Content;
+using Longshot.Engine;
+
 namespace Longshot.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Longshot desktop runtime is being built.");
-        return 0;
+        var o = LaunchOptions.Parse(args, out var error);
+        if (o is null)
+        {
+            Console.Error.WriteLine($"longshot: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        Log.Verbose = o.Verbose;
+        if (o.CheckImage is { } picture) return ImageCheck.Run(picture);
+
+        IAutoPlayer? auto = null;
+        if (o.AutoPlay)
+        {
+            auto = AutoPlayers.Create();
+            if (auto is null)
+            {
+                Console.Error.WriteLine("longshot: autoplay is not available in this build");
+                return 2;
+            }
+        }
+        return o.Headless ? HeadlessRun.Run(o, auto) : DesktopHost.Run(o, auto);
     }
 }

@@ -115,15 +115,14 @@ public sealed partial class RenderWorld : IEngineSystem
 
     void IEngineSystem.SceneUnloaded()
     {
-        _cameras.Clear();
-        _cameraOrder.Clear();
+        // Components of the old scene have unregistered as they were destroyed; survivors of the load stay.
+        _cameras.RemoveAll(c => c._destroyed);
+        _cameraOrderDirty = true;
         _requested.Clear();
-        foreach (var r in _renderers) r._registryIndex = -1;
-        _renderers.Clear();
-        _lights.Clear();
-        _lines.Clear();
-        _projectors.Clear();
-        _particles.Clear();
+        _lights.RemoveAll(l => l._destroyed);
+        _lines.RemoveAll(l => l._destroyed);
+        _projectors.RemoveAll(p => p._destroyed);
+        _particles.RemoveAll(p => p._destroyed);
         Environment = new RenderEnvironment();
         RendererSetVersion++;
         SceneGeneration++;

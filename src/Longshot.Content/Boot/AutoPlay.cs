@@ -1,0 +1,34 @@
+using Longshot.Engine;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// A built-in player that aims and fires as a person would, through the same input the window
+/// gives the game. The host creates one for --autoplay, calls <see cref="Begin"/> once the first
+/// scene is asked for, feeds the game its <see cref="Input"/> every frame, and exits when it is finished.
+/// </summary>
+public interface IAutoPlayer
+{
+    void Begin(Engine.Engine engine);
+    IInputSource Input { get; }
+    bool Finished { get; }
+    /// <summary>Process exit code once finished: 0 when the run went as the player intended.</summary>
+    int ExitCode { get; }
+}
+
+public static class AutoPlayers
+{
+    /// <summary>Set by whoever provides a player; when unset, the content assembly is searched for one.</summary>
+    public static Func<IAutoPlayer>? Factory { get; set; }
+
+    /// <summary>A new player, or null when this build has none.</summary>
+    public static IAutoPlayer? Create()
+    {
+        if (Factory is not null) return Factory();
+        var type = typeof(IAutoPlayer).Assembly.GetTypes()
+            .Where(t => typeof(IAutoPlayer).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .FirstOrDefault();
+        return type is null ? null : (IAutoPlayer)Activator.CreateInstance(type)!;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+
+namespace Longshot.Content;
+
+public enum GameMode { City = 1, Forest = 2 }
+
+/// <summary>What the player or tester asked for on the command line.</summary>
+public sealed class LaunchOptions
+{
+    public (GameMode Mode, int Number)? Mission { get; set; }
+    public string? Scene { get; set; }
+    public string? DataDir { get; set; }
+    public bool Fullscreen { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Mute { get; set; }
+    public bool NoAds { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Quit after this many frames (0 = run until the window closes).</summary>
+    public int Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public bool AutoPlay { get; set; }
+    public bool Bench { get; set; }
+    public bool Verbose { get; set; }
+    public bool Help { get; set; }
+    /// <summary>Tool mode: check that a saved picture is not blank, then exit.</summary>
+    public string? CheckImage { get; set; }
+
+    public const int CityMissions = 40;
+    public const int ForestMissions = 10;
+
+    public const string Usage =
+        """
+        Usage: longshot [options]
+
+          --mission city:N      open city mission N (1-40) as the menu would
+          --mission forest:N    open forest hunt N (1-10)
+          --scene NAME          open a scene by name (e.g. Sandbox, Menu)
+          --data-dir DIR        keep saved progress and events in DIR
+          --windowed            run in a window (the default)
+          --fullscreen          run full screen (F11 toggles while playing)
+          --size WxH            window size, e.g. 1600x900 (default 1280x720)
+          --mute                no sound
+          --no-ads              no house advertisements
+          --headless            run without a window
+          --frames N            quit after N frames
+          --screenshot PATH     save the picture at exit (or at frame N with --frames)
+          --autoplay            let the built-in player aim and fire
+          --bench               print frame-time percentiles, and compare with a bare draw loop
+          --check-image PATH    exit 0 if the picture at PATH is not blank, 1 if it is
+          --verbose             show debug log lines
+          --help                show this help
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and a message saying what was wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var (o, e) = ParseCore(args);
+        error = e;
+        return o;
+    }
+
+    private static (LaunchOptions?, string?) ParseCore(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        string? error = null;
+        bool windowed = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            bool Flag()
+            {
+                if (inline is null) return true;
+                error = $"{arg} takes no value";
+                return false;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    if (!Flag()) return (null, error);
+                    o.Help = true;
+                    break;
+                case "--mission":
+                {
+                    var v = Value();
+                    if (v is null) { error = "--mission needs a value such as city:3 or forest:1"; return (null, error); }
+                    var m = ParseMission(v, out var merr);
+                    error = merr;
+                    if (m is null) return (null, error);
+                    o.Mission = m;
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name"; return (null, error); }
+                    o.Scene = v;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return (null, error); }
+                    o.DataDir = v;
+                    break;
+                }
+                case "--windowed":
+                    if (!Flag()) return (null, error);
+                    windowed = true;
+                    break;
+                case "--fullscreen":
+                    if (!Flag()) return (null, error);
+                    o.Fullscreen = true;
+                    break;
+                case "--size":
+                {
+                    var v = Value();
+                    if (v is null || !TryParseSize(v, out int w, out int h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not \"{v}\"";
+                        return (null, error);
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--mute":
+                    if (!Flag()) return (null, error);
+                    o.Mute = true;
+                    break;
+                case "--no-ads":
+                    if (!Flag()) return (null, error);
+                    o.NoAds = true;
+                    break;
+                case "--headless":
+                    if (!Flag()) return (null, error);
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not \"{v}\"";
+                        return (null, error);
+                    }
+                    o.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file path"; return (null, error); }
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--screenshot saves PNG pictures: give a path ending in .png"; return (null, error); }
+                    o.Screenshot = v;
+                    break;
+                }
+                case "--check-image":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--check-image needs a file path"; return (null, error); }
+                    o.CheckImage = v;
+                    break;
+                }
+                case "--autoplay":
+                    if (!Flag()) return (null, error);
+                    o.AutoPlay = true;
+                    break;
+                case "--bench":
+                    if (!Flag()) return (null, error);
+                    o.Bench = true;
+                    break;
+                case "--verbose" or "-v":
+                    if (!Flag()) return (null, error);
+                    o.Verbose = true;
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                    return (null, error);
+            }
+        }
+
+        if (windowed && o.Fullscreen) { error = "--windowed and --fullscreen cannot both be given"; return (null, error); }
+        if (o.Mission is not null && o.Scene is not null) { error = "--mission and --scene cannot both be given"; return (null, error); }
+        if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; it cannot be used with --headless"; return (null, error); }
+        if (o.Headless && o.Bench) { error = "--bench measures drawing; it cannot be used with --headless"; return (null, error); }
+        return (o, null);
+    }
+
+    private static (GameMode, int)? ParseMission(string v, out string? error)
+    {
+        error = null;
+        var parts = v.Split(':');
+        if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+        {
+            switch (parts[0].ToLowerInvariant())
+            {
+                case "city" when n is >= 1 and <= CityMissions: return (GameMode.City, n);
+                case "forest" when n is >= 1 and <= ForestMissions: return (GameMode.Forest, n);
+                case "city": error = $"city missions are numbered 1 to {CityMissions}, not {n}"; return null;
+                case "forest": error = $"forest hunts are numbered 1 to {ForestMissions}, not {n}"; return null;
+            }
+        }
+        error = $"--mission takes city:N or forest:N, not \"{v}\"";
+        return null;
+    }
+
+    private static bool TryParseSize(string v, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = v.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320;
+    }
+}

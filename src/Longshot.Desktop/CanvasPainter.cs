@@ -1,0 +1,320 @@
+using System.Numerics;
+using Longshot.Engine;
+using RL = Raylib_cs;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// Turns the canvas (images with fills and slices, texts, button tints, rotation, scroll-view clipping)
+/// and the immediate-mode GUI commands into 2D draw steps.
+/// </summary>
+internal sealed class CanvasPainter : IGuiRenderer
+{
+    private readonly FrameList _frame;
+    private readonly GpuCache _cache;
+    private readonly FontSet _fonts;
+    private readonly FrameExecutor _exec;
+    private readonly Dictionary<(string, float, float, bool), TextLayout> _layouts = new();
+    private Rect? _scissor;
+
+    private sealed record TextLayout(string[] Lines, float[] Widths, float LineHeight);
+
+    public CanvasPainter(FrameList frame, GpuCache cache, FontSet fonts, FrameExecutor exec)
+    {
+        _frame = frame;
+        _cache = cache;
+        _fonts = fonts;
+        _exec = exec;
+    }
+
+    public void Paint(Engine.Engine engine)
+    {
+        _scissor = null;
+        foreach (var g in engine.Ui.DrawList())
+        {
+            var rt = g.GameObject.GetComponent<RectTransform>();
+            if (rt is null) continue;
+            var canvas = rt.Canvas;
+            float scale = canvas?.ScaleFactor ?? 1f;
+            SetClip(ClipFor(g.Transform));
+            var rect = rt.ScreenRect;
+            float rotation = rt.RotationDegrees;
+            var pivot = new Vector2(rect.X + rect.Width * rt.Pivot.X, rect.Y + rect.Height * rt.Pivot.Y);
+            var color = g.Color * TintFor(g);
+            if (color.A <= 0.002f) continue;
+            switch (g)
+            {
+                case Image img: DrawImage(img, rect, pivot, rotation, color); break;
+                case Text txt: DrawText(txt.Content, rect, txt.FontSize * scale, txt.Bold, txt.Alignment, color, txt.Outline, pivot, rotation); break;
+            }
+        }
+        SetClip(null);
+    }
+
+    private static Color TintFor(Graphic g)
+    {
+        var b = g.GameObject.GetComponent<Button>();
+        if (b is not null && (b.TargetGraphic is null || ReferenceEquals(b.TargetGraphic, g))) return b.CurrentTint;
+        var parent = g.Transform.Parent;
+        if (parent is not null)
+        {
+            var pb = parent.GameObject.GetComponent<Button>();
+            if (pb is not null && ReferenceEquals(pb.TargetGraphic, g)) return pb.CurrentTint;
+        }
+        return Color.White;
+    }
+
+    /// <summary>Scroll views show their content only inside their viewport (nested ones intersect).</summary>
+    private static Rect? ClipFor(Transform t)
+    {
+        Rect? clip = null;
+        Transform? child = t;
+        for (var a = t.Parent; a is not null; child = a, a = a.Parent)
+        {
+            var sr = a.GameObject.GetComponent<ScrollRect>();
+            if (sr is null) continue;
+            if (sr.Content is null || !(child == sr.Content.Transform || t.IsChildOf(sr.Content.Transform))) continue;
+            var view = (sr.Viewport ?? sr.GameObject.GetComponent<RectTransform>())?.ScreenRect;
+            if (view is not { } v) continue;
+            clip = clip is { } c ? Intersect(c, v) : v;
+        }
+        return clip;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (clip == _scissor) return;
+        if (_scissor is not null) _frame.Add(new Command { Op = Op.ScissorOff });
+        _scissor = clip;
+        if (clip is { } c) _frame.Add(new Command { Op = Op.Scissor, V0 = new Vector4(MathF.Floor(c.X), MathF.Floor(c.Y), MathF.Ceiling(c.Width), MathF.Ceiling(c.Height)) });
+    }
+
+    private void DrawImage(Image img, Rect rect, Vector2 pivot, float rotation, Color color)
+    {
+        var sprite = img.Sprite;
+        RL.Texture2D tex = sprite is null ? _exec.White : _cache.GetTexture(sprite.Texture);
+        var region = sprite?.Region ?? new Rect(0, 0, tex.Width, tex.Height);
+        if (img.PreserveAspect && sprite is not null && region.Width > 0 && region.Height > 0)
+        {
+            float ar = region.Width / region.Height;
+            float w = rect.Width, h = rect.Height;
+            if (w / h > ar) { float nw = h * ar; rect = new Rect(rect.X + (w - nw) * 0.5f, rect.Y, nw, h); }
+            else { float nh = w / ar; rect = new Rect(rect.X, rect.Y + (h - nh) * 0.5f, w, nh); }
+        }
+        float amount = img.FillAmount;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                if (amount <= 0) return;
+                bool fromRight = img.FillOrigin == 1;
+                float w = rect.Width * amount, rw = region.Width * amount;
+                var dst = new Rect(fromRight ? rect.XMax - w : rect.X, rect.Y, w, rect.Height);
+                var src = new Rect(fromRight ? region.XMax - rw : region.X, region.Y, rw, region.Height);
+                Tex(tex, src, dst, pivot, rotation, color);
+                return;
+            }
+            case FillMethod.Vertical:
+            {
+                if (amount <= 0) return;
+                bool fromTop = img.FillOrigin == 1;
+                float h = rect.Height * amount, rh = region.Height * amount;
+                var dst = new Rect(rect.X, fromTop ? rect.Y : rect.YMax - h, rect.Width, h);
+                var src = new Rect(region.X, fromTop ? region.Y : region.YMax - rh, region.Width, rh);
+                Tex(tex, src, dst, pivot, rotation, color);
+                return;
+            }
+            case FillMethod.Radial360:
+                if (amount <= 0) return;
+                if (amount >= 1) break;
+                Radial(tex, region, rect, amount, img.FillOrigin, img.FillClockwise, pivot, rotation, color);
+                return;
+        }
+        if (img.Type == ImageType.Sliced && sprite is not null && (sprite.Border.L + sprite.Border.T + sprite.Border.R + sprite.Border.B) > 0)
+        {
+            var (l, t, r, b) = sprite.Border;
+            _frame.Add(new Command
+            {
+                Op = Op.NPatch2D, Tex = tex, Color = GlMath.Rl(color),
+                V0 = new Vector4(pivot.X, pivot.Y, rect.Width, rect.Height),
+                V1 = new Vector4(pivot.X - rect.X, pivot.Y - rect.Y, rotation, 0),
+                V2 = new Vector4(region.X, region.Y, region.Width, region.Height),
+                M = new Matrix4x4 { M11 = l, M12 = t, M13 = r, M14 = b },
+            });
+            return;
+        }
+        if (sprite is null) Box(rect, pivot, rotation, color);
+        else Tex(tex, region, rect, pivot, rotation, color);
+    }
+
+    private void Box(Rect dst, Vector2 pivot, float rotation, Color color)
+    {
+        _frame.Add(new Command
+        {
+            Op = Op.Rect2D, Color = GlMath.Rl(color),
+            V0 = new Vector4(pivot.X, pivot.Y, dst.Width, dst.Height),
+            V1 = new Vector4(pivot.X - dst.X, pivot.Y - dst.Y, rotation, 0),
+        });
+    }
+
+    private void Tex(RL.Texture2D tex, Rect src, Rect dst, Vector2 pivot, float rotation, Color color)
+    {
+        // The destination is placed by the pivot, so a rotated part turns about the element's own pivot.
+        _frame.Add(new Command
+        {
+            Op = Op.Tex2D, Tex = tex, Color = GlMath.Rl(color),
+            V0 = new Vector4(pivot.X, pivot.Y, dst.Width, dst.Height),
+            V1 = new Vector4(pivot.X - dst.X, pivot.Y - dst.Y, rotation, 0),
+            V2 = new Vector4(src.X, src.Y, src.Width, src.Height),
+        });
+    }
+
+    /// <summary>
+    /// A clock-hand reveal: a fan from the centre sweeping <paramref name="amount"/> of a turn from the
+    /// origin side (0 bottom, 1 right, 2 top, 3 left), its rim on the rectangle's edge.
+    /// </summary>
+    private void Radial(RL.Texture2D tex, Rect region, Rect rect, float amount, int origin, bool clockwise, Vector2 pivot, float rotation, Color color)
+    {
+        float startDeg = (origin & 3) switch { 0 => 180f, 1 => 90f, 2 => 0f, _ => 270f };
+        int steps = Math.Max(2, (int)MathF.Ceiling(64 * amount));
+        var centre = rect.Center;
+        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
+        var pts = new float[steps * 12];
+        var rad = rotation * MathF.PI / 180f;
+        float cr = MathF.Cos(rad), sr = MathF.Sin(rad);
+        Vector2 Rim(float deg)
+        {
+            // Screen angle 0 = up, growing clockwise.
+            float a = deg * MathF.PI / 180f;
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            float tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+            float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+            return centre + d * MathF.Min(tx, ty);
+        }
+        void Put(ref int i, Vector2 p)
+        {
+            float u = region.X + (p.X - rect.X) / rect.Width * region.Width;
+            float v = region.Y + (p.Y - rect.Y) / rect.Height * region.Height;
+            var q = p - pivot;
+            var r = new Vector2(q.X * cr - q.Y * sr, q.X * sr + q.Y * cr) + pivot;
+            pts[i++] = r.X; pts[i++] = r.Y; pts[i++] = u / tex.Width; pts[i++] = v / tex.Height;
+        }
+        int k = 0;
+        float sweep = 360f * amount * (clockwise ? 1 : -1);
+        for (int s = 0; s < steps; s++)
+        {
+            float a0 = startDeg + sweep * s / steps, a1 = startDeg + sweep * (s + 1) / steps;
+            Put(ref k, centre);
+            // Keep the screen winding the same either way round.
+            if (clockwise) { Put(ref k, Rim(a1)); Put(ref k, Rim(a0)); }
+            else { Put(ref k, Rim(a0)); Put(ref k, Rim(a1)); }
+        }
+        int start = _frame.Floats(pts);
+        _frame.Add(new Command { Op = Op.Fan2D, A = start, B = pts.Length, Tex = tex, Color = GlMath.Rl(color) });
+    }
+
+    private TextLayout Layout(string text, float size, float width, bool bold)
+    {
+        var key = (text, MathF.Round(size, 1), MathF.Round(width), bold);
+        if (_layouts.TryGetValue(key, out var l)) return l;
+        if (_layouts.Count > 4000) _layouts.Clear();
+        var lines = new List<string>();
+        foreach (var para in text.Replace("\r", "").Split('\n'))
+        {
+            if (width <= 0 || _fonts.Measure(para, size, bold).X <= width) { lines.Add(para); continue; }
+            var words = para.Split(' ');
+            string cur = "";
+            foreach (var w in words)
+            {
+                var tryLine = cur.Length == 0 ? w : cur + " " + w;
+                if (cur.Length > 0 && _fonts.Measure(tryLine, size, bold).X > width) { lines.Add(cur); cur = w; }
+                else cur = tryLine;
+            }
+            lines.Add(cur);
+        }
+        var widths = lines.Select(s => _fonts.Measure(s, size, bold).X).ToArray();
+        l = new TextLayout(lines.ToArray(), widths, size * 1.18f);
+        _layouts[key] = l;
+        return l;
+    }
+
+    private void DrawText(string text, Rect rect, float size, bool bold, TextAnchor align, Color color, Color? outline, Vector2 pivot, float rotation)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        var lay = Layout(text, size, rect.Width, bold);
+        float total = lay.LineHeight * (lay.Lines.Length - 1) + size;
+        int col = (int)align % 3, row = (int)align / 3;
+        float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) * 0.5f, _ => rect.YMax - total };
+        for (int i = 0; i < lay.Lines.Length; i++)
+        {
+            float w = lay.Widths[i];
+            float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) * 0.5f, _ => rect.XMax - w };
+            float ly = y + i * lay.LineHeight;
+            if (outline is { } oc)
+            {
+                float o = MathF.Max(1f, size / 16f);
+                var ocol = oc.WithAlpha(oc.A * color.A);
+                for (int d = 0; d < 8; d++)
+                {
+                    float ang = d * MathF.PI / 4f;
+                    TextCmd(lay.Lines[i], x + MathF.Cos(ang) * o, ly + MathF.Sin(ang) * o, size, bold, ocol, pivot, rotation);
+                }
+            }
+            TextCmd(lay.Lines[i], x, ly, size, bold, color, pivot, rotation);
+        }
+    }
+
+    private void TextCmd(string line, float x, float y, float size, bool bold, Color color, Vector2 pivot, float rotation)
+    {
+        _frame.Add(new Command
+        {
+            Op = Op.Text2D, Ref = line, Flag = bold, Color = GlMath.Rl(color),
+            V0 = new Vector4(pivot.X, pivot.Y, size, FontSet.Spacing(size)),
+            V1 = new Vector4(pivot.X - x, pivot.Y - y, rotation, 0),
+        });
+    }
+
+    // Immediate-mode GUI -------------------------------------------------------------------
+
+    public void Submit(GuiCommand command)
+    {
+        SetClip(null);
+        var r = command.Rect;
+        var pivot = command.Rotation != 0 ? command.Pivot : new Vector2(r.X, r.Y);
+        switch (command)
+        {
+            case GuiTexture t:
+            {
+                var tex = _cache.GetTexture(t.Texture);
+                var src = new Rect(0, 0, tex.Width, tex.Height);
+                var dst = r;
+                float ar = tex.Width / (float)tex.Height;
+                if (t.Mode == ScaleMode.ScaleToFit)
+                {
+                    if (r.Width / r.Height > ar) { float nw = r.Height * ar; dst = new Rect(r.X + (r.Width - nw) / 2, r.Y, nw, r.Height); }
+                    else { float nh = r.Width / ar; dst = new Rect(r.X, r.Y + (r.Height - nh) / 2, r.Width, nh); }
+                }
+                else if (t.Mode == ScaleMode.ScaleAndCrop)
+                {
+                    if (r.Width / r.Height > ar) { float sh = tex.Width / (r.Width / r.Height); src = new Rect(0, (tex.Height - sh) / 2, tex.Width, sh); }
+                    else { float sw = tex.Height * (r.Width / r.Height); src = new Rect((tex.Width - sw) / 2, 0, sw, tex.Height); }
+                }
+                Tex(tex, src, dst, pivot, command.Rotation, t.Color);
+                break;
+            }
+            case GuiLabel l:
+                DrawText(l.Text, r, l.Style.FontSize, l.Style.Bold, l.Style.Alignment, l.Style.TextColor * l.Color, null, pivot, command.Rotation);
+                break;
+            case GuiBox b:
+                Box(r, pivot, command.Rotation, b.Color);
+                break;
+        }
+    }
+}

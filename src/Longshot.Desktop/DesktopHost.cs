@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Longshot.Content;
+using Longshot.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Longshot.Desktop;
+
+/// <summary>The game in a native window: Raylib window, renderer, sound and input around one engine.</summary>
+internal static class DesktopHost
+{
+    public const string NoDisplay = "longshot: no display found; run it in a desktop session or under xvfb-run";
+    public const int BenchWarmup = 60;
+    public const int BenchFrames = 600;
+
+    public static int Run(LaunchOptions o, IAutoPlayer? auto)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
+
+        SetTraceLogLevel(o.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
+        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        // The benchmark measures work, not waiting for the screen.
+        if (!o.Bench) flags |= RL.ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(o.Width, o.Height, "Longshot");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
+
+        var icon = WindowIcon.Make();
+        SetWindowIcon(icon);
+        UnloadImage(icon);
+        SetWindowMinSize(320, 240);
+        // Escape belongs to the game (pause), not to closing the window.
+        SetExitKey(RL.KeyboardKey.Null);
+        if (o.Fullscreen) ToggleFullscreenAtMonitorSize();
+
+        FontSet? fonts = null;
+        SceneRenderer? renderer = null;
+        RaylibAudioDevice? audio = null;
+        try
+        {
+            fonts = new FontSet();
+            renderer = new SceneRenderer(fonts);
+            var engine = new Engine.Engine(GameCatalog.Create()) { RethrowBehaviourExceptions = false, RenderDevice = renderer };
+            engine.MakeCurrent();
+            GameBoot.ConfigureServices(engine, o);
+            if (o.Mute) engine.Audio.MasterVolume = 0f;
+            else
+            {
+                audio = RaylibAudioDevice.TryOpen();
+                if (audio is not null) engine.Audio.Device = audio;
+            }
+            var input = new RaylibInput { Overlay = auto?.Input };
+            var error = GameBoot.OpenFirstScene(engine, o);
+            if (error is not null)
+            {
+                Console.Error.WriteLine($"longshot: {error.Message}");
+                return error.ExitCode;
+            }
+            auto?.Begin(engine);
+            return o.Bench ? Bench(engine, renderer, input, o) : Loop(engine, renderer, input, o, auto);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            fonts?.Dispose();
+            audio?.Dispose();
+            CloseWindow();
+        }
+    }
+
+    private static void ToggleFullscreenAtMonitorSize()
+    {
+        int m = GetCurrentMonitor();
+        if (!IsWindowFullscreen())
+        {
+            int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+            if (mw > 0 && mh > 0) SetWindowSize(mw, mh);
+        }
+        ToggleFullscreen();
+    }
+
+    private static int _targetFps = -1;
+
+    private static void ApplyFrameRate(bool bench)
+    {
+        int want = bench ? 0 : Math.Max(0, Application.TargetFrameRate);
+        if (want == _targetFps) return;
+        _targetFps = want;
+        SetTargetFPS(want);
+    }
+
+    private static float Delta()
+    {
+        float dt = GetFrameTime();
+        return dt > 0f ? dt : 1f / 60f;
+    }
+
+    private static int Loop(Engine.Engine engine, SceneRenderer renderer, RaylibInput input, LaunchOptions o, IAutoPlayer? auto)
+    {
+        int frames = 0;
+        bool shotTaken = false;
+        string? shotPath = o.Screenshot;
+        while (!WindowShouldClose() && !engine.QuitRequested)
+        {
+            ApplyFrameRate(false);
+            if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreenAtMonitorSize();
+            bool last = o.Frames > 0 && frames + 1 >= o.Frames;
+            if (last && shotPath is not null) { renderer.AfterDraw = () => SaveScreen(shotPath); shotTaken = true; }
+            engine.Frame(Delta(), input);
+            renderer.AfterDraw = null;
+            frames++;
+            if (last) break;
+            if (auto is { Finished: true }) break;
+        }
+        if (shotPath is not null && !shotTaken)
+        {
+            // The last shown frame is gone once swapped: draw one more to save it.
+            renderer.AfterDraw = () => SaveScreen(shotPath);
+            engine.Frame(Delta(), input);
+            renderer.AfterDraw = null;
+        }
+        if (engine.BehaviourErrors.Count > 0) Log.Warn($"{engine.BehaviourErrors.Count} behaviour errors during the run; the first: {engine.BehaviourErrors[0].Message}");
+        return auto is { Finished: true } ? auto.ExitCode : 0;
+    }
+
+    private static unsafe void SaveScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = LoadImageFromScreen();
+        bool ok = ExportImage(img, full);
+        UnloadImage(img);
+        if (ok) Console.WriteLine($"longshot: saved {full}");
+        else Console.Error.WriteLine($"longshot: could not save the picture to {full}");
+    }
+
+    private static int Bench(Engine.Engine engine, SceneRenderer renderer, RaylibInput input, LaunchOptions o)
+    {
+        ApplyFrameRate(true);
+        var sw = new Stopwatch();
+        for (int i = 0; i < BenchWarmup && !WindowShouldClose(); i++) engine.Frame(Delta(), input);
+        var times = new List<double>(BenchFrames);
+        for (int i = 0; i < BenchFrames && !WindowShouldClose(); i++)
+        {
+            sw.Restart();
+            engine.Frame(Delta(), input);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        renderer.CaptureNext = true;
+        engine.Frame(Delta(), input);
+        var captured = renderer.Captured!;
+        var exec = renderer.Executor;
+
+        // The bare loop: the same uploaded meshes and the same draws, with no engine frame around them.
+        var bare = new List<double>(BenchFrames);
+        for (int i = 0; i < BenchWarmup + BenchFrames && !WindowShouldClose(); i++)
+        {
+            sw.Restart();
+            BeginDrawing();
+            ClearBackground(RL.Color.Black);
+            exec.Run(captured);
+            EndDrawing();
+            if (i >= BenchWarmup) bare.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        var e = FrameStats.Of(times);
+        var b = FrameStats.Of(bare);
+        Console.WriteLine($"bench: scene {engine.ActiveScene.Name} at {GetRenderWidth()}x{GetRenderHeight()}, {BenchFrames} frames after {BenchWarmup} warm-up, {captured.Commands.Count} draw steps a frame");
+        Console.WriteLine($"engine: {e}");
+        Console.WriteLine($"bare:   {b}");
+        Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");
+        if (o.Screenshot is { } shot)
+        {
+            renderer.AfterDraw = () => SaveScreen(shot);
+            engine.Frame(Delta(), input);
+            renderer.AfterDraw = null;
+        }
+        return 0;
+    }
+}

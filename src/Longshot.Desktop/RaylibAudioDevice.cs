@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+using Longshot.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// Plays the audio model's voices on the sound card: each clip is uploaded once, each voice is an
+/// alias of its clip's sound so several shots of one clip mix; looping voices restart as they end.
+/// </summary>
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private sealed class Voice
+    {
+        public RL.Sound Sound;
+        public bool Loop;
+        public bool Paused;
+    }
+
+    private readonly Dictionary<AudioClip, RL.Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> _voices = new();
+
+    /// <summary>Opens the sound card; null (with one log line) when there is none.</summary>
+    public static RaylibAudioDevice? TryOpen()
+    {
+        InitAudioDevice();
+        if (!IsAudioDeviceReady())
+        {
+            Log.Warn("No audio device could be opened; the game plays silently.");
+            return null;
+        }
+        return new RaylibAudioDevice();
+    }
+
+    public void Upload(AudioClip clip)
+    {
+        if (_clips.ContainsKey(clip)) return;
+        int frames = clip.SampleFrames;
+        if (frames == 0) { _clips[clip] = default; return; }
+        var pcm = (short*)NativeMemory.Alloc((nuint)(frames * clip.Channels), sizeof(short));
+        try
+        {
+            var s = clip.Samples;
+            for (int i = 0; i < frames * clip.Channels; i++) pcm[i] = (short)(Math.Clamp(s[i], -1f, 1f) * 32767f);
+            var wave = new RL.Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.Frequency, SampleSize = 16, Channels = (uint)clip.Channels, Data = pcm };
+            _clips[clip] = LoadSoundFromWave(wave);
+        }
+        finally { NativeMemory.Free(pcm); }
+    }
+
+    public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop, float pan)
+    {
+        Stop(voice);
+        if (!_clips.TryGetValue(clip, out var baseSound)) { Upload(clip); baseSound = _clips[clip]; }
+        if (baseSound.FrameCount == 0) return;
+        var alias = LoadSoundAlias(baseSound);
+        var v = new Voice { Sound = alias, Loop = loop };
+        _voices[voice] = v;
+        SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        SetSoundPitch(alias, Math.Clamp(pitch, 0.05f, 8f));
+        SetSoundPan(alias, PanValue(pan));
+        PlaySound(alias);
+    }
+
+    // The model pans -1 (left) .. 1 (right); the device takes 0..1 with 0.5 centred.
+    private static float PanValue(float pan) => Math.Clamp(0.5f + pan * 0.5f, 0f, 1f);
+
+    public void SetVolume(int voice, float volume) { if (_voices.TryGetValue(voice, out var v)) SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f)); }
+    public void SetPitch(int voice, float pitch) { if (_voices.TryGetValue(voice, out var v)) SetSoundPitch(v.Sound, Math.Clamp(pitch, 0.05f, 8f)); }
+    public void SetPan(int voice, float pan) { if (_voices.TryGetValue(voice, out var v)) SetSoundPan(v.Sound, PanValue(pan)); }
+
+    public void Pause(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Paused = true;
+        PauseSound(v.Sound);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Paused = false;
+        ResumeSound(v.Sound);
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        StopSound(v.Sound);
+        UnloadSoundAlias(v.Sound);
+    }
+
+    public bool IsFinished(int voice) => !_voices.TryGetValue(voice, out var v) || (!v.Loop && !v.Paused && !IsSoundPlaying(v.Sound));
+
+    public void Update()
+    {
+        foreach (var v in _voices.Values)
+            if (v.Loop && !v.Paused && !IsSoundPlaying(v.Sound)) PlaySound(v.Sound);
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.Values) { StopSound(v.Sound); UnloadSoundAlias(v.Sound); }
+        _voices.Clear();
+        foreach (var s in _clips.Values) if (s.FrameCount != 0) UnloadSound(s);
+        _clips.Clear();
+        CloseAudioDevice();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Longshot.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// The window's input as the engine sees it: the left mouse button is finger 0 (so every touch rule
+/// works with a mouse) and pointer button 0; keys by lower-case name; gamepad axes and buttons;
+/// positions in render pixels from the bottom-left.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (RL.KeyboardKey Key, string Name)[] Keys = BuildKeys();
+    private static readonly (RL.GamepadButton Button, string Name)[] PadButtons =
+    {
+        (RL.GamepadButton.RightFaceDown, "a"), (RL.GamepadButton.RightFaceRight, "b"),
+        (RL.GamepadButton.RightFaceLeft, "x"), (RL.GamepadButton.RightFaceUp, "y"),
+        (RL.GamepadButton.LeftTrigger1, "leftbumper"), (RL.GamepadButton.RightTrigger1, "rightbumper"),
+        (RL.GamepadButton.LeftTrigger2, "lefttriggerbutton"), (RL.GamepadButton.RightTrigger2, "righttriggerbutton"),
+        (RL.GamepadButton.MiddleLeft, "back"), (RL.GamepadButton.MiddleRight, "start"), (RL.GamepadButton.Middle, "guide"),
+        (RL.GamepadButton.LeftThumb, "leftstick"), (RL.GamepadButton.RightThumb, "rightstick"),
+        (RL.GamepadButton.LeftFaceUp, "dpadup"), (RL.GamepadButton.LeftFaceDown, "dpaddown"),
+        (RL.GamepadButton.LeftFaceLeft, "dpadleft"), (RL.GamepadButton.LeftFaceRight, "dpadright"),
+    };
+
+    private const float DeadZone = 0.15f;
+    private bool _fingerDown;
+    private Vector2 _lastFinger;
+
+    private static (RL.KeyboardKey, string)[] BuildKeys()
+    {
+        var list = new List<(RL.KeyboardKey, string)>();
+        for (var k = RL.KeyboardKey.A; k <= RL.KeyboardKey.Z; k++) list.Add((k, ((char)('a' + (k - RL.KeyboardKey.A))).ToString()));
+        for (var k = RL.KeyboardKey.Zero; k <= RL.KeyboardKey.Nine; k++) list.Add((k, ((char)('0' + (k - RL.KeyboardKey.Zero))).ToString()));
+        for (var k = RL.KeyboardKey.F1; k <= RL.KeyboardKey.F12; k++) list.Add((k, "f" + (k - RL.KeyboardKey.F1 + 1)));
+        list.AddRange(new (RL.KeyboardKey, string)[]
+        {
+            (RL.KeyboardKey.Space, "space"), (RL.KeyboardKey.Escape, "escape"), (RL.KeyboardKey.Enter, "return"),
+            (RL.KeyboardKey.KpEnter, "enter"), (RL.KeyboardKey.Tab, "tab"), (RL.KeyboardKey.Backspace, "backspace"),
+            (RL.KeyboardKey.Left, "left"), (RL.KeyboardKey.Right, "right"), (RL.KeyboardKey.Up, "up"), (RL.KeyboardKey.Down, "down"),
+            (RL.KeyboardKey.LeftShift, "leftshift"), (RL.KeyboardKey.RightShift, "rightshift"),
+            (RL.KeyboardKey.LeftControl, "leftcontrol"), (RL.KeyboardKey.RightControl, "rightcontrol"),
+            (RL.KeyboardKey.LeftAlt, "leftalt"), (RL.KeyboardKey.RightAlt, "rightalt"),
+            (RL.KeyboardKey.Delete, "delete"), (RL.KeyboardKey.Insert, "insert"), (RL.KeyboardKey.Home, "home"), (RL.KeyboardKey.End, "end"),
+            (RL.KeyboardKey.PageUp, "pageup"), (RL.KeyboardKey.PageDown, "pagedown"),
+            (RL.KeyboardKey.Minus, "-"), (RL.KeyboardKey.Equal, "="), (RL.KeyboardKey.Comma, ","), (RL.KeyboardKey.Period, "."),
+            (RL.KeyboardKey.KpAdd, "[+]"), (RL.KeyboardKey.KpSubtract, "[-]"),
+        });
+        return list.ToArray();
+    }
+
+    /// <summary>Real input for the window; a scripted or automatic player can be layered on top.</summary>
+    public IInputSource? Overlay { get; set; }
+
+    public void Sample(InputFrame frame, int frameNumber)
+    {
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        frame.ScreenWidth = w;
+        frame.ScreenHeight = h;
+        // Mouse positions come in window units; the render size differs on high-density screens.
+        float sx = w / (float)Math.Max(1, GetScreenWidth()), sy = h / (float)Math.Max(1, GetScreenHeight());
+        var m = GetMousePosition();
+        var pos = new Vector2(m.X * sx, h - m.Y * sy);
+        frame.PointerPosition = pos;
+        frame.PointerButtons[0] = IsMouseButtonDown(RL.MouseButton.Left);
+        frame.PointerButtons[1] = IsMouseButtonDown(RL.MouseButton.Right);
+        frame.PointerButtons[2] = IsMouseButtonDown(RL.MouseButton.Middle);
+        frame.ScrollDelta = GetMouseWheelMove();
+
+        bool down = frame.PointerButtons[0];
+        if (down && !_fingerDown) frame.Touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
+        else if (down) frame.Touches.Add(new Touch(0, pos, pos - _lastFinger, pos != _lastFinger ? TouchPhase.Moved : TouchPhase.Stationary));
+        else if (_fingerDown) frame.Touches.Add(new Touch(0, pos, pos - _lastFinger, TouchPhase.Ended));
+        _fingerDown = down;
+        _lastFinger = pos;
+
+        foreach (var (key, name) in Keys)
+            if (IsKeyDown(key)) frame.KeysHeld.Add(name);
+
+        int c;
+        var typed = new System.Text.StringBuilder();
+        while ((c = GetCharPressed()) != 0) typed.Append(char.ConvertFromUtf32(c));
+        frame.TypedText = typed.ToString();
+
+        if (IsGamepadAvailable(0))
+        {
+            // Up on a stick reads positive, as the game's look axes expect.
+            frame.Axes["leftx"] = Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX));
+            frame.Axes["lefty"] = -Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
+            frame.Axes["rightx"] = Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.RightX));
+            frame.Axes["righty"] = -Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.RightY));
+            // Triggers rest at -1 on most pads; the game reads 0 (released) .. 1 (pulled).
+            frame.Axes["lefttrigger"] = Trigger(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger));
+            frame.Axes["righttrigger"] = Trigger(GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger));
+            foreach (var (b, name) in PadButtons)
+                if (IsGamepadButtonDown(0, b)) frame.GamepadButtons.Add(name);
+        }
+
+        Overlay?.Sample(frame, frameNumber);
+    }
+
+    private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);
+    private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+}

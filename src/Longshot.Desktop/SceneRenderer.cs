@@ -1,0 +1,398 @@
+using System.Numerics;
+using Longshot.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// The desktop's render device: turns the engine's cameras, renderers, lights, lines, decals,
+/// particles, canvas and immediate-mode GUI into a <see cref="FrameList"/>, then runs it.
+/// </summary>
+internal sealed class SceneRenderer : IRenderDevice, IDisposable
+{
+    private readonly GpuCache _cache = new();
+    private readonly FrameExecutor _exec;
+    private readonly FrameList _frame = new();
+    private readonly StaticBatcher _batcher = new();
+    private readonly CanvasPainter _canvas;
+    private readonly Dictionary<RenderTexture, RL.RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(float Dist, Command Cmd)> _transparent = new();
+    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Vector4[] _lightPlanes = new Vector4[6];
+    private int _sceneGeneration = -1;
+    private Matrix4x4 _lastLightVP;
+    private bool _haveShadowThisFrame;
+
+    /// <summary>Runs after the frame is drawn and before it is shown (screenshots).</summary>
+    public Action? AfterDraw { get; set; }
+    /// <summary>Set to take a copy of the next frame's command list (the benchmark's bare loop replays it).</summary>
+    public bool CaptureNext { get; set; }
+    public FrameList? Captured { get; private set; }
+    public FrameExecutor Executor => _exec;
+
+    /// <summary>Draws of the last frame, for the log and the benchmark.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public SceneRenderer(FontSet fonts)
+    {
+        _exec = new FrameExecutor(fonts);
+        _canvas = new CanvasPainter(_frame, _cache, fonts, _exec);
+    }
+
+    public void RenderFrame(Engine.Engine engine)
+    {
+        var world = engine.Render;
+        if (world.SceneGeneration != _sceneGeneration)
+        {
+            _sceneGeneration = world.SceneGeneration;
+            _batcher.Reset();
+            _cache.Clear();
+            foreach (var t in _targets.Values) UnloadRenderTexture(t);
+            _targets.Clear();
+        }
+        _frame.Clear();
+        Build(engine);
+        LastDrawCount = _frame.Commands.Count;
+        if (CaptureNext)
+        {
+            Captured = _frame.Snapshot();
+            CaptureNext = false;
+        }
+        BeginDrawing();
+        ClearBackground(RL.Color.Black);
+        _exec.Run(_frame);
+        AfterDraw?.Invoke();
+        EndDrawing();
+    }
+
+    private void Build(Engine.Engine engine)
+    {
+        var world = engine.Render;
+        _batcher.Update(world, _cache);
+        _haveShadowThisFrame = false;
+
+        foreach (var cam in world.RequestedRenders.ToArray())
+            if (cam && cam.TargetTexture is not null) BuildCamera(world, cam);
+        world.RequestedRenders.Clear();
+
+        var cams = world.CamerasInDrawOrder();
+        foreach (var cam in cams)
+            if (cam.IsActiveAndEnabled && cam.TargetTexture is not null) BuildCamera(world, cam);
+        foreach (var cam in cams)
+            if (cam.IsActiveAndEnabled && cam.TargetTexture is null) BuildCamera(world, cam);
+
+        _frame.Add(new Command { Op = Op.Begin2D });
+        _canvas.Paint(engine);
+        engine.DrawGui(_canvas);
+    }
+
+    private RL.RenderTexture2D? TargetFor(RenderTexture? rt)
+    {
+        if (rt is null) return null;
+        if (!_targets.TryGetValue(rt, out var t))
+        {
+            t = LoadRenderTexture(rt.Width, rt.Height);
+            _targets[rt] = t;
+        }
+        rt.MarkRendered();
+        return t;
+    }
+
+    /// <summary>The GPU picture of a render texture, once a camera has drawn into it.</summary>
+    public RL.Texture2D? TextureOf(RenderTexture rt) => _targets.TryGetValue(rt, out var t) ? t.Texture : null;
+
+    private void BuildCamera(RenderWorld world, Camera cam)
+    {
+        var env = world.Environment;
+        var t = cam.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var (px, py, pw, ph) = cam.PixelRect;
+        float aspect = pw / ph;
+        float near = MathF.Max(0.01f, cam.NearClipPlane);
+        float far = MathF.Max(near + 0.1f, cam.FarClipPlane);
+        var view = GlMath.View(pos, rot);
+        var proj = GlMath.Perspective(cam.FieldOfView, aspect, near, far);
+        var vp = view * proj;
+        GlMath.Frustum(vp, _planes);
+
+        var sun = RenderSettings.Sun;
+        bool sunOn = sun is not null && sun && sun.Enabled && sun.GameObject.ActiveInHierarchy;
+        var sunDir = sunOn ? Vector3.Normalize(sun!.Transform.Forward) : new Vector3(0, -1, 0);
+        var sunColor = sunOn ? GlMath.V3(sun!.Color) * sun.Intensity : Vector3.Zero;
+
+        // World cameras make their own shadow map; overlay cameras (depth only) reuse this frame's.
+        bool worldCam = cam.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+        bool shadows = false;
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (_exec.ShadowsAvailable && sunOn && sun!.Shadows)
+        {
+            if (worldCam)
+            {
+                lightVP = ShadowMatrix(pos, rot, cam.FieldOfView, aspect, near, far, sunDir, env.ShadowDistance);
+                BuildShadowPass(world, lightVP, cam.CullingMask);
+                _lastLightVP = lightVP;
+                _haveShadowThisFrame = true;
+                shadows = true;
+            }
+            else if (_haveShadowThisFrame)
+            {
+                lightVP = _lastLightVP;
+                shadows = true;
+            }
+        }
+
+        var target = TargetFor(cam.TargetTexture);
+        _frame.Add(new Command { Op = Op.Target, Ref = target });
+
+        var pass = new CameraPass
+        {
+            X = (int)px, Y = (int)py, W = (int)pw, H = (int)ph,
+            Clear = (int)cam.ClearFlags,
+            Background = GlMath.Rl(cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyHorizon : cam.BackgroundColor),
+            View = view, Proj = proj, Position = pos, Far = far,
+            SunDir = sunDir, SunColor = sunColor,
+            AmbSky = GlMath.V3(env.AmbientSky), AmbGround = GlMath.V3(env.AmbientGround),
+            FogColor = GlMath.V3(env.FogColor), FogParams = new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1 : 0),
+            ShadowParams = new Vector3(shadows ? 1 : 0, Math.Clamp(env.ShadowStrength, 0, 1), 1f / FrameExecutor.ShadowSize),
+            LightVP = lightVP,
+            SkyZenith = GlMath.V3(env.SkyZenith), SkyHorizon = GlMath.V3(env.SkyHorizon), SkyGround = GlMath.V3(env.SkyGround),
+        };
+        AddPointLights(world, pos, ref pass);
+        _frame.Passes.Add(pass);
+        int passIndex = _frame.Passes.Count - 1;
+        _frame.Add(new Command { Op = Op.Camera, A = passIndex });
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+            _frame.Add(new Command { Op = Op.Sky, A = passIndex, M = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(pos) });
+
+        _transparent.Clear();
+        int mask = cam.CullingMask;
+        foreach (var b in _batcher.Batches)
+        {
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            if (!GlMath.SphereVisible(_planes, b.Gpu.Centre, b.Gpu.Radius)) continue;
+            AddMeshDraw(b.Gpu.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre);
+        }
+        foreach (var r in world.Renderers)
+        {
+            if (!r.Enabled || r.Mesh is null || _batcher.IsBatched(r)) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var g = _cache.Get(r.Mesh);
+            if (g is null) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var c = Vector3.Transform(g.Centre, m);
+            float s = MaxScale(m);
+            if (!GlMath.SphereVisible(_planes, c, g.Radius * s)) continue;
+            var mats = r.Materials;
+            bool front = m.GetDeterminant() >= 0;
+            if (mats.Length == 0) AddMeshDraw(g.Mesh, m, null, r.ReceiveShadows, front, pos, c);
+            else AddMeshDraw(g.Mesh, m, mats[0], r.ReceiveShadows, front, pos, c);
+        }
+        foreach (var pr in world.Projectors)
+        {
+            if (!pr.Enabled || pr.Material is null || !pr.GameObject.ActiveInHierarchy) continue;
+            if ((mask & (1 << pr.GameObject.Layer)) == 0) continue;
+            var centre = pr.Centre;
+            if (!GlMath.SphereVisible(_planes, centre, pr.Size)) continue;
+            var m = Matrix4x4.CreateScale(pr.Size) * Matrix4x4.CreateFromQuaternion(pr.Transform.Rotation) * Matrix4x4.CreateTranslation(centre);
+            var cmd = MeshCommand(_exec.Quad, m, pr.Material, true, false);
+            cmd.Flag = true;
+            // Decals lie on surfaces: draw them after the opaque world, nearest last.
+            _transparent.Add((Vector3.DistanceSquared(pos, centre) - 0.01f, cmd));
+        }
+        _transparent.Sort((a, b) => b.Dist.CompareTo(a.Dist));
+        foreach (var (_, cmd) in _transparent) _frame.Add(cmd);
+
+        AddLines(world, cam, pos, mask);
+        AddParticles(world, cam, rot, mask);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(sx, MathF.Max(sy, sz));
+    }
+
+    private Command MeshCommand(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool cull)
+    {
+        var kind = mat?.Shader ?? ShaderKind.Lit;
+        var color = mat?.Color ?? Color.White;
+        var tex = mat?.MainTexture is { } t ? _cache.GetTexture(t) : default;
+        var em = kind == ShaderKind.Emissive ? GlMath.V3(mat!.Emission) : Vector3.Zero;
+        var scale = mat?.TextureScale ?? Vector2.One;
+        var off = mat?.TextureOffset ?? Vector2.Zero;
+        return new Command
+        {
+            Op = Op.Mesh, Mesh = mesh, M = m,
+            Mode = kind switch { ShaderKind.Unlit => 1, ShaderKind.Emissive => 2, _ => 0 },
+            Color = GlMath.Rl(color), Tex = tex,
+            V0 = new Vector4(em, receive ? 1 : 0), V1 = new Vector4(scale, off.X, off.Y),
+            Cull = cull && !(mat?.DoubleSided ?? false),
+        };
+    }
+
+    private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre)
+    {
+        var cmd = MeshCommand(mesh, m, mat, receive, front);
+        if (mat?.Shader == ShaderKind.Transparent || mat?.Color.A < 0.999f)
+        {
+            cmd.Flag = true;
+            _transparent.Add((Vector3.DistanceSquared(camPos, centre), cmd));
+        }
+        else _frame.Add(cmd);
+    }
+
+    private void AddPointLights(RenderWorld world, Vector3 camPos, ref CameraPass pass)
+    {
+        var picks = new List<(float, Light)>(4);
+        foreach (var l in world.Lights)
+        {
+            if (!l.Enabled || l.Type != LightType.Point || !l.GameObject.ActiveInHierarchy) continue;
+            picks.Add((Vector3.DistanceSquared(l.Transform.Position, camPos), l));
+        }
+        if (picks.Count == 0) return;
+        picks.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        int n = Math.Min(4, picks.Count);
+        pass.PointCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            var l = picks[i].Item2;
+            var p = new Vector4(l.Transform.Position, MathF.Max(0.1f, l.Range));
+            var c = new Vector4(GlMath.V3(l.Color) * l.Intensity, 1);
+            switch (i)
+            {
+                case 0: pass.P0 = p; pass.C0 = c; break;
+                case 1: pass.P1 = p; pass.C1 = c; break;
+                case 2: pass.P2 = p; pass.C2 = c; break;
+                default: pass.P3 = p; pass.C3 = c; break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sun's view of the part of the frustum that gets shadows. Zoomed views look far, so the
+    /// shadowed stretch grows as the field of view narrows.
+    /// </summary>
+    private static Matrix4x4 ShadowMatrix(Vector3 pos, Quaternion rot, float fov, float aspect, float near, float far, Vector3 sunDir, float distance)
+    {
+        float zoom = Math.Clamp(60f / MathF.Max(fov, 1f), 1f, 8f);
+        float end = MathF.Min(far, MathF.Max(5f, distance) * zoom);
+        float start = zoom > 2f ? end * 0.25f : near;
+        float th = MathF.Tan(fov * MathF.PI / 360f);
+        // Bounding sphere of the frustum slice [start, end].
+        float mid = (start + end) * 0.5f;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var centre = pos + fwd * mid;
+        float halfH = end * th, halfW = halfH * aspect;
+        float radius = MathF.Sqrt((end - mid) * (end - mid) + halfH * halfH + halfW * halfW);
+
+        var lightRot = MathX.LookRotation(sunDir, MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        // Snap the centre to whole shadow texels in light space so shadows do not crawl as the view turns.
+        var inv = Quaternion.Conjugate(lightRot);
+        var ls = Vector3.Transform(centre, inv);
+        float texel = radius * 2f / FrameExecutor.ShadowSize;
+        ls.X = MathF.Floor(ls.X / texel) * texel;
+        ls.Y = MathF.Floor(ls.Y / texel) * texel;
+        centre = Vector3.Transform(ls, lightRot);
+        var eye = centre - sunDir * (radius + 200f);
+        var view = GlMath.View(eye, lightRot);
+        var proj = GlMath.Ortho(-radius, radius, -radius, radius, 0.5f, radius * 2f + 400f);
+        return view * proj;
+    }
+
+    private void BuildShadowPass(RenderWorld world, in Matrix4x4 lightVP, int mask)
+    {
+        GlMath.Frustum(lightVP, _lightPlanes);
+        _frame.Add(new Command { Op = Op.ShadowBegin, M = lightVP });
+        foreach (var b in _batcher.Batches)
+        {
+            if (!b.CastShadows || (mask & (1 << b.Layer)) == 0) continue;
+            if (!GlMath.SphereVisible(_lightPlanes, b.Gpu.Centre, b.Gpu.Radius)) continue;
+            _frame.Add(new Command { Op = Op.DepthMesh, Mesh = b.Gpu.Mesh, M = Matrix4x4.Identity, Cull = true });
+        }
+        foreach (var r in world.Renderers)
+        {
+            if (!r.Enabled || !r.CastShadows || r.Mesh is null || _batcher.IsBatched(r)) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var mat = r.Material;
+            if (mat is not null && (mat.Shader is ShaderKind.Transparent or ShaderKind.Unlit)) continue;
+            var g = _cache.Get(r.Mesh);
+            if (g is null) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            if (!GlMath.SphereVisible(_lightPlanes, Vector3.Transform(g.Centre, m), g.Radius * MaxScale(m))) continue;
+            _frame.Add(new Command { Op = Op.DepthMesh, Mesh = g.Mesh, M = m, Cull = m.GetDeterminant() >= 0 && !(mat?.DoubleSided ?? false) });
+        }
+        _frame.Add(new Command { Op = Op.ShadowEnd });
+    }
+
+    private void AddLines(RenderWorld world, Camera cam, Vector3 camPos, int mask)
+    {
+        foreach (var line in world.Lines)
+        {
+            if (!line.Enabled || line.PositionCount < 2 || !line.GameObject.ActiveInHierarchy) continue;
+            if ((mask & (1 << line.GameObject.Layer)) == 0) continue;
+            int start = _frame.QuadFloats;
+            int n = line.PositionCount;
+            for (int i = 0; i + 1 < n; i++)
+            {
+                var a = line.WorldPosition(i);
+                var b = line.WorldPosition(i + 1);
+                float ta = i / (float)(n - 1), tb = (i + 1) / (float)(n - 1);
+                var dir = b - a;
+                if (dir.LengthSquared() < 1e-12f) continue;
+                var side = Vector3.Cross(dir, (a + b) * 0.5f - camPos);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                float wa = (line.StartWidth + (line.EndWidth - line.StartWidth) * ta) * 0.5f;
+                float wb = (line.StartWidth + (line.EndWidth - line.StartWidth) * tb) * 0.5f;
+                var col = Color.Lerp(line.StartColor, line.EndColor, (ta + tb) * 0.5f) * (line.Material?.Color ?? Color.White);
+                _frame.Quad(a - side * wa, a + side * wa, b + side * wb, b - side * wb, col.ToVector4());
+            }
+            int floats = _frame.QuadFloats - start;
+            if (floats > 0) _frame.Add(new Command { Op = Op.Quads, A = start, B = floats, Tex = _exec.White });
+        }
+    }
+
+    private void AddParticles(RenderWorld world, Camera cam, Quaternion camRot, int mask)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        foreach (var ps in world.ParticleSystems)
+        {
+            if (!ps.Enabled || ps.ParticleCount == 0 || !ps.GameObject.ActiveInHierarchy) continue;
+            if ((mask & (1 << ps.GameObject.Layer)) == 0) continue;
+            int start = _frame.QuadFloats;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                float life = p.Life01;
+                float half = ps.SizeAt(life) * 0.5f;
+                var col = ps.ColorAt(life);
+                if (col.A <= 0.003f || half <= 0f) continue;
+                var c = ps.WorldPosition(p);
+                float a = (p.Rotation + p.Seed * 90f * life) * MathF.PI / 180f;
+                float cs = MathF.Cos(a) * half, sn = MathF.Sin(a) * half;
+                var rx = right * cs + up * sn;
+                var uy = up * cs - right * sn;
+                _frame.Quad(c - rx - uy, c + rx - uy, c + rx + uy, c - rx + uy, col.ToVector4());
+            }
+            int floats = _frame.QuadFloats - start;
+            if (floats > 0)
+                _frame.Add(new Command
+                {
+                    Op = Op.Quads, A = start, B = floats, Flag = ps.Additive,
+                    Tex = ps.Texture is { } tex ? _cache.GetTexture(tex) : _exec.Spot,
+                });
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _targets.Values) UnloadRenderTexture(t);
+        _targets.Clear();
+        _cache.Dispose();
+        _exec.Dispose();
+    }
+}

@@ -1,0 +1,142 @@
+namespace Longshot.Desktop;
+
+/// <summary>GLSL 330 sources: one world shader (lit, unlit, emissive, sky) and a depth-only shader for the sun's shadow map.</summary>
+internal static class Shaders
+{
+    public const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform; // scale xy, offset zw
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 w = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = w.xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragShadow = lightVP * w;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string WorldFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform float mode;            // 0 lit, 1 unlit, 2 emissive, 3 sky
+        uniform vec3 emission;
+        uniform float receiveShadow;
+        uniform vec3 sunDir;           // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;        // start, end, on
+        uniform vec3 shadowParams;     // on, strength, texel size
+        uniform vec3 skyZenith;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform int pointCount;
+        uniform vec4 pointPos[4];      // xyz, range
+        uniform vec4 pointCol[4];      // rgb * intensity
+        out vec4 finalColor;
+
+        float shadowAt(vec3 n)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float slope = clamp(1.0 - abs(dot(n, -sunDir)), 0.0, 1.0);
+            float bias = 0.0006 + 0.0025 * slope;
+            float lit = 0.0;
+            float t = shadowParams.z;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * t).r;
+                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                }
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            if (mode > 2.5)
+            {
+                vec3 dir = normalize(fragWorld - camPos);
+                float h = dir.y;
+                vec3 sky = h >= 0.0
+                    ? mix(skyHorizon, skyZenith, pow(clamp(h, 0.0, 1.0), 0.55))
+                    : mix(skyHorizon, skyGround, clamp(-h * 4.0, 0.0, 1.0));
+                float s = max(dot(dir, -sunDir), 0.0);
+                sky += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 12.0) * 0.22);
+                finalColor = vec4(sky, 1.0);
+                return;
+            }
+            vec4 tex = texture(texture0, fragUV);
+            vec4 base = tex * colDiffuse * fragColor;
+            vec3 rgb;
+            if (mode > 0.5 && mode < 1.5)
+            {
+                rgb = base.rgb;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                float ndl = max(dot(n, -sunDir), 0.0);
+                float sh = 1.0;
+                if (shadowParams.x > 0.5 && receiveShadow > 0.5 && ndl > 0.0) sh = mix(1.0, shadowAt(n), shadowParams.y);
+                vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
+                vec3 light = amb + sunColor * ndl * sh;
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPos[i].xyz - fragWorld;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                    light += pointCol[i].rgb * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                }
+                rgb = base.rgb * light;
+                if (mode > 1.5) rgb += emission;
+            }
+            if (fogParams.z > 0.5)
+            {
+                float dist = length(fragWorld - camPos);
+                float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}
