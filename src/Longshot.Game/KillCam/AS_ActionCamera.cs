@@ -149,18 +149,24 @@ public class AS_ActionCamera : Behaviour
         cameraTemp = true;
     }
 
-    /// <summary>Gives the cameras their saved states back, unless the set of cameras changed meanwhile.</summary>
+    /// <summary>
+    /// Gives the cameras their saved states back. Each saved camera that still exists is matched by
+    /// itself, not by its place in a list, so a camera created or removed during the action cannot
+    /// leave the view stuck on this camera.
+    /// </summary>
     public void CameraRestore()
     {
         if (!cameraTemp) return;
         cameraTemp = false;
-        var now = FindObjectsOfType<Camera>();
-        cams = now;
-        if (now.Length == 0 || cameraEnabledTemp.Length == 0 || now.Length != cameraEnabledTemp.Length) return;
-        for (int i = 0; i < now.Length; i++)
+        var saved = cams;
+        cams = FindObjectsOfType<Camera>();
+        if (saved.Length != cameraEnabledTemp.Length || saved.Length != audiolistenerEnabledTemp.Length) return;
+        for (int i = 0; i < saved.Length; i++)
         {
-            now[i].Enabled = cameraEnabledTemp[i];
-            var ear = now[i].GetComponent<AudioListener>();
+            var c = saved[i];
+            if (!c) continue;
+            c!.Enabled = cameraEnabledTemp[i];
+            var ear = c.GetComponent<AudioListener>();
             if (ear is not null) ear.Enabled = audiolistenerEnabledTemp[i];
         }
     }

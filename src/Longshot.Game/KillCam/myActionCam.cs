@@ -27,7 +27,11 @@ public class myActionCam : Behaviour
     public Camera?[] cams = Array.Empty<Camera?>();
 
     private bool _restored;
+    private Camera[] _saved = Array.Empty<Camera>();
     private bool _started;
+    private bool _released;
+    // Speed the bullet still has to be given by a pacing step that has not run yet (rifles 2 and 4).
+    private float _pendingSpeed;
 
     protected override void Start()
     {
@@ -46,6 +50,7 @@ public class myActionCam : Behaviour
     {
         var all = FindObjectsOfType<Camera>();
         cams = all;
+        _saved = all;
         cameraEnabledTemp = new bool[all.Length];
         audiolistenerEnabledTemp = new bool[all.Length];
         for (int i = 0; i < all.Length; i++)
@@ -67,6 +72,14 @@ public class myActionCam : Behaviour
         Time.TimeScale = timeScale;
     }
 
+    /// <summary>Lets the bullet fly (its flight behaviour is on the root of this hierarchy).</summary>
+    private void Release()
+    {
+        _released = true;
+        var flight = Transform.Root.GetComponent<AS_Bullet>();
+        if (flight is not null) flight.Enabled = true;
+    }
+
     private static void BulletSpeed(float force)
     {
         if (AS_Bullet.instace) AS_Bullet.instace!.BullletForce(force);
@@ -75,8 +88,7 @@ public class myActionCam : Behaviour
     public IEnumerator timescaleFunc()
     {
         yield return new WaitForSeconds(0.0003f);
-        var flight = Transform.Root.GetComponent<AS_Bullet>();
-        if (flight is not null) flight.Enabled = true;
+        Release();
         switch (Rifle)
         {
             case 1:
@@ -85,6 +97,7 @@ public class myActionCam : Behaviour
                 break;
             case 2:
                 BulletSpeed(10f);
+                _pendingSpeed = 220f;
                 Step(0.03f);
                 StartCoroutine(bulletShowAWM1());
                 break;
@@ -93,6 +106,7 @@ public class myActionCam : Behaviour
                 break;
             case 4:
                 BulletSpeed(10f);
+                _pendingSpeed = 250f;
                 Step(0.02f);
                 StartCoroutine(bulletShowAWM());
                 break;
@@ -117,6 +131,7 @@ public class myActionCam : Behaviour
         yield return new WaitForSeconds(0.03f);
         Time.TimeScale = 0.04f;
         BulletSpeed(250f);
+        _pendingSpeed = 0f;
         StartCoroutine(bulletShow1());
     }
 
@@ -125,6 +140,7 @@ public class myActionCam : Behaviour
         yield return new WaitForSeconds(0.04f);
         Time.TimeScale = 0.05f;
         BulletSpeed(220f);
+        _pendingSpeed = 0f;
         StartCoroutine(bulletShow2());
     }
 
@@ -158,6 +174,11 @@ public class myActionCam : Behaviour
         {
             var anim = GetComponent<Animation>();
             if (anim is not null) anim.Enabled = false;
+            // From here the approach owns the time scale: pacing steps still waiting (a near target)
+            // must not drag the world back to a crawl, and the bullet gets the speed they would give it.
+            StopAllCoroutines();
+            if (!_released) Release();
+            if (_pendingSpeed > 0f) { BulletSpeed(_pendingSpeed); _pendingSpeed = 0f; }
             // Let go of the bullet: the camera stays here and watches it strike.
             Transform.SetParent(null, true);
             timescaleFunc1();
@@ -183,7 +204,7 @@ public class myActionCam : Behaviour
         Time.TimeScale = 1f;
     }
 
-    /// <summary>Gives the cameras and listeners their saved states back (when the set of cameras is unchanged), removes the kill camera and resets time.</summary>
+    /// <summary>Gives the cameras and listeners their saved states back, removes the kill camera and resets time.</summary>
     public void CameraRestore()
     {
         RestoreStates();
@@ -194,16 +215,20 @@ public class myActionCam : Behaviour
         Time.MaximumDeltaTime = PlayMaximumStep;
     }
 
+    // Each camera that was there when the replay began gets its own state back, matched by the
+    // camera itself rather than by its place in a list: a camera added or removed meanwhile (an
+    // effect, a dead body, this very camera going with its bullet) must not leave the player
+    // looking at nothing.
     private void RestoreStates()
     {
-        var now = FindObjectsOfType<Camera>();
-        cams = now;
-        if (now.Length == 0 || cameraEnabledTemp.Length == 0 || cameraEnabledTemp.Length != now.Length
-            || audiolistenerEnabledTemp.Length != now.Length) return;
-        for (int i = 0; i < now.Length; i++)
+        cams = FindObjectsOfType<Camera>();
+        if (_saved.Length != cameraEnabledTemp.Length || _saved.Length != audiolistenerEnabledTemp.Length) return;
+        for (int i = 0; i < _saved.Length; i++)
         {
-            now[i].Enabled = cameraEnabledTemp[i];
-            var ear = now[i].GetComponent<AudioListener>();
+            var c = _saved[i];
+            if (!c || c == GetComponent<Camera>()) continue;
+            c!.Enabled = cameraEnabledTemp[i];
+            var ear = c.GetComponent<AudioListener>();
             if (ear is not null) ear.Enabled = audiolistenerEnabledTemp[i];
         }
     }
