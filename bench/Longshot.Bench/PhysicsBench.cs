@@ -37,15 +37,15 @@ public sealed class PhysicsBench : IBench
         for (int i = 0; i < 100; i++)
         {
             var go = new GameObject("walker" + i) { Tag = "Enemy", Layer = 10 };
-            go.Transform.Position = new Vector3(Rand.Range(-290f, 290f), 0.9f, Rand.Range(-290f, 290f));
+            // On the streets between the lots, walking along them.
+            go.Transform.Position = new Vector3(-300 + Rand.Range(0, 54) * 10.9f + 10.35f, 0.9f, Rand.Range(-290f, 290f));
             var cap = go.AddComponent<CapsuleCollider>();
             cap.Height = 1.8f; cap.Radius = 0.3f;
             var head = GameObject.CreateChild(go, "head");
             head.Tag = "Head";
             head.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
             head.AddComponent<SphereCollider>().Radius = 0.12f;
-            float a = Rand.Range(0f, MathF.PI * 2);
-            walkers.Add((go.Transform, new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 1.4f / 60f));
+            walkers.Add((go.Transform, new Vector3(0, 0, Rand.Range(0, 2) == 0 ? 1 : -1) * 1.4f / 60f));
         }
         void MoveWalkers()
         {
@@ -107,9 +107,9 @@ public sealed class PhysicsBench : IBench
                 }
                 go = shells[i].GameObject;
                 var w = walkers[i].T.Position;
-                go.Transform.Position = w + new Vector3(0.5f, 1.2f + (i % 5) * 0.2f, 0);
+                go.Transform.Position = w + new Vector3(0f, 0.6f + (i % 5) * 0.2f, 0.5f);
                 go.Transform.Rotation = MathX.Euler(i * 7, i * 13, 80);
-                shells[i].Velocity = new Vector3(1.5f, 2f, 0.3f);
+                shells[i].Velocity = new Vector3(0.1f, 2f, 0.8f);
                 shells[i].WakeUp();
             }
         }
@@ -121,7 +121,7 @@ public sealed class PhysicsBench : IBench
         for (int round = 0; round < 6; round++)
         {
             Drop();
-            for (int i = 0; i < 50; i++) // 1.5 s of play per round: falling, bouncing, settling
+            for (int i = 0; i < 100; i++) // 3 s of play per round: falling, bouncing, settling
             {
                 MoveWalkers();
                 sw.Restart();
@@ -131,6 +131,8 @@ public sealed class PhysicsBench : IBench
             }
         }
         var (pMed, pP95, pP99) = Measure.Percentiles(stepTimes);
+        if (args.Contains("--verbose"))
+            foreach (var sh in shells.Take(8)) Console.WriteLine($"  shell {sh.Transform.Position} v={sh.Velocity} sleeping={sh.IsSleeping()}");
         int resting = shells.Count(s => s.Transform.Position.Y < 0.2f && s.Velocity.Length() < 0.2f);
         Console.WriteLine($"physics: step {dt} s with {world.BodyCount} bodies and 100 moving characters: median {pMed:F3} ms, p95 {pP95:F3} ms, p99 {pP99:F3} ms; shells resting at the end {resting}/50");
     }

@@ -424,8 +424,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.FixedStep(float dt) => Step(dt);
 
-    /// <summary>One fixed step: bodies move, then triggers and contacts are told.</summary>
-    internal void Step(float dt)
+    /// <summary>One fixed step: bodies move, then triggers and contacts are told (the engine calls it; tools may too).</summary>
+    public void Step(float dt)
     {
         SyncAll();
         StepBodies(dt);
