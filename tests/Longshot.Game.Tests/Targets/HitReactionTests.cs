@@ -306,4 +306,25 @@ public class HitReactionTests : TargetsTestBase
         Assert.Equal(1, Gun.totalkillenemy);
         Assert.False(shot);
     }
+
+    [Theory]
+    [InlineData("Civilian", 1, true)]
+    [InlineData("Untagged", 1, false)]
+    [InlineData("Civilian", 2, false)]
+    public void Shooting_a_bound_civilian_shows_the_failure_and_leaves_the_game_running(string tag, int mode, bool fails)
+    {
+        Mode(mode);
+        var ui = NewUi();
+        var man = new GameObject("Passer-by") { Tag = tag };
+        var body = man.AddComponent<Hit_Body>();
+        body.obj1 = ui;
+        Host.RunFrames(1);
+        float scale = Time.TimeScale;
+
+        body.CivilianShotFun();
+        Host.RunSeconds(0.5f);
+
+        Assert.Equal(fails, UserInterface.levelFailBool);
+        Assert.Equal(scale, Time.TimeScale);
+    }
 }
