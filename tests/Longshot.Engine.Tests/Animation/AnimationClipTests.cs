@@ -131,6 +131,12 @@ public class AnimationClipTests : IDisposable
         Assert.True(anim.isPlaying);
         _host.RunFrames(30);
         Assert.Equal(45f, MathX.Angle(Quaternion.Identity, arm.Transform.LocalRotation), 0);
+
+        anim.Stop();
+        go.SetActive(false);
+        go.SetActive(true); // switched on again: the default clip starts again
+        Assert.True(anim.IsPlaying("Swing"));
+        Assert.Equal(0f, anim["Swing"]!.Time);
     }
 
     [Fact]

@@ -191,6 +191,21 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_pose_is_reported_and_other_characters_keep_animating()
+    {
+        _host.Dispose();
+        using var host = new HeadlessHost(rethrow: false);
+        var broken = new AnimatorController();
+        broken.AddState("Bad", null, _ => throw new InvalidOperationException("bad pose"));
+        Character(broken);
+        var (_, good, spine, _) = Character(Humanoid(fade: 0f));
+        good.SetFloat("Speed", 2.5f);
+        host.RunFrames(3);
+        Assert.Equal(30f, SpineAngle(spine), 1);
+        Assert.Contains(host.Engine.BehaviourErrors, e => e.Message == "bad pose");
+    }
+
+    [Fact]
     public void Duplicate_states_and_parameters_are_refused()
     {
         var c = new AnimatorController().AddFloat("Speed");
