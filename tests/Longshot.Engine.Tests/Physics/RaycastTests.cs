@@ -186,8 +186,15 @@ public class RaycastTests : PhysicsFixture
         Host.Frame();
         Assert.False(Physics.Raycast(new Vector3(0, 0, -10), Vector3.UnitZ, out _), "templates are out of the world");
         EngineObject.Instantiate(template, new Vector3(0, 0, 10), Quaternion.Identity);
-        EngineObject.Instantiate(template, new Vector3(0, 0, 20), Quaternion.Identity);
+        var live = EngineObject.Instantiate(template, new Vector3(0, 0, 20), Quaternion.Identity);
         Assert.Equal(2, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Length);
+
+        // A copy of a live object is a collider of its own: moving it leaves the original in place.
+        var twin = EngineObject.Instantiate(live, new Vector3(0, 0, 30), Quaternion.Identity);
+        twin.Transform.Position = new Vector3(0, 0, 40);
+        Assert.Equal(new[] { 9.5f, 19.5f, 39.5f }, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.Distance));
+        EngineObject.DestroyImmediate(live);
+        Assert.Equal(new[] { 9.5f, 39.5f }, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.Distance));
     }
 
     [Theory]
