@@ -79,6 +79,9 @@ public class AS_Bullet : Behaviour
         }
         var r = GetComponent<MeshRenderer>();
         if (r is not null) r.Enabled = true;
+        // The hit pass decides what the bullet strikes; a solid collider on it would only bounce it
+        // off a target in slow motion before the pass could see the target.
+        foreach (var c in GetComponents<Collider>()) c.IsTrigger = true;
     }
 
     protected override void Start()
