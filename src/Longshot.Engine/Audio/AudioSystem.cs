@@ -50,10 +50,15 @@ public sealed partial class AudioSystem : IEngineSystem
         set
         {
             if (ReferenceEquals(_device, value)) return;
+            // What the old device plays stops there; the new one picks the voices up on the next frame.
+            if (_device is { } old)
+                foreach (var v in _voices)
+                    if (v.Started)
+                        try { old.Stop(v.Id); } catch (Exception ex) { DeviceFailed(ex); }
             _device = value;
             _uploaded.Clear();
             _deviceFailed = false;
-            foreach (var v in _voices) { v.Started = false; v.SentVolume = -1f; v.SentPitch = v.SentPan = float.NaN; }
+            foreach (var v in _voices) { v.Started = false; v.DevicePaused = false; v.SentVolume = -1f; v.SentPitch = v.SentPan = float.NaN; }
         }
     }
 

@@ -216,6 +216,23 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_new_device_takes_over_the_playing_voices()
+    {
+        var s = Source();
+        s.Clip = Clip("music", 5f);
+        s.Loop = true;
+        s.Play();
+        var old = Device;
+        var next = new HeadlessAudioDevice();
+        _host.Engine.Audio.Device = next;
+        Assert.Empty(old.Live);
+        _host.Frame();
+        Assert.Equal("music", next.Live.Single().Clip.Name);
+        Assert.True(next.Live.Single().Loop);
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void The_most_recently_enabled_listener_is_the_ear_and_a_lost_ear_is_remembered()
     {
         var near = Ear(new Vector3(0, 0, 9));
