@@ -1,0 +1,129 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Game.Tests.Weapon;
+
+public class GunPresentationTests : WeaponTestBase
+{
+    [Fact]
+    public void The_crosshair_and_the_scope_are_drawn_where_they_belong_and_not_over_a_pause_or_failure()
+    {
+        Rig();
+        var cross = new Texture2D("cross", 64, 32);
+        var scope = new Texture2D("scope", 16, 16);
+        Rifle.CrosshairImg = cross;
+        Rifle.CrosshairZoom = scope;
+        Host.RunFrames(1);
+        GuiTexture? Drawn(Texture2D t) => Host.Gui.Commands.OfType<GuiTexture>().SingleOrDefault(c => c.Texture == t);
+
+        var c = Drawn(cross)!;
+        Assert.Equal(new Rect(640 - 32, 360 - 16, 64, 32), c.Rect);
+        Assert.Equal(0.8f, c.Color.A, 3);
+
+        Gun.Zooming = true;
+        Host.RunFrames(1);
+        Assert.Null(Drawn(cross));
+        var side = 1.8f * 720;
+        Assert.Equal(new Rect(0.505f * 1280 - side / 2, 360 - side / 2, side, side), Drawn(scope)!.Rect);
+
+        UserInterface.pauseBool = true;
+        Host.RunFrames(1);
+        Assert.Null(Drawn(scope));
+        UserInterface.pauseBool = false;
+        UserInterface.levelFailBool = true;
+        Host.RunFrames(1);
+        Assert.Null(Drawn(scope));
+    }
+
+    [Fact]
+    public void The_bolt_throws_one_case_at_its_bolt_time_and_the_case_goes_after_five_seconds()
+    {
+        Host.FrameDelta = 0.05f;
+        Rig();
+        var shell = GameObject.CreateTemplate("Case");
+        shell.AddComponent<Rigidbody>();
+        shell.AddComponent<BoxCollider>().Size = new Vector3(0.01f, 0.01f, 0.03f);
+        Rifle.Shell = shell;
+        Rifle.ShellSpawn = Rifle.Transform;
+        Host.RunFrames(5);
+        Holder.Shoot();
+        int Cases() => GameObject.Roots().Count(r => r.Name.StartsWith("Case", StringComparison.Ordinal));
+
+        Assert.True(Host.RunUntil(() => Rifle.gunState == 2, 40));
+        Assert.Equal(0, Cases());
+        Assert.True(Host.RunUntil(() => Cases() == 1, 20));
+        Assert.True(Rifle.boltout);
+        Assert.True(Rifle.GetComponent<Animation>()!["Bolt"]!.NormalizedTime > Rifle.BoltTime);
+        Host.RunUntil(() => Rifle.gunState == 0, 20);
+        Assert.Equal(1, Cases());
+        Host.RunSeconds(5f);
+        Assert.Equal(0, Cases());
+    }
+
+    [Fact]
+    public void A_case_tinks_on_contact_and_leaves_a_puff()
+    {
+        Store.SetFloat("sound", 0.8f);
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        var puff = GameObject.CreateTemplate("Puff");
+        var shell = new GameObject("Case");
+        shell.Transform.Position = new Vector3(0, 1, 0);
+        shell.AddComponent<Rigidbody>();
+        shell.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.05f, 0.1f);
+        shell.AddComponent<AudioSource>();
+        var drop = shell.AddComponent<ShellDrop>();
+        drop.Sounds = new[] { new AudioClip("tink", new float[441]) };
+        drop.ParticleHit = puff;
+
+        Assert.True(Host.RunUntil(() => GameObject.Roots().Any(r => r.Name == "Puff"), 120));
+        Assert.Contains(Engine.Audio.Recorder!.Starts, s => s.ClipName == "tink");
+    }
+}
+
+public class DesktopBindingsTests : WeaponTestBase
+{
+    [Fact]
+    public void Keys_wheel_mouse_and_triggers_call_the_same_operations_as_the_buttons()
+    {
+        Host.FrameDelta = 0.05f;
+        Rig(autoFire: 1);
+        var input = new ScriptedInput();
+        Host.Input = input;
+        var controls = RigObject.AddComponent<FPSInputController>();
+        var dial = new GameObject("Dial").AddComponent<zoomcontroller>();
+        dial.guns = new[] { Rifle };
+        RigObject.AddComponent<DesktopBindings>();
+
+        input.KeyPress(6, "space");
+        Host.RunFrames(7);
+        Assert.Equal(1, Spawned("NormalBullet"));
+        Assert.True(Tutorialray.check); // through the fire button's own handler
+
+        input.ButtonDown(8, 1).ButtonUp(9, 1);
+        Host.RunFrames(2);
+        Assert.True(Gun.Zooming);
+
+        input.Scroll(10, 1f);
+        Host.RunFrames(1);
+        Assert.Equal(1, Rifle.IndexZoom);
+        Assert.Equal(3, dial.rotAngle); // the dial follows the wheel
+
+        input.KeyPress(11, "f");
+        Host.RunFrames(2);
+        Assert.Equal(1, Store.GetInt("AutoFire")); // the mission started automatic
+        input.KeyPress(13, "f");
+        Host.RunFrames(2);
+        Assert.Equal(0, Store.GetInt("AutoFire"));
+
+        input.KeyDown(15, "right").KeyUp(25, "right");
+        Host.RunFrames(10);
+        Assert.True(Look.rotationXtemp > 0f);
+
+        input.Axis(26, "lefttrigger", 1f).Axis(27, "lefttrigger", 0f);
+        Host.RunFrames(2);
+        Assert.False(Gun.Zooming);
+
+        Assert.Contains("Space", DesktopBindings.Describe());
+    }
+}
