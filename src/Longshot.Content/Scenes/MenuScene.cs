@@ -50,9 +50,6 @@ public static class MenuScene
         var backdrop = Image(canvas, "Backdrop", Pictures.Background(Backdrop.CityDusk));
         mm.menu_background = backdrop.GameObject;
         mm.bG_Image = backdrop;
-        var garageBackdrop = Image(canvas, "Garage Backdrop", Pictures.Background(Backdrop.Garage));
-        garageBackdrop.GameObject.SetActive(false);
-        mm.gungeorage = garageBackdrop.GameObject;
 
         BuildHome(canvas, mm);
         BuildGarage(canvas, mm);
@@ -141,6 +138,8 @@ public static class MenuScene
     {
         var garage = Group(canvas, "Gun Garage", active: false);
         mm.GunSelectionActive = garage;
+        // The wall belongs to the garage panel, so it comes and goes with it.
+        mm.gungeorage = Image(garage, "Garage Backdrop", Pictures.Background(Backdrop.Garage), null, raycast: true).GameObject;
         Header(garage, "GUN GARAGE", mm.BackToMenu);
 
         // The stage with the rifle pictures.
@@ -256,6 +255,8 @@ public static class MenuScene
     {
         var list = Group(canvas, "City Missions", active: false);
         mm.LeveletionSelection = list;
+        // Opaque: after a mission the garage may still be open underneath.
+        Image(list, "Backdrop", Pictures.Background(Backdrop.CityDusk), null, raycast: true);
         Header(list, "CITY MISSIONS", mm.selection_back);
 
         var gridCard = Panel(list, "Mission Grid", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, 110), new Vector2(800, 580));
@@ -337,7 +338,7 @@ public static class MenuScene
     {
         var list = Group(canvas, "Forest Hunts", active: false);
         mm.levelselection_jungle = list;
-        Image(list, "Backdrop", Pictures.Background(Backdrop.Forest));
+        Image(list, "Backdrop", Pictures.Background(Backdrop.Forest), null, raycast: true);
         Header(list, "FOREST HUNTS", mm.selection_back);
 
         var buttons = new GameObject?[10];

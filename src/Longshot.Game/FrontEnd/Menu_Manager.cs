@@ -668,9 +668,11 @@ public class Menu_Manager : Behaviour
         Show(rightArrow, true);
     }
 
+    private bool _swipeArmed;
+
     protected override void LateUpdate()
     {
-        if (!missionSelectionBool) return;
+        if (!missionSelectionBool) { _swipeArmed = false; return; }
 
         if (Input.GetKeyUp("escape") && level_Index is >= 1 and <= 6)
         {
@@ -687,9 +689,13 @@ public class Menu_Manager : Behaviour
         {
             mStartPosition = Input.MousePosition;
             mSwipeStartTime = Time.TimeSinceStart;
+            _swipeArmed = true;
         }
-        if (Input.GetMouseButtonUp(0))
+        // Only a press seen by the gesture counts: the release of the click that opened the
+        // carousel must not read as a swipe from wherever the last press happened to be.
+        if (Input.GetMouseButtonUp(0) && _swipeArmed)
         {
+            _swipeArmed = false;
             var d = Input.MousePosition - mStartPosition;
             float t = Time.TimeSinceStart - mSwipeStartTime;
             float len = d.Length();

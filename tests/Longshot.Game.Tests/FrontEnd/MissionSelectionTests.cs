@@ -285,6 +285,22 @@ public class MissionSelectionTests : GameTestBase
     }
 
     [Fact]
+    public void A_release_whose_press_came_before_the_carousel_opened_is_not_a_swipe()
+    {
+        var input = new ScriptedInput();
+        Host.Input = input;
+        Host.FrameDelta = Step;
+        var f = Menu();
+        int now = Engine.Clock.FrameCount;
+        input.PointerTo(now + 1, 100, 300).ButtonDown(now + 1, 0).PointerTo(now + 2, 1000, 320);
+        Host.RunFrames(2);
+        f.M.carousel_on(); // as the click on the story card does, before the pointer comes up
+        input.ButtonUp(Engine.Clock.FrameCount + 1, 0);
+        Host.RunFrames(2);
+        Assert.Equal(1, Menu_Manager.level_Index);
+    }
+
+    [Fact]
     public void Back_key_brightens_the_current_page_image_until_it_passes_full()
     {
         var input = new ScriptedInput();
