@@ -81,10 +81,20 @@ public class PathFollower : Behaviour
         if (_moveStarted) BeginAtStart();
     }
 
-    public Vector3 GetWaypoint(int i)
+    /// <summary>Waypoint <paramref name="i"/> with the ground offset; a destroyed path marker reads as where the walker stands.</summary>
+    public Vector3 GetWaypoint(int i) => TryGetWaypoint(i, out var p) ? p : Transform.Position;
+
+    private bool TryGetWaypoint(int i, out Vector3 p)
     {
-        var p = Path is { } t ? (t[i] ? t[i].Position : Vector3.Zero) : _waypoints[i];
-        return p + new Vector3(0f, GroundOffset, 0f);
+        if (Path is { } t)
+        {
+            var marker = t[i];
+            if (marker is null || !marker) { p = default; return false; }
+            p = marker.Position;
+        }
+        else p = _waypoints[i];
+        p += new Vector3(0f, GroundOffset, 0f);
+        return true;
     }
 
     /// <summary>Starts the walk from the first waypoint (and lifts any pause).</summary>
@@ -182,7 +192,8 @@ public class PathFollower : Behaviour
         int guard = 0;
         while (budget > 0f && !_reachedEnd && guard++ < 4 * n + 4)
         {
-            var target = GetWaypoint(_current);
+            // A destroyed marker is skipped, not walked to the world origin.
+            var target = TryGetWaypoint(_current, out var wp) ? wp : pos;
             var to = target - pos;
             float dist = to.Length();
             if (dist > 1e-5f) heading = to / dist;

@@ -171,6 +171,28 @@ public class PathFollowerTests : IDisposable
     }
 
     [Fact]
+    public void Marker_paths_are_read_live_and_a_destroyed_marker_is_skipped()
+    {
+        var markers = new[] { new Vector3(5, 0, 0), new Vector3(5, 0, 10), new Vector3(15, 0, 0) }
+            .Select((p, i) => { var m = new GameObject("wp" + i); m.Transform.Position = p; return m.Transform; }).ToArray();
+        var go = new GameObject("Target");
+        go.SetActive(false);
+        var f = go.AddComponent<PathFollower>();
+        f.Path = markers;
+        f.Speed = 5f;
+        go.SetActive(true);
+        EngineObject.DestroyImmediate(markers[1].GameObject);
+        markers[2].Position = new Vector3(25, 0, 0);
+
+        _host.RunSeconds(1f);
+        Near(new Vector3(10f, 0, 0), f.Transform.Position); // straight on towards the moved last marker
+        Assert.Equal(2, f.CurrentWaypoint);
+        _host.RunSeconds(4f);
+        Assert.True(f.ReachedEnd);
+        Near(new Vector3(25, 0, 0), f.Transform.Position);
+    }
+
+    [Fact]
     public void Ground_offset_lifts_every_waypoint_and_an_empty_path_is_harmless()
     {
         var f = Walker();
