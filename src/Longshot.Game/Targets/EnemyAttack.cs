@@ -34,11 +34,18 @@ public class EnemyAttack : Behaviour
         if (audiosource) audiosource!.Volume = SavedSettings.GetFloat("sound");
         Gun.enemyDeathConform = false;
         Level9Manager.policeDeath = false;
-        Invoke(nameof(fire), timeAttack * Time.DeltaTime);
+        Invoke(nameof(fire), Frames(timeAttack));
         if (hitBod) hitBod!.isEnemyDead = false;
         UserInterface.levelFailBool = false;
         UserInterface.levelCompBool = false;
     }
+
+    /// <summary>
+    /// A delay of <paramref name="factor"/> frames at the current frame time. While the game is
+    /// paused the frame time is 0; the smallest positive delay then holds the loop until play
+    /// resumes, instead of firing on every paused frame.
+    /// </summary>
+    private static float Frames(float factor) => MathF.Max(factor * Time.DeltaTime, 1e-5f);
 
     /// <summary>The stop condition shared by every step of the loop.</summary>
     private bool Stopped =>
@@ -51,7 +58,7 @@ public class EnemyAttack : Behaviour
         if (Stopped) return;
         FireFun();
         FaceVictim();
-        Invoke(nameof(fire), FireFunRate * Time.DeltaTime);
+        Invoke(nameof(fire), Frames(FireFunRate));
     }
 
     public void FireFun()
@@ -64,7 +71,7 @@ public class EnemyAttack : Behaviour
         }
         FaceVictim();
         if (anim) anim!.SetFloat("Speed", 8.5f);
-        Invoke(nameof(bulletInstantiate), fireRate * Time.DeltaTime);
+        Invoke(nameof(bulletInstantiate), Frames(fireRate));
     }
 
     public void bulletInstantiate()
@@ -79,7 +86,7 @@ public class EnemyAttack : Behaviour
             var tracer = shot.GetComponent<EnemyTracer>();
             if (tracer && police) tracer!.target = police;
         }
-        Invoke(nameof(off), MuzzleOffRate * Time.DeltaTime);
+        Invoke(nameof(off), Frames(MuzzleOffRate));
     }
 
     public void off()

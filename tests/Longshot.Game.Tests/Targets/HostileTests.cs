@@ -67,6 +67,21 @@ public class HostileTests : TargetsTestBase
     }
 
     [Fact]
+    public void A_gunman_switched_on_during_a_pause_holds_his_fire_until_play_resumes()
+    {
+        Time.TimeScale = 0f;
+        var (attack, _, _, _) = Gunman();
+
+        Host.RunFrames(30);
+        Assert.Equal(0, ShotCounter.Spawned);
+
+        Time.TimeScale = 1f;
+        Host.RunFrames(10);
+        Assert.True(ShotCounter.Spawned > 0);
+        Assert.True(attack.IsInvoking());
+    }
+
+    [Fact]
     public void A_gunman_lowers_his_rifle_once_his_victim_is_dead()
     {
         var (_, _, anim, _) = Gunman();
