@@ -7,7 +7,7 @@ internal sealed class AudioVoice
 {
     public int Id;
     public AudioClip Clip = null!;
-    public AudioSource? Source;       // null never happens today; kept for clarity of ownership
+    public AudioSource Source = null!;
     public bool OneShot;
     public float VolumeScale = 1f;
     public float Time;
@@ -142,7 +142,7 @@ public sealed partial class AudioSystem : IEngineSystem
         v.Finished = true;
         _voices.Remove(v);
         if (v.Started) DeviceCall(d => d.Stop(v.Id));
-        if (v.Source is { } s && ReferenceEquals(s._main, v)) s._main = null;
+        if (ReferenceEquals(v.Source._main, v)) v.Source._main = null;
     }
 
     // Frame ---------------------------------------------------------------------------------
@@ -153,7 +153,7 @@ public sealed partial class AudioSystem : IEngineSystem
         {
             var v = _voices[i];
             var src = v.Source;
-            if (src is null || !src) { EndVoice(v); continue; }
+            if (!src) { EndVoice(v); continue; } // its source went without a goodbye
             if (!v.OneShot) v.Loop = src.Loop;
             bool held = v.Paused || (Paused && !src.IgnoreListenerPause);
             if (held) continue;
@@ -174,7 +174,7 @@ public sealed partial class AudioSystem : IEngineSystem
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            var src = v.Source!;
+            var src = v.Source;
             if (!v.Started) { StartOnDevice(v, ear); continue; }
             float vol = EffectiveVolume(v, src, ear, out float pan);
             float pitch = MathF.Max(0.01f, src.Pitch);
@@ -194,7 +194,7 @@ public sealed partial class AudioSystem : IEngineSystem
     public void SceneUnloaded()
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
-            if (_voices[i].Source is not { } s || !s) EndVoice(_voices[i]);
+            if (!_voices[i].Source) EndVoice(_voices[i]);
         _listeners.RemoveAll(l => !l);
     }
 
@@ -203,7 +203,7 @@ public sealed partial class AudioSystem : IEngineSystem
     private void StartOnDevice(AudioVoice v, (Vector3 pos, Quaternion rot)? ear)
     {
         if (_device is null || v.Started || v.Finished) return;
-        var src = v.Source!;
+        var src = v.Source;
         float vol = EffectiveVolume(v, src, ear, out float pan);
         float pitch = MathF.Max(0.01f, src.Pitch);
         if (_uploaded.Add(v.Clip)) DeviceCall(d => d.Upload(v.Clip));
@@ -216,7 +216,7 @@ public sealed partial class AudioSystem : IEngineSystem
 
     private void SyncPause(AudioVoice v)
     {
-        if (!v.Started || v.Source is null) return;
+        if (!v.Started) return;
         bool held = v.Paused || (Paused && !v.Source.IgnoreListenerPause);
         if (held == v.DevicePaused) return;
         v.DevicePaused = held;
