@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
         public JBody Body = null!;
         public int SyncedVersion = int.MinValue;
         public Vector3 VelocityBefore;      // at the start of the step: the impact speed contacts report
+        public bool Driven;                 // a character controller moves this object: the body follows it
         public readonly List<Collider> Colliders = new();
     }
 
@@ -117,25 +118,30 @@ public sealed partial class PhysicsWorld : IDisposable
     private void ApplySettings(Rigidbody rb, BodyState st)
     {
         var jb = st.Body;
+        st.Driven = rb.GetComponent<CharacterController>() is { IsActive: true };
+        bool still = Still(rb, st);
         // A body with no solid collider (a bullet) flies on its own velocity and gravity: Jitter moves
         // it as a kinematic body and we add gravity ourselves. Keep its velocity across the switch.
         var keepV = jb.Velocity;
         var keepW = jb.AngularVelocity;
         bool shapeless = jb.Shapes.Count == 0;
-        jb.MotionType = rb.IsKinematic || shapeless ? MotionType.Kinematic : MotionType.Dynamic;
-        if (!rb.IsKinematic) { jb.Velocity = keepV; jb.AngularVelocity = keepW; }
+        jb.MotionType = still || shapeless ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!still) { jb.Velocity = keepV; jb.AngularVelocity = keepW; }
         else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        if (!rb.IsKinematic && jb.Shapes.Count > 0) jb.SetMassInertia(rb.Mass);
+        if (!still && jb.Shapes.Count > 0) jb.SetMassInertia(rb.Mass);
     }
+
+    /// <summary>Kinematic bodies, and bodies on a character controller (it moves them, gravity doesn't).</summary>
+    private static bool Still(Rigidbody rb, BodyState st) => rb.IsKinematic || st.Driven;
 
     internal Vector3? ReadVelocity(Rigidbody rb) => _state.TryGetValue(rb, out var st) ? V(st.Body.Velocity) : null;
     internal Vector3? ReadAngularVelocity(Rigidbody rb) => _state.TryGetValue(rb, out var st) ? V(st.Body.AngularVelocity) : null;
 
     internal void WriteVelocity(Rigidbody rb, Vector3? v, Vector3? w)
     {
-        if (!_state.TryGetValue(rb, out var st) || rb.IsKinematic) return;
+        if (!_state.TryGetValue(rb, out var st) || Still(rb, st)) return;
         if (v is { } lv) st.Body.Velocity = J(lv);
         if (w is { } av) st.Body.AngularVelocity = J(av);
         st.Body.SetActivationState(true);
@@ -324,9 +330,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 // Moved by code: the body jumps there (kinematic bodies are driven this way).
                 jb.Position = J(t.Position);
                 jb.Orientation = J(t.Rotation);
-                if (!rb.IsKinematic) jb.SetActivationState(true);
+                if (!Still(rb, st)) jb.SetActivationState(true);
             }
-            if (rb.IsKinematic) continue;
+            if (Still(rb, st)) { rb._pendingForce = rb._pendingTorque = Vector3.Zero; continue; }
             var v = V(jb.Velocity);
             if (jb.Shapes.Count == 0 && rb.UseGravity) v += Physics.Gravity * dt;
             if (rb._pendingForce != Vector3.Zero) { v += rb._pendingForce * dt; rb._pendingForce = Vector3.Zero; }
@@ -346,7 +352,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in _bodies)
         {
             var st = _state[rb];
-            if (rb.IsKinematic) { st.SyncedVersion = rb.Transform.Version; continue; }
+            if (Still(rb, st)) { st.SyncedVersion = rb.Transform.Version; continue; }
             var t = rb.Transform;
             t.Position = V(st.Body.Position);
             t.Rotation = Q(st.Body.Orientation);

@@ -80,6 +80,19 @@ public class OverlapTests : PhysicsFixture
         Assert.True(cc.IsGrounded);
         Assert.True((cc.CollisionFlags & CollisionFlags.Sides) != 0);
 
+        // A body on the same object (kept for its rotation lock) follows the controller, not gravity.
+        var body = go.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        var standing = go.Transform.Position;
+        float drift = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            cc.SimpleMove(Vector3.Zero);
+            Host.Frame();
+            drift = MathF.Max(drift, Vector3.Distance(standing, go.Transform.Position));
+        }
+        Assert.True(drift < 0.01f, $"stayed put (drifted {drift})");
+
         // Off the edge of the ground it falls.
         go.Transform.Position = new Vector3(150, 1.05f, 0);
         for (int i = 0; i < 30; i++) { cc.SimpleMove(Vector3.Zero); Host.Frame(); }
