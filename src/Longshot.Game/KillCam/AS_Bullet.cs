@@ -72,7 +72,9 @@ public class AS_Bullet : Behaviour
         instace = this;
         initialPosition = Transform.Position;
         var cam = FindObjectOfType<AS_ActionCamera>();
-        if (cam is not null && cam.IsActiveAndEnabled)
+        // A bullet that carries its own kill camera is filmed by that camera alone.
+        bool ownKillCam = GetComponentInChildren<myActionCam>(true) is not null;
+        if (cam is not null && cam.IsActiveAndEnabled && !ownKillCam)
         {
             actionPreset = cam.GetPresets();
             actionPreset?.Shoot(GameObject);

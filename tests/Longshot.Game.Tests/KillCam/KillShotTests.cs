@@ -23,10 +23,19 @@ public class KillShotTests : WeaponTestBase
         return t;
     }
 
-    [Fact]
-    public void A_manual_head_shot_kills_through_the_kill_camera_and_the_game_comes_back_to_normal_speed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a scene that also has the action camera with its game preset
+    public void A_manual_head_shot_kills_through_the_kill_camera_and_the_game_comes_back_to_normal_speed(bool actionCamera)
     {
         Rig(autoFire: 1, mission: 3);
+        if (actionCamera)
+        {
+            var ac = new GameObject("AS_ActionCamera");
+            ac.AddComponent<Camera>().Enabled = false;
+            var a = ac.AddComponent<AS_ActionCamera>();
+            a.ActionPresets = new AS_ActionPreset?[] { ac.AddComponent<NewActionCamera>() };
+        }
         View.GameObject.AddComponent<AudioListener>();
         Rifle.Bullets2 = KillCamTemplate();
 
