@@ -282,15 +282,39 @@ internal sealed class TriangleTree
         return found;
     }
 
+    /// <summary>Nearest point on the mesh: walks the tree, skipping boxes farther than the best so far.</summary>
     public Vector3 ClosestPoint(Vector3 p)
     {
         var best = V(_tri[0], 0);
         float bestD = float.MaxValue;
-        foreach (int t in _tri)
+        Span<int> stack = stackalloc int[64];
+        int sp = 0;
+        stack[sp++] = 0;
+        while (sp > 0)
         {
-            var q = ShapeMath.ClosestOnTriangle(p, V(t, 0), V(t, 1), V(t, 2));
-            float dd = Vector3.DistanceSquared(p, q);
-            if (dd < bestD) { bestD = dd; best = q; }
+            ref var node = ref _nodes[stack[--sp]];
+            var q = Vector3.Clamp(p, node.Min, node.Max);
+            if (Vector3.DistanceSquared(p, q) >= bestD) continue;
+            if (node.Count > 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int t = _tri[i];
+                    var c = ShapeMath.ClosestOnTriangle(p, V(t, 0), V(t, 1), V(t, 2));
+                    float dd = Vector3.DistanceSquared(p, c);
+                    if (dd < bestD) { bestD = dd; best = c; }
+                }
+            }
+            else if (sp < 62)
+            {
+                // Nearer child last so it is taken first.
+                ref var l = ref _nodes[node.Left];
+                ref var r = ref _nodes[node.Right];
+                float dl = Vector3.DistanceSquared(p, Vector3.Clamp(p, l.Min, l.Max));
+                float dr = Vector3.DistanceSquared(p, Vector3.Clamp(p, r.Min, r.Max));
+                if (dl < dr) { stack[sp++] = node.Right; stack[sp++] = node.Left; }
+                else { stack[sp++] = node.Left; stack[sp++] = node.Right; }
+            }
         }
         return best;
     }

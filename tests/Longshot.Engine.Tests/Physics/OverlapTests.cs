@@ -99,4 +99,51 @@ public class OverlapTests : PhysicsFixture
         Assert.False(cc.IsGrounded);
         Assert.True(go.Transform.Position.Y < 0f);
     }
+
+    /// <summary>Ground as a grid of triangles, gently sloped along z (rise per metre).</summary>
+    private static GameObject MeshGround(float slope)
+    {
+        const int n = 50; const float cell = 2f;
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+                v.Add(new Vector3(-50 + x * cell, (-50 + z * cell) * slope, -50 + z * cell));
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                idx.AddRange(new[] { a, c, d, a, d, b });
+            }
+        var go = new GameObject("Terrain");
+        go.AddComponent<MeshCollider>().Mesh = new Mesh("terrain") { Vertices = v.ToArray(), Indices = idx.ToArray() };
+        return go;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]   // about 17°: walkable
+    public void A_character_walks_over_mesh_ground_without_sinking(float slope)
+    {
+        MeshGround(slope);
+        var go = new GameObject("Player");
+        go.Transform.Position = new Vector3(0, 1.2f, -10);
+        var cc = go.AddComponent<CharacterController>();
+        cc.Height = 2f; cc.Radius = 0.4f;
+        Host.Frame();
+        for (int i = 0; i < 120; i++) { cc.SimpleMove(new Vector3(0, 0, 3)); Host.Frame(); }
+        var p = go.Transform.Position;
+        float groundY = p.Z * slope;
+        Assert.InRange(p.Z, -4.5f, -3.5f);
+        // The round bottom touches the slope off-centre: its centre sits r / cos(angle) above the ground.
+        float expected = (1f - 0.4f) + 0.4f * MathF.Sqrt(1 + slope * slope);
+        Assert.InRange(p.Y - groundY, expected - 0.03f, expected + 0.03f);
+        Assert.True(cc.IsGrounded);
+
+        Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 5f, ~0, QueryTriggerInteraction.Ignore) && hit.Collider is CharacterController,
+            "the first thing under the centre is the character itself");
+        var below = Physics.RaycastAll(p, -Vector3.UnitY, 5f).Last();
+        Assert.Equal("Terrain", below.GameObject!.Name);
+        Assert.Equal(groundY, below.Point.Y, 2);
+    }
 }
