@@ -42,8 +42,14 @@ public class myActionCam : Behaviour
         distance = 50f;
         Time.TimeScale = 0.01f;
         Time.FixedDeltaTime = 0.001f;
+        // Rifles 3 and 4 fly the camera round the bullet on a clip paced by the distance left.
+        var clip = FlyAroundClip(Rifle);
+        var anim = GetComponent<Animation>();
+        if (clip is not null && anim is not null && anim[clip] is not null && !anim.IsPlaying(clip)) anim.Play(clip);
         StartCoroutine(timescaleFunc());
     }
+
+    private static string? FlyAroundClip(int rifle) => rifle == 3 ? ClipRifle3 : rifle == 4 ? ClipRifle4 : null;
 
     /// <summary>Saves every camera's and listener's state, then leaves only the kill camera on (and no listener).</summary>
     public void CameraActive()
@@ -165,7 +171,7 @@ public class myActionCam : Behaviour
         if (Gun.isBullet1 && rifle != 1 && rifle != 2)
         {
             var anim = GetComponent<Animation>();
-            string? clip = rifle == 3 ? ClipRifle3 : rifle == 4 ? ClipRifle4 : null;
+            string? clip = FlyAroundClip(rifle);
             if (anim is not null && clip is not null && anim[clip] is { } state)
                 state.Speed = 100f / MathF.Max(distance, 0.01f);
         }

@@ -71,8 +71,14 @@ public class myActionCamTests : GameTestBase
         Assert.False(_main.Enabled);
         Assert.False(_ear.Enabled);
         Assert.True(seq.GetComponent<Camera>()!.Enabled);
-        if (rifle == 3)
-            Assert.Equal(100f / seq.distance, seq.GetComponent<Animation>()!["Bullet More Improve Gun2"]!.Speed, 3);
+        var anim = seq.GetComponent<Animation>()!;
+        string? fly = rifle == 3 ? "Bullet More Improve Gun2" : rifle == 4 ? "Bullet More Improve 1" : null;
+        if (fly is not null)
+        {
+            Assert.True(anim.IsPlaying(fly));
+            Assert.Equal(100f / seq.distance, anim[fly]!.Speed, 3);
+        }
+        else Assert.False(anim.IsPlaying());
     }
 
     [Fact]
