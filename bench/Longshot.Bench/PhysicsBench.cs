@@ -135,5 +135,28 @@ public sealed class PhysicsBench : IBench
             foreach (var sh in shells.Take(8)) Console.WriteLine($"  shell {sh.Transform.Position} v={sh.Velocity} sleeping={sh.IsSleeping()}");
         int resting = shells.Count(s => s.Transform.Position.Y < 0.2f && s.Velocity.Length() < 0.2f);
         Console.WriteLine($"physics: step {dt} s with {world.BodyCount} bodies and 100 moving characters: median {pMed:F3} ms, p95 {pP95:F3} ms, p99 {pP99:F3} ms; shells resting at the end {resting}/50");
+
+        // The player's controller walking on a terrain mesh of 80,000 triangles.
+        const int cells = 200;
+        var tv = new Vector3[(cells + 1) * (cells + 1)];
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                tv[z * (cells + 1) + x] = new Vector3(x * 3f - 300f, MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.13f) * 2f, z * 3f - 300f);
+        var ti = new int[cells * cells * 6];
+        for (int z = 0, k = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                ti[k++] = a; ti[k++] = c; ti[k++] = d; ti[k++] = a; ti[k++] = d; ti[k++] = b;
+            }
+        ground.SetActive(false);
+        var terrain = new GameObject("Terrain");
+        terrain.AddComponent<MeshCollider>().Mesh = new Mesh("terrain") { Vertices = tv, Indices = ti };
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(-289.6f, 4, -250); // on a street
+        var cc = player.AddComponent<CharacterController>();
+        var moveTimes = Measure.Times(() => cc.Move(new Vector3(0f, -0.1f, 0.05f)), 2000, warmup: 50);
+        var (mMed, mP95, _) = Measure.Percentiles(moveTimes);
+        Console.WriteLine($"physics: character Move on an 80,000-triangle terrain: median {mMed * 1000:F1} us, p95 {mP95 * 1000:F1} us (grounded {cc.IsGrounded})");
     }
 }
