@@ -250,7 +250,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         _lastPitchErr = pitchErr;
         _lastAimPoint = point;
         frame.Axes["rightx"] = x;
-        frame.Axes["righty"] = -y;
+        frame.Axes["righty"] = y; // up on the stick reads positive
 
         float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
         if (err < 4f && !Gun.Zooming && !_rightClick) { _rightClick = true; return; }

@@ -96,7 +96,8 @@ public class DesktopBindings : Behaviour
     private void Look()
     {
         if (look is null) return;
-        float x = Input.GetAxis("rightx"), y = -Input.GetAxis("righty");
+        // Up on the stick reads positive (the desktop input turns the pad's own axis round).
+        float x = Input.GetAxis("rightx"), y = Input.GetAxis("righty");
         if (Input.GetKey("left")) x -= 1f;
         if (Input.GetKey("right")) x += 1f;
         if (Input.GetKey("up")) y += 1f;

@@ -120,6 +120,11 @@ public class DesktopBindingsTests : WeaponTestBase
         Host.RunFrames(10);
         Assert.True(Look.rotationXtemp > 0f);
 
+        float pitch = Look.rotationYtemp;
+        input.Axis(25, "righty", 1f).Axis(26, "righty", 0f); // stick up looks up
+        Host.RunFrames(1);
+        Assert.True(Look.rotationYtemp > pitch);
+
         input.Axis(26, "lefttrigger", 1f).Axis(27, "lefttrigger", 0f);
         Host.RunFrames(2);
         Assert.False(Gun.Zooming);
