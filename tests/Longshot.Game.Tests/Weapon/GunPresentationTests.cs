@@ -36,6 +36,19 @@ public class GunPresentationTests : WeaponTestBase
     }
 
     [Fact]
+    public void An_equipped_rifle_rises_from_below_and_rests_just_above_its_place_with_the_camera_bob()
+    {
+        Rig();
+        var rest = Rifle.positionTemp; // where the rig placed it
+        Host.RunFrames(1);
+        Assert.True(Rifle.Transform.LocalPosition.Y < rest.Y - 0.5f); // starts a unit below
+        Host.RunSeconds(4f);
+        Assert.Equal(rest.Y + 0.015f, Rifle.Transform.LocalPosition.Y, 3);
+        Assert.Equal(rest.X, Rifle.Transform.LocalPosition.X, 3);
+        Assert.Equal(0.3f, View.Transform.LocalPosition.Y, 2); // the standing bob lifts the view
+    }
+
+    [Fact]
     public void The_bolt_throws_one_case_at_its_bolt_time_and_the_case_goes_after_five_seconds()
     {
         Host.FrameDelta = 0.05f;
