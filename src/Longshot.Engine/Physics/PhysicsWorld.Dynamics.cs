@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 else if (k.Direction == 2) localRot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
                 break;
             }
-            case MeshCollider m when m.Mesh is { } mesh && mesh.Indices.Length >= 3:
+            case MeshCollider m when m.Mesh is { } mesh && m.Tree is { Empty: false } tree:
             {
                 isMesh = true;
                 var sc = t.LossyScale;
@@ -257,7 +257,7 @@ public sealed partial class PhysicsWorld : IDisposable
                     if (relative) v = frameOffset + Vector3.Transform(v, frameRot);
                     verts[i] = J(v);
                 }
-                var tm = new TriangleMesh(verts, mesh.Indices, true);
+                var tm = new TriangleMesh(verts, tree.ValidIndices(), true);
                 foreach (var tri in TriangleShape.CreateAllShapes(tm)) result.Add(tri);
                 return result;
             }

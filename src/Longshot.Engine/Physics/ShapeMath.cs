@@ -210,18 +210,22 @@ internal sealed class TriangleTree
         _idx = indices;
         int n = indices.Length / 3;
         var list = new List<int>(n);
+        int bad = 0;
         for (int i = 0; i < n; i++)
         {
             int a = indices[i * 3], b = indices[i * 3 + 1], c = indices[i * 3 + 2];
-            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length)
-                throw new ArgumentException($"Mesh triangle {i} points past the vertex list.");
+            // A broken triangle is left out rather than taking the whole collider (or scene) down.
+            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length
+                || !float.IsFinite(vertices[a].X + vertices[a].Y + vertices[a].Z + vertices[b].X + vertices[b].Y + vertices[b].Z + vertices[c].X + vertices[c].Y + vertices[c].Z))
+            { bad++; continue; }
             list.Add(i);
         }
+        if (bad > 0) Log.Warn($"Collision mesh: {bad} of {n} triangles point past the vertex list or hold broken numbers; left out.");
         _tri = list.ToArray();
         if (_tri.Length == 0) return;
         _nodes = new Node[Math.Max(1, 2 * _tri.Length)];
         var centers = new Vector3[n];
-        for (int i = 0; i < n; i++) centers[i] = (V(i, 0) + V(i, 1) + V(i, 2)) / 3f;
+        foreach (int i in _tri) centers[i] = (V(i, 0) + V(i, 1) + V(i, 2)) / 3f;
         Build(0, _tri.Length, centers);
     }
 
@@ -335,4 +339,15 @@ internal sealed class TriangleTree
     }
 
     public (Vector3, Vector3, Vector3) Triangle(int t) => (V(t, 0), V(t, 1), V(t, 2));
+
+    /// <summary>Index list of the usable triangles, three per triangle.</summary>
+    public int[] ValidIndices()
+    {
+        var r = new int[_tri.Length * 3];
+        var order = (int[])_tri.Clone();
+        Array.Sort(order); // mesh order, so the solver sees the same list however the tree was split
+        for (int i = 0; i < order.Length; i++)
+            for (int k = 0; k < 3; k++) r[i * 3 + k] = _idx[order[i] * 3 + k];
+        return r;
+    }
 }

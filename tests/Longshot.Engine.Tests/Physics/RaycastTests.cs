@@ -197,6 +197,25 @@ public class RaycastTests : PhysicsFixture
         Assert.Equal(new[] { 9.5f, 39.5f }, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.Distance));
     }
 
+    [Fact]
+    public void A_mesh_with_broken_triangles_keeps_its_good_ones()
+    {
+        new GameObject("Body").AddComponent<Rigidbody>(); // brings up the solver, which gets the mesh too
+        var quad = new Mesh("quad")
+        {
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+            Indices = new[] { 0, 1, 2, 0, 2, 9, 0, 2, 3 }, // the middle one points past the vertices
+        };
+        var go = new GameObject("Sign");
+        go.Transform.Position = new Vector3(0, 0, 10);
+        go.AddComponent<MeshCollider>().Mesh = quad;
+        Host.RunFrames(3);
+        Assert.True(Physics.Raycast(new Vector3(-0.5f, 0.5f, 0), Vector3.UnitZ, out var a));
+        Assert.True(Physics.Raycast(new Vector3(0.5f, -0.5f, 0), Vector3.UnitZ, out var b));
+        Assert.Equal(10f, a.Distance, 3);
+        Assert.Equal(10f, b.Distance, 3);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]         // zero direction
     [InlineData(float.NaN, 0f, 1f)]  // broken direction
