@@ -6,6 +6,18 @@ namespace Longshot.Game;
 /// The weapon holder on the player rig: equips one of up to four rifles (the one stored under
 /// "Gun") and passes the fire, zoom, switch, reload and breath controls to it.
 /// </summary>
+/// <remarks>
+/// A player rig, as a mission scene builds it: one root object carrying <see cref="FPSController"/>,
+/// <see cref="GunHanddle"/>, <see cref="FPSInputController"/> and, on the desktop,
+/// <see cref="DesktopBindings"/>; the view camera (with the audio listener) below it, wired to
+/// <see cref="FPScamera"/> and <see cref="FPSController.FPSCamera"/>; below the camera one object per
+/// rifle, tagged "gun", carrying <see cref="Gun"/>, an audio source and the clips "Idle", "Shoot",
+/// "Bolt" and "Reload", with a muzzle point (<see cref="Gun.BulletTransform"/>) and a case port
+/// (<see cref="Gun.ShellSpawn"/>). The rifle's bullet templates carry <see cref="AS_Bullet"/>, a rigid
+/// body without gravity and the tag "Bullet"; the kill-camera template keeps its
+/// <see cref="AS_Bullet"/> switched off and has a child camera tagged "myActionCam" with
+/// <see cref="myActionCam"/> and <see cref="smoothlookAtCS"/>.
+/// </remarks>
 public class GunHanddle : Behaviour
 {
     /// <summary>Index of the rifle to equip (0..3 in a mission; the garage's highlight in the menus).</summary>
