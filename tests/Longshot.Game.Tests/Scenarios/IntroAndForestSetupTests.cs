@@ -121,4 +121,46 @@ public class IntroAndForestSetupTests : GameTestBase
         Assert.False(settings.ActiveSelf);
         Assert.True(menuPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void Two_animals_in_an_end_zone_fail_the_hunt_once_four_seconds_later()
+    {
+        Host.FrameDelta = 0.05f;
+        Store.SetInt("Mode", 2);
+        var failPanel = new GameObject("LevelFailGM");
+        failPanel.SetActive(false);
+        UserInterface ui;
+        Animator anim;
+        using (Engine.BeginBatch())
+        {
+            ui = new GameObject("User Interface").AddComponent<UserInterface>();
+            ui.LevelFailGM = failPanel;
+            var zone = new GameObject("zone");
+            zone.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            var stop = zone.AddComponent<generic_anim_stop>();
+            stop.ui = ui;
+            anim = new GameObject("bear").AddComponent<Animator>();
+            stop.bear = anim;
+        }
+        var animals = new[] { 0, 1 }.Select(i =>
+        {
+            var a = new GameObject("animal" + i) { Tag = "Enemy" };
+            a.AddComponent<SphereCollider>().Radius = 0.5f;
+            a.Transform.Position = new Vector3(20 + i * 3, 0, 0);
+            return a;
+        }).ToArray();
+        Host.RunFrames(2);
+        Time.TimeScale = 1;
+        foreach (var a in animals) a.Transform.Position = Vector3.Zero; // both walk in together
+        Host.RunSeconds(0.2f);
+        Assert.True(anim.GetBool("idle"));
+        Host.RunSeconds(3.6f);
+        Assert.False(failPanel.ActiveSelf);
+        Host.RunSeconds(0.4f);
+        // Both animals asked for the failure; the hunt froze on one failure screen.
+        Assert.True(failPanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(2, Ads.Calls.Count(c => c.StartsWith("interstitial")));
+    }
 }
