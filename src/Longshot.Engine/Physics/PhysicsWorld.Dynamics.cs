@@ -257,6 +257,21 @@ public sealed partial class PhysicsWorld : IDisposable
                     if (relative) v = frameOffset + Vector3.Transform(v, frameRot);
                     verts[i] = J(v);
                 }
+                if (relative || c.AttachedRigidbody is not null)
+                {
+                    // A moving mesh needs volume for its mass: the solver gets its convex hull
+                    // (a box round it when the mesh is flat); ray casts still see the exact triangles.
+                    try { result.Add(new PointCloudShape(verts)); }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+                    {
+                        var (mn, mx) = tree.RootBounds;
+                        var size = Vector3.Max((mx - mn) * Vector3.Abs(sc), new Vector3(0.02f));
+                        var mid = (mn + mx) * 0.5f * sc;
+                        if (relative) mid = frameOffset + Vector3.Transform(mid, frameRot);
+                        result.Add(new TransformedShape(new BoxShape(J(size)), J(mid), JMatrix.CreateFromQuaternion(J(frameRot))));
+                    }
+                    return result;
+                }
                 var tm = new TriangleMesh(verts, tree.ValidIndices(), true);
                 foreach (var tri in TriangleShape.CreateAllShapes(tm)) result.Add(tri);
                 return result;

@@ -80,6 +80,22 @@ public class BodyTests : PhysicsFixture
         Assert.Equal(100f, rb.Velocity.Z, 2);
     }
 
+    [Theory]
+    [InlineData(false)]  // a closed box mesh: its hull
+    [InlineData(true)]   // a flat sheet: a thin box round it
+    public void A_falling_body_with_a_mesh_collider_lands_on_the_ground(bool flat)
+    {
+        Ground();
+        var v = new List<Vector3>();
+        for (int i = 0; i < 8; i++) v.Add(new Vector3((i & 1) == 0 ? -0.5f : 0.5f, flat ? 0 : ((i & 2) == 0 ? -0.5f : 0.5f), (i & 4) == 0 ? -0.5f : 0.5f));
+        var go = new GameObject("Crate");
+        go.Transform.Position = new Vector3(0, 2, 0);
+        go.AddComponent<MeshCollider>().Mesh = new Mesh("crate") { Vertices = v.ToArray(), Indices = new[] { 0, 1, 5, 0, 5, 4, 2, 3, 7, 2, 7, 6 } };
+        go.AddComponent<Rigidbody>();
+        Host.RunSeconds(2f);
+        Assert.InRange(go.Transform.Position.Y, flat ? -0.02f : 0.45f, flat ? 0.05f : 0.55f);
+    }
+
     [Fact]
     public void Same_start_gives_the_same_positions()
     {
