@@ -20,6 +20,7 @@ public abstract partial class Collider : Component
     internal bool _everMoved;
     internal long _serial;
     internal int _staticVersion;         // placement last given to its fixed Jitter body
+    internal Vector3 _staticScale;
 
     /// <summary>Surface friction (0 = ice).</summary>
     public float Friction { get; set; } = 0.6f;

@@ -162,20 +162,20 @@ public sealed partial class PhysicsWorld : IDisposable
         var rb = c.AttachedRigidbody;
         if (rb is not null) { _shapesDirty.Add(rb); return; }
         if (c.IsTrigger || c is CharacterController || _statics.ContainsKey(c)) return;
-        var shape = MakeShape(c, false, Vector3.Zero, Quaternion.Identity, out bool isMesh);
+        var shape = MakeShape(c, false, Vector3.Zero, Quaternion.Identity);
         if (shape.Count == 0) return;
         var jb = _jworld.CreateRigidBody();
         jb.Tag = c;
         jb.AddShapes(shape, MassInertiaUpdateMode.Preserve);
         jb.MotionType = MotionType.Static;
-        var (p, q) = FixedPose(c, isMesh);
-        jb.Position = J(p);
-        jb.Orientation = J(q);
+        jb.Position = J(c.Transform.Position);
+        jb.Orientation = J(c.Transform.Rotation);
         jb.Friction = c.Friction;
         jb.Restitution = c.Bounciness;
         _statics[c] = jb;
         _owners[jb] = c;
         c._staticVersion = c.Transform.Version;
+        c._staticScale = c.Transform.LossyScale;
     }
 
     private void DynamicsColliderRemoved(Collider c)
@@ -195,16 +195,12 @@ public sealed partial class PhysicsWorld : IDisposable
             if (st.Colliders.Contains(c)) _shapesDirty.Add(rb);
     }
 
-    /// <summary>Pose of a fixed body: the collider's transform, without scale (sizes carry it).</summary>
-    private static (Vector3, Quaternion) FixedPose(Collider c, bool isMesh) => (c.Transform.Position, c.Transform.Rotation);
-
     /// <summary>
     /// Jitter shapes for a collider, placed relative to a body frame (bodyPos, bodyRot) when relative;
     /// otherwise relative to the collider's own transform. Scale is baked into the sizes.
     /// </summary>
-    private static List<RigidBodyShape> MakeShape(Collider c, bool relative, Vector3 bodyPos, Quaternion bodyRot, out bool isMesh)
+    private static List<RigidBodyShape> MakeShape(Collider c, bool relative, Vector3 bodyPos, Quaternion bodyRot)
     {
-        isMesh = false;
         var result = new List<RigidBodyShape>();
         var t = c.Transform;
         var s = Vector3.Abs(t.LossyScale);
@@ -248,7 +244,6 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             case MeshCollider m when m.Mesh is { } mesh && m.Tree is { Empty: false } tree:
             {
-                isMesh = true;
                 var sc = t.LossyScale;
                 var verts = new JVector[mesh.Vertices.Length];
                 for (int i = 0; i < verts.Length; i++)
@@ -296,7 +291,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var c in rb.GetComponentsInChildren<Collider>())
         {
             if (c._slot < 0 || c.IsTrigger || c is CharacterController || c.AttachedRigidbody != rb) continue;
-            var list = MakeShape(c, c.Transform != t, t.Position, t.Rotation, out _);
+            var list = MakeShape(c, c.Transform != t, t.Position, t.Rotation);
             if (list.Count == 0) continue;
             shapes.AddRange(list);
             st.Colliders.Add(c);
@@ -326,14 +321,18 @@ public sealed partial class PhysicsWorld : IDisposable
             _shapesDirty.Clear();
         }
 
-        // Fixed colliders moved by code since the last step follow their transforms.
+        // Fixed colliders moved by code since the last step follow their transforms; sizes carry the
+        // scale, so a rescaled one is built again.
+        List<Collider>? rescaled = null;
         foreach (var (c, jb) in _statics)
         {
             if (c._staticVersion == c.Transform.Version) continue;
             c._staticVersion = c.Transform.Version;
+            if (c.Transform.LossyScale != c._staticScale) { (rescaled ??= new()).Add(c); continue; }
             jb.Position = J(c.Transform.Position);
             jb.Orientation = J(c.Transform.Rotation);
         }
+        if (rescaled is not null) foreach (var c in rescaled) DynamicsColliderChanged(c);
 
         foreach (var rb in _bodies)
         {
