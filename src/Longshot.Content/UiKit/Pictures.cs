@@ -39,9 +39,18 @@ public static class Pictures
     public static Painter CitySkyline(int w, int h, int seed, bool marker)
     {
         var p = new Painter(w, h);
-        var top = Color.Hex("#1f2550");
-        var mid = Color.Hex("#6a4a7a");
-        var horizon = Color.Hex("#f6a060");
+        // Four skies, so pictures of different missions do not look alike: the last is the menu's dusk.
+        (string Top, string Mid, string Horizon)[] skies =
+        {
+            ("#0c1430", "#27406a", "#6f9ac0"),  // blue hour
+            ("#3a1830", "#a0405a", "#ffb070"),  // red sunset
+            ("#101018", "#2a2a48", "#5a5078"),  // night
+            ("#1f2550", "#6a4a7a", "#f6a060"),  // dusk
+        };
+        var sky = skies[((seed % skies.Length) + skies.Length) % skies.Length];
+        var top = Color.Hex(sky.Top);
+        var mid = Color.Hex(sky.Mid);
+        var horizon = Color.Hex(sky.Horizon);
         float hy = h * 0.72f;
         p.Background(q =>
         {

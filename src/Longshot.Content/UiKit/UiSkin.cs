@@ -56,6 +56,32 @@ public static class UiSkin
 
     private static Sprite MakeSkin(SkinKind kind)
     {
+        switch (kind)
+        {
+            // Round-ended shapes: wide pictures whose ends are kept (side borders only), so they
+            // stay round at any length.
+            case SkinKind.BarTrack:
+            {
+                var t = new Painter(128, 32);
+                t.Fill(Painter.RoundBox(new Rect(0.5f, 0.5f, 127, 31), 15.5f), new Color(0, 0, 0, 0.6f));
+                t.Fill(Painter.Outline(Painter.RoundBox(new Rect(1.5f, 1.5f, 125, 29), 14.5f), 2f), new Color(1, 1, 1, 0.2f));
+                return new Sprite(t.ToTexture("ui-skin-bartrack"), null, "skin-BarTrack") { Border = (16, 0, 16, 0) };
+            }
+            case SkinKind.BarFill:
+            {
+                // Drawn with a horizontal fill, which crops instead of stretching: long, so it barely stretches.
+                var t = new Painter(512, 32);
+                t.Fill(Painter.RoundBox(new Rect(0.5f, 0.5f, 511, 31), 15.5f), Painter.Vertical(0, 32, Color.White, new Color(0.75f, 0.75f, 0.75f)));
+                t.Fill(Painter.RoundBox(new Rect(10, 5, 492, 9), 4.5f), new Color(1, 1, 1, 0.45f));
+                return new Sprite(t.ToTexture("ui-skin-barfill"), null, "skin-BarFill");
+            }
+            case SkinKind.Pill:
+            {
+                var t = new Painter(128, 48);
+                t.Fill(Painter.RoundBox(new Rect(0.5f, 0.5f, 127, 47), 23.5f), Color.White);
+                return new Sprite(t.ToTexture("ui-skin-pill"), null, "skin-Pill") { Border = (24, 0, 24, 0) };
+            }
+        }
         const int S = 96;
         var p = new Painter(S, S);
         var full = new Rect(1, 1, S - 2, S - 2);
@@ -89,22 +115,8 @@ public static class UiSkin
                     p.Fill(Painter.Outline(Painter.RoundBox(new Rect(2, 2, S - 4, S - 9), 19), 2f), new Color(0.54f, 0.60f, 0.42f, 0.9f));
                 break;
             }
-            case SkinKind.BarTrack:
-                p.Fill(Painter.RoundBox(full, 47), new Color(0, 0, 0, 0.55f));
-                p.Fill(Painter.Outline(Painter.RoundBox(new Rect(1.5f, 1.5f, S - 3, S - 3), 46), 2f), new Color(1, 1, 1, 0.18f));
-                border = 40;
-                break;
-            case SkinKind.BarFill:
-                p.Fill(Painter.RoundBox(new Rect(4, 4, S - 8, S - 8), 44), Painter.Vertical(4, S - 4, new Color(1, 1, 1), new Color(0.78f, 0.78f, 0.78f)));
-                p.Fill(Painter.RoundBox(new Rect(12, 10, S - 24, 22), 11), new Color(1, 1, 1, 0.35f));
-                border = 40;
-                break;
             case SkinKind.Frame:
                 p.Fill(Painter.Outline(Painter.RoundBox(new Rect(3, 3, S - 6, S - 6), 18), 5f), Color.White);
-                break;
-            case SkinKind.Pill:
-                p.Fill(Painter.RoundBox(full, 47), Color.White);
-                border = 40;
                 break;
         }
         return new Sprite(p.ToTexture("ui-skin-" + kind.ToString().ToLowerInvariant()), null, "skin-" + kind) { Border = (border, border, border, border) };

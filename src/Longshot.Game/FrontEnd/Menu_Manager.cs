@@ -12,10 +12,14 @@ namespace Longshot.Game;
 /// </summary>
 public class Menu_Manager : Behaviour
 {
-    // Outside links: pages this project publishes itself.
+    /// <summary>
+    /// The project's own page on its repository host. The menu's outside links all live under it:
+    /// the privacy notice shipped in docs/ and the releases page. Change it here when the
+    /// repository moves.
+    /// </summary>
     public const string ProjectPage = "https://github.com/longshot-game/longshot";
-    public const string PrivacyPage = "https://github.com/longshot-game/longshot/blob/main/docs/privacy.md";
-    public const string ReleasesPage = "https://github.com/longshot-game/longshot/releases";
+    public const string PrivacyPage = ProjectPage + "/blob/main/docs/privacy.md";
+    public const string ReleasesPage = ProjectPage + "/releases";
 
     public const string LockedMessage = "Complete previous mission to play this.";
 
