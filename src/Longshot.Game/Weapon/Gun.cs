@@ -131,6 +131,14 @@ public class Gun : Behaviour
         Zooming = false;
         audiosource = GetComponent<AudioSource>();
         if (AmmoIn > 1) AmmoIn = 1;
+        KeepUnzoomedView();
+    }
+
+    // A camera wired in the scene without its unzoomed field of view keeps the one it has, so
+    // putting the scope down never narrows the view to nothing.
+    private void KeepUnzoomedView()
+    {
+        if (NormalCamera is not null && !(fovTemp > 0f)) fovTemp = NormalCamera.FieldOfView;
     }
 
     public void Vol()
@@ -371,6 +379,7 @@ public class Gun : Behaviour
         Zooming = false;
         IndexZoom = 0;
         Transform.LocalPosition = positionTemp - MathX.Up;
+        KeepUnzoomedView();
         if (NormalCamera is not null) NormalCamera.FieldOfView = fovTemp;
     }
 

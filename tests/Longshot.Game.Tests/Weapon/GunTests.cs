@@ -244,4 +244,18 @@ public class GunZoomTests : WeaponTestBase
         Holder.SwitchGun(); // wraps round to the first rifle
         Assert.Same(Rifle, Holder.CurrentGun);
     }
+
+    [Fact]
+    public void A_view_camera_wired_without_its_field_of_view_keeps_the_one_it_has()
+    {
+        Rig();
+        Store.SetInt("Gun", 0); // the holder hands out no camera
+        Rifle.NormalCamera = View;
+        Host.RunFrames(1);
+        Holder.SwitchGun(0);
+        Assert.Equal(60f, View.FieldOfView);
+        Gun.Zooming = false;
+        Host.RunFrames(5);
+        Assert.Equal(60f, View.FieldOfView, 3);
+    }
 }
