@@ -74,9 +74,9 @@ public sealed class PhysicsBench : IBench
             foreach (var (o, d) in rays)
                 if (Physics.Raycast(o, d, out _, 1000f, BulletMask)) hits++;
         }
-        var castTimes = Measure.Times(CastAll, 15, warmup: 3);
+        var castTimes = Measure.Times(CastAll, 20, warmup: 10);
         var (cMed, cP95, _) = Measure.Percentiles(castTimes);
-        Console.WriteLine($"physics: colliders={world.ColliderCount}, closest-hit rays: median {cMed:F2} ms per 10,000 casts = {10_000 / (cMed / 1000):N0} casts/s (p95 {cP95:F2} ms), hit rate {hits * 100.0 / (rays.Length * 18):F0}%");
+        Console.WriteLine($"physics: colliders={world.ColliderCount}, closest-hit rays: median {cMed:F2} ms per 10,000 casts = {10_000 / (cMed / 1000):N0} casts/s (p95 {cP95:F2} ms), hit rate {hits * 100.0 / (rays.Length * 30):F0}%");
 
         // The bullet's own query: all hits on the short segment flown in one frame (25 m).
         int allHits = 0;
@@ -85,7 +85,7 @@ public sealed class PhysicsBench : IBench
             MoveWalkers();
             foreach (var (o, d) in rays) allHits += Physics.RaycastAll(o, d, 25f, BulletMask).Length;
         }
-        var segTimes = Measure.Times(SegmentsAll, 15, warmup: 3);
+        var segTimes = Measure.Times(SegmentsAll, 20, warmup: 10);
         var (sMed, _, _) = Measure.Percentiles(segTimes);
         Console.WriteLine($"physics: all-hits 25 m segments: median {sMed:F2} ms per 10,000 = {10_000 / (sMed / 1000):N0} casts/s");
 
