@@ -31,10 +31,14 @@ public class CivilianKillr : Behaviour
         var e1 = GameObject.Find("enemyTransform1");
         var e2 = GameObject.Find("enemyTransform2");
         var civ = GameObject.Find("TargetMaleCivilian");
-        // Each named object found replaces the scene's value; a missing one keeps it.
-        if (e1) enemyTransform1 = e1!.Transform;
-        if (e2) enemyTransform2 = e2!.Transform;
-        if (civ) TargetMaleCivilian = civ!.Transform;
+        // The named cast is taken as a whole: if any of the three is missing, the scene's own
+        // references stay, so a half-found cast never mixes with the wired one.
+        if (e1 && e2 && civ)
+        {
+            enemyTransform1 = e1!.Transform;
+            enemyTransform2 = e2!.Transform;
+            TargetMaleCivilian = civ!.Transform;
+        }
         civilianGO1 = TargetMaleCivilian ? TargetMaleCivilian!.GameObject : null;
         enemyGO1 = enemyTransform1 ? enemyTransform1!.GameObject : null;
         enemyGO2 = enemyTransform2 ? enemyTransform2!.GameObject : null;

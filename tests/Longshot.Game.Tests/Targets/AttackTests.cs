@@ -220,4 +220,27 @@ public class AttackTests : TargetsTestBase
         Assert.False(player.ActiveSelf);
         Assert.Equal(1, FailureScreens);
     }
+
+    [Theory]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(false, true, true, false)]
+    public void The_named_gunmen_and_civilian_replace_the_wired_ones_only_when_all_three_exist(
+        bool first, bool second, bool civilian, bool replaced)
+    {
+        NewUi();
+        Transform Wired(string name) => new GameObject(name).Transform;
+        var killer = new GameObject("Killers").AddComponent<CivilianKillr>();
+        var wired = (Wired("gunman A"), Wired("gunman B"), Wired("victim"));
+        (killer.enemyTransform1, killer.enemyTransform2, killer.TargetMaleCivilian) = wired;
+        Transform? Named(bool exists, string name) => exists ? new GameObject(name).Transform : null;
+        var named = (Named(first, "enemyTransform1"), Named(second, "enemyTransform2"), Named(civilian, "TargetMaleCivilian"));
+        Host.RunFrames(1);
+
+        var expected = replaced ? named : wired;
+        Assert.Same(expected.Item1, killer.enemyTransform1);
+        Assert.Same(expected.Item2, killer.enemyTransform2);
+        Assert.Same(expected.Item3, killer.TargetMaleCivilian);
+        Assert.Same(expected.Item3!.GameObject, killer.civilianGO1);
+    }
 }
