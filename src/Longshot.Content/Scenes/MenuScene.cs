@@ -16,6 +16,10 @@ public static class MenuScene
 {
     public const float LoadingSpeed = 50f; // progress units per second: two seconds of bar
 
+    // The top strip stays clear for the corner banners; panel headers and content start below it.
+    private const float HeaderY = 88;
+    private const float ContentTop = 164;
+
     [SceneBuilder("Menu")]
     public static void Build(SceneBuildContext ctx)
     {
@@ -82,8 +86,8 @@ public static class MenuScene
 
     private static Button Header(GameObject panel, string title, Action back)
     {
-        var b = IconButton(panel, "Back", "back", SkinKind.Secondary, back).At(Anchor.TopLeft, new Vector2(32, 24), new Vector2(68, 64));
-        Label(panel, "Title", title, TextStyle.Heading.Sized(40)).At(Anchor.TopLeft, new Vector2(120, 24), new Vector2(700, 60));
+        var b = IconButton(panel, "Back", "back", SkinKind.Secondary, back).At(Anchor.TopLeft, new Vector2(32, HeaderY), new Vector2(68, 60));
+        Label(panel, "Title", title, TextStyle.Heading.Sized(38)).At(Anchor.TopLeft, new Vector2(118, HeaderY), new Vector2(700, 60));
         return b;
     }
 
@@ -100,7 +104,7 @@ public static class MenuScene
         mm.MenuGO = home;
         Image(home, "Emblem", Pictures.Emblem()).At(Anchor.Top, new Vector2(0, 46), new Vector2(190, 190));
         Label(home, "Game Title", "LONGSHOT", TextStyle.Title.Sized(104)).At(Anchor.Top, new Vector2(0, 236), new Vector2(900, 120));
-        Label(home, "Tagline", "ONE SHOT  \u2022  ONE TARGET  \u2022  NO SECOND CHANCE", TextStyle.Caption.Centered.Sized(20).Colored(UiSkin.Accent))
+        Label(home, "Tagline", "ONE SHOT  \u2022  ONE TARGET  \u2022  NO SECOND CHANCE", TextStyle.Caption.Centered.Sized(22).Colored(UiSkin.Gold) with { Bold = true, Outlined = true })
             .At(Anchor.Top, new Vector2(0, 346), new Vector2(900, 34));
 
         var play = Button(home, "Play", "PLAY", SkinKind.Primary, mm.storeBtnClick, "play", 40)
@@ -127,7 +131,7 @@ public static class MenuScene
     private static void BuildCashBar(GameObject canvas, Menu_Manager mm)
     {
         var pill = Image(canvas, "Cash", UiSkin.Skin(SkinKind.Pill), new Color(0.06f, 0.07f, 0.08f, 0.82f))
-            .At(Anchor.TopRight, new Vector2(-32, 30), new Vector2(220, 54));
+            .At(Anchor.TopRight, new Vector2(-32, HeaderY + 3), new Vector2(220, 54));
         Image(pill.GameObject, "Coin", UiSkin.Icon("coin"), UiSkin.Gold).At(Anchor.Left, new Vector2(10, 0), new Vector2(38, 38));
         mm.totalCAsh2 = Label(pill.GameObject, "Amount", "0", TextStyle.Number.Right.Sized(28)).Stretch(56, 0, 20, 2);
     }
@@ -143,7 +147,7 @@ public static class MenuScene
         Header(garage, "GUN GARAGE", mm.BackToMenu);
 
         // The stage with the rifle pictures.
-        var stageCard = Panel(garage, "Stage", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, 110), new Vector2(790, 440));
+        var stageCard = Panel(garage, "Stage", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, ContentTop), new Vector2(790, 400));
         var stage = Group(stageCard.GameObject, "Rifles");
         mm.guns_Model_All = stage;
         Image(stage, "Spot", UiSkin.Glow(), new Color(1f, 0.8f, 0.5f, 0.18f)).At(Anchor.Center, new Vector2(0, 20), new Vector2(700, 300));
@@ -158,7 +162,7 @@ public static class MenuScene
             var pic = Image(page, "Picture", Pictures.Rifle(i)).At(Anchor.Center, new Vector2(0, 10), new Vector2(660, 220));
             pic.PreserveAspect = true;
             if (i > 0)
-                tags[i] = Tag(page, "Price", Num(Menu_Manager.RiflePrice(i)), UiSkin.Gold, UiSkin.Ink, "coin", 24)
+                tags[i] = Tag(page, "Price", Num(Menu_Manager.RiflePrice(i)), UiSkin.Gold, UiSkin.Ink, "coin", 24, UiSkin.AccentDeep)
                     .At(Anchor.Bottom, new Vector2(0, -26), new Vector2(200, 52));
             else
                 Tag(page, "Starter", "STARTER RIFLE", new Color(1, 1, 1, 0.12f), UiSkin.TextMain, null, 18)
@@ -181,20 +185,20 @@ public static class MenuScene
         for (int i = 0; i < 6; i++)
         {
             var tab = Button(tabs, $"Tab {i + 1}", "", SkinKind.Card, open[i])
-                .At(Anchor.TopLeft, new Vector2(32 + i * 134, 568), new Vector2(122, 112));
+                .At(Anchor.TopLeft, new Vector2(32 + i * 134, 584), new Vector2(122, 104));
             Image(tab.GameObject, "Thumb", Pictures.Rifle(i)).At(Anchor.Top, new Vector2(0, 12), new Vector2(108, 40)).PreserveAspect = true;
             Label(tab.GameObject, "Number", Num(i + 1), TextStyle.Subheading.Centered.Sized(24)).At(Anchor.Bottom, new Vector2(0, -14), new Vector2(100, 34));
         }
 
         // Stats on the right.
-        var stats = Panel(garage, "Stats", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-32, 110), new Vector2(410, 300));
+        var stats = Panel(garage, "Stats", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-32, ContentTop), new Vector2(410, 276));
         mm.panel_Go = stats.GameObject;
         Label(stats.GameObject, "Heading", "RIFLE STATS", TextStyle.Subheading).At(Anchor.TopLeft, new Vector2(28, 20), new Vector2(300, 40));
         (string Name, Color Color)[] rows = { ("DAMAGE", UiSkin.Bad), ("FIRE RATE", UiSkin.Accent), ("ACCURACY", UiSkin.Good) };
         var fills = new Image[3];
         for (int r = 0; r < rows.Length; r++)
         {
-            float y = 78 + r * 70;
+            float y = 70 + r * 64;
             Label(stats.GameObject, rows[r].Name, rows[r].Name, TextStyle.Caption.Sized(18).Colored(UiSkin.TextMain)).At(Anchor.TopLeft, new Vector2(28, y), new Vector2(200, 26));
             var bar = Bar(stats.GameObject, rows[r].Name + " Bar", rows[r].Color, 0.4f);
             bar.Root.At(Anchor.TopLeft, new Vector2(28, y + 30), new Vector2(354, 24));
@@ -204,15 +208,15 @@ public static class MenuScene
         fills[0].FillAmount = 0.4f; fills[1].FillAmount = 0.52f; fills[2].FillAmount = 0.4f;
 
         var buyBtn = Button(garage, "Buy", "BUY RIFLE", SkinKind.Primary, null, "cart", 28)
-            .At(Anchor.TopRight, new Vector2(-32, 430), new Vector2(410, 84));
+            .At(Anchor.TopRight, new Vector2(-32, 458), new Vector2(410, 84));
         buyBtn.GameObject.SetActive(false);
         mm.gun_Status_Buy = buyBtn.GameObject;
         var selected = Tag(garage, "Selected", "SELECTED", UiSkin.Good, UiSkin.Ink, "check", 28)
-            .At(Anchor.TopRight, new Vector2(-32, 436), new Vector2(410, 72));
+            .At(Anchor.TopRight, new Vector2(-32, 464), new Vector2(410, 72));
         mm.gun_Status_Select = selected.GameObject;
 
         var go = Button(garage, "Continue", "CONTINUE", SkinKind.Primary, mm.levelSelection, "play", 30)
-            .At(Anchor.TopRight, new Vector2(-32, 586), new Vector2(410, 90));
+            .At(Anchor.TopRight, new Vector2(-32, 594), new Vector2(410, 92));
         mm.palyBtnStore = go.GameObject;
 
         mm.totalCAsh = Label(garage, "Balance", "0", TextStyle.Caption.Right.Colored(UiSkin.Gold)).At(Anchor.TopRight, new Vector2(-270, 40), new Vector2(200, 30));
@@ -240,7 +244,7 @@ public static class MenuScene
         for (int i = 0; i < cards.Length; i++)
         {
             var c = cards[i];
-            var card = Button(modes, c.Title, "", SkinKind.Panel, c.Go).At(Anchor.Top, new Vector2(-400 + i * 400, 130), new Vector2(370, 470));
+            var card = Button(modes, c.Title, "", SkinKind.Panel, c.Go).At(Anchor.Top, new Vector2(-400 + i * 400, ContentTop + 6), new Vector2(370, 460));
             Image(card.GameObject, "Picture", c.Pic).At(Anchor.Top, new Vector2(0, 14), new Vector2(342, 220));
             Image(card.GameObject, "Icon", UiSkin.Icon(c.Icon), UiSkin.Accent).At(Anchor.TopLeft, new Vector2(24, 252), new Vector2(44, 44));
             Label(card.GameObject, "Name", c.Title, TextStyle.Heading.Sized(40)).At(Anchor.TopLeft, new Vector2(80, 248), new Vector2(260, 52));
@@ -259,7 +263,7 @@ public static class MenuScene
         Image(list, "Backdrop", Pictures.Background(Backdrop.CityDusk), null, raycast: true);
         Header(list, "CITY MISSIONS", mm.selection_back);
 
-        var gridCard = Panel(list, "Mission Grid", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, 110), new Vector2(800, 580));
+        var gridCard = Panel(list, "Mission Grid", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, ContentTop), new Vector2(800, 526));
         var buttons = new GameObject?[40];
         var frames = new GameObject?[40];
         var markers = new GameObject?[40];
@@ -272,7 +276,7 @@ public static class MenuScene
             mm.level21, mm.level22, mm.level23, mm.level24, mm.level25, mm.level26, mm.level27, mm.level28, mm.level29, mm.level30,
             mm.level31, mm.level32, mm.level33, mm.level34, mm.level35, mm.level36, mm.level37, mm.level38, mm.level39, mm.level40,
         };
-        Grid(gridCard.GameObject, "Buttons", 40, 8, new Vector2(84, 96), new Vector2(10, 14), (i, cell) =>
+        Grid(gridCard.GameObject, "Buttons", 40, 8, new Vector2(86, 88), new Vector2(8, 11), (i, cell) =>
         {
             var b = Button(cell, "Mission", "", SkinKind.Card, pick[i]).Stretch();
             b.Interactable = false;
@@ -297,35 +301,33 @@ public static class MenuScene
         un.objvtiv = markers;
 
         // Objective card on the right.
-        var card = Panel(list, "Objective", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-32, 110), new Vector2(400, 470));
+        var card = Panel(list, "Objective", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-32, ContentTop), new Vector2(400, 418));
         Label(card.GameObject, "Hint", "Pick a mission to read its briefing.", TextStyle.Body.Centered.Colored(UiSkin.TextDim)).Stretch(30, 30, 30, 30);
         var obj = card.GameObject.AddComponent<objectives>();
-        obj.Objctive = ObjectivePanels(card.GameObject, MenuMissions.City, "MISSION", i => Loadings.SceneForCityMission(i + 1));
+        obj.Objctive = ObjectivePanels(card.GameObject, MenuMissions.City, "MISSION");
         mm.cityObjectives = obj;
 
         var start = Button(list, "Start", "START MISSION", SkinKind.Primary, mm.startlevel, "reticle", 28)
-            .At(Anchor.TopRight, new Vector2(-32, 598), new Vector2(400, 92));
+            .At(Anchor.TopRight, new Vector2(-32, 600), new Vector2(400, 92));
         start.GameObject.SetActive(false);
         mm.startBtn = start.GameObject;
     }
 
     /// <summary>One briefing panel per mission, all hidden; the objectives display shows the picked one.</summary>
-    private static GameObject?[] ObjectivePanels(GameObject card, MenuMissions.Briefing[] briefings, string word, Func<int, string?>? scene = null)
+    private static GameObject?[] ObjectivePanels(GameObject card, MenuMissions.Briefing[] briefings, string word)
     {
         var panels = new GameObject?[briefings.Length];
         for (int i = 0; i < briefings.Length; i++)
         {
             var b = briefings[i];
-            var p = Image(card, $"Objective {i + 1}", UiSkin.Skin(SkinKind.Panel)).Stretch().GameObject;
+            var p = Image(card, $"Objective {i + 1}", UiSkin.Skin(SkinKind.Card)).Stretch().GameObject;
             Label(p, "Number", $"{word} {i + 1}", TextStyle.Subheading.Sized(22)).At(Anchor.TopLeft, new Vector2(28, 24), new Vector2(340, 30));
             Label(p, "Name", b.Title.ToUpperInvariant(), TextStyle.Heading.Sized(34)).At(Anchor.TopLeft, new Vector2(28, 58), new Vector2(350, 48));
             Image(p, "Rule", null, new Color(1, 1, 1, 0.12f)).At(Anchor.TopLeft, new Vector2(28, 116), new Vector2(344, 2));
-            Label(p, "Objective", b.Objective, TextStyle.Body.Sized(22) with { Align = TextAnchor.UpperLeft }).At(Anchor.TopLeft, new Vector2(28, 134), new Vector2(344, 170));
+            Label(p, "Objective", b.Objective, TextStyle.Body.Sized(22) with { Align = TextAnchor.UpperLeft }).At(Anchor.TopLeft, new Vector2(28, 132), new Vector2(344, 96));
             Image(p, "Target Icon", UiSkin.Icon("reticle"), UiSkin.Bad).At(Anchor.BottomLeft, new Vector2(28, -30), new Vector2(34, 34));
             Label(p, "Targets", b.Kills == 1 ? "1 TARGET" : $"{b.Kills} TARGETS", TextStyle.Subheading.Colored(UiSkin.TextMain).Sized(22))
                 .At(Anchor.BottomLeft, new Vector2(74, -30), new Vector2(240, 34));
-            if (scene?.Invoke(i) is { } name)
-                Label(p, "Scene", name, TextStyle.Caption.Right.Sized(14)).At(Anchor.BottomRight, new Vector2(-28, -36), new Vector2(120, 24));
             p.SetActive(false);
             panels[i] = p;
         }
@@ -364,7 +366,7 @@ public static class MenuScene
             soon[i]!.SetActive(false);
             buttons[i] = b.GameObject;
         });
-        list.Transform.Find("Hunts")!.GameObject.Rect().Fill(0, 90, 0, 0);
+        list.Transform.Find("Hunts")!.GameObject.Rect().Fill(0, ContentTop - 10, 0, 0);
 
         var ls = list.AddComponent<levelslect>();
         ls.lvlss = buttons;
@@ -391,7 +393,7 @@ public static class MenuScene
         for (int i = 0; i < 6; i++)
         {
             var (name, line, mission) = MenuMissions.Story[i];
-            var d = Panel(story, $"Operation {i + 1}", SkinKind.Panel).At(Anchor.Top, new Vector2(0, 104), new Vector2(900, 430)).GameObject;
+            var d = Panel(story, $"Operation {i + 1}", SkinKind.Panel).At(Anchor.Top, new Vector2(0, ContentTop), new Vector2(900, 400)).GameObject;
             d.SetActive(false);
             details[i] = d;
             var pic = Image(d, "Picture", Pictures.Mission(i)).At(Anchor.TopLeft, new Vector2(24, 24), new Vector2(480, 270));
@@ -404,6 +406,8 @@ public static class MenuScene
             Label(d, "Line", line, TextStyle.Body.Colored(UiSkin.TextDim) with { Align = TextAnchor.UpperLeft }).At(Anchor.TopLeft, new Vector2(530, 128), new Vector2(346, 150));
             int op = i + 1;
             Action go = mission > 0 ? () => mm.storymission(mission) : () => mm.load_Level(op);
+            if (i > 0)
+                Tag(d, "Locked", "LOCKED", new Color(1, 1, 1, 0.08f), UiSkin.TextDim, "lock", 24).At(Anchor.BottomRight, new Vector2(-24, -30), new Vector2(346, 72));
             var start = Button(d, "Start", "START", SkinKind.Primary, go, "play", 30).At(Anchor.BottomRight, new Vector2(-24, -24), new Vector2(346, 84));
             starts[i] = start.GameObject;
             if (i > 0) start.GameObject.SetActive(false);
@@ -412,11 +416,11 @@ public static class MenuScene
         (mm.startM2, mm.startM3, mm.startM4, mm.startM5, mm.startM6) = (starts[1], starts[2], starts[3], starts[4], starts[5]);
         (mm.lockM2, mm.lockM3, mm.lockM4, mm.lockM5, mm.lockM6) = (lockIcons[1], lockIcons[2], lockIcons[3], lockIcons[4], lockIcons[5]);
 
-        mm.unLockMsg = Label(story, "Lock Message", "", TextStyle.Body.Centered.Colored(UiSkin.Accent).Sized(24)).At(Anchor.Top, new Vector2(0, 540), new Vector2(900, 36));
+        mm.unLockMsg = Label(story, "Lock Message", "", TextStyle.Body.Centered.Colored(UiSkin.Gold).Sized(24) with { Bold = true, Outlined = true }).At(Anchor.Top, new Vector2(0, 572), new Vector2(900, 34));
 
         var thumbs = new Image[6];
         for (int i = 0; i < 6; i++)
-            thumbs[i] = Image(story, $"Thumb {i + 1}", Pictures.Mission(i)).At(Anchor.Top, new Vector2(-395 + i * 158, 590), new Vector2(144, 81));
+            thumbs[i] = Image(story, $"Thumb {i + 1}", Pictures.Mission(i)).At(Anchor.Top, new Vector2(-395 + i * 158, 614), new Vector2(144, 81));
         (mm.level_1_Image, mm.level_2_Image, mm.level_3_Image, mm.level_4_Image, mm.level_5_Image, mm.level_6_Image) = (thumbs[0], thumbs[1], thumbs[2], thumbs[3], thumbs[4], thumbs[5]);
 
         var left = IconButton(story, "Previous", "left", SkinKind.Secondary, mm.OnSwipeRight).At(Anchor.Left, new Vector2(40, -40), new Vector2(76, 110));
@@ -507,7 +511,7 @@ public static class MenuScene
         l.returnPanel = mm.levelselection_jungle;
         mm.loadingjungles = screen;
 
-        var card = Panel(screen, "Hunt Objective", SkinKind.Panel).At(Anchor.Top, new Vector2(0, 90), new Vector2(420, 360));
+        var card = Panel(screen, "Hunt Objective", SkinKind.Panel).At(Anchor.Top, new Vector2(0, 110), new Vector2(420, 290));
         var obj = card.GameObject.AddComponent<objectives>();
         obj.Objctive = ObjectivePanels(card.GameObject, MenuMissions.Forest, "HUNT");
         mm.forestObjectives = obj;

@@ -226,13 +226,13 @@ public static class Ui
     }
 
     /// <summary>A small rounded tag (price, badge) with a label; tinted by its colour.</summary>
-    public static Image Tag(GameObject parent, string name, string text, Color color, Color textColor, string? icon = null, float fontSize = 20)
+    public static Image Tag(GameObject parent, string name, string text, Color color, Color textColor, string? icon = null, float fontSize = 20, Color? iconColor = null)
     {
         var img = Image(parent, name, UiSkin.Skin(SkinKind.Pill), color);
         float left = 0;
         if (icon is not null)
         {
-            Image(img.GameObject, "Icon", UiSkin.Icon(icon), textColor).At(Anchor.Left, new Vector2(10, 0), new Vector2(fontSize * 1.2f, fontSize * 1.2f));
+            Image(img.GameObject, "Icon", UiSkin.Icon(icon), iconColor ?? textColor).At(Anchor.Left, new Vector2(10, 0), new Vector2(fontSize * 1.2f, fontSize * 1.2f));
             left = fontSize * 1.2f + 8;
         }
         Label(img.GameObject, "Label", text, new TextStyle(fontSize, textColor, true, TextAnchor.MiddleCenter)).Stretch(left, 0, 6, 2);
