@@ -339,8 +339,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
         RL.Rlgl.DisableDepthMask();
         if (c.Flag) RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
         var tex = c.Tex.Id != 0 ? c.Tex : Spot;
-        RL.Rlgl.SetTexture(tex.Id);
         RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+        RL.Rlgl.SetTexture(tex.Id);
         var q = f.Quads;
         int end = c.A + c.B;
         for (int i = c.A; i < end; i += 9)
@@ -362,8 +362,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
         // Quads range holds the fan as (centre, edge a, edge b) triangles stored 3 corners each.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
-        RL.Rlgl.SetTexture(c.Tex.Id != 0 ? c.Tex.Id : White.Id);
         RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+        // After Begin: switching the batch to triangles resets its texture.
+        RL.Rlgl.SetTexture(c.Tex.Id != 0 ? c.Tex.Id : White.Id);
         var q = f.Quads;
         int end = c.A + c.B;
         RL.Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);

@@ -4,10 +4,12 @@ using Longshot.Engine;
 namespace Longshot.Desktop;
 
 /// <summary>
-/// The one place where the engine's left-handed space (z forward) meets OpenGL's right-handed one:
-/// views are mirrored in z, which also turns the engine's clockwise front faces into GL's
-/// counter-clockwise ones, so the usual back-face culling stays right. All matrices here are in
-/// System.Numerics row-vector form; Raylib wants them transposed.
+/// Where the engine's left-handed space (z forward) meets OpenGL's right-handed one. Views are
+/// mirrored in z here, so the engine's +z forward becomes GL's -z and depth works as GL expects.
+/// A z mirror leaves the picture on screen as it was, so front faces still appear clockwise; GL
+/// wants them counter-clockwise, which <see cref="GpuCache.Upload"/> arranges by reversing every
+/// triangle as it goes to the GPU. World positions, normals and lighting stay in engine space.
+/// All matrices here are in System.Numerics row-vector form; Raylib wants them transposed.
 /// </summary>
 internal static class GlMath
 {

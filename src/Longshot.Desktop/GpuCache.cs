@@ -59,7 +59,7 @@ internal sealed class GpuCache : IDisposable
 
     /// <summary>
     /// Flat arrays, one vertex per triangle corner: low-poly art is already laid out that way, and it
-    /// lifts the 65,535-vertex limit of 16-bit indices for big merged batches.
+    /// lifts the 65,535-vertex limit of 16-bit indices for big merged batches. Winding is reversed here.
     /// </summary>
     internal static unsafe GpuMesh Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Color[] col, int[] idx, Matrix4x4? transform, Color tint)
     {
@@ -89,7 +89,9 @@ internal sealed class GpuCache : IDisposable
             for (int k = 0; k < 3; k++)
             {
                 int src = idx[t * 3 + k];
-                int dst = t * 3 + k;
+                // Corners 1 and 2 trade places: the engine's clockwise front faces become GL's
+                // counter-clockwise ones (see GlMath), so GL's usual culling keeps the fronts.
+                int dst = t * 3 + (k == 0 ? 0 : 3 - k);
                 var p = v[src];
                 var nn = hasN ? n[src] : face;
                 if (transform is { } tr)

@@ -24,6 +24,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound card; null (with one log line) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        if (!SoundServerLikely())
+        {
+            Log.Warn("No sound card or sound server found; the game plays silently.");
+            return null;
+        }
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
@@ -31,6 +36,23 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
         return new RaylibAudioDevice();
+    }
+
+    /// <summary>
+    /// Whether opening the device is worth trying: a sound card node, or a user sound server socket.
+    /// Without either, the sound libraries only print pages of errors before failing.
+    /// </summary>
+    private static bool SoundServerLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        }
+        catch (UnauthorizedAccessException) { return true; }
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"));
     }
 
     public void Upload(AudioClip clip)

@@ -62,7 +62,12 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         BeginDrawing();
         ClearBackground(RL.Color.Black);
         _exec.Run(_frame);
-        AfterDraw?.Invoke();
+        if (AfterDraw is not null)
+        {
+            // Whatever is still batched must reach the picture before it is read back.
+            RL.Rlgl.DrawRenderBatchActive();
+            AfterDraw();
+        }
         EndDrawing();
     }
 

@@ -114,8 +114,8 @@ internal static class Shaders
                     float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
                     light += pointCol[i].rgb * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
                 }
-                rgb = base.rgb * light;
-                if (mode > 1.5) rgb += emission;
+                // Glowing surfaces keep their own hue: the emission lights them from inside.
+                rgb = mode > 1.5 ? base.rgb * (light * 0.35 + emission) : base.rgb * light;
             }
             if (fogParams.z > 0.5)
             {

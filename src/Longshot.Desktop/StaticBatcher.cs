@@ -5,7 +5,7 @@ using Longshot.Engine;
 namespace Longshot.Desktop;
 
 /// <summary>
-/// Merges the meshes of static objects that share a material into big world-space meshes, once per
+/// Merges the meshes of static objects (and their children) that share a material into big world-space meshes, once per
 /// set of static renderers, cut into grid cells so distant parts of a city can still be skipped.
 /// Static objects are taken as they stand when the batch is made; moving one later has no effect.
 /// </summary>
@@ -39,8 +39,16 @@ internal sealed class StaticBatcher
         _signature = -1;
     }
 
+    /// <summary>Static when the object or one of its parents is marked static (a building and its windows).</summary>
+    public static bool IsStatic(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.IsStatic) return true;
+        return false;
+    }
+
     public static bool Batchable(MeshRenderer r) =>
-        r.GameObject.IsStatic && r.Enabled && r.Mesh is { } m && m.Indices.Length >= 3 && r.Material is { } mat && mat.Shader != ShaderKind.Transparent;
+        IsStatic(r.GameObject) && r.Enabled && r.Mesh is { } m && m.Indices.Length >= 3 && r.Material is { } mat && mat.Shader != ShaderKind.Transparent;
 
     /// <summary>Rebuilds when the set of static renderers changed. The cache owns the uploaded meshes.</summary>
     public void Update(RenderWorld world, GpuCache cache)
