@@ -48,7 +48,7 @@ public sealed class ArtLibrary
         AddMesh(Props.ShellMesh()); AddMesh(Props.BulletMesh());
         foreach (var s in Rifles.All) { AddMesh(Rifles.BodyMesh(s)); AddMesh(Rifles.ScopeMesh(s)); AddMesh(Rifles.BoltMesh(s)); if (s.Magazine) AddMesh(Rifles.MagazineMesh(s)); }
         for (int k = 0; k < Palette.CarColors.Length; k++) AddMesh(Vehicles.SedanMesh(Palette.CarColors[k], $"Sedan_{k}"));
-        for (int k = 0; k < 4; k++) { AddMesh(Forest.PineMesh(seed * 100 + k, 7 + k)); AddMesh(Forest.BroadleafMesh(seed * 100 + k, 6 + k)); AddMesh(Forest.RockMesh(seed * 100 + k, 0.8f + k * 0.5f)); AddMesh(Forest.GrassTuftMesh(seed * 100 + k)); }
+        for (int k = 0; k < 4; k++) { AddMesh(Forest.PineMesh(seed * 100 + k, 7 + k)); AddMesh(Forest.BroadleafMesh(seed * 100 + k, 6 + k)); AddMesh(Forest.RockMesh(seed * 100 + k, 0.6f + k * 0.3f)); AddMesh(Forest.GrassTuftMesh(seed * 100 + k)); }
         ForestHeights = Forest.MakeHeights(seed);
         AddMesh(Forest.TerrainMesh(ForestHeights, "Forest_Terrain"));
 
@@ -101,7 +101,7 @@ public sealed class ArtLibrary
         _builders["Road"] = () => City.Road();
         _builders["Road_Crossing"] = () => City.Road(crossing: true);
         _builders["Forest_Terrain"] = () => Forest.Terrain(ForestHeights, "Forest_Terrain");
-        for (int v = 0; v < 4; v++) { int s = seed * 100 + v; _builders[$"Pine_{v}"] = () => Forest.Tree(true, s); _builders[$"Broadleaf_{v}"] = () => Forest.Tree(false, s); _builders[$"Rock_{v}"] = () => Forest.Rock(s, 0.8f + v * 0.5f); }
+        for (int v = 0; v < 4; v++) { int s = seed * 100 + v; _builders[$"Pine_{v}"] = () => Forest.Tree(true, s); _builders[$"Broadleaf_{v}"] = () => Forest.Tree(false, s); _builders[$"Rock_{v}"] = () => Forest.Rock(s, 0.6f + v * 0.3f); }
         foreach (var s in Rifles.All) { var sp = s; _builders["Rifle_" + s.Name] = () => Rifles.Create(sp); }
     }
 

@@ -8,7 +8,7 @@ public static class ArtVisuals
     /// <summary>Lit, white, so vertex colours show as painted.</summary>
     public static readonly Material Painted = new("Painted", Color.White, ShaderKind.Lit);
     /// <summary>Vertex-coloured glow: lamp heads, lit windows, muzzle flash cores.</summary>
-    public static readonly Material Glow = new("Glow", Color.White, ShaderKind.Emissive) { Emission = new Color(1f, 0.85f, 0.55f) };
+    public static readonly Material Glow = new("Glow", Color.White, ShaderKind.Emissive) { Emission = new Color(0.45f, 0.32f, 0.12f) };
     /// <summary>Window glass and windscreens.</summary>
     public static readonly Material Glass = new("Glass", new Color(0.55f, 0.7f, 0.85f, 0.55f), ShaderKind.Transparent);
     /// <summary>The marker arrow over a marked animal: unlit so it reads at any light.</summary>

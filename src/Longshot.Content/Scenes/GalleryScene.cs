@@ -14,12 +14,13 @@ public static class GalleryScene
 {
     internal static readonly (string Name, Vector3 Focus, float Radius)[] Stops =
     {
-        ("Overview", new Vector3(0, 1.5f, -4), 30f),
+        ("Overview", new Vector3(0, 1.5f, -4), 24f),
         ("People", new Vector3(0, 1.0f, 0), 11f),
         ("Animals", new Vector3(0, 0.8f, -7), 10f),
         ("Vehicles", new Vector3(0, 1.5f, -17), 17f),
         ("Street and forest", new Vector3(0, 1.2f, 7), 12f),
         ("Rifles", new Vector3(0, 1.2f, 3.5f), 4.5f),
+        ("City block", new Vector3(0, 9f, -38), 34f),
     };
 
     [SceneBuilder("Gallery")]
@@ -27,7 +28,7 @@ public static class GalleryScene
     {
         var lib = ArtLibrary.Get();
         var pal = Palette.Forest;
-        RenderSettings.AmbientSky = pal.Ambient; RenderSettings.AmbientGround = pal.GroundAmbient;
+        RenderSettings.AmbientSky = pal.Ambient; RenderSettings.AmbientGround = Color.Hex("#5a554c"); // neutral, so paint keeps its colour
         RenderSettings.SkyZenith = pal.SkyTop; RenderSettings.SkyHorizon = pal.SkyHorizon; RenderSettings.SkyGround = pal.GroundDark;
         RenderSettings.Fog = true; RenderSettings.FogColor = pal.Fog; RenderSettings.FogStart = 60; RenderSettings.FogEnd = 260;
         var sunGo = new GameObject("Sun");
@@ -64,7 +65,7 @@ public static class GalleryScene
         {
             var go = Place(lib, animals[i], new Vector3(-10.5f + i * 3f, 0, -7), 90);
             go.AddComponent<GalleryAnimalCycler>().Offset = i;
-            if (i == 3) Animals.CreateMarker(go, 2.2f).Transform.SetParent(go.Transform, false);
+            if (i == 3) Animals.CreateMarker(go, 2.0f);
         }
 
         Place(lib, "Sedan_0", new Vector3(-18, 0, -15.5f), 90); Place(lib, "Sedan_1", new Vector3(-12, 0, -18.5f), -90);
@@ -73,7 +74,7 @@ public static class GalleryScene
         Place(lib, "Sedan_3", new Vector3(20, 0, -15.5f), 90); Place(lib, "Sedan_5", new Vector3(26, 0, -18.5f), -90);
         var heli = Place(lib, "Helicopter", new Vector3(-4, 7, -26), 30);
         heli.AddComponent<GalleryHover>().Amplitude = 0.5f;
-        var drone = Place(lib, "Drone", new Vector3(4, 3, -14), 0);
+        var drone = Place(lib, "Drone", new Vector3(-3, 4.5f, -11), 0);
         drone.Transform.LocalScale = new Vector3(2.5f);
         drone.AddComponent<GalleryHover>();
         var rocket = Place(lib, "Rocket", new Vector3(10, 2.5f, -13), 60);
@@ -87,7 +88,7 @@ public static class GalleryScene
         {
             Place(lib, $"Pine_{i}", new Vector3(-30 + i * 4, 0, 14 + (i % 2) * 3), i * 40);
             Place(lib, $"Broadleaf_{i}", new Vector3(18 + i * 4, 0, 14 + (i % 2) * 3), i * 70);
-            Place(lib, $"Rock_{i}", new Vector3(-6 + i * 4, 0, 11), i * 50);
+            Place(lib, $"Rock_{i}", new Vector3(i < 2 ? -22 + i * 3 : 14 + i * 3, 0, 9 + i), i * 50);
         }
         var grass = lib.Mesh("Grass_100");
         for (int k = 0; k < 120; k++)
@@ -137,20 +138,22 @@ public static class GalleryScene
         var audioGo = new GameObject("Gallery Audio");
         var source = audioGo.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
+        // The sound board folds away so it does not hide the models; "Sounds" opens it.
         var panel = Ui.Panel(canvas, "Sounds");
-        panel.At(Ui.Anchor.TopLeft, new Vector2(12, 12), new Vector2(500, 470));
-        var title = Ui.Label(panel.GameObject, "Title", "SOUNDS", TextStyle.Subheading);
-        title.At(Ui.Anchor.TopLeft, new Vector2(18, 8), new Vector2(300, 34));
+        panel.At(Ui.Anchor.TopLeft, new Vector2(12, 56), new Vector2(640, 330));
+        panel.GameObject.SetActive(false);
         var names = SoundBank.Recipes.Select(x => x.Name).ToList();
         names.Add("Stop");
-        var grid = Ui.Grid(panel.GameObject, "Buttons", names.Count, 3, new Vector2(152, 30), new Vector2(6, 4));
-        grid[0].Transform.Parent!.GameObject.Rect().Fill(0, 40, 0, 0);
+        var grid = Ui.Grid(panel.GameObject, "Buttons", names.Count, 4, new Vector2(148, 26), new Vector2(6, 4));
+        grid[0].Transform.Parent!.GameObject.Rect().Fill(0, 8, 0, 8);
         for (int i = 0; i < names.Count; i++)
         {
             string n = names[i];
             Action click = n == "Stop" ? source.Stop : () => { source.Stop(); source.Clip = lib.Sound(n); source.Loop = false; source.Play(); };
-            Ui.Button(grid[i], "Play " + n, n.Replace('_', ' '), n == "Stop" ? SkinKind.Danger : SkinKind.Secondary, click, fontSize: 15).Stretch();
+            Ui.Button(grid[i], "Play " + n, n.Replace('_', ' '), n == "Stop" ? SkinKind.Danger : SkinKind.Secondary, click, fontSize: 14).Stretch();
         }
+        var toggle = Ui.Button(canvas, "Sounds Toggle", "SOUNDS", SkinKind.Primary, () => panel.GameObject.SetActive(!panel.GameObject.ActiveSelf), fontSize: 18);
+        toggle.At(Ui.Anchor.TopLeft, new Vector2(12, 12), new Vector2(140, 38));
         var hint = Ui.Label(canvas, "Hint", "Left / right: next row    Space: pause the orbit", TextStyle.Caption.Centered);
         hint.At(Ui.Anchor.Bottom, new Vector2(0, -14), new Vector2(700, 30));
         var label = Ui.Label(canvas, "Stop name", "", TextStyle.Heading.Centered);
@@ -159,11 +162,16 @@ public static class GalleryScene
     }
 }
 
-/// <summary>Walks the gallery camera round the current stop; arrows change stop, space pauses.</summary>
+/// <summary>
+/// Walks the gallery camera round the current stop and tours the stops by itself;
+/// arrows change stop, space pauses the orbit and the tour.
+/// </summary>
 public sealed class GalleryCamera : Behaviour
 {
     internal static Text? Caption;
     public float DegreesPerSecond = 8f;
+    public float SecondsPerStop = 12f;
+    private float _dwell;
     private int _stop;
     private float _angle = 20f;
     private bool _paused;
@@ -181,7 +189,13 @@ public sealed class GalleryCamera : Behaviour
         if (Input.GetKeyDown("right")) _stop = (_stop + 1) % GalleryScene.Stops.Length;
         if (Input.GetKeyDown("left")) _stop = (_stop + GalleryScene.Stops.Length - 1) % GalleryScene.Stops.Length;
         if (Input.GetKeyDown("space")) _paused = !_paused;
-        if (!_paused) _angle += DegreesPerSecond * Time.UnscaledDeltaTime;
+        if (Input.GetKeyDown("left") || Input.GetKeyDown("right")) _dwell = 0;
+        if (!_paused)
+        {
+            _angle += DegreesPerSecond * Time.UnscaledDeltaTime;
+            _dwell += MathF.Min(Time.UnscaledDeltaTime, 0.1f); // a long first frame (loading) must not skip a stop
+            if (_dwell >= SecondsPerStop) { _dwell = 0; _stop = (_stop + 1) % GalleryScene.Stops.Length; }
+        }
         float k = 1 - MathF.Exp(-3f * Time.UnscaledDeltaTime);
         _focus = Vector3.Lerp(_focus, GalleryScene.Stops[_stop].Focus, k);
         _eye = Vector3.Lerp(_eye, EyeFor(_stop), k);

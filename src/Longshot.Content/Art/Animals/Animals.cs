@@ -69,12 +69,12 @@ public static class Animals
 
         // Body: hips, belly and shoulders as tapered blocks along z.
         var P = parts[AnimalBones.Pelvis];
-        P.Push(Vector3.Zero, MathX.Euler(90, 0, 0)).TaperedBox(new Vector3(0, -0.15f, 0), new Vector2(g * 0.7f, g * 0.75f), new Vector2(g * 0.85f, g * 0.9f), L * 0.4f, coat).Pop();
+        P.Push(Vector3.Zero, MathX.Euler(90, 0, 0)).TaperedBox(new Vector3(0, -0.15f, 0), new Vector2(g * 0.7f, g * 0.75f), new Vector2(g * 0.85f, g * 0.9f), L * 0.35f + 0.2f, coat).Pop();
         var S = parts[AnimalBones.Spine];
-        S.Push(Vector3.Zero, MathX.Euler(90, 0, 0)).TaperedBox(new Vector3(0, -0.05f, 0.02f), new Vector2(g * 0.85f, g * 0.9f), new Vector2(g * 0.9f, g), L * 0.38f, coat).Pop();
+        S.Push(Vector3.Zero, MathX.Euler(90, 0, 0)).TaperedBox(new Vector3(0, -0.08f, 0.02f), new Vector2(g * 0.85f, g * 0.9f), new Vector2(g * 0.9f, g), L * 0.35f + 0.14f, coat).Pop();
         S.Box(new Vector3(0, -g * 0.45f, L * 0.17f), new Vector3(g * 0.6f, 0.04f, L * 0.3f), sp.Belly);
         var C = parts[AnimalBones.Chest];
-        C.Push(Vector3.Zero, MathX.Euler(90, 0, 0)).TaperedBox(new Vector3(0, -0.05f, 0.02f), new Vector2(g * 0.9f, g), new Vector2(g * 0.8f, g * 1.05f), L * 0.3f, coat).Pop();
+        C.Push(Vector3.Zero, MathX.Euler(90, 0, 0)).TaperedBox(new Vector3(0, -0.08f, 0.02f), new Vector2(g * 0.9f, g), new Vector2(g * 0.8f, g * 1.05f), L * 0.3f + 0.06f, coat).Pop();
         var N = parts[AnimalBones.Neck];
         N.Push(Vector3.Zero, MathX.Euler(35, 0, 0)).TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(g * 0.55f, g * 0.6f), new Vector2(g * 0.38f, g * 0.42f), sp.NeckLen + 0.05f, coat).Pop();
         var H = parts[AnimalBones.Head];

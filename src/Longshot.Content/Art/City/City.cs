@@ -30,7 +30,14 @@ public static class City
         var b = new MeshBuilder();
         var lit = new MeshBuilder();
         b.FaceShader = c => c == wall ? Palette.Vary(wall, rng, 0.03f) : c;
-        b.Box(new Vector3(0, height / 2, 0), new Vector3(width, height, depth), Palette.Pick(pal.Roofs, rng), wall, wall);
+        // Walls a storey at a time: smaller faces shade and fog more evenly than one tall quad.
+        var roof = Palette.Pick(pal.Roofs, rng);
+        int storeys = (int)MathF.Ceiling(height / floorH);
+        for (int k = 0; k < storeys; k++)
+        {
+            float y0 = k * floorH, y1 = MathF.Min(height, y0 + floorH);
+            b.Box(new Vector3(0, (y0 + y1) / 2, 0), new Vector3(width, y1 - y0, depth), k == storeys - 1 ? roof : wall, wall, wall);
+        }
         b.Box(new Vector3(0, 0.3f, 0), new Vector3(width + 0.3f, 0.6f, depth + 0.3f), Palette.Shade(wall, 0.75f)); // plinth
         float winW = style == BuildingStyle.Office ? 2.4f : 1.2f, winH = style == BuildingStyle.Office ? 2.6f : 1.6f;
         float spacing = style == BuildingStyle.Office ? 3f : 2.4f;

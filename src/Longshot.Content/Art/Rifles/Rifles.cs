@@ -211,7 +211,6 @@ public static class Rifles
         cycle.AddPositionKey(bolt, 0, boltRest).AddPositionKey(bolt, 0.14f, boltRest).AddPositionKey(bolt, 0.32f, boltRest - new Vector3(0, 0, 0.09f))
              .AddPositionKey(bolt, 0.4f, boltRest - new Vector3(0, 0, 0.09f)).AddPositionKey(bolt, 0.56f, boltRest).AddPositionKey(bolt, 0.8f, boltRest);
         cycle.AddRotationKey(body, 0, Vector3.Zero).AddRotationKey(body, 0.2f, new Vector3(0, 0, -8)).AddRotationKey(body, 0.6f, new Vector3(0, 0, -8)).AddRotationKey(body, 0.8f, Vector3.Zero);
-        cycle.AddEvent(0.32f, "ShellOut");
 
         var reload = new AnimationClip(RifleParts.ReloadClip, 2.0f, WrapMode.Once);
         reload.AddRotationKey(body, 0, Vector3.Zero).AddRotationKey(body, 0.3f, new Vector3(12, 0, -25)).AddRotationKey(body, 1.6f, new Vector3(12, 0, -25)).AddRotationKey(body, 2.0f, Vector3.Zero);
