@@ -20,6 +20,25 @@ public static class MenuScene
     private const float HeaderY = 88;
     private const float ContentTop = 164;
 
+    /// <summary>
+    /// Paints every menu picture and synthesises the menu sounds ahead of time. The splash runs it in
+    /// the background, so the menu opens at once when the bar is full. Safe to call from any thread:
+    /// it only fills the shared caches.
+    /// </summary>
+    public static void Prewarm()
+    {
+        foreach (Backdrop b in Enum.GetValues<Backdrop>()) Pictures.Background(b);
+        for (int i = 0; i < 6; i++) { Pictures.Rifle(i); Pictures.Mission(i); }
+        Pictures.Emblem();
+        Pictures.ForestPreview();
+        foreach (SkinKind k in Enum.GetValues<SkinKind>()) UiSkin.Skin(k);
+        foreach (var n in UiSkin.IconNames) UiSkin.Icon(n);
+        UiSkin.Glow();
+        UiSkin.Disc();
+        UiSkin.Fade();
+        _ = (MenuAssets.Click, MenuAssets.Swipe, MenuAssets.Buy, MenuAssets.Error, MenuAssets.Music);
+    }
+
     [SceneBuilder("Menu")]
     public static void Build(SceneBuildContext ctx)
     {
@@ -238,7 +257,7 @@ public static class MenuScene
         (string Title, string Line, string Progress, Sprite Pic, Action Go, string Icon)[] cards =
         {
             ("CITY", "Forty contracts across the city at dusk.", $"{red} / 40 COMPLETE", Pictures.Mission(2), () => mm.Modeon(0), "city"),
-            ("FOREST", "Ten hunts in the sunny forest.", $"{jungle} / 10 COMPLETE", new Sprite(Pictures.ForestHills(480, 270, 9).ToTexture("menu-mode-forest")), () => mm.Modeon(1), "tree"),
+            ("FOREST", "Ten hunts in the sunny forest.", $"{jungle} / 10 COMPLETE", Pictures.ForestPreview(), () => mm.Modeon(1), "tree"),
             ("STORY", "Six operations, one after another.", $"{story} / 6 OPEN", Pictures.Mission(4), mm.carousel_on, "star"),
         };
         for (int i = 0; i < cards.Length; i++)

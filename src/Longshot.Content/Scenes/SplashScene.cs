@@ -24,13 +24,19 @@ public static class SplashScene
         cam.AddComponent<AudioListener>();
 
         new GameObject("Game Services").AddComponent<GameServices>();
+        // Paint the menu while the bar fills; a failure here only means the menu paints on load.
+        Task.Run(() =>
+        {
+            try { MenuScene.Prewarm(); }
+            catch (Exception ex) { Log.Warn($"Menu art was not prepared ahead: {ex.Message}"); }
+        });
 
         var canvas = Canvas("Splash Canvas");
         Image(canvas, "Backdrop", Pictures.Background(Backdrop.CityDusk));
         Image(canvas, "Shade", UiSkin.Fade(), new Color(1, 1, 1, 0.85f)).Stretch(0, 300, 0, 0);
         Image(canvas, "Emblem", Pictures.Emblem()).At(Anchor.Top, new Vector2(0, 90), new Vector2(220, 220));
         Label(canvas, "Game Title", "LONGSHOT", TextStyle.Title.Sized(112)).At(Anchor.Top, new Vector2(0, 318), new Vector2(1000, 130));
-        Label(canvas, "Tagline", "A SNIPER'S WAR IN THE CITY AND THE WILD", TextStyle.Caption.Centered.Sized(22).Colored(UiSkin.Accent))
+        Label(canvas, "Tagline", "A SNIPER'S WAR IN THE CITY AND THE WILD", TextStyle.Caption.Centered.Sized(24).Colored(UiSkin.Gold) with { Bold = true, Outlined = true })
             .At(Anchor.Top, new Vector2(0, 446), new Vector2(1000, 36));
 
         var bar = Bar(canvas, "Loading Bar", UiSkin.Accent);

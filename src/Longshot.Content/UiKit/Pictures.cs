@@ -275,6 +275,9 @@ public static class Pictures
         return new Sprite(p.ToTexture("menu-mission-" + (index + 1)));
     });
 
+    /// <summary>A small forest view for cards and previews.</summary>
+    public static Sprite ForestPreview() => Cached("forest-preview", () => new Sprite(ForestHills(480, 270, 9).ToTexture("menu-forest-preview")));
+
     /// <summary>The title emblem: a scope reticle over a rising sun.</summary>
     public static Sprite Emblem() => Cached("emblem", () =>
     {
