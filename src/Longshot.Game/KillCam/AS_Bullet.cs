@@ -154,7 +154,7 @@ public class AS_Bullet : Behaviour
             Transform.Rotation = MathX.LookRotation(Vector3.Normalize(body.Velocity));
         if (!destroyed)
         {
-            HitPass(body);
+            RayShoot();
             if (!hited) LookAhead();
         }
         latestPosition = Transform.Position;
@@ -162,8 +162,10 @@ public class AS_Bullet : Behaviour
 
     private bool Ignored(string tag) => Array.IndexOf(IgnoreTag, tag) >= 0 || tag == GameObject.Tag;
 
-    private void HitPass(Rigidbody? body)
+    /// <summary>The hit pass: every new collider on the stretch flown since the last frame, nearest the muzzle first.</summary>
+    private void RayShoot()
     {
+        var body = GetComponent<Rigidbody>();
         var v = body is not null ? body.Velocity : Vector3.Zero;
         var dir = v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Transform.Forward;
         float len = MathF.Max(runningmMagnitude, 2f);
