@@ -117,10 +117,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         float aspect = pw / ph;
         float near = MathF.Max(0.01f, cam.NearClipPlane);
         float far = MathF.Max(near + 0.1f, cam.FarClipPlane);
-        var view = GlMath.View(pos, rot);
-        var proj = GlMath.Perspective(cam.FieldOfView, aspect, near, far);
+        var view = RenderMath.View(pos, rot);
+        var proj = RenderMath.Perspective(cam.FieldOfView, aspect, near, far);
         var vp = view * proj;
-        GlMath.Frustum(vp, _planes);
+        RenderMath.Frustum(vp, _planes);
 
         var sun = RenderSettings.Sun;
         bool sunOn = sun is not null && sun && sun.Enabled && sun.GameObject.ActiveInHierarchy;
@@ -135,7 +135,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         {
             if (worldCam)
             {
-                lightVP = ShadowMatrix(pos, rot, cam.FieldOfView, aspect, near, far, sunDir, env.ShadowDistance);
+                lightVP = RenderMath.ShadowMatrix(pos, rot, cam.FieldOfView, aspect, near, far, sunDir, env.ShadowDistance, FrameExecutor.ShadowSize);
                 BuildShadowPass(world, lightVP, cam.CullingMask);
                 _lastLightVP = lightVP;
                 _haveShadowThisFrame = true;
@@ -176,7 +176,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         foreach (var b in _batcher.Batches)
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
-            if (!GlMath.SphereVisible(_planes, b.Gpu.Centre, b.Gpu.Radius)) continue;
+            if (!RenderMath.SphereVisible(_planes, b.Gpu.Centre, b.Gpu.Radius)) continue;
             AddMeshDraw(b.Gpu.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre);
         }
         foreach (var r in world.Renderers)
@@ -188,7 +188,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var m = r.Transform.LocalToWorldMatrix;
             var c = Vector3.Transform(g.Centre, m);
             float s = MaxScale(m);
-            if (!GlMath.SphereVisible(_planes, c, g.Radius * s)) continue;
+            if (!RenderMath.SphereVisible(_planes, c, g.Radius * s)) continue;
             var mats = r.Materials;
             bool front = m.GetDeterminant() >= 0;
             if (mats.Length == 0) AddMeshDraw(g.Mesh, m, null, r.ReceiveShadows, front, pos, c);
@@ -199,7 +199,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             if (!pr.Enabled || pr.Material is null || !pr.GameObject.ActiveInHierarchy) continue;
             if ((mask & (1 << pr.GameObject.Layer)) == 0) continue;
             var centre = pr.Centre;
-            if (!GlMath.SphereVisible(_planes, centre, pr.Size)) continue;
+            if (!RenderMath.SphereVisible(_planes, centre, pr.Size)) continue;
             var m = Matrix4x4.CreateScale(pr.Size) * Matrix4x4.CreateFromQuaternion(pr.Transform.Rotation) * Matrix4x4.CreateTranslation(centre);
             var cmd = MeshCommand(_exec.Quad, m, pr.Material, true, false);
             cmd.Flag = true;
@@ -277,45 +277,14 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         }
     }
 
-    /// <summary>
-    /// The sun's view of the part of the frustum that gets shadows. Zoomed views look far, so the
-    /// shadowed stretch grows as the field of view narrows.
-    /// </summary>
-    private static Matrix4x4 ShadowMatrix(Vector3 pos, Quaternion rot, float fov, float aspect, float near, float far, Vector3 sunDir, float distance)
-    {
-        float zoom = Math.Clamp(60f / MathF.Max(fov, 1f), 1f, 8f);
-        float end = MathF.Min(far, MathF.Max(5f, distance) * zoom);
-        float start = zoom > 2f ? end * 0.25f : near;
-        float th = MathF.Tan(fov * MathF.PI / 360f);
-        // Bounding sphere of the frustum slice [start, end].
-        float mid = (start + end) * 0.5f;
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var centre = pos + fwd * mid;
-        float halfH = end * th, halfW = halfH * aspect;
-        float radius = MathF.Sqrt((end - mid) * (end - mid) + halfH * halfH + halfW * halfW);
-
-        var lightRot = MathX.LookRotation(sunDir, MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        // Snap the centre to whole shadow texels in light space so shadows do not crawl as the view turns.
-        var inv = Quaternion.Conjugate(lightRot);
-        var ls = Vector3.Transform(centre, inv);
-        float texel = radius * 2f / FrameExecutor.ShadowSize;
-        ls.X = MathF.Floor(ls.X / texel) * texel;
-        ls.Y = MathF.Floor(ls.Y / texel) * texel;
-        centre = Vector3.Transform(ls, lightRot);
-        var eye = centre - sunDir * (radius + 200f);
-        var view = GlMath.View(eye, lightRot);
-        var proj = GlMath.Ortho(-radius, radius, -radius, radius, 0.5f, radius * 2f + 400f);
-        return view * proj;
-    }
-
     private void BuildShadowPass(RenderWorld world, in Matrix4x4 lightVP, int mask)
     {
-        GlMath.Frustum(lightVP, _lightPlanes);
+        RenderMath.Frustum(lightVP, _lightPlanes);
         _frame.Add(new Command { Op = Op.ShadowBegin, M = lightVP });
         foreach (var b in _batcher.Batches)
         {
             if (!b.CastShadows || (mask & (1 << b.Layer)) == 0) continue;
-            if (!GlMath.SphereVisible(_lightPlanes, b.Gpu.Centre, b.Gpu.Radius)) continue;
+            if (!RenderMath.SphereVisible(_lightPlanes, b.Gpu.Centre, b.Gpu.Radius)) continue;
             _frame.Add(new Command { Op = Op.DepthMesh, Mesh = b.Gpu.Mesh, M = Matrix4x4.Identity, Cull = true });
         }
         foreach (var r in world.Renderers)
@@ -327,7 +296,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var g = _cache.Get(r.Mesh);
             if (g is null) continue;
             var m = r.Transform.LocalToWorldMatrix;
-            if (!GlMath.SphereVisible(_lightPlanes, Vector3.Transform(g.Centre, m), g.Radius * MaxScale(m))) continue;
+            if (!RenderMath.SphereVisible(_lightPlanes, Vector3.Transform(g.Centre, m), g.Radius * MaxScale(m))) continue;
             _frame.Add(new Command { Op = Op.DepthMesh, Mesh = g.Mesh, M = m, Cull = m.GetDeterminant() >= 0 && !(mat?.DoubleSided ?? false) });
         }
         _frame.Add(new Command { Op = Op.ShadowEnd });

@@ -1,0 +1,80 @@
+using Longshot.Content;
+
+namespace Longshot.Content.Tests.Boot;
+
+public sealed class LaunchOptionsTests
+{
+    private static LaunchOptions Ok(params string[] args)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.True(o is not null, error);
+        Assert.Null(error);
+        return o!;
+    }
+
+    [Fact]
+    public void No_arguments_mean_a_1280_by_720_window_with_sound_and_ads()
+    {
+        var o = Ok();
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.Fullscreen || o.Mute || o.NoAds || o.Headless || o.Bench || o.AutoPlay);
+        Assert.Null(o.Mission);
+        Assert.Null(o.Scene);
+        Assert.Equal(0, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("city:3", GameMode.City, 3)]
+    [InlineData("CITY:40", GameMode.City, 40)]
+    [InlineData("forest:1", GameMode.Forest, 1)]
+    [InlineData("forest:10", GameMode.Forest, 10)]
+    public void Missions_name_a_mode_and_a_number(string value, GameMode mode, int n)
+    {
+        Assert.Equal((mode, n), Ok("--mission", value).Mission);
+        Assert.Equal((mode, n), Ok("--mission=" + value).Mission);
+    }
+
+    [Fact]
+    public void Every_option_lands_where_the_runtime_reads_it()
+    {
+        var o = Ok("--scene", "Sandbox", "--data-dir", "/tmp/x", "--fullscreen", "--size", "1600x900", "--mute", "--no-ads",
+            "--frames", "300", "--screenshot", "shot.png", "--bench", "--verbose");
+        Assert.Equal("Sandbox", o.Scene);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.True(o.Fullscreen && o.Mute && o.NoAds && o.Bench && o.Verbose);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("shot.png", o.Screenshot);
+        Assert.True(Ok("--headless", "--autoplay").Headless);
+        Assert.True(Ok("--help").Help);
+        Assert.Equal("p.png", Ok("--check-image", "p.png").CheckImage);
+    }
+
+    [Theory]
+    [InlineData("unknown option --warp", "--warp")]
+    [InlineData("unexpected argument", "Sandbox")]
+    [InlineData("city missions are numbered 1 to 40", "--mission", "city:41")]
+    [InlineData("city missions are numbered 1 to 40", "--mission", "city:0")]
+    [InlineData("forest hunts are numbered 1 to 10", "--mission", "forest:11")]
+    [InlineData("city:N or forest:N", "--mission", "desert:2")]
+    [InlineData("city:N or forest:N", "--mission", "city:two")]
+    [InlineData("--mission needs a value", "--mission")]
+    [InlineData("--scene needs a scene name", "--scene")]
+    [InlineData("--size needs", "--size", "100x100")]
+    [InlineData("--size needs", "--size", "wide")]
+    [InlineData("--frames needs", "--frames", "0")]
+    [InlineData("--frames needs", "--frames", "-3")]
+    [InlineData("--frames needs", "--frames", "lots")]
+    [InlineData("ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("takes no value", "--mute=yes")]
+    [InlineData("cannot both be given", "--windowed", "--fullscreen")]
+    [InlineData("cannot both be given", "--mission", "city:1", "--scene", "Menu")]
+    [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("cannot be used with --headless", "--headless", "--bench")]
+    public void Bad_arguments_say_what_is_wrong(string expected, params string[] args)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.Contains(expected, error);
+    }
+}
