@@ -134,4 +134,56 @@ public class AS_BulletHitPassTests : BulletTestBase
         Host.RunFrames(3);
         Assert.Equal(0f, MathX.Angle(open.Transform.Forward, MathX.Rotate(MathX.Euler(0, -30, 0), MathX.Forward)), 1);
     }
+
+    // Which impact effect a hit leaves: the bullet's own on anything without a hit part, the
+    // bullet's body effect stuck to a target's body (not in missions 25 and 31), else the part's own.
+    [Theory]
+    [InlineData(false, false, "Enemy", 5, "Wall", false)]
+    [InlineData(true, true, "Enemy", 5, "Body", true)]
+    [InlineData(true, true, "Enemy", 25, "Part", false)]
+    [InlineData(true, true, "Enemy", 31, "Part", false)]
+    [InlineData(true, true, "Head", 5, "Part", false)]
+    [InlineData(true, false, "Enemy", 5, null, false)]
+    public void Each_hit_leaves_its_own_impact_effect_facing_out_of_the_surface(bool hasPart, bool partEffect, string tag, int mission, string? expected, bool stuck)
+    {
+        Store.SetInt("NewLevels", mission);
+        var target = new GameObject("Struck") { Tag = tag };
+        target.Transform.Position = new Vector3(0, 0, 36f);
+        target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
+        if (hasPart)
+        {
+            var part = target.AddComponent<RecordingPart>();
+            if (partEffect) part.ParticleHit = GameObject.CreateTemplate("Part");
+        }
+        var bullet = Fire();
+        bullet.ParticleHit = GameObject.CreateTemplate("Wall");
+        bullet.ParticleHitEnemy = GameObject.CreateTemplate("Body");
+        Host.RunFrames(10);
+
+        Assert.Equal(hasPart ? 1 : 0, RecordingPart.Log.Count);
+        var effects = new[] { "Wall", "Body", "Part" }
+            .Select(n => GameObject.Find(n) ?? GameObject.Find("Struck/" + n)).Where(g => g is not null).ToArray();
+        if (expected is null) { Assert.Empty(effects); return; }
+        var fx = Assert.Single(effects)!;
+        Assert.Equal(expected, fx.Name);
+        Assert.Equal(stuck, fx.Transform.Parent == target.Transform);
+        Assert.Equal(35.5f, fx.Transform.Position.Z, 2); // on the struck face
+        Assert.Equal(0f, MathX.Angle(fx.Transform.Forward, -MathX.Forward), 1); // along the face's normal
+        Host.RunSeconds(7.1f);
+        Assert.False(fx);
+    }
+
+    [Fact]
+    public void A_struck_body_is_pushed_along_the_flight()
+    {
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0, 36f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
+        var body = crate.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        Fire().HitForce = 3000;
+        Host.RunFrames(10);
+        Assert.True(body.Velocity.Z > 0f);
+        Assert.Equal(0f, body.Velocity.X, 3);
+    }
 }
