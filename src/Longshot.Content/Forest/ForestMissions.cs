@@ -1,0 +1,276 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// What each hunt puts in the valley: the animals, the routes they walk, the spots where an animal
+/// that gets there ends the hunt, and the animals and people the player must not shoot. Routes are
+/// written relative to where the hunt parks the vehicle (metres ahead, metres to the right), so each
+/// hunt reads as what the player sees from the vehicle.
+/// </summary>
+public static class ForestMissions
+{
+    /// <summary>The hunted (tagged "Enemy", scores, walks to an end zone), the protected (tagged "Civilian": shooting it fails) and bystanders among the hunted (also "Civilian").</summary>
+    public enum Role { Quarry, Protected, Bystander }
+
+    /// <summary>One animal or person of a hunt. A single-point route stands grazing at that point.</summary>
+    public sealed record Walker(AnimalKind Kind, Role Role, Vector2[] Route, float Seconds, float Delay = 0f, bool Marked = false, bool Boy = false);
+
+    public sealed record Hunt(int Number, Walker[] Walkers, Vector2[] Fence);
+
+    private static Vector2 V(float ahead, float right) => new(ahead, right);
+
+    /// <summary>Hunts 1 to 10 (index = hunt - 1).</summary>
+    public static readonly IReadOnlyList<Hunt> Hunts = new Hunt[]
+    {
+        // A herd heading for the water hole, off to the left.
+        new(1, new Walker[]
+        {
+            new(AnimalKind.Stag, Role.Quarry, new[] { V(85, 40), V(75, 20), V(66, 0), V(58, -14), V(53, -20) }, 72f),
+            new(AnimalKind.Doe, Role.Quarry, new[] { V(110, 25), V(95, 5), V(80, -10), V(68, -28), V(63, -32) }, 82f),
+            new(AnimalKind.Doe, Role.Quarry, new[] { V(40, 60), V(48, 40), V(50, 20), V(47, 5), V(44, -5), V(42, -24) }, 90f, Delay: 50f),
+        }, Array.Empty<Vector2>()),
+        // The water hole straight ahead, animals closing on it from both sides.
+        new(2, new Walker[]
+        {
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(95, -70), V(85, -50), V(75, -30), V(66, -12), V(60, -9) }, 78f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(100, 60), V(88, 45), V(78, 28), V(68, 14), V(64, 10) }, 72f),
+            new(AnimalKind.Stag, Role.Quarry, new[] { V(130, -10), V(110, -5), V(90, 0), V(75, 2), V(67, 2) }, 80f, Delay: 45f),
+        }, Array.Empty<Vector2>()),
+        // A lion creeping up on a grazing stag.
+        new(3, new Walker[]
+        {
+            new(AnimalKind.Stag, Role.Protected, new[] { V(72, -8) }, 0f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(100, 75), V(95, 60), V(88, 45), V(84, 30), V(80, 15), V(76, 2) }, 85f),
+        }, Array.Empty<Vector2>()),
+        // Two lions making for a goat pen.
+        new(4, new Walker[]
+        {
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(60, -60), V(70, -40), V(78, -20), V(84, 0), V(88, 14) }, 80f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(125, 70), V(112, 55), V(100, 40), V(92, 28) }, 68f),
+        }, new[] { V(96, 8), V(96, 28), V(106, 28), V(106, 8) }),
+        // Three bears going home to the den among the rocks.
+        new(5, new Walker[]
+        {
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(30, 90), V(40, 70), V(50, 55), V(60, 42), V(70, 32), V(76, 25) }, 85f),
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(120, 75), V(108, 58), V(96, 42), V(86, 30), V(82, 25) }, 72f),
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(40, -50), V(52, -30), V(62, -10), V(70, 5), V(75, 14) }, 85f),
+        }, Array.Empty<Vector2>()),
+        // Two deer drinking on the near bank; a lion comes round the water for them.
+        new(6, new Walker[]
+        {
+            new(AnimalKind.Doe, Role.Protected, new[] { V(48, -6) }, 0f),
+            new(AnimalKind.Stag, Role.Protected, new[] { V(47, -13) }, 0f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(105, 55), V(92, 40), V(78, 25), V(65, 12), V(52, 3) }, 82f),
+        }, Array.Empty<Vector2>()),
+        // Two deer crossing to the trees.
+        new(7, new Walker[]
+        {
+            new(AnimalKind.Doe, Role.Quarry, new[] { V(55, -60), V(62, -40), V(70, -20), V(78, 0), V(84, 18) }, 85f),
+            new(AnimalKind.Stag, Role.Quarry, new[] { V(100, -50), V(96, -30), V(95, -10), V(97, 10), V(100, 26) }, 80f),
+        }, Array.Empty<Vector2>()),
+        // Three bears walking together; only the one under the red arrow is the quarry.
+        new(8, new Walker[]
+        {
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(70, -55), V(74, -35), V(78, -15), V(80, 5), V(82, 25) }, 85f, Marked: true),
+            new(AnimalKind.Bear, Role.Bystander, new[] { V(60, -45), V(64, -25), V(68, -5), V(70, 15), V(73, 32) }, 88f),
+            new(AnimalKind.Bear, Role.Bystander, new[] { V(88, -42), V(90, -22), V(92, -2), V(94, 18), V(96, 34) }, 80f),
+        }, Array.Empty<Vector2>()),
+        // A herd below the hill; one doe carries the red arrow.
+        new(9, new Walker[]
+        {
+            new(AnimalKind.Doe, Role.Quarry, new[] { V(60, -50), V(66, -30), V(70, -10), V(74, 10), V(78, 30) }, 85f, Marked: true),
+            new(AnimalKind.Stag, Role.Bystander, new[] { V(54, -42), V(60, -22), V(64, -2), V(68, 18), V(72, 36) }, 85f),
+            new(AnimalKind.Doe, Role.Bystander, new[] { V(70, -58), V(75, -38), V(79, -18), V(83, 2), V(87, 22) }, 85f),
+        }, Array.Empty<Vector2>()),
+        // The delivery boy on the trail; a lion stalking him from the long grass.
+        new(10, new Walker[]
+        {
+            new(AnimalKind.Lion, Role.Protected, new[] { V(45, -45), V(52, -25), V(58, -5), V(64, 15), V(70, 35), V(74, 60) }, 110f, Boy: true),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(110, 50), V(98, 35), V(86, 20), V(76, 8), V(66, 2) }, 78f),
+        }, Array.Empty<Vector2>()),
+    };
+
+    /// <summary>The hunting vehicle's pose for a hunt.</summary>
+    public static (Vector3 Position, Quaternion Rotation) CarPose(int hunt)
+    {
+        var row = UserInterface.ForestMissions[hunt - 1];
+        return (row.CarPosition, MathX.Euler(row.CarEuler.X, row.CarEuler.Y, row.CarEuler.Z));
+    }
+
+    /// <summary>A point of a hunt, from (ahead, right) of its vehicle to the world's (x, z).</summary>
+    public static Vector2 ToWorld(int hunt, Vector2 local)
+    {
+        var (pos, rot) = CarPose(hunt);
+        var f = MathX.Rotate(rot, MathX.Forward);
+        var fwd = Vector2.Normalize(new Vector2(f.X, f.Z));
+        var right = new Vector2(fwd.Y, -fwd.X);
+        return new Vector2(pos.X, pos.Z) + fwd * local.X + right * local.Y;
+    }
+
+    /// <summary>Every route point of every hunt in world (x, z): the trees keep clear of them.</summary>
+    public static IEnumerable<(int Hunt, Vector2 Point)> AllRoutePoints() =>
+        Hunts.SelectMany(h => h.Walkers.SelectMany(w => w.Route.Select(p => (h.Number, ToWorld(h.Number, p)))));
+
+    /// <summary>
+    /// Builds one hunt under a root named "Hunt N" (left inactive: the mission controller switches on
+    /// the hunt being played).
+    /// </summary>
+    public static GameObject Build(int number, UserInterface ui, ForestTerrain ground, ArtLibrary art)
+    {
+        var hunt = Hunts[number - 1];
+        var root = new GameObject("Hunt " + number);
+        int seed = number * 7;
+        foreach (var w in hunt.Walkers)
+        {
+            var go = w.Boy ? PlaceBoy(root, number, w, ground, art) : PlaceAnimal(root, number, w, ground, art, ui, seed++);
+            if (w.Role == Role.Quarry) AddEndZone(root, number, w, ground, ui, go);
+        }
+        if (hunt.Fence.Length > 1)
+        {
+            var fence = art.Template("Fence");
+            for (int k = 0; k < hunt.Fence.Length; k++)
+            {
+                var a = ToWorld(number, hunt.Fence[k]);
+                var b = ToWorld(number, hunt.Fence[(k + 1) % hunt.Fence.Length]);
+                var d = b - a;
+                int pieces = Math.Max(1, (int)MathF.Round(d.Length() / 4f));
+                float yaw = MathF.Atan2(d.Y, d.X) * -MathX.Rad2Deg; // the section runs along its local +x
+                for (int p = 0; p < pieces; p++)
+                {
+                    var c = a + d * ((p + 0.5f) / pieces);
+                    EngineObject.Instantiate(fence, ground.Ground(c), MathX.Euler(0, yaw, 0), root.Transform).Name = "Pen";
+                }
+            }
+        }
+        root.SetActive(false);
+        return root;
+    }
+
+    private static List<Vector3> GroundRoute(int hunt, Walker w, ForestTerrain ground)
+    {
+        // Dense points so the walk follows the ground's rise and fall instead of cutting through it.
+        var pts = new List<Vector3>();
+        for (int k = 0; k + 1 < w.Route.Length; k++)
+        {
+            var a = ToWorld(hunt, w.Route[k]);
+            var b = ToWorld(hunt, w.Route[k + 1]);
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / 3f));
+            for (int s = 0; s < steps; s++) pts.Add(ground.Ground(Vector2.Lerp(a, b, s / (float)steps)));
+        }
+        pts.Add(ground.Ground(ToWorld(hunt, w.Route[^1])));
+        return pts;
+    }
+
+    /// <summary>Length of a walker's route in metres.</summary>
+    public static float RouteLength(int hunt, Walker w)
+    {
+        float len = 0f;
+        for (int k = 0; k + 1 < w.Route.Length; k++) len += Vector2.Distance(ToWorld(hunt, w.Route[k]), ToWorld(hunt, w.Route[k + 1]));
+        return len;
+    }
+
+    private static GameObject PlaceAnimal(GameObject root, int hunt, Walker w, ForestTerrain ground, ArtLibrary art, UserInterface ui, int seed)
+    {
+        string tag = w.Role == Role.Quarry ? "Enemy" : "Civilian";
+        var route = GroundRoute(hunt, w, ground);
+        var car = ToWorld(hunt, Vector2.Zero);
+        // A grazing animal stands side-on to the vehicle, the way a player would hope to find it.
+        var face = w.Route.Length > 1 ? route[1] - route[0] : Vector3.Cross(new Vector3(car.X, 0, car.Y) - route[0], Vector3.UnitY);
+        face.Y = 0;
+        var go = EngineObject.Instantiate(art.Template($"{w.Kind}_{seed % 2}"), route[0], MathX.LookRotation(Vector3.Normalize(face)), root.Transform);
+        if (tag != "Enemy")
+            foreach (var t in go.GetComponentsInChildren<Transform>(true))
+                if (t.GameObject.CompareTag("Enemy")) t.GameObject.Tag = tag;
+        go.Name = $"{w.Kind} {(w.Role == Role.Quarry ? "(hunted)" : w.Role == Role.Protected ? "(protected)" : "(leave)")}";
+
+        var animal = go.AddComponent<HuntedAnimal>();
+        animal.Grazing = w.Route.Length == 1;
+        animal.Bystander = w.Role == Role.Bystander;
+        if (w.Role == Role.Quarry)
+        {
+            // In the hunt every collider of the quarry answers for itself.
+            foreach (var c in go.GetComponentsInChildren<Collider>(true))
+            {
+                if (!c.GameObject.CompareTag("Enemy")) continue;
+                var part = c.GameObject.AddComponent<Hit_Body>();
+                part.obj1 = ui;
+            }
+        }
+        if (w.Marked) Animals.CreateMarker(go, w.Kind == AnimalKind.Bear ? 2.3f : 2.6f);
+        if (w.Route.Length > 1)
+        {
+            var path = go.AddComponent<PathFollower>();
+            path.Waypoints = route;
+            path.Speed = RouteLength(hunt, w) / w.Seconds;
+            path.TurnSpeed = 120f;
+            if (w.Delay > 0f) path.Pause(w.Delay);
+        }
+        return go;
+    }
+
+    private static GameObject PlaceBoy(GameObject root, int hunt, Walker w, ForestTerrain ground, ArtLibrary art)
+    {
+        var route = GroundRoute(hunt, w, ground);
+        var go = EngineObject.Instantiate(art.Template("DeliveryBoy_0"), route[0], Quaternion.Identity, root.Transform);
+        go.Name = "Delivery Boy";
+        var path = go.AddComponent<PathFollower>();
+        path.Waypoints = route;
+        path.Speed = RouteLength(hunt, w) / w.Seconds;
+        path.TurnSpeed = 180f;
+        go.AddComponent<MoveAnimator>();
+        return go;
+    }
+
+    private static void AddEndZone(GameObject root, int hunt, Walker w, ForestTerrain ground, UserInterface ui, GameObject animal)
+    {
+        var zone = new GameObject("End zone");
+        zone.Transform.SetParent(root.Transform, false);
+        zone.Transform.Position = ground.Ground(ToWorld(hunt, w.Route[^1])) + new Vector3(0, 1.5f, 0);
+        zone.Layer = 2; // "Ignore Raycast": the rifle's aim must pass through it
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4f, 4f, 4f);
+        var stop = zone.AddComponent<generic_anim_stop>();
+        stop.bear = animal.GetComponent<Animator>();
+        stop.ui = ui;
+    }
+}
+
+/// <summary>
+/// Keeps a hunted animal one kill: once the bullet has struck any of its colliders, the others stop
+/// counting as quarry, so a second shot into the same carcass scores nothing. A grazing animal stands
+/// with its head down.
+/// </summary>
+public sealed class HuntedAnimal : Behaviour
+{
+    public bool Grazing;
+    /// <summary>One of the others in a herd whose quarry carries the red arrow.</summary>
+    public bool Bystander;
+    private Hit_Body[] _parts = Array.Empty<Hit_Body>();
+    private bool _spent;
+
+    protected override void Start()
+    {
+        _parts = GetComponentsInChildren<Hit_Body>(true);
+        if (Grazing) GetComponent<Animator>()?.SetBool("idle", true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_spent) return;
+        bool struck = false;
+        foreach (var p in _parts) if (p && p.i > 0) struck = true;
+        if (!struck) return;
+        _spent = true;
+        foreach (var c in GetComponentsInChildren<Collider>(true))
+            if (c.GameObject.CompareTag("Enemy")) c.GameObject.Tag = "Untagged";
+        if (CompareTag("Enemy")) GameObject.Tag = "Untagged";
+    }
+
+    /// <summary>True once a bullet has struck this animal.</summary>
+    public bool Spent => _spent;
+}

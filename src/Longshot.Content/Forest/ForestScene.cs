@@ -1,0 +1,164 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.Missions;
+using Longshot.Content.UiKit;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// The forest hunting scene (build index 39): one valley for all ten hunts. The mission controller
+/// reads the hunt number, parks the vehicle "Car1" (the player stands on it) and switches on that
+/// hunt's animals; everything else is shared.
+/// </summary>
+/// <remarks>
+/// The forest scene carries only the mission controller's set-up, not the front end's older
+/// forest set-up behaviour: both would park "Car1", at different places, in the same first frame.
+/// </remarks>
+public static class ForestScene
+{
+    /// <summary>Where the player stands on the vehicle: the rear deck, behind the roll bar.</summary>
+    public static readonly Vector3 StandOnCar = new(0f, 1.2f, -0.75f);
+
+    [SceneBuilder(GameCatalog.ForestScene)]
+    public static void Build(SceneBuildContext ctx)
+    {
+        var art = ArtLibrary.Get();
+        var ground = ForestTerrain.Get();
+        // The scene opens on the hunt the menu stored, so the briefing frames that hunt.
+        int hunt = Math.Clamp(SavedSettings.GetInt(SavedKeys.JungleLevels), 1, 10);
+        var row = UserInterface.ForestMissions[hunt - 1];
+        var (carPos, carRot) = ForestMissions.CarPose(hunt);
+
+        var look = BriefingFocus(hunt, ground);
+        var eye = carPos + MathX.Rotate(carRot, new Vector3(2.5f, 5.5f, -9f));
+        var mission = MissionTemplate.Build(new MissionSetup(ArtMode.Forest, carPos, 0f, -2f, eye, look,
+            new MissionBrief(row.Caption, row.Objective, row.Target, "HUNTING SEASON")), art);
+        var ui = mission.Ui;
+
+        var world = ForestWorld.Build(art, ground);
+
+        var car = EngineObject.Instantiate(art.Template("Jeep"), carPos, carRot);
+        car.Name = "Car1";
+        ui.Car1 = car;
+        // The rig rides on the vehicle: the set-up table's placement of "Car1" places the player.
+        mission.Rig.Root.Transform.SetParent(car.Transform, false);
+        mission.Rig.Root.Transform.LocalPosition = StandOnCar;
+        mission.Rig.Root.Transform.LocalRotation = Quaternion.Identity;
+
+        ui.envoirement = world.Den;
+        ui.plane = world.Reeds;
+        ui.levels = Enumerable.Range(1, 10).Select(n => (GameObject?)ForestMissions.Build(n, ui, ground, art)).ToArray();
+
+        Sounds(art, ui);
+        foreach (var gun in mission.Rig.Rifles)
+        {
+            gun.lion = ui.lion;
+            gun.dear = ui.dear;
+        }
+        ForestPanels.Adapt(mission.Panels, ui, art);
+    }
+
+    /// <summary>The middle of the hunted animals' walks: what the briefing camera looks at.</summary>
+    private static Vector3 BriefingFocus(int hunt, ForestTerrain ground)
+    {
+        var quarry = ForestMissions.Hunts[hunt - 1].Walkers.Where(w => w.Role == ForestMissions.Role.Quarry).ToArray();
+        var pts = quarry.SelectMany(w => w.Route).ToArray();
+        var mid = pts.Aggregate(Vector2.Zero, (a, b) => a + b) / MathF.Max(1, pts.Length);
+        return ground.Ground(ForestMissions.ToWorld(hunt, mid)) + new Vector3(0, 1f, 0);
+    }
+
+    private static void Sounds(ArtLibrary art, UserInterface ui)
+    {
+        AudioSource Source(string name, string clip)
+        {
+            var go = new GameObject(name);
+            var s = go.AddComponent<AudioSource>();
+            s.Clip = art.Sound(clip);
+            s.PlayOnAwake = false;
+            return s;
+        }
+        ui.lion = Source("Lion call", "Lion_Roar");
+        ui.dear = Source("Deer call", "Deer_Call");
+        ui.clicks = Source("Click", "Button_Click");
+        ui.comple = Source("Hunt complete", "Mission_Complete");
+        ui.mfail = Source("Hunt failed", "Mission_Failed");
+    }
+}
+
+/// <summary>
+/// Turns the shared mission panels into the hunt's: the forest buttons (next records forest progress,
+/// home and retry are the hunt's own), no city progress on completion, and hunting words.
+/// </summary>
+public static class ForestPanels
+{
+    public const string FailArrived = "AN ANIMAL REACHED ITS DESTINATION. THE HUNT IS OVER.";
+    public const string FailProtected = "YOU SHOT THE ANIMAL YOU WERE SENT TO PROTECT.";
+    public const string FailBystander = "WRONG ANIMAL. ONLY THE ONE UNDER THE RED ARROW COUNTS.";
+    public const string FailBoy = "YOU SHOT THE DELIVERY BOY.";
+
+    public static void Adapt(MissionPanelParts panels, UserInterface ui, ArtLibrary art)
+    {
+        // City progress must not move when a hunt is won.
+        foreach (var lc in panels.Complete.GetComponentsInChildren<Levelcomplete>(true)) EngineObject.DestroyImmediate(lc);
+        Rebind(panels.Next, ui.next);
+        Rebind(panels.Complete, "RestartButton", ui.restart_game);
+        Rebind(panels.Complete, "MenuButton", ui.Home);
+        Rebind(panels.Fail, "RestartButton", ui.restart_game);
+        Rebind(panels.Fail, "MenuButton", ui.Home);
+        Rebind(panels.Pause, "MenuButton", ui.Home);
+        SetText(panels.Complete, "Title", "HUNT COMPLETE");
+        SetText(panels.Fail, "Title", "HUNT FAILED");
+        SetText(panels.Briefing, "Hint", "THE ANIMALS WAIT UNTIL YOU START");
+
+        // The hunt's failure never touches the city's message objects: one reason line, worded here.
+        foreach (var line in panels.Fail.GetComponentsInChildren<FailReasonLine>(true)) EngineObject.DestroyImmediate(line);
+        if (ui.civiliankilled) ui.civiliankilled!.SetActive(false);
+        panels.FailReason.text = FailArrived;
+        panels.FailReason.GameObject.AddComponent<HuntFailReason>().Line = panels.FailReason;
+        SetText(panels.Fail, "tip1", "TIP: ZOOM ALL THE WAY IN AND LEAD A WALKING ANIMAL A LITTLE.");
+        SetText(panels.Fail, "tip2", "TIP: SHOOT THE ANIMAL FURTHEST ALONG ITS WAY FIRST.");
+
+        var loading = panels.Loading.GetComponent<Image>();
+        if (loading is not null) loading.Sprite = Pictures.Background(Backdrop.Forest);
+    }
+
+    private static void Rebind(Button b, Action action)
+    {
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(action);
+    }
+
+    private static void Rebind(GameObject panel, string name, Action action)
+    {
+        foreach (var b in panel.GetComponentsInChildren<Button>(true))
+            if (b.GameObject.Name == name) Rebind(b, action);
+    }
+
+    private static void SetText(GameObject panel, string name, string text)
+    {
+        foreach (var t in panel.GetComponentsInChildren<Text>(true))
+            if (t.GameObject.Name == name) t.text = text;
+    }
+}
+
+/// <summary>Words the hunt's failure line when the failure panel opens: what went wrong in this hunt.</summary>
+public sealed class HuntFailReason : Behaviour
+{
+    public Text? Line;
+
+    protected override void OnEnable()
+    {
+        if (!Line) return;
+        string reason = ForestPanels.FailArrived;
+        foreach (var animal in FindObjectsOfType<Animator>())
+        {
+            var go = animal.GameObject;
+            if (!go.ActiveInHierarchy || !go.CompareTag("Civilian") || !animal.GetBool("die")) continue;
+            var walker = go.GetComponent<HuntedAnimal>();
+            reason = walker is null ? ForestPanels.FailBoy : walker.Bystander ? ForestPanels.FailBystander : ForestPanels.FailProtected;
+        }
+        Line!.text = reason;
+    }
+}
