@@ -88,7 +88,8 @@ public static class MenuScene
 
         // The message and its pill are one object, so showing or hiding the text takes the pill along.
         var toast = GameObject.CreateChild(canvas, "Not Available");
-        toast.AddComponent<RectTransform>().Place(Anchor.Bottom, new Vector2(0, -28), new Vector2(560, 58));
+        // Top centre: between the corner banners and clear of every panel's buttons.
+        toast.AddComponent<RectTransform>().Place(Anchor.Top, new Vector2(0, 18), new Vector2(560, 56));
         toast.AddComponent<Image>().Sprite = UiSkin.Skin(SkinKind.Pill);
         var pill = toast.GetComponent<Image>()!;
         pill.Type = ImageType.Sliced;
