@@ -1,0 +1,262 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.UiKit;
+using Longshot.Engine;
+using Longshot.Game;
+using static Longshot.Content.UiKit.Ui;
+
+namespace Longshot.Content.Missions;
+
+/// <summary>What the briefing and HUD say for one mission.</summary>
+public sealed record MissionBrief(string Caption, string Objective, string TargetLine, string Codename = "");
+
+/// <summary>The widgets of a mission's canvas that scene code may still want to reach.</summary>
+public sealed record MissionPanelParts(
+    GameObject Canvas, GameObject Briefing, Button StartButton, GameObject Hud, Button Fire, Button Zoom, Button Switch,
+    Button AutoButton, Button ManualButton, Button PauseButton, GameObject Pause, GameObject Complete, Button Next,
+    GameObject Fail, Text FailReason, GameObject Loading, GameObject Blood, GameObject TutorialRoot);
+
+/// <summary>
+/// The mission canvas: briefing, HUD, pause, completion, failure, loading and blood overlay, all
+/// built on the "User Interface" object and wired into its <see cref="UserInterface"/>.
+/// </summary>
+public static class MissionPanels
+{
+    public static MissionPanelParts Build(GameObject uiObject, UserInterface ui, MissionBrief brief, FPSInputController? input, ArtLibrary art)
+    {
+        if (uiObject.GetComponent<RectTransform>() is null) uiObject.AddComponent<RectTransform>();
+        if (uiObject.GetComponent<Canvas>() is null) uiObject.AddComponent<Canvas>().SortOrder = 0;
+
+        var (briefing, start) = Briefing(uiObject, ui, brief);
+        var hud = Hud(uiObject, ui, brief, input, art, out var fire, out var zoom, out var swap, out var auto, out var manual, out var pauseButton, out var tutorial);
+        var pause = Pause(uiObject, ui);
+        var (complete, next) = Complete(uiObject, ui);
+        var (fail, reason) = Fail(uiObject, ui);
+        var blood = Image(uiObject, "Blood", art.Sprite(TextureNames.Blood), Color.White.WithAlpha(0.85f)).GameObject;
+        blood.SetActive(false);
+        ui.blood = blood;
+        var loading = Loading(uiObject);
+        ui.Loading = loading;
+
+        ui.clickSound = art.Sound(SoundNames.Click);
+        ui.errorsound = art.Sound(SoundNames.Error);
+        ui.missionfailsound = art.Sound(SoundNames.MissionFailed);
+        ui.missioncompsound = art.Sound(SoundNames.MissionComplete);
+        ui.enemyescapesound = art.Sound(SoundNames.MissionFailed);
+        ui.roger = art.Sound(SoundNames.RadioRoger);
+
+        return new MissionPanelParts(uiObject, briefing, start, hud, fire, zoom, swap, auto, manual, pauseButton, pause, complete, next, fail, reason, loading, blood, tutorial);
+    }
+
+    // ---- Briefing ----
+
+    private static (GameObject, Button) Briefing(GameObject canvas, UserInterface ui, MissionBrief brief)
+    {
+        var root = Group(canvas, "ObjPnl");
+        // A soft band at the bottom so the text reads over the street without hiding the target.
+        Image(root, "Shade", UiSkin.Fade(), new Color(0.02f, 0.03f, 0.04f, 0.85f)).Stretch(0, 380, 0, 0);
+        var card = Panel(root, "Card").At(Anchor.BottomLeft, new Vector2(40, -36), new Vector2(760, 250)).GameObject;
+        Image(card, "Accent", null, UiSkin.Accent).At(Anchor.TopLeft, new Vector2(0, 0), new Vector2(760, 5));
+        var caption = Label(card, "Caption", brief.Caption, TextStyle.Heading.Sized(34)).Stretch(28, 18, 28, 186);
+        if (brief.Codename.Length > 0)
+            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).Stretch(28, 22, 28, 190);
+        var objective = Label(card, "Objective", brief.Objective, TextStyle.Body.Sized(22)).Stretch(28, 70, 28, 30);
+        objective.Alignment = TextAnchor.UpperLeft;
+        var start = Button(root, "StartButton", "START", SkinKind.Primary, ui.Onstartbtn, "play", 30)
+            .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(260, 84));
+        Label(root, "Hint", "TARGET IN VIEW  ·  STUDY THE STREET, THEN START", TextStyle.Caption.Centered.Sized(16))
+            .At(Anchor.BottomRight, new Vector2(-44, -130), new Vector2(420, 24));
+        ui.ObjPnl = root;
+        ui.mission_no = caption;
+        ui.objectives = objective;
+        return (root, start);
+    }
+
+    // ---- HUD ----
+
+    private static GameObject Hud(GameObject canvas, UserInterface ui, MissionBrief brief, FPSInputController? input, ArtLibrary art,
+        out Button fire, out Button zoom, out Button swap, out Button auto, out Button manual, out Button pauseButton, out GameObject tutorial)
+    {
+        // Target line, top centre.
+        var target = Group(canvas, "Target");
+        var tag = Image(target, "Plate", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(0, 16), new Vector2(520, 52));
+        Image(tag.GameObject, "Icon", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.Left, new Vector2(14, 0), new Vector2(30, 30));
+        var line = Label(tag.GameObject, "Target_text", brief.TargetLine, TextStyle.Body.Centered.Sized(22)).Stretch(52, 0, 16, 2);
+        line.Bold = true;
+        target.SetActive(false);
+        ui.target = target;
+        ui.Target_text = line;
+
+        var pb = IconButton(canvas, "PauseButton", "gear", SkinKind.Secondary, ui.PauseFun).At(Anchor.TopLeft, new Vector2(20, 16), new Vector2(64, 64));
+        pb.GameObject.SetActive(false);
+        ui.pausebtn = pb.GameObject;
+        pauseButton = pb;
+
+        var buttons = Group(canvas, "CanvasOfbtn");
+        Action click(Action? a) => () => a?.Invoke();
+        fire = RoundButton(buttons, "FireButton", art.Sprite(TextureNames.Fire), "FIRE", click(input is null ? null : input.ShootbtnClick))
+            .At(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(170, 170));
+        zoom = RoundButton(buttons, "ZoomButton", art.Sprite(TextureNames.Zoom), "SCOPE", click(input is null ? null : input.ZoombtnClick))
+            .At(Anchor.BottomRight, new Vector2(-236, -56), new Vector2(120, 120));
+        swap = RoundButton(buttons, "SwitchButton", art.Sprite(TextureNames.Switch), "RIFLE", click(input is null ? null : input.GunSwitchbtnClick))
+            .At(Anchor.BottomRight, new Vector2(-66, -236), new Vector2(104, 104));
+        auto = RoundButton(buttons, "AutoButton", art.Sprite(TextureNames.Auto), "AUTO", click(input is null ? null : input.Auto_fire))
+            .At(Anchor.TopRight, new Vector2(-24, 16), new Vector2(96, 96));
+        manual = RoundButton(buttons, "ManualButton", art.Sprite(TextureNames.Manual), "MANUAL", click(input is null ? null : input.Auto_fire))
+            .At(Anchor.TopRight, new Vector2(-24, 16), new Vector2(96, 96));
+        manual.GameObject.SetActive(false);
+        if (input is not null) input.automanual = new Button?[] { auto, manual };
+        buttons.SetActive(false);
+        ui.CanvasOfbtn = buttons;
+
+        tutorial = Group(canvas, "Tutorial");
+        return buttons;
+    }
+
+    private static Button RoundButton(GameObject parent, string name, Sprite icon, string caption, Action onClick)
+    {
+        var bg = Image(parent, name, UiSkin.Disc(), new Color(0.08f, 0.1f, 0.11f, 0.55f), raycast: true);
+        var b = bg.GameObject.AddComponent<Button>();
+        b.TargetGraphic = bg;
+        b.OnClick.AddListener(onClick);
+        var ic = Image(bg.GameObject, "Icon", icon);
+        ic.PreserveAspect = true;
+        ic.Stretch(14, 10, 14, 22);
+        Label(bg.GameObject, "Label", caption, new TextStyle(15, UiSkin.TextMain, true, TextAnchor.LowerCenter, true)).Stretch(0, 0, 0, 6);
+        return b;
+    }
+
+    // ---- Pause ----
+
+    private static GameObject Pause(GameObject canvas, UserInterface ui)
+    {
+        var root = Dimmer(canvas, "PausePanel", 0.55f).GameObject;
+        var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(760, 500)).GameObject;
+        Label(card, "Title", "PAUSED", TextStyle.Heading.Centered).Stretch(24, 18, 24, 430);
+        Label(card, "ControlsTitle", "CONTROLS", TextStyle.Subheading.Sized(20)).Stretch(44, 78, 44, 390);
+        var binds = Label(card, "Bindings", DesktopBindings.BindingsText, TextStyle.Body.Sized(18).Colored(UiSkin.TextDim)).Stretch(44, 112, 44, 120);
+        binds.Alignment = TextAnchor.UpperLeft;
+        float w = 200, gap = 24, total = 3 * w + 2 * gap;
+        var labels = new (string Name, string Label, SkinKind Kind, Action Act, string Icon)[]
+        {
+            ("ResumeButton", "RESUME", SkinKind.Primary, ui.PauseFun, "play"),
+            ("RestartButton", "RESTART", SkinKind.Secondary, ui.restart, "back"),
+            ("MenuButton", "MENU", SkinKind.Secondary, ui.menubtnclick, "home"),
+        };
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var l = labels[i];
+            Button(card, l.Name, l.Label, l.Kind, l.Act, l.Icon, 22).At(Anchor.Bottom, new Vector2(-total / 2 + w / 2 + i * (w + gap), -30), new Vector2(w, 66));
+        }
+        root.SetActive(false);
+        ui.pauseGM = root;
+        return root;
+    }
+
+    // ---- Completion ----
+
+    private static (GameObject, Button) Complete(GameObject canvas, UserInterface ui)
+    {
+        var root = Dimmer(canvas, "LevelComplete", 0.5f).GameObject;
+        var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(620, 420)).GameObject;
+        Image(card, "Glow", UiSkin.Glow(), UiSkin.Gold.WithAlpha(0.35f)).At(Anchor.Top, new Vector2(0, -70), new Vector2(420, 200));
+        Image(card, "Star", UiSkin.Icon("star"), UiSkin.Gold).At(Anchor.Top, new Vector2(0, 18), new Vector2(64, 64));
+        Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).Stretch(24, 88, 24, 280);
+        Label(card, "ScoreCaption", "SCORE", TextStyle.Caption.Centered).Stretch(24, 150, 24, 236);
+        var score = Label(card, "textShow", "0", TextStyle.Number.Centered.Sized(54)).Stretch(24, 180, 24, 170);
+        Tag(card, "Reward", "+" + SavedKeys.MissionReward + " CASH", UiSkin.Gold, UiSkin.Ink, "coin", 20).At(Anchor.Top, new Vector2(0, 262), new Vector2(200, 40));
+        var next = Button(card, "NextButton", "NEXT", SkinKind.Primary, ui.nextbtnclick, "right", 24).At(Anchor.Bottom, new Vector2(0, -30), new Vector2(220, 68));
+        Button(card, "RestartButton", "", SkinKind.Secondary, ui.restart, "back").At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(68, 68));
+        Button(card, "MenuButton", "", SkinKind.Secondary, ui.menubtnclick, "home").At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(68, 68));
+        root.AddComponent<Levelcomplete>();
+        root.SetActive(false);
+        ui.LevelCompleteGM = root;
+        ui.textShow = score;
+        return (root, next);
+    }
+
+    // ---- Failure ----
+
+    private static (GameObject, Text) Fail(GameObject canvas, UserInterface ui)
+    {
+        var root = Dimmer(canvas, "LevelFail", 0.55f).GameObject;
+        var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(640, 430)).GameObject;
+        Image(card, "Accent", null, UiSkin.Bad).At(Anchor.TopLeft, Vector2.Zero, new Vector2(640, 5));
+        Image(card, "Icon", UiSkin.Icon("close"), UiSkin.Bad).At(Anchor.Top, new Vector2(0, 22), new Vector2(56, 56));
+        Label(card, "Title", "MISSION FAILED", TextStyle.Heading.Centered.Sized(40).Colored(UiSkin.Bad)).Stretch(24, 84, 24, 290);
+
+        var messages = Group(card, "Messages");
+        messages.Stretch(36, 146, 36, 150);
+        var escape = Label(messages, "targetEscape", MissionTexts.FailGeneral, TextStyle.Body.Centered.Sized(22));
+        var civilian = Label(messages, "civiliankilled", MissionTexts.FailCivilianEscaped, TextStyle.Body.Centered.Sized(22));
+        var car = Label(messages, "attackoncarGO", MissionTexts.FailProtectedVehicle, TextStyle.Body.Centered.Sized(22));
+        var health = Label(messages, "healthEmpty", MissionTexts.FailHealth, TextStyle.Body.Centered.Sized(22));
+        car.GameObject.SetActive(false);
+        health.GameObject.SetActive(false);
+        escape.GameObject.AddComponent<FailReasonLine>().Line = escape;
+
+        // The game switches the chosen tip's object off, so each object carries the other tip.
+        var tips = Group(card, "Tips");
+        tips.Stretch(36, 262, 36, 110);
+        var tip1 = Label(tips, "tip1", "TIP: " + MissionTexts.Tips[1], TextStyle.Caption.Centered.Sized(17));
+        var tip2 = Label(tips, "tip2", "TIP: " + MissionTexts.Tips[0], TextStyle.Caption.Centered.Sized(17));
+
+        Button(card, "RestartButton", "RETRY", SkinKind.Primary, ui.restart, "back", 24).At(Anchor.Bottom, new Vector2(-120, -30), new Vector2(220, 68));
+        Button(card, "MenuButton", "MENU", SkinKind.Secondary, ui.menubtnclick, "home", 24).At(Anchor.Bottom, new Vector2(120, -30), new Vector2(220, 68));
+        root.SetActive(false);
+
+        ui.LevelFailGM = root;
+        ui.targetEscape = escape.GameObject;
+        ui.civiliankilled = civilian.GameObject;
+        ui.attackoncarGO = car.GameObject;
+        ui.healthEmpty = health.GameObject;
+        ui.tip1 = tip1.GameObject;
+        ui.tip2 = tip2.GameObject;
+        return (root, escape);
+    }
+
+    // ---- Loading ----
+
+    private static GameObject Loading(GameObject canvas)
+    {
+        var root = Image(canvas, "Loading", Pictures.Background(Backdrop.CityDusk), raycast: true).GameObject;
+        Image(root, "Shade", null, new Color(0, 0, 0, 0.35f));
+        Label(root, "Title", "LOADING", TextStyle.Title.Sized(56)).At(Anchor.Center, new Vector2(0, -30), new Vector2(600, 80));
+        var bar = Bar(root, "Bar", UiSkin.Good, 0.85f);
+        bar.Root.At(Anchor.Center, new Vector2(0, 50), new Vector2(520, 26));
+        return root;
+    }
+}
+
+/// <summary>
+/// The failure panel's general reason line. The game clears its reason flags just before the panel
+/// shows, so this watches them during play and words the line after the last one it saw.
+/// </summary>
+public sealed class FailReasonLine : Behaviour
+{
+    public Text? Line;
+    private string _reason = MissionTexts.FailGeneral;
+
+    protected override void OnEnable()
+    {
+        if (Line) Line!.text = _reason;
+    }
+
+    public void Watch()
+    {
+        if (Hit_Body.civiliankillsound || Hit_Head.civiliankillsound) _reason = MissionTexts.FailCivilian;
+        else if (EndPoint.enemyescape) _reason = MissionTexts.FailEscape;
+        else if (dronebulletmanage.dronebulletkilled) _reason = MissionTexts.FailShotDown;
+    }
+}
+
+/// <summary>On the "User Interface" object: feeds the reason line while the failure panel is hidden.</summary>
+public sealed class FailReasonWatcher : Behaviour
+{
+    public FailReasonLine? Line;
+
+    protected override void LateUpdate()
+    {
+        if (Line) Line!.Watch();
+    }
+}
