@@ -40,7 +40,7 @@ public sealed record Palette(
         WindowDark: Color.Hex("#2c3a40"), WindowLit: Color.Hex("#ffe2a0"), Glass: Color.Hex("#8fb7cf"),
         Asphalt: Color.Hex("#8a7556"), RoadMarking: Color.Hex("#d8cfa8"), Pavement: Color.Hex("#a08a66"), Kerb: Color.Hex("#b8a888"),
         Leaves: new[] { Color.Hex("#3f7a34"), Color.Hex("#4e8c3a"), Color.Hex("#6a9c3e"), Color.Hex("#2f6630") },
-        Bark: Color.Hex("#6b4c34"), Rock: Color.Hex("#8d8a80"), Grass: Color.Hex("#88ab4c"), Water: Color.Hex("#4b8fb0"));
+        Bark: Color.Hex("#6b4c34"), Rock: Color.Hex("#77736a"), Grass: Color.Hex("#88ab4c"), Water: Color.Hex("#4b8fb0"));
 
     public static Palette For(ArtMode mode) => mode == ArtMode.City ? City : Forest;
 

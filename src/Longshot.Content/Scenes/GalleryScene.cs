@@ -18,8 +18,8 @@ public static class GalleryScene
         ("People", new Vector3(0, 1.0f, 0), 11f),
         ("Animals", new Vector3(0, 0.8f, -7), 10f),
         ("Vehicles", new Vector3(0, 1.5f, -17), 17f),
-        ("Street and forest", new Vector3(0, 1.2f, 7), 12f),
-        ("Rifles", new Vector3(0, 1.2f, 3.5f), 4.5f),
+        ("Street and forest", new Vector3(-16, 1.8f, 6), 16f),
+        ("Rifles", new Vector3(24, 1.1f, 3.5f), 4.2f),
         ("City block", new Vector3(0, 9f, -38), 34f),
     };
 
@@ -42,7 +42,7 @@ public static class GalleryScene
         var rng = new Random(5);
         for (int x = -12; x < 12; x++)
             for (int z = -12; z < 12; z++)
-                ground.Quad(new Vector3(x * 5, 0, z * 5), new Vector3(x * 5, 0, z * 5 + 5), new Vector3(x * 5 + 5, 0, z * 5 + 5), new Vector3(x * 5 + 5, 0, z * 5), Palette.Vary(pal.Ground, rng, 0.04f));
+                ground.Quad(new Vector3(x * 5, 0, z * 5), new Vector3(x * 5, 0, z * 5 + 5), new Vector3(x * 5 + 5, 0, z * 5 + 5), new Vector3(x * 5 + 5, 0, z * 5), Palette.Vary(Palette.Shade(pal.Ground, 0.85f), rng, 0.04f));
         var groundGo = new GameObject("Ground") { Tag = "Ground", IsStatic = true };
         ArtVisuals.AddMesh(groundGo, ground.ToMesh("Gallery_Ground"));
         Place(lib, "Road", new Vector3(0, 0.01f, -17), 90);
@@ -83,12 +83,12 @@ public static class GalleryScene
 
         // Street furniture and forest pieces.
         string[] props = { "Hydrant_1", "StreetLamp", "Bench", "Bin", "TrafficLight", "Sign_Stop", "Sign_Parking", "Sign_OneWay", "Sign_Warning", "Fence" };
-        for (int i = 0; i < props.Length; i++) Place(lib, props[i], new Vector3(-13 + i * 2.6f, 0, 7), 180);
+        for (int i = 0; i < props.Length; i++) Place(lib, props[i], new Vector3(-13 + i * 2.6f, 0, 7), 0);
         for (int i = 0; i < 4; i++)
         {
-            Place(lib, $"Pine_{i}", new Vector3(-30 + i * 4, 0, 14 + (i % 2) * 3), i * 40);
-            Place(lib, $"Broadleaf_{i}", new Vector3(18 + i * 4, 0, 14 + (i % 2) * 3), i * 70);
-            Place(lib, $"Rock_{i}", new Vector3(i < 2 ? -22 + i * 3 : 14 + i * 3, 0, 9 + i), i * 50);
+            Place(lib, $"Pine_{i}", new Vector3(-34 + i * 5, 0, 1 + (i % 2) * 4), i * 40);
+            Place(lib, $"Broadleaf_{i}", new Vector3(34 + i * 4, 0, 12 + (i % 2) * 3), i * 70);
+            Place(lib, $"Rock_{i}", new Vector3(-30 + i * 4f, 0, 8 + (i % 2) * 2), i * 50);
         }
         var grass = lib.Mesh("Grass_100");
         for (int k = 0; k < 120; k++)
@@ -108,13 +108,13 @@ public static class GalleryScene
         table.Box(new Vector3(0, 0.78f, 0), new Vector3(9.5f, 0.06f, 1.6f), Palette.WoodDark);
         foreach (var x in new[] { -4.5f, 4.5f }) foreach (var z in new[] { -0.7f, 0.7f }) table.Box(new Vector3(x, 0.38f, z), new Vector3(0.08f, 0.76f, 0.08f), Palette.Gunmetal);
         var tableGo = new GameObject("RifleTable") { IsStatic = true };
-        tableGo.Transform.Position = new Vector3(0, 0, 3.5f);
+        tableGo.Transform.Position = new Vector3(24, 0, 3.5f);
         ArtVisuals.AddMesh(tableGo, table.ToMesh("Gallery_Table"));
         int r = 0;
         foreach (var spec in Rifles.All)
         {
             int row = r / 5, col = r % 5;
-            var go = Place(lib, "Rifle_" + spec.Name, new Vector3(-3.6f + col * 1.8f, 0.95f + row * 0.02f, 3.0f + row * 0.8f), 90);
+            var go = Place(lib, "Rifle_" + spec.Name, new Vector3(20.4f + col * 1.8f, 0.95f + row * 0.02f, 3.0f + row * 0.8f), 90);
             go.Transform.LocalScale = new Vector3(1.4f);
             go.AddComponent<GalleryRifleCycler>().Offset = r;
             r++;
