@@ -1,0 +1,113 @@
+using System.Reflection;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>Every scene of the build loads headless and runs; mission scenes wire what their controller and rifles use.</summary>
+public sealed class MissionSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public MissionSceneTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.05f };
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string> AvailableScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var e in GameCatalog.Create().Entries.Where(e => e.Builder is not null)) data.Add(e.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AvailableScenes))]
+    public void Every_available_scene_loads_and_runs_without_a_behaviour_error(string scene)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", scene == "Level1" ? 3 : 1);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 1f);
+        _host.Engine.LoadNow(scene);
+        _host.Frame();
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+        _host.RunFrames(120); // a splash or loading scene may move on meanwhile
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
+
+    /// <summary>Fields a city mission scene leaves empty on purpose (forest-only, optional extras, filled at run time).</summary>
+    private static readonly string[] UnwiredController =
+    {
+        nameof(UserInterface.Car1), nameof(UserInterface.levels), nameof(UserInterface.plane), nameof(UserInterface.aditionalCamera),
+        nameof(UserInterface.helisoundGO), nameof(UserInterface.bgmusicCity), nameof(UserInterface.clicks), nameof(UserInterface.comple),
+        nameof(UserInterface.mfail), nameof(UserInterface.lion), nameof(UserInterface.dear), nameof(UserInterface.autoauti),
+        nameof(UserInterface.CivilianGO), nameof(UserInterface.CivilianSplineGo), nameof(UserInterface.civilianHitBodyGo),
+        nameof(UserInterface.CivilianAnimatorGo),
+    };
+
+    private static readonly string[] UnwiredGun = { nameof(Gun.additionalcamera), nameof(Gun.lion), nameof(Gun.dear), nameof(Gun.bullet) };
+
+    private static List<string> NullFields(object o, string[] allowed) =>
+        o.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !allowed.Contains(f.Name))
+            .Where(f => f.GetValue(o) is null || (f.GetValue(o) is Array a && (a.Length == 0 || a.Cast<object?>().Any(x => x is null))))
+            .Select(f => f.Name)
+            .ToList();
+
+    [Theory]
+    [InlineData("Level19", 1)]
+    [InlineData("Level19", 19)]
+    [InlineData("Level1", 3)]
+    public void A_city_mission_scene_wires_its_controller_rig_and_rifles(string scene, int mission)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 0.5f); // not the first run: the characters are out at once
+        _host.Engine.LoadNow(scene);
+        _host.RunFrames(30); // the civilian lookup runs 0.5 s in
+
+        var ui = UserInterface.instance!;
+        Assert.NotNull(ui);
+        Assert.Empty(NullFields(ui, UnwiredController));
+        Assert.NotEmpty(ui.CivilianGO);
+        Assert.Equal("User Interface", ui.GameObject.Name);
+        Assert.NotNull(ui.bgmusic!.Clip);
+        Assert.True(ui.bgmusic.Loop);
+
+        var holder = ui.FpsMAN!.GetComponent<GunHanddle>()!;
+        Assert.Equal(6, holder.Guns.Length);
+        Assert.Equal(6, ui.Guns.Length);
+        foreach (var gun in holder.Guns)
+        {
+            Assert.Equal(new string[0], NullFields(gun, UnwiredGun.Append(nameof(Gun.FPSmotor)).Append(nameof(Gun.audioGO)).Append(nameof(Gun.audiosource)).ToArray()));
+            Assert.True(gun.ZoomFOVLists.Length >= 3);
+            Assert.Equal("gun", gun.GameObject.Tag);
+            Assert.NotSame(gun.Bullets1, gun.Bullets2);
+            Assert.NotNull(gun.Bullets2!.GetComponentInChildren<myActionCam>(true));
+        }
+
+        // Briefing first: its camera on, the play camera and the rig off.
+        Assert.True(ui.ObjPnl!.ActiveInHierarchy);
+        Assert.True(ui.ObjectiveCam!.ActiveInHierarchy);
+        Assert.False(ui.FpsMAN!.ActiveSelf);
+        Assert.Contains(mission.ToString(), ui.mission_no!.text);
+        Assert.False(string.IsNullOrWhiteSpace(ui.objectives!.text));
+        Assert.False(string.IsNullOrWhiteSpace(ui.Target_text!.text));
+
+        ui.Onstartbtn();
+        _host.RunFrames(10);
+        Assert.True(holder.CurrentGun!.GameObject.ActiveInHierarchy);
+        Assert.Same(holder.Guns[0], holder.CurrentGun);
+        Assert.True(ui.FPSCAmera!.ActiveInHierarchy);
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
+}
