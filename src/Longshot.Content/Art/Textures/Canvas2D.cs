@@ -134,7 +134,7 @@ public sealed class Canvas2D
             for (int row = 0; row < 7; row++)
                 for (int c = 0; c < 5; c++)
                     if ((g[row] >> (4 - c) & 1) != 0)
-                        RoundRect(cx + c * cell, y + row * cell, cell + 0.3f, cell + 0.3f, cell * 0.2f, col);
+                        Rect(cx + c * cell - 0.25f, y + row * cell - 0.25f, cell + 0.5f, cell + 0.5f, col); // cells overlap so strokes read solid
             cx += (5 + gap) * cell;
         }
     }

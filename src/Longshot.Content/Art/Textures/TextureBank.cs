@@ -346,7 +346,9 @@ public static class TextureBank
         const string title = "LONGSHOT";
         float cell = 16, w = Canvas2D.TextWidth(title, cell);
         float x = (1024 - w) / 2, y = 128 - 3.5f * cell;
-        c.Text(title, x + 5, y + 7, cell, Ink.WithAlpha(0.7f));
+        c.Text(title, x + 6, y + 8, cell, Ink.WithAlpha(0.6f)); // drop shadow
+        foreach (var (dx, dy) in new[] { (-3, 0), (3, 0), (0, -3), (0, 3), (-2, -2), (2, 2), (-2, 2), (2, -2) })
+            c.Text(title, x + dx, y + dy, cell, Ink); // outline
         c.Text(title, x, y, cell, White);
         // A scope reticle over the O.
         var o = new Vector2(x + (5 + 1) * cell + 2.5f * cell, 128);
