@@ -333,7 +333,8 @@ public class UserInterface : Behaviour
         SetActive(pausebtn, true);
 
         int gun = SavedSettings.GetInt(SavedKeys.Gun);
-        if (gun is >= 1 and <= 4 && gun - 1 < Guns.Length) SetActive(Guns[gun - 1], true);
+        // Rifles 1 to 4 as always; a rig that carries the garage's fifth and sixth rifle takes those too.
+        if (gun >= 1 && gun - 1 < Guns.Length) SetActive(Guns[gun - 1], true);
         SetActive(FpsMAN, true);
     }
 

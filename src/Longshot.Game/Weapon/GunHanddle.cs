@@ -37,7 +37,8 @@ public class GunHanddle : Behaviour
         if (Guns.Length == 0) Guns = GetComponentsInChildren<Gun>(true);
 
         int g = SavedSettings.GetInt("Gun");
-        if (g is >= 1 and <= 4)
+        // Any rifle the rig carries: 1 to 4 everywhere, 5 and 6 on rigs with the whole garage.
+        if (g >= 1 && (g <= 4 || g - 1 < Guns.Length))
         {
             if (g - 1 < Guns.Length) GiveCamera(Guns[g - 1]);
             else Log.Warn($"Rifle {g} is stored but the rig carries only {Guns.Length}; the first rifle is equipped.");

@@ -110,4 +110,26 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(ui.FPSCAmera!.ActiveInHierarchy);
         Assert.Empty(_host.Engine.BehaviourErrors);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_rifle_bought_in_the_garage_is_the_one_carried_into_the_mission(int rifle)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 3);
+        _store.SetInt("Gun", rifle);
+        _host.Engine.LoadNow("Level1");
+        _host.RunFrames(5);
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(5);
+
+        var holder = ui.FpsMAN!.GetComponent<GunHanddle>()!;
+        Assert.Same(holder.Guns[rifle - 1], holder.CurrentGun);
+        Assert.Equal(new[] { rifle - 1 }, Enumerable.Range(0, 6).Where(i => holder.Guns[i].GameObject.ActiveSelf));
+        Assert.Same(ui.FPSCAmera!.GetComponent<Camera>(), holder.CurrentGun!.NormalCamera);
+    }
 }
