@@ -166,10 +166,22 @@ public static class MenuScene
         mm.gungeorage = Image(garage, "Garage Backdrop", Pictures.Background(Backdrop.Garage), null, raycast: true).GameObject;
         Header(garage, "GUN GARAGE", mm.BackToMenu);
 
+        Action[] open = { mm.gun1detailbtnclick, mm.gun2detailbtnclick, mm.gun3detailbtnclick, mm.gun4detailbtnclick, mm.gun5detailbtnclick, mm.gun6detailbtnclick };
+
+        // Back from a mission the controller hides the stage, tabs and stats: this card, under the
+        // stage, greets the player instead and reopens the garage on the rifle they carry.
+        var welcome = Panel(garage, "Welcome Back", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, ContentTop), new Vector2(790, 400)).GameObject;
+        Image(welcome, "Emblem", Pictures.Emblem()).At(Anchor.Top, new Vector2(0, 34), new Vector2(110, 110));
+        Label(welcome, "Heading", "WELCOME BACK, SNIPER", TextStyle.Heading.Centered.Sized(36)).At(Anchor.Top, new Vector2(0, 160), new Vector2(700, 50));
+        Label(welcome, "Line", "Your rifle is cleaned and ready. Continue to pick the next mission, or look over the garage first.",
+            TextStyle.Body.Centered.Colored(UiSkin.TextDim)).At(Anchor.Top, new Vector2(0, 214), new Vector2(640, 64));
+        Button(welcome, "Open Garage", "OPEN GARAGE", SkinKind.Secondary, () => open[Math.Clamp(GunHanddle.gunnumber, 0, 5)](), "cart", 24)
+            .At(Anchor.Bottom, new Vector2(0, -34), new Vector2(300, 70));
+
         // The stage with the rifle pictures.
         var stageCard = Panel(garage, "Stage", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, ContentTop), new Vector2(790, 400));
         var stage = Group(stageCard.GameObject, "Rifles");
-        mm.guns_Model_All = stage;
+        mm.guns_Model_All = stageCard.GameObject;
         Image(stage, "Spot", UiSkin.Glow(), new Color(1f, 0.8f, 0.5f, 0.18f)).At(Anchor.Center, new Vector2(0, 20), new Vector2(700, 300));
         var pages = new GameObject[6];
         var tags = new Image[6];
@@ -201,7 +213,6 @@ public static class MenuScene
         // Tabs: one small card per rifle.
         var tabs = Group(garage, "Rifle Tabs");
         mm.guns_Btn = tabs;
-        Action[] open = { mm.gun1detailbtnclick, mm.gun2detailbtnclick, mm.gun3detailbtnclick, mm.gun4detailbtnclick, mm.gun5detailbtnclick, mm.gun6detailbtnclick };
         for (int i = 0; i < 6; i++)
         {
             var tab = Button(tabs, $"Tab {i + 1}", "", SkinKind.Card, open[i])

@@ -139,6 +139,24 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Back_from_a_mission_the_garage_greets_the_player_and_reopens_on_the_carried_rifle()
+    {
+        Menu_Manager.mission_After = true;
+        Menu_Manager.home_ScreenBool = false;
+        _store.SetInt("unlockgun2", 1);
+        GunHanddle.gunnumber = 2;
+        var m = OpenMenu();
+        Assert.True(m.GunSelectionActive!.ActiveSelf);
+        Assert.False(m.guns_Model_All!.ActiveSelf);
+        Assert.True(Find("Menu Canvas/Gun Garage/Welcome Back").ActiveInHierarchy);
+        Click(Find("Menu Canvas/Gun Garage/Welcome Back/Open Garage"));
+        Assert.True(m.guns_Model_All.ActiveSelf && m.guns_Btn!.ActiveSelf && m.panel_Go!.ActiveSelf);
+        Assert.True(m.gun3_Img_GO!.ActiveSelf);
+        Assert.True(m.gun_Status_Select!.ActiveSelf);
+        Assert.Equal(3, _store.GetInt("Gun"));
+    }
+
+    [Fact]
     public void Music_switch_on_the_home_screen_turns_the_menu_music_off_and_on()
     {
         var m = OpenMenu();
