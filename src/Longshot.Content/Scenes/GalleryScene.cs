@@ -16,6 +16,7 @@ public static class GalleryScene
     {
         ("Overview", new Vector3(0, 1.5f, -4), 24f),
         ("People", new Vector3(0, 1.0f, 0), 11f),
+        ("Close up", new Vector3(-5.6f, 1.3f, 0), 3.2f),
         ("Animals", new Vector3(0, 0.8f, -7), 10f),
         ("Vehicles", new Vector3(0, 1.5f, -17), 17f),
         ("Street and forest", new Vector3(-16, 1.8f, 6), 16f),

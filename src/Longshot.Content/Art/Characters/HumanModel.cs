@@ -174,11 +174,14 @@ public sealed class HumanModel
         m._offsets[HumanBones.LFoot] = m._offsets[HumanBones.RFoot] = new Vector3(0, -ShinLen, 0) * s;
 
         var scale = new Vector3(s);
+        // Torso, head and hand details are drawn with the front towards -z, then mirrored so the
+        // character looks along +z (its forward) like every other model.
+        var faced = scale * new Vector3(1, 1, -1);
         Mesh Done(MeshBuilder b, string bone) => b.ToMesh($"{kind}_{seed}_{bone}");
 
         // Pelvis: hips, belt, skirt or coat tails.
         {
-            var b = B(); b.Push(Z, Quaternion.Identity, scale);
+            var b = B(); b.Push(Z, Quaternion.Identity, faced);
             b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.3f * w, 0.19f), new Vector2(0.33f * w, 0.2f), 0.16f, o.Trousers);
             b.Box(new Vector3(0, 0.04f, 0), new Vector3(0.335f * w, 0.05f, 0.205f), Palette.Leather);
             b.Box(new Vector3(0, 0.04f, -0.105f), new Vector3(0.05f, 0.035f, 0.01f), Palette.Brass);
@@ -199,7 +202,7 @@ public sealed class HumanModel
         }
         // Spine: abdomen.
         {
-            var b = B(); b.Push(Z, Quaternion.Identity, scale);
+            var b = B(); b.Push(Z, Quaternion.Identity, faced);
             var col = o.LongCoat ? o.Sleeves : o.Shirt;
             b.TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(0.31f * w, 0.19f), new Vector2(0.34f * w, 0.21f), 0.26f, col);
             if (o.Vest) b.TaperedBox(new Vector3(0, 0.0f, 0), new Vector2(0.335f * w, 0.215f), new Vector2(0.36f * w, 0.235f), 0.24f, o.VestColor);
@@ -209,7 +212,7 @@ public sealed class HumanModel
         }
         // Chest with shoulders; suit lapels, badge, vest plates.
         {
-            var b = B(); b.Push(Z, Quaternion.Identity, scale);
+            var b = B(); b.Push(Z, Quaternion.Identity, faced);
             var col = o.LongCoat ? o.Sleeves : o.Shirt;
             b.TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(0.34f * w, 0.21f), new Vector2(0.44f * w, 0.23f), 0.28f, col);
             b.TaperedBox(new Vector3(0, 0.26f, 0), new Vector2(0.44f * w, 0.23f), new Vector2(0.3f * w, 0.16f), 0.05f, col);
@@ -232,7 +235,7 @@ public sealed class HumanModel
         }
         // Neck.
         {
-            var b = B(); b.Push(Z, Quaternion.Identity, scale);
+            var b = B(); b.Push(Z, Quaternion.Identity, faced);
             b.Cylinder(new Vector3(0, -0.02f, 0), 0.055f * MathF.Sqrt(w), 0.11f, 6, o.Skin);
             if (o.Tie || o.Kind(CharacterKind.Police)) b.Prism(new Vector3(0, -0.02f, 0), 0.072f, 0.064f, 0.05f, 6, o.Tie ? Palette.ShirtWhite : o.Shirt);
             b.Pop(); m._parts[HumanBones.Neck] = Done(b, HumanBones.Neck);
@@ -259,7 +262,7 @@ public sealed class HumanModel
             if (o.LongCoat || o.Tie) b.TaperedBox(new Vector3(0, -LowerArmLen, 0), new Vector2(aw * 0.56f, aw * 0.6f), new Vector2(aw * 0.6f, aw * 0.64f), 0.02f, Palette.ShirtWhite);
             b.Pop(); m._parts[low] = Done(b, low);
 
-            b = B(); b.Push(Z, Quaternion.Identity, scale);
+            b = B(); b.Push(Z, Quaternion.Identity, faced);
             b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.035f, 0.075f), new Vector2(0.05f, 0.085f), 0.1f, o.Skin);
             b.Push(new Vector3(side * -0.01f, -0.03f, -0.04f), MathX.Euler(20, 0, 0)).Box(new Vector3(0, -0.02f, 0), new Vector3(0.03f, 0.06f, 0.025f), o.Skin).Pop(); // thumb
             if (o.Camo || o.Kind(CharacterKind.Gunman)) b.TaperedBox(new Vector3(0, -0.06f, 0), new Vector2(0.052f, 0.088f), new Vector2(0.055f, 0.09f), 0.06f, Palette.Rubber);
@@ -294,7 +297,7 @@ public sealed class HumanModel
     private static Mesh BuildHead(Outfit o, Vector3 scale, string name)
     {
         var b = new MeshBuilder();
-        b.Push(Vector3.Zero, Quaternion.Identity, scale);
+        b.Push(Vector3.Zero, Quaternion.Identity, scale * new Vector3(1, 1, -1));
         // Skull and jaw: a faceted block, narrower at the chin.
         b.TaperedBox(new Vector3(0, 0.0f, 0.0f), new Vector2(0.15f, 0.17f), new Vector2(0.19f, 0.21f), 0.12f, o.Skin);
         b.TaperedBox(new Vector3(0, 0.12f, 0.0f), new Vector2(0.19f, 0.21f), new Vector2(0.17f, 0.19f), 0.12f, o.Skin);
