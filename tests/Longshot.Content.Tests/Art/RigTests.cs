@@ -50,6 +50,20 @@ public class RigTests
     }
 
     [Theory]
+    [InlineData(CharacterKind.Target)] [InlineData(CharacterKind.CivilianWoman)] [InlineData(CharacterKind.Police)]
+    public void Faces_and_toes_point_forward_along_positive_z(CharacterKind kind)
+    {
+        var m = HumanModel.Build(kind, 2);
+        var head = m.Parts[HumanBones.Head];
+        var mouth = Color.Hex("#7a3a34");
+        var mouthZ = Enumerable.Range(0, head.Vertices.Length).Where(i => head.Colors[i] == mouth).Select(i => head.Vertices[i].Z).ToList();
+        Assert.NotEmpty(mouthZ);
+        Assert.All(mouthZ, z => Assert.True(z > 0.08f, $"mouth at z={z}: the face is on the back of the head"));
+        var foot = m.Parts[HumanBones.LFoot].Bounds;
+        Assert.True(foot.Max.Z > -foot.Min.Z + 0.05f, "toes point backwards");
+    }
+
+    [Theory]
     [InlineData(AnimalKind.Lion)] [InlineData(AnimalKind.Stag)] [InlineData(AnimalKind.Doe)] [InlineData(AnimalKind.Bear)]
     public void Animals_have_a_pelvis_under_the_root_hunt_tags_and_their_controller(AnimalKind kind)
     {
