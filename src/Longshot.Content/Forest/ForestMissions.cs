@@ -26,19 +26,19 @@ public static class ForestMissions
     /// <summary>Hunts 1 to 10 (index = hunt - 1).</summary>
     public static readonly IReadOnlyList<Hunt> Hunts = new Hunt[]
     {
-        // A herd heading for the water hole, off to the left.
+        // A herd heading for the water hole ahead.
         new(1, new Walker[]
         {
-            new(AnimalKind.Stag, Role.Quarry, new[] { V(85, 40), V(75, 20), V(66, 0), V(58, -14), V(53, -20) }, 72f),
-            new(AnimalKind.Doe, Role.Quarry, new[] { V(110, 25), V(95, 5), V(80, -10), V(68, -28), V(63, -32) }, 82f),
-            new(AnimalKind.Doe, Role.Quarry, new[] { V(40, 60), V(48, 40), V(50, 20), V(47, 5), V(44, -5), V(42, -24) }, 90f, Delay: 50f),
+            new(AnimalKind.Stag, Role.Quarry, new[] { V(95, 60), V(80, 45), V(70, 30), V(60, 15), V(52, 5), V(50, 3) }, 75f),
+            new(AnimalKind.Doe, Role.Quarry, new[] { V(115, 35), V(100, 20), V(85, 10), V(70, 2), V(58, -2), V(54, -3) }, 82f),
+            new(AnimalKind.Doe, Role.Quarry, new[] { V(20, -80), V(30, -60), V(36, -45), V(40, -32), V(42, -22) }, 85f, Delay: 50f),
         }, Array.Empty<Vector2>()),
-        // The water hole straight ahead, animals closing on it from both sides.
+        // The water hole off to the left, animals closing on it from the far side and from the flank.
         new(2, new Walker[]
         {
-            new(AnimalKind.Bear, Role.Quarry, new[] { V(95, -70), V(85, -50), V(75, -30), V(66, -12), V(60, -9) }, 78f),
-            new(AnimalKind.Lion, Role.Quarry, new[] { V(100, 60), V(88, 45), V(78, 28), V(68, 14), V(64, 10) }, 72f),
-            new(AnimalKind.Stag, Role.Quarry, new[] { V(130, -10), V(110, -5), V(90, 0), V(75, 2), V(67, 2) }, 80f, Delay: 45f),
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(100, -70), V(88, -60), V(76, -50), V(66, -40), V(58, -33) }, 66f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(10, -90), V(20, -70), V(30, -55), V(38, -42), V(42, -34) }, 72f),
+            new(AnimalKind.Stag, Role.Quarry, new[] { V(130, -45), V(110, -42), V(92, -38), V(78, -34), V(62, -30) }, 80f, Delay: 45f),
         }, Array.Empty<Vector2>()),
         // A lion creeping up on a grazing stag.
         new(3, new Walker[]
@@ -62,15 +62,15 @@ public static class ForestMissions
         // Two deer drinking on the near bank; a lion comes round the water for them.
         new(6, new Walker[]
         {
-            new(AnimalKind.Doe, Role.Protected, new[] { V(48, -6) }, 0f),
-            new(AnimalKind.Stag, Role.Protected, new[] { V(47, -13) }, 0f),
-            new(AnimalKind.Lion, Role.Quarry, new[] { V(105, 55), V(92, 40), V(78, 25), V(65, 12), V(52, 3) }, 82f),
+            new(AnimalKind.Doe, Role.Protected, new[] { V(35.5f, -23) }, 0f),
+            new(AnimalKind.Stag, Role.Protected, new[] { V(37, -18) }, 0f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(100, 30), V(85, 15), V(70, 0), V(55, -10), V(45, -14) }, 80f),
         }, Array.Empty<Vector2>()),
         // Two deer crossing to the trees.
         new(7, new Walker[]
         {
             new(AnimalKind.Doe, Role.Quarry, new[] { V(55, -60), V(62, -40), V(70, -20), V(78, 0), V(84, 18) }, 85f),
-            new(AnimalKind.Stag, Role.Quarry, new[] { V(100, -50), V(96, -30), V(95, -10), V(97, 10), V(100, 26) }, 80f),
+            new(AnimalKind.Stag, Role.Quarry, new[] { V(62, -65), V(64, -45), V(66, -25), V(68, -8), V(70, 8), V(74, 24) }, 85f),
         }, Array.Empty<Vector2>()),
         // Three bears walking together; only the one under the red arrow is the quarry.
         new(8, new Walker[]
@@ -243,7 +243,7 @@ public static class ForestMissions
 /// <summary>
 /// Keeps a hunted animal one kill: once the bullet has struck any of its colliders, the others stop
 /// counting as quarry, so a second shot into the same carcass scores nothing. A grazing animal stands
-/// with its head down.
+/// with its head down; a walking one that an end zone stopped stays where it stopped.
 /// </summary>
 public sealed class HuntedAnimal : Behaviour
 {
@@ -251,16 +251,22 @@ public sealed class HuntedAnimal : Behaviour
     /// <summary>One of the others in a herd whose quarry carries the red arrow.</summary>
     public bool Bystander;
     private Hit_Body[] _parts = Array.Empty<Hit_Body>();
+    private Animator? _anim;
+    private PathFollower? _path;
     private bool _spent;
 
     protected override void Start()
     {
         _parts = GetComponentsInChildren<Hit_Body>(true);
-        if (Grazing) GetComponent<Animator>()?.SetBool("idle", true);
+        _anim = GetComponent<Animator>();
+        _path = GetComponent<PathFollower>();
+        if (Grazing) _anim?.SetBool("idle", true);
     }
 
     protected override void LateUpdate()
     {
+        // An end zone makes the animal stand; it must not glide on under its standing pose.
+        if (!Grazing && _anim is not null && _anim.GetBool("idle") && _path is not null && _path.IsPlaying) _path.Pause();
         if (_spent) return;
         bool struck = false;
         foreach (var p in _parts) if (p && p.i > 0) struck = true;

@@ -18,7 +18,7 @@ public sealed class ForestTerrain
     public const float MinX = -300f, MaxX = 150f, MinZ = -859f, MaxZ = 1f, Cell = 5f;
 
     /// <summary>Where the herds of the first hunts drink.</summary>
-    public static readonly Vector2 WaterHole = new(-45f, -575f);
+    public static readonly Vector2 WaterHole = new(-58f, -596f);
     public const float WaterRadius = 10f;
 
     /// <summary>Radius around a parking place that is exactly level, and where the ground blends back.</summary>
@@ -59,7 +59,7 @@ public sealed class ForestTerrain
                 for (int k = 0; k < pads.Length; k++)
                 {
                     float d2 = Vector2.DistanceSquared(new Vector2(x, z), new Vector2(pads[k].X, pads[k].Z));
-                    float w = MathF.Exp(-d2 / (35f * 35f));
+                    float w = MathF.Exp(-d2 / (20f * 20f));
                     wsum += w; acc += w * lift[k];
                 }
                 h += acc / (wsum + 0.25f) * MathF.Min(1f, wsum / 0.25f);

@@ -216,10 +216,10 @@ public static class ForestWorld
         var rng = new Random(3905);
         var pal = Palette.Forest;
         var b = new MeshBuilder();
-        var origin = ground.Ground(ForestMissions.ToWorld(6, new Vector2(40, -9)));
+        var origin = ground.Ground(ForestMissions.ToWorld(6, new Vector2(27, -19)));
         for (int k = 0; k < 9; k++)
         {
-            var p = ForestMissions.ToWorld(6, new Vector2(38 + (float)rng.NextDouble() * 4f, -18 + k * 2.4f));
+            var p = ForestMissions.ToWorld(6, new Vector2(26 + (float)rng.NextDouble() * 3f, -29 + k * 2.4f));
             var g = ground.Ground(p) - origin;
             float r = 1.1f + (float)rng.NextDouble() * 0.6f;
             b.Sphere(g + new Vector3(0, r * 0.7f, 0), new Vector3(r, r * 0.95f, r), 1, Palette.Vary(pal.Leaves[k % 4], rng, 0.08f));

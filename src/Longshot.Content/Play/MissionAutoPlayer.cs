@@ -194,6 +194,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private Collider? ChooseTarget(Vector3 eye)
     {
         bool forest = SavedSettings.GetInt("Mode") == 2;
+        if (forest && ShootCivilians) return ForestCivilian(eye);
         Collider? best = null;
         float bestScore = float.MaxValue;
         foreach (var body in Engine.EngineObject.FindObjectsOfType<Hit_Body>())
@@ -218,6 +219,25 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             if (!Visible(eye, p, aim)) continue;
             float score = Vector3.Distance(eye, p) + (_aim == aim ? -1000f : 0f); // keep the current one
             if (score < bestScore) { bestScore = score; best = aim; }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// In the hunt, the animals and people the player must spare carry no hit part of their own:
+    /// they are found by their colliders' "Civilian" tag.
+    /// </summary>
+    private Collider? ForestCivilian(Vector3 eye)
+    {
+        Collider? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in Engine.EngineObject.FindObjectsOfType<Collider>())
+        {
+            if (c.IsTrigger || !c.Enabled || !c.gameObject.ActiveInHierarchy || !c.gameObject.CompareTag("Civilian")) continue;
+            var p = c.Bounds.Center;
+            if (!Visible(eye, p, c)) continue;
+            float score = Vector3.Distance(eye, p) + (_aim == c ? -1000f : 0f);
+            if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
     }

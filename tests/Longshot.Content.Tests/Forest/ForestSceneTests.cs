@@ -69,6 +69,32 @@ public sealed class ForestSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_animal_that_reaches_its_end_zone_fails_the_hunt()
+    {
+        var ui = Open(3);
+        ui.Onstartbtn();
+        var lion = ui.levels[2]!.GetComponentsInChildren<HuntedAnimal>().Single(a => a.CompareTag("Enemy"));
+        var anim = lion.GetComponent<Animator>()!;
+        float arrival = 0;
+        // The zone stops the lion (it stands) when it walks in.
+        while (!anim.GetBool("idle") && arrival < 200f) { _host.Frame(); arrival += 0.05f; }
+        // Walking long enough to be shot, and no failure on the way.
+        Assert.InRange(arrival, 60f, 95f);
+        Assert.False(ui.LevelFailGM!.ActiveSelf);
+
+        // The failure follows four seconds after it got there.
+        var stoppedAt = lion.Transform.Position;
+        _host.RunSeconds(3.9f);
+        Assert.False(ui.LevelFailGM.ActiveSelf);
+        Assert.True(Vector3.Distance(stoppedAt, lion.Transform.Position) < 0.1f, "the lion walks on after it stopped");
+        _host.RunSeconds(0.2f);
+        Assert.True(ui.LevelFailGM.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(ForestPanels.FailArrived, ui.targetEscape!.GetComponent<Text>()!.text);
+        Assert.False(ui.civiliankilled!.ActiveSelf);
+    }
+
+    [Fact]
     public void Every_parking_place_puts_the_vehicle_on_the_ground()
     {
         var ground = ForestTerrain.Get();
@@ -99,5 +125,65 @@ public sealed class ForestSceneTests : IDisposable
         Assert.True(Physics.Raycast(new Vector3(p.X + 2.2f, 60f, p.Z), -Vector3.UnitY, out var hit, 200f));
         Assert.Same(terrain, hit.Collider);
         Assert.InRange(hit.Point.Y, p.Y - 0.5f, p.Y + 0.5f);
+    }
+}
+
+public sealed class ForestSightLineTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public ForestSightLineTests()
+    {
+        SharedFlags.ResetAll();
+        _host = new HeadlessHost(GameCatalog.Create(), SettingsStore.InMemory()) { FrameDelta = 0.05f };
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>
+    /// From where the player stands, the hunted animals must be in sight for most of their walk:
+    /// hills, trees, rocks and the other parking places must not hide them.
+    /// </summary>
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    public void The_quarry_is_in_sight_for_most_of_its_walk(int hunt)
+    {
+        SavedSettings.SetInt("Mode", 2);
+        SavedSettings.SetInt("JungleLevels", hunt);
+        _host.Engine.LoadNow(GameCatalog.ForestIndex);
+        _host.Frame();
+        var car = UserInterface.instance!.Car1!.Transform;
+        var eye = car.TransformPoint(ForestScene.StandOnCar + new Vector3(0, 1.6f, 0));
+        var ground = ForestTerrain.Get();
+        foreach (var w in ForestMissions.Hunts[hunt - 1].Walkers.Where(w => w.Role == ForestMissions.Role.Quarry))
+        {
+            var pts = Enumerable.Range(0, 21).Select(k => ground.Ground(ForestMissions.ToWorld(hunt, Along(w.Route, k / 20f))) + new Vector3(0, 0.7f, 0)).ToList();
+            var blocked = pts.Select(p => Blocker(eye, p)).Where(b => b is not null).ToList();
+            Assert.True(blocked.Count <= 4, $"hunt {hunt} {w.Kind}: hidden at {blocked.Count} of 21 points, by {string.Join(", ", blocked.Distinct())}");
+        }
+    }
+
+    /// <summary>What hides point p from the eye, or null when it is in sight.</summary>
+    private static string? Blocker(Vector3 eye, Vector3 p)
+    {
+        var d = p - eye;
+        float len = d.Length();
+        if (!Physics.Raycast(eye, d / len, out var hit, len, Physics.DefaultRaycastLayers)) return null;
+        // The animals' own colliders (where they stand now) do not count.
+        if (hit.Collider!.Transform.Root.GetComponent<HuntedAnimal>() is not null || hit.Distance >= len - 1.5f) return null;
+        return hit.Collider.GameObject.Name;
+    }
+
+    private static Vector2 Along(Vector2[] route, float t)
+    {
+        var lengths = route.Zip(route.Skip(1), Vector2.Distance).ToArray();
+        float goal = lengths.Sum() * t;
+        for (int k = 0; k < lengths.Length; k++)
+        {
+            if (goal <= lengths[k]) return Vector2.Lerp(route[k], route[k + 1], lengths[k] < 1e-4f ? 0 : goal / lengths[k]);
+            goal -= lengths[k];
+        }
+        return route[^1];
     }
 }

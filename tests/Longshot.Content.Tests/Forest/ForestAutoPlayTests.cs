@@ -1,0 +1,74 @@
+using Longshot.Engine;
+using Longshot.Game;
+using Xunit.Abstractions;
+
+namespace Longshot.Content.Tests.Forest;
+
+/// <summary>The built-in player hunts in the real forest scene, through the same input a person gives.</summary>
+public sealed class ForestAutoPlayTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+    private readonly ITestOutputHelper _out;
+
+    public ForestAutoPlayTests(ITestOutputHelper output)
+    {
+        _out = output;
+        SharedFlags.ResetAll();
+        _host = new HeadlessHost(GameCatalog.Create(), _store);
+        _host.Engine.Services.Ads = new RecordingAdService();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private MissionAutoPlayer Play(int hunt, int completedBefore, MissionAutoPlayer? player = null)
+    {
+        SavedSettings.SetInt("Mode", 2);
+        SavedSettings.SetInt("JungleLevels", hunt);
+        SavedSettings.SetInt("JungleLevelcomp", completedBefore);
+        SavedSettings.SetInt("Gun", 1);
+        player ??= new MissionAutoPlayer();
+        _host.Input = player;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow(GameCatalog.ForestIndex);
+        _host.RunUntil(() => player.Finished, 60 * 300);
+        _out.WriteLine(player.Outcome ?? "(no outcome)");
+        return player;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_autoplayer_wins_the_first_hunts_and_keeps_the_progress(int hunt)
+    {
+        SavedSettings.SetInt("totalcash", 1000);
+        var player = Play(hunt, hunt - 1);
+        Assert.True(player.Completed, player.Outcome);
+        Assert.Equal(1000 + 550, SavedSettings.GetInt("totalcash"));
+        Assert.Equal(hunt, SavedSettings.GetInt("JungleLevelcomp"));
+        // The continue button leads back to the forest mission list.
+        _host.RunFrames(3);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.True(EngineObject.FindObjectOfType<Menu_Manager>()!.levelselection_jungle!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(3, ForestPanels.FailProtected)]
+    [InlineData(8, ForestPanels.FailBystander)]
+    [InlineData(10, ForestPanels.FailBoy)]
+    public void Shooting_what_the_hunt_spares_fails_it_and_pays_nothing(int hunt, string reason)
+    {
+        SavedSettings.SetInt("totalcash", 1000);
+        var player = new MissionAutoPlayer { ShootCivilians = true };
+        var outcome = Play(hunt, hunt - 1, player);
+        Assert.False(outcome.Completed, outcome.Outcome);
+        var ui = UserInterface.instance!;
+        Assert.True(ui.LevelFailGM!.ActiveSelf);
+        Assert.False(ui.LevelCompleteGM!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(reason, ui.targetEscape!.GetComponent<Text>()!.text);
+        Assert.Equal(1000, SavedSettings.GetInt("totalcash"));
+        Assert.Equal(hunt - 1, SavedSettings.GetInt("JungleLevelcomp"));
+    }
+}
