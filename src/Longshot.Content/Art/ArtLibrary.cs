@@ -96,8 +96,9 @@ public sealed class ArtLibrary
         _builders["TrafficLight"] = () => Props.TrafficLight();
         foreach (var sk in Enum.GetValues<Props.SignKind>()) { var k = sk; _builders[$"Sign_{sk}"] = () => Props.Sign(k); }
         _builders["Fence"] = () => Props.Fence();
+        _builders["Shell"] = () => Props.Shell();
         foreach (var style in Enum.GetValues<BuildingStyle>())
-            for (int v = 0; v < 2; v++) { var st = style; int s = seed * 10 + v; _builders[$"Building_{style}_{v}"] = () => City.Building(st, s, 10 + v * 4, 10 + v * 2, st == BuildingStyle.Shops ? 3 : 5 + v * 3); }
+            for (int v = 0; v < 2; v++) { var st = style; int s = seed * 10 + v, vv = v; _builders[$"Building_{style}_{v}"] = () => City.Building(st, s, 10 + vv * 4, 10 + vv * 2, st == BuildingStyle.Shops ? 3 : 5 + vv * 3); }
         _builders["Road"] = () => City.Road();
         _builders["Road_Crossing"] = () => City.Road(crossing: true);
         _builders["Forest_Terrain"] = () => Forest.Terrain(ForestHeights, "Forest_Terrain");
