@@ -154,6 +154,19 @@ public static class Props
         return b.ToMesh("Shell");
     }
 
+    /// <summary>
+    /// A spent-case template: the brass mesh, a small box collider and a light rigid body, so the
+    /// rifle's push and spin (and the case's tinks on landing) have something to act on.
+    /// </summary>
+    public static GameObject Shell(string name = "Shell")
+    {
+        var go = GameObject.CreateTemplate(name);
+        ArtVisuals.AddMesh(go, ShellMesh(), castShadows: false);
+        var c = go.AddComponent<BoxCollider>(); c.Size = new Vector3(0.013f, 0.013f, 0.06f);
+        var rb = go.AddComponent<Rigidbody>(); rb.Mass = 0.02f; rb.AngularDrag = 0.5f;
+        return go;
+    }
+
     /// <summary>The bullet: a pointed copper jacket, nose along +z (the kill camera flies beside it).</summary>
     public static Mesh BulletMesh()
     {
