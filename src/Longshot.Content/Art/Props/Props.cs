@@ -7,6 +7,8 @@ namespace Longshot.Content.Art;
 public static class Props
 {
     private static readonly Vector3 Z = Vector3.Zero;
+    /// <summary>Signs and lights are drawn facing -z; this turns them to face +z, the props' front.</summary>
+    private static readonly Quaternion Facing = MathX.Euler(0, 180, 0);
 
     /// <summary>A red fire hydrant named "Hydrant_1" (the crash scene checks that name).</summary>
     public static GameObject Hydrant(string name = "Hydrant_1")
@@ -74,20 +76,24 @@ public static class Props
     public static GameObject TrafficLight(string name = "TrafficLight", int lit = 0)
     {
         var b = new MeshBuilder();
+        b.Push(Z, Facing); // drawn facing -z, turned to face +z like the other props
         b.Prism(Z, 0.1f, 0.08f, 0.2f, 8, Palette.Gunmetal);
         b.Cylinder(new Vector3(0, 0.2f, 0), 0.06f, 3.2f, 8, Palette.Gunmetal);
         b.Box(new Vector3(0, 3.2f, -0.12f), new Vector3(0.32f, 0.95f, 0.24f), Color.Hex("#1e2022"));
         b.Box(new Vector3(0, 3.2f, -0.245f), new Vector3(0.36f, 1.0f, 0.01f), Palette.Rubber);
+        b.Pop();
         var go = GameObject.CreateTemplate(name);
         ArtVisuals.AddMesh(go, b.ToMesh("TrafficLight"));
         var cols = new[] { ("Red", Color.Hex("#ff3020")), ("Amber", Color.Hex("#ffb020")), ("Green", Color.Hex("#30e060")) };
         for (int k = 0; k < 3; k++)
         {
             var l = new MeshBuilder();
+            l.Push(Z, Facing);
             var col = k == lit ? cols[k].Item2 : Palette.Shade(cols[k].Item2, 0.25f);
             l.Push(Z, MathX.Euler(90, 0, 0)).Cylinder(new Vector3(0, -0.01f, 0), 0.1f, 0.02f, 10, col).Pop();
             l.Box(new Vector3(0, 0.1f, -0.06f), new Vector3(0.24f, 0.02f, 0.1f), Color.Hex("#1e2022"));
-            ArtVisuals.Part(go, cols[k].Item1, l.ToMesh("TrafficLamp_" + cols[k].Item1), new Vector3(0, 3.5f - k * 0.3f, -0.25f), k == lit ? ArtVisuals.Glow : ArtVisuals.Painted);
+            l.Pop();
+            ArtVisuals.Part(go, cols[k].Item1, l.ToMesh("TrafficLamp_" + cols[k].Item1), new Vector3(0, 3.5f - k * 0.3f, 0.25f), k == lit ? ArtVisuals.Glow : ArtVisuals.Painted);
         }
         var c = go.AddComponent<CapsuleCollider>(); c.Center = new Vector3(0, 1.8f, 0); c.Radius = 0.1f; c.Height = 3.6f;
         return go;
@@ -98,6 +104,7 @@ public static class Props
     public static GameObject Sign(SignKind kind, string? name = null)
     {
         var b = new MeshBuilder();
+        b.Push(Z, Facing);
         b.Cylinder(Z, 0.035f, 2.4f, 6, Palette.Steel);
         var at = new Vector3(0, 2.3f, -0.04f);
         switch (kind)
@@ -120,6 +127,7 @@ public static class Props
                 b.Box(at + new Vector3(0, 0.02f, -0.012f), new Vector3(0.05f, 0.22f, 0.005f), Color.Hex("#1a1a1a"));
                 break;
         }
+        b.Pop();
         var go = GameObject.CreateTemplate(name ?? "Sign_" + kind);
         ArtVisuals.AddMesh(go, b.ToMesh("Sign_" + kind));
         return go;
