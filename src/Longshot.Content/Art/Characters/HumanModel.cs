@@ -207,7 +207,7 @@ public sealed class HumanModel
             b.TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(0.31f * w, 0.19f), new Vector2(0.34f * w, 0.21f), 0.26f, col);
             if (o.Vest) b.TaperedBox(new Vector3(0, 0.0f, 0), new Vector2(0.335f * w, 0.215f), new Vector2(0.36f * w, 0.235f), 0.24f, o.VestColor);
             if (o.Tie) b.TaperedBox(new Vector3(0, 0.0f, -0.1f), new Vector2(0.05f, 0.012f), new Vector2(0.06f, 0.012f), 0.24f, o.TieColor);
-            if (o.Kind(CharacterKind.Target)) { b.TaperedBox(new Vector3(-0.12f * w, -0.02f, -0.02f), new Vector2(0.09f, 0.2f), new Vector2(0.1f, 0.22f), 0.26f, o.Sleeves); b.TaperedBox(new Vector3(0.12f * w, -0.02f, -0.02f), new Vector2(0.09f, 0.2f), new Vector2(0.1f, 0.22f), 0.26f, o.Sleeves); }
+            if (kind == CharacterKind.Target) { b.TaperedBox(new Vector3(-0.12f * w, -0.02f, -0.02f), new Vector2(0.09f, 0.2f), new Vector2(0.1f, 0.22f), 0.26f, o.Sleeves); b.TaperedBox(new Vector3(0.12f * w, -0.02f, -0.02f), new Vector2(0.09f, 0.2f), new Vector2(0.1f, 0.22f), 0.26f, o.Sleeves); }
             b.Pop(); m._parts[HumanBones.Spine] = Done(b, HumanBones.Spine);
         }
         // Chest with shoulders; suit lapels, badge, vest plates.
@@ -237,7 +237,7 @@ public sealed class HumanModel
         {
             var b = B(); b.Push(Z, Quaternion.Identity, faced);
             b.Cylinder(new Vector3(0, -0.02f, 0), 0.055f * MathF.Sqrt(w), 0.11f, 6, o.Skin);
-            if (o.Tie || o.Kind(CharacterKind.Police)) b.Prism(new Vector3(0, -0.02f, 0), 0.072f, 0.064f, 0.05f, 6, o.Tie ? Palette.ShirtWhite : o.Shirt);
+            if (o.Tie || kind == CharacterKind.Police) b.Prism(new Vector3(0, -0.02f, 0), 0.072f, 0.064f, 0.05f, 6, o.Tie ? Palette.ShirtWhite : o.Shirt);
             b.Pop(); m._parts[HumanBones.Neck] = Done(b, HumanBones.Neck);
         }
         m._parts[HumanBones.Head] = BuildHead(o, scale, $"{kind}_{seed}_{HumanBones.Head}");
@@ -265,7 +265,7 @@ public sealed class HumanModel
             b = B(); b.Push(Z, Quaternion.Identity, faced);
             b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.035f, 0.075f), new Vector2(0.05f, 0.085f), 0.1f, o.Skin);
             b.Push(new Vector3(side * -0.01f, -0.03f, -0.04f), MathX.Euler(20, 0, 0)).Box(new Vector3(0, -0.02f, 0), new Vector3(0.03f, 0.06f, 0.025f), o.Skin).Pop(); // thumb
-            if (o.Camo || o.Kind(CharacterKind.Gunman)) b.TaperedBox(new Vector3(0, -0.06f, 0), new Vector2(0.052f, 0.088f), new Vector2(0.055f, 0.09f), 0.06f, Palette.Rubber);
+            if (o.Camo || kind == CharacterKind.Gunman) b.TaperedBox(new Vector3(0, -0.06f, 0), new Vector2(0.052f, 0.088f), new Vector2(0.055f, 0.09f), 0.06f, Palette.Rubber);
             b.Pop(); m._parts[hand] = Done(b, hand);
         }
         // Legs.
@@ -371,16 +371,4 @@ public sealed class HumanModel
         b.Pop();
         return b.ToMesh(name);
     }
-}
-
-internal static class OutfitExtensions
-{
-    // The suit jacket's lower front and the police collar depend on who wears them.
-    public static bool Kind(this Outfit o, CharacterKind k) => k switch
-    {
-        CharacterKind.Target => o.Tie && !o.LongCoat,
-        CharacterKind.Police => o.Badge,
-        CharacterKind.Gunman => !o.Camo && (o.Headwear == Headwear.Bandana || (o.Headwear == Headwear.Cap && !o.Bag && o.Shirt == o.Sleeves && (o.Shirt == Palette.Leather || o.Shirt == Color.Hex("#3a3f46")))),
-        _ => false,
-    };
 }
