@@ -83,6 +83,7 @@ public static class MenuScene
         BuildCashBar(canvas, mm);
         BuildSettings(canvas, mm);
         BuildQuit(canvas, mm);
+        MenuInfo.Build(canvas, mm); // over the settings dialog, whose privacy button opens it
         BuildLoading(canvas, mm);
         BuildForestLoading(canvas, mm);
 
@@ -142,7 +143,7 @@ public static class MenuScene
         IconButton(home, "Settings", "gear", SkinKind.Secondary, mm.setting_on).At(Anchor.BottomLeft, new Vector2(216, -28), new Vector2(76, 72));
 
         // Links and quit, bottom right.
-        IconButton(home, "Project Page", "share", SkinKind.Secondary, mm.more).At(Anchor.BottomRight, new Vector2(-308, -28), new Vector2(76, 72));
+        IconButton(home, "About", "share", SkinKind.Secondary, mm.more).At(Anchor.BottomRight, new Vector2(-308, -28), new Vector2(76, 72));
         IconButton(home, "Privacy", "info", SkinKind.Secondary, mm.Privacy).At(Anchor.BottomRight, new Vector2(-216, -28), new Vector2(76, 72));
         IconButton(home, "Rate", "star", SkinKind.Secondary, mm.RateUs).At(Anchor.BottomRight, new Vector2(-124, -28), new Vector2(76, 72));
         IconButton(home, "Quit", "power", SkinKind.Danger, mm.quitFunction).At(Anchor.BottomRight, new Vector2(-32, -28), new Vector2(76, 72));

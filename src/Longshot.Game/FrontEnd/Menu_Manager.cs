@@ -12,15 +12,6 @@ namespace Longshot.Game;
 /// </summary>
 public class Menu_Manager : Behaviour
 {
-    /// <summary>
-    /// The project's own page on its repository host. The menu's outside links all live under it:
-    /// the privacy notice shipped in docs/ and the releases page. Change it here when the
-    /// repository moves.
-    /// </summary>
-    public const string ProjectPage = "https://github.com/longshot-game/longshot";
-    public const string PrivacyPage = ProjectPage + "/blob/main/docs/privacy.md";
-    public const string ReleasesPage = ProjectPage + "/releases";
-
     public const string LockedMessage = "Complete previous mission to play this.";
 
     // ---- class-wide flags; they live for the whole run and survive scene loads ----
@@ -103,6 +94,10 @@ public class Menu_Manager : Behaviour
     /// wires both, because the shared instance belongs to whichever list was opened last.
     /// </summary>
     public objectives? cityObjectives, forestObjectives;
+    /// <summary>Optional: the privacy notice and the about page the menu's links show.</summary>
+    public GameObject? privacyPanel, aboutPanel;
+    /// <summary>Optional: the about page's line naming the folder progress is saved in.</summary>
+    public Text? dataFolderText;
 
     /// <summary>The garage's rifles: bars, ownership key, price, price tag, buy code.</summary>
     private readonly record struct Rifle(float Damage, float FireRate, float Accuracy, string? Key, int Price, string? Code);
@@ -295,9 +290,22 @@ public class Menu_Manager : Behaviour
 
     public void Yes_Btn_Click() => Application.Quit();
 
-    public void more() => Application.OpenURL(ProjectPage);
-    public void Privacy() => Application.OpenURL(PrivacyPage);
-    public void RateUs() => Application.OpenURL(ReleasesPage);
+    // The links show pages shipped with the game: there is no web page of ours to send anyone to.
+    public void more() => ShowInfo(aboutPanel);
+    public void Privacy() => ShowInfo(privacyPanel);
+    public void RateUs() => ShowInfo(aboutPanel);
+    public void privacy_off() => Show(privacyPanel, false);
+    public void about_off() => Show(aboutPanel, false);
+
+    private void ShowInfo(GameObject? panel)
+    {
+        MenuSound.PlayAtMainCamera(clickSound);
+        if (panel is not null && panel == aboutPanel && dataFolderText is not null)
+            dataFolderText.text = Longshot.Engine.Engine.Current?.Services.DataDir ?? SettingsStore.DefaultDataDir();
+        // One page at a time: the about page links on to the privacy notice and back.
+        Show(privacyPanel, panel is not null && panel == privacyPanel);
+        Show(aboutPanel, panel is not null && panel == aboutPanel);
+    }
 
     public void missionBtnClick() { Show(GunSelectionActive, true); Show(MenuGO, false); }
     public void BackToMenu() { Show(MenuGO, true); Show(GunSelectionActive, false); }

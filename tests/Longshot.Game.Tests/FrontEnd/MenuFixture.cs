@@ -85,6 +85,9 @@ internal sealed class MenuFixture
             f.CarouselImages = Enumerable.Range(1, 6).Select(i => Img("mission image " + i)).ToArray();
             (m.level_1_Image, m.level_2_Image, m.level_3_Image, m.level_4_Image, m.level_5_Image, m.level_6_Image) =
                 (f.CarouselImages[0], f.CarouselImages[1], f.CarouselImages[2], f.CarouselImages[3], f.CarouselImages[4], f.CarouselImages[5]);
+            m.privacyPanel = Obj("privacy", false);
+            m.aboutPanel = Obj("about", false);
+            m.dataFolderText = Obj("data folder").AddComponent<Text>();
             extra?.Invoke(f);
         }
         return f;

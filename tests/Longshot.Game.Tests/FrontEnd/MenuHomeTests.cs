@@ -165,17 +165,34 @@ public class MenuHomeTests : GameTestBase
         Assert.False(f.M.palyBtnStore.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("more", "about")]
+    [InlineData("RateUs", "about")]
+    [InlineData("Privacy", "privacy")]
+    public void Each_link_shows_its_page_inside_the_game_and_opens_no_address(string link, string panel)
+    {
+        var f = Menu();
+        Engine.Services.DataDir = "/home/player/.local/share/longshot";
+        typeof(Menu_Manager).GetMethod(link)!.Invoke(f.M, null);
+        var shown = panel == "about" ? f.M.aboutPanel! : f.M.privacyPanel!;
+        var other = panel == "about" ? f.M.privacyPanel! : f.M.aboutPanel!;
+        Assert.True(shown.ActiveSelf);
+        Assert.False(other.ActiveSelf);
+        Assert.Empty(((RecordingUrlOpener)Engine.Services.UrlOpener).Opened);
+        if (panel == "about") Assert.Equal("/home/player/.local/share/longshot", f.M.dataFolderText!.text);
+        f.M.privacy_off();
+        f.M.about_off();
+        Assert.False(shown.ActiveSelf);
+    }
+
     [Fact]
-    public void Links_open_the_projects_own_https_pages_and_quit_asks_the_engine_to_stop()
+    public void The_about_page_hands_over_to_the_privacy_notice_and_quit_asks_the_engine_to_stop()
     {
         var f = Menu();
         f.M.more();
         f.M.Privacy();
-        f.M.RateUs();
-        var opened = ((RecordingUrlOpener)Engine.Services.UrlOpener).Opened;
-        Assert.Equal(3, opened.Count);
-        Assert.All(opened, u => Assert.Equal("https", u.Scheme));
-        Assert.Contains(opened, u => u.AbsoluteUri.EndsWith("docs/privacy.md", StringComparison.Ordinal));
+        Assert.False(f.M.aboutPanel!.ActiveSelf);
+        Assert.True(f.M.privacyPanel!.ActiveSelf);
         f.M.Yes_Btn_Click();
         Assert.True(Engine.QuitRequested);
     }
