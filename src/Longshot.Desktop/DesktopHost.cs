@@ -15,7 +15,7 @@ internal static class DesktopHost
 
     public static int Run(LaunchOptions o, IAutoPlayer? auto)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.Available())
         {
             Console.Error.WriteLine(NoDisplay);
             return 1;
@@ -148,28 +148,33 @@ internal static class DesktopHost
         ApplyFrameRate(true);
         var sw = new Stopwatch();
         for (int i = 0; i < BenchWarmup && !WindowShouldClose(); i++) engine.Frame(Delta(), input);
-        var times = new List<double>(BenchFrames);
-        for (int i = 0; i < BenchFrames && !WindowShouldClose(); i++)
-        {
-            sw.Restart();
-            engine.Frame(Delta(), input);
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
         renderer.CaptureNext = true;
         engine.Frame(Delta(), input);
         var captured = renderer.Captured!;
         var exec = renderer.Executor;
 
-        // The bare loop: the same uploaded meshes and the same draws, with no engine frame around them.
+        // Engine frames and bare frames take turns in short blocks, so a busy machine slows both alike.
+        // A bare frame draws the captured frame's meshes with the same draws and no engine around them.
+        var times = new List<double>(BenchFrames);
         var bare = new List<double>(BenchFrames);
-        for (int i = 0; i < BenchWarmup + BenchFrames && !WindowShouldClose(); i++)
+        const int block = 30;
+        while (times.Count < BenchFrames && !WindowShouldClose())
         {
-            sw.Restart();
-            BeginDrawing();
-            ClearBackground(RL.Color.Black);
-            exec.Run(captured);
-            EndDrawing();
-            if (i >= BenchWarmup) bare.Add(sw.Elapsed.TotalMilliseconds);
+            for (int i = 0; i < block; i++)
+            {
+                sw.Restart();
+                engine.Frame(Delta(), input);
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; i < block; i++)
+            {
+                sw.Restart();
+                BeginDrawing();
+                ClearBackground(RL.Color.Black);
+                exec.Run(captured);
+                EndDrawing();
+                bare.Add(sw.Elapsed.TotalMilliseconds);
+            }
         }
         var e = FrameStats.Of(times);
         var b = FrameStats.Of(bare);
