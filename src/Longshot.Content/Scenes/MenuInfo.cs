@@ -120,7 +120,7 @@ public static class MenuInfo
         Button(card, "Close", "CLOSE", SkinKind.Primary, mm.privacy_off, null, 24).At(Anchor.BottomRight, new Vector2(-40, -28), new Vector2(200, 64));
 
         var pages = Pages(PrivacyNotice);
-        pager.headings = pages.Select(p => p.Heading.ToUpperInvariant()).ToArray();
+        pager.headings = pages.Select(p => p.Heading).ToArray(); // as written: file names keep their case
         pager.bodies = pages.Select(p => p.Body).ToArray();
         (pager.heading, pager.body, pager.pageLabel, pager.previousButton, pager.nextButton) = (heading, text, count, prev, next);
         root.SetActive(false);
