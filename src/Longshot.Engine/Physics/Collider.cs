@@ -99,6 +99,9 @@ public abstract partial class Collider : Component
         if (v == _syncedVersion) return false;
         _syncedVersion = v;
         UpdateWorldShape(t);
+        // A shape brought up to date outside the world's own pass (reading Bounds, a collider-only
+        // ray) must move its grid cells too, or world queries keep looking for it where it was.
+        _world?.ShapeSynced(this);
         return true;
     }
 

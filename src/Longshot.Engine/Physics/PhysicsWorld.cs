@@ -152,12 +152,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var c = _colliders[i];
             if (c is null) continue;
             if (c._destroyed) { Unregister(c); continue; }
-            if (c.SyncNow())
-            {
-                if (c._syncedVersion != c._registeredVersion) c._everMoved = true;
-                Reinsert(i, c._worldBounds);
-            }
+            c.SyncNow(); // moves its grid cells through ShapeSynced
         }
+    }
+
+    /// <summary>A registered collider's world shape changed: mark it moved and keep its grid cells in step.</summary>
+    internal void ShapeSynced(Collider c)
+    {
+        if (c._world != this || c._slot < 0 || !_ranges[c._slot].InGrid) return; // not inserted yet (registration inserts it)
+        if (c._syncedVersion != c._registeredVersion) c._everMoved = true;
+        Reinsert(c._slot, c._worldBounds);
     }
 
     private int NextStamp()
