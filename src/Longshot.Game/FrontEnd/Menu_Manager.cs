@@ -674,7 +674,8 @@ public class Menu_Manager : Behaviour
         int n = level_Index;
         if (n is < 1 or > 6) return;
         ShowDetail(n);
-        if (n >= 2) Dim(CarouselImages[n - 2]);
+        // Back onto pages 2..5 dims the picture two before the new page; back onto page 6 dims none.
+        if (n is >= 2 and <= 5) Dim(CarouselImages[n - 2]);
         ApplyLock(n, forward: false);
         Show(leftArrow, n != 1);
         Show(rightArrow, true);

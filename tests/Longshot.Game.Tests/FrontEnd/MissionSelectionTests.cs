@@ -244,6 +244,23 @@ public class MissionSelectionTests : GameTestBase
         Assert.Equal("Complete previous mission to play this.", f.M.unLockMsg!.text);
     }
 
+    [Fact]
+    public void Carousel_back_from_beyond_the_last_page_reshows_page_six_without_dimming()
+    {
+        Store.SetInt("Level6Lock", 1);
+        var f = Menu();
+        for (int i = 0; i < 5; i++) f.M.OnSwipeLeft(); // page 5 dims the sixth picture
+        foreach (var img in f.CarouselImages) img.Color = Color.White;
+        f.M.OnSwipeLeft();
+        f.M.OnSwipeLeft(); // index 7
+        f.M.OnSwipeRight(); // back onto page 6
+        Assert.Equal(6, Menu_Manager.level_Index);
+        Assert.Equal(new[] { 5 }, Shown(f.Details));
+        Assert.All(f.CarouselImages, img => Assert.Equal(1f, img.Color.A, 3));
+        Assert.True(f.Starts[4].ActiveSelf);
+        Assert.Equal("", f.M.unLockMsg!.text);
+    }
+
     public static TheoryData<float, float, int> Swipes => new()
     {
         { 100, 0, 0 },    // right, 2000 px/s: back, from 1 to 0
