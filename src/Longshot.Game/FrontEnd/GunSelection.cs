@@ -64,6 +64,8 @@ public class GunSelection : Behaviour
     {
         int g = SavedSettings.GetInt("Gun");
         if (g is < 2 or > 4) return;
+        // A rifle is paid for once: a second press (say on a buy button left showing) must not take the cash again.
+        if (SavedSettings.GetInt(Keys[g - 1]!) == 1) return;
         int cash = SavedSettings.GetInt("totalcash");
         if (cash < Prices[g - 1]) return;
         SavedSettings.SetInt("totalcash", cash - Prices[g - 1]);

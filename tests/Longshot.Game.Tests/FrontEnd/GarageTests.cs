@@ -166,6 +166,10 @@ public class GarageTests : GameTestBase
         Assert.Equal(1, Store.GetInt("Gununlock1"));
         Assert.Equal(0, Store.GetInt("totalcash"));
         Assert.False(g.buybtn.ActiveSelf || g.price1.ActiveSelf);
+        Store.SetInt("totalcash", 3000);
+        g.Buy_btnClick(); // already owned: the cash stays
+        Assert.Equal(3000, Store.GetInt("totalcash"));
+        Store.SetInt("totalcash", 0);
 
         g.Next_btn();
         g.Buy_btnClick(); // 5000 needed, none left
