@@ -27,7 +27,6 @@ public static class CityBlock
         var extras = GameObject.CreateChild(env, "Extras");
         Ground(art, env);
         Buildings(art, env, seed);
-        Rooftop(art, env);
         Furniture(art, extras, seed);
         var traffic = Traffic(art, seed);
         return new Parts(env, extras, traffic);
@@ -85,28 +84,6 @@ public static class CityBlock
             Place(art, $"Building_{style}_{variant}", new Vector3(side * (7.2f + depth / 2f), 0, z + width / 2f), side < 0 ? 90f : -90f, env);
             z += width + 0.4f;
         }
-    }
-
-    /// <summary>The player's roof: a parapet, a water tank and a vent so the vantage looks lived-in.</summary>
-    private static void Rooftop(ArtLibrary art, GameObject env)
-    {
-        var b = new MeshBuilder();
-        var concrete = Color.Hex("#8f8a82");
-        float y = RoofHeight;
-        // Parapet round the roof of the first left building (10 x 10, centred at x = -12.2, z = -30).
-        b.Box(new Vector3(-7.35f, y + 0.45f, -30f), new Vector3(0.3f, 0.9f, 10f), concrete);
-        b.Box(new Vector3(-17.05f, y + 0.45f, -30f), new Vector3(0.3f, 0.9f, 10f), concrete);
-        b.Box(new Vector3(-12.2f, y + 0.45f, -25.15f), new Vector3(10f, 0.9f, 0.3f), concrete);
-        b.Box(new Vector3(-12.2f, y + 0.45f, -34.85f), new Vector3(10f, 0.9f, 0.3f), concrete);
-        // Water tank on legs and a boxy vent.
-        foreach (var (x, z) in new[] { (-15.5f, -33.5f), (-14.1f, -33.5f), (-15.5f, -32.1f), (-14.1f, -32.1f) })
-            b.Box(new Vector3(x, y + 0.8f, z), new Vector3(0.12f, 1.6f, 0.12f), Palette.Gunmetal);
-        b.Cylinder(new Vector3(-14.8f, y + 1.6f, -32.8f), 1.1f, 1.8f, 10, Color.Hex("#6a5040"));
-        b.Box(new Vector3(-10.5f, y + 0.5f, -33.6f), new Vector3(1.6f, 1f, 1.2f), Palette.Steel);
-        b.Box(new Vector3(-10.5f, y + 1.05f, -33.6f), new Vector3(1.7f, 0.1f, 1.3f), Palette.Gunmetal);
-        var go = GameObject.CreateChild(env, "Rooftop");
-        go.IsStatic = true;
-        ArtVisuals.AddMesh(go, b.ToMesh("Rooftop"));
     }
 
     private static void Furniture(ArtLibrary art, GameObject extras, int seed)

@@ -55,7 +55,13 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         if (_frames < _waitUntilFrame) return;
 
         var ui = UserInterface.instance;
-        if (ui is null || !ui.gameObject) { _aim = null; return; }
+        if (ui is null || !ui.gameObject)
+        {
+            _aim = null;
+            // The continue button has taken the game back to the menu: the run is over.
+            if (_resultFrame >= 0) Finish(Completed, null);
+            return;
+        }
 
         if (CheckResult(ui, frame)) return;
         if (_frames > FrameBudget) { Finish(false, "ran out of time"); return; }

@@ -1,0 +1,80 @@
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>The built-in player plays the city missions through the input a person would give.</summary>
+public sealed class AutoPlayerTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public AutoPlayerTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store);
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Stores the mode and mission as the menu does, opens the routed scene and lets the player at it.</summary>
+    private MissionAutoPlayer Play(int mission, bool shootCivilians = false, bool firstRun = false)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("RedCircle", mission - 1); // the furthest mission reached so far
+        _store.SetInt("Gun", 1);
+        _store.SetInt("totalcash", 1000);
+        if (!firstRun) _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer { ShootCivilians = shootCivilians };
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        // Under a minute of play, plus the kill camera's slow motion.
+        bool ok = _host.RunUntil(() => player.Finished, 60 * 150);
+        Assert.True(ok, $"mission {mission} did not finish: score {UserInterface.score}");
+        return player;
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(19, false)]
+    public void Completes_a_city_mission_and_saves_what_a_player_would_get(int mission, bool firstRun)
+    {
+        var player = Play(mission, firstRun: firstRun);
+
+        Assert.True(player.Completed, player.Outcome);
+        Assert.Equal(0, player.ExitCode);
+        Assert.Equal(UserInterface.CityMissions[mission - 1].Target, UserInterface.score);
+        Assert.Equal(1000 + SavedKeys.MissionReward, _store.GetInt("totalcash"));
+        Assert.Equal(mission, _store.GetInt("RedCircle"));
+        Assert.Equal(mission + 1, _store.GetInt("NewLevels"));
+        // The continue button took the player back to the city list.
+        _host.RunFrames(2);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.Contains($"mission city:{mission} completed", player.Outcome);
+        if (mission == 3) Assert.Equal(1, _store.GetInt(SavedKeys.Level2Lock));
+    }
+
+    [Fact]
+    public void Shooting_a_civilian_fails_the_mission_with_the_civilian_message()
+    {
+        var player = Play(1, shootCivilians: true);
+
+        Assert.False(player.Completed);
+        Assert.Equal(1, player.ExitCode);
+        var ui = UserInterface.instance!;
+        Assert.True(ui.LevelFailGM!.ActiveInHierarchy);
+        Assert.False(ui.LevelCompleteGM!.ActiveInHierarchy);
+        Assert.True(ui.targetEscape!.ActiveInHierarchy);
+        Assert.Equal(Longshot.Content.Missions.MissionTexts.FailCivilian, ui.targetEscape.GetComponent<Text>()!.text);
+        Assert.False(ui.civiliankilled!.ActiveSelf);
+        Assert.Equal(1000, _store.GetInt("totalcash"));
+        Assert.Equal(1, _store.GetInt("NewLevels"));
+        Assert.Contains("mission city:1 failed", player.Outcome);
+    }
+}
