@@ -32,6 +32,8 @@ public static class Program
                 return 2;
             }
         }
-        return o.Headless ? HeadlessRun.Run(o, auto) : DesktopHost.Run(o, auto);
+        int code = o.Headless ? HeadlessRun.Run(o, auto) : DesktopHost.Run(o, auto);
+        if (auto?.Outcome is { } outcome) Console.WriteLine(outcome);
+        return code;
     }
 }

@@ -14,6 +14,8 @@ public interface IAutoPlayer
     bool Finished { get; }
     /// <summary>Process exit code once finished: 0 when the run went as the player intended.</summary>
     int ExitCode { get; }
+    /// <summary>One line saying how the run went (printed when the game exits), or null.</summary>
+    string? Outcome => null;
 }
 
 public static class AutoPlayers

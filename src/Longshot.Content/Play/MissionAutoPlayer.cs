@@ -158,14 +158,15 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             _waitUntilFrame = _frames + 90; // let the counter run, as a player would watch it
             return true;
         }
-        if (won && PressContinue)
+        if (won && PressContinue && _continueTries < 6)
         {
+            // Still here after a tap: an advert card may have taken it, so press again a moment later.
             var next = FirstButton(ui.LevelCompleteGM!, "next");
-            if (next is not null && !_pressedContinue)
+            if (next is not null)
             {
-                _pressedContinue = true;
+                _continueTries++;
                 TapButton(next);
-                _waitUntilFrame = _frames + 5;
+                _waitUntilFrame = _frames + 30;
                 return true;
             }
         }
@@ -173,7 +174,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         return true;
     }
 
-    private bool _pressedContinue;
+    private int _continueTries;
 
     private void Finish(bool won, string? reason)
     {
