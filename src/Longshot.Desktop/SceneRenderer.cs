@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private readonly CanvasPainter _canvas;
     private readonly Dictionary<RenderTexture, RL.RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(float Dist, Command Cmd)> _transparent = new();
+    private readonly List<(float Dist, Command Cmd)> _opaque = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Vector4[] _lightPlanes = new Vector4[6];
     private int _sceneGeneration = -1;
@@ -172,6 +173,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _frame.Add(new Command { Op = Op.Sky, A = passIndex, M = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(pos) });
 
         _transparent.Clear();
+        _opaque.Clear();
         int mask = cam.CullingMask;
         foreach (var b in _batcher.Batches)
         {
@@ -194,6 +196,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             if (mats.Length == 0) AddMeshDraw(g.Mesh, m, null, r.ReceiveShadows, front, pos, c);
             else AddMeshDraw(g.Mesh, m, mats[0], r.ReceiveShadows, front, pos, c);
         }
+        // Near things first: hidden pixels behind them are then skipped before shading.
+        _opaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        foreach (var (_, cmd) in _opaque) _frame.Add(cmd);
         foreach (var pr in world.Projectors)
         {
             if (!pr.Enabled || pr.Material is null || !pr.GameObject.ActiveInHierarchy) continue;
@@ -247,7 +252,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             cmd.Flag = true;
             _transparent.Add((Vector3.DistanceSquared(camPos, centre), cmd));
         }
-        else _frame.Add(cmd);
+        else _opaque.Add((Vector3.DistanceSquared(camPos, centre), cmd));
     }
 
     private void AddPointLights(RenderWorld world, Vector3 camPos, ref CameraPass pass)
