@@ -114,8 +114,7 @@ public sealed class HouseAdOverlay : Behaviour
         _banners[BannerPosition.BottomLeftLarge] = MakeCard(root, "BannerBottomLeft", new Vector2(0, 1), new Vector2(10, -10), BannerLarge, compact: false);
 
         _dim = GameObject.CreateChild(root, "Interstitial");
-        var dimRt = _dim.AddComponent<RectTransform>().Fill();
-        _ = dimRt;
+        _dim.AddComponent<RectTransform>().Fill();
         _dim.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.04f, 0.72f);
         _interstitial = MakeCard(_dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 340), compact: false, bar: true);
         _interstitial.Root.SetActive(true);
@@ -142,9 +141,14 @@ public sealed class HouseAdOverlay : Behaviour
         innerImg.Color = Color.Hex("#232a2f");
         innerImg.RaycastTarget = false;
 
+        // A coloured edge down the left side, the height of the card.
         var stripe = GameObject.CreateChild(c.Root, "Stripe");
-        stripe.AddComponent<RectTransform>().Place(new Vector2(0, 0), new Vector2(2, 2), new Vector2(6, 0), new Vector2(0, 0)).AnchorMax = new Vector2(0, 1);
-        stripe.GetComponent<RectTransform>()!.SizeDelta = new Vector2(6, -4);
+        var stripeRt = stripe.AddComponent<RectTransform>();
+        stripeRt.AnchorMin = new Vector2(0, 0);
+        stripeRt.AnchorMax = new Vector2(0, 1);
+        stripeRt.Pivot = new Vector2(0, 0.5f);
+        stripeRt.AnchoredPosition = new Vector2(2, 0);
+        stripeRt.SizeDelta = new Vector2(6, -4);
         c.Stripe = stripe.AddComponent<Image>();
         c.Stripe.RaycastTarget = false;
 
@@ -172,7 +176,7 @@ public sealed class HouseAdOverlay : Behaviour
         if (compact) lineRt.Fill(70, 34, 40, 6);
         else lineRt.Fill(20, bar ? 230 : 170, 20, bar ? 60 : 20);
         c.Line = line.AddComponent<Text>();
-        c.Line.FontSize = compact ? 13 : (bar ? 20 : 15);
+        c.Line.FontSize = compact ? 12 : (bar ? 20 : 15);
         c.Line.Color = Color.Hex("#b8c0b0");
         c.Line.Alignment = compact ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
 
