@@ -29,15 +29,15 @@ public static class ForestMissions
         // A herd heading for the water hole ahead.
         new(1, new Walker[]
         {
-            new(AnimalKind.Stag, Role.Quarry, new[] { V(95, 60), V(80, 45), V(70, 30), V(60, 15), V(52, 5), V(50, 3) }, 75f),
+            new(AnimalKind.Stag, Role.Quarry, new[] { V(95, 60), V(80, 45), V(70, 30), V(60, 15), V(52, 5), V(50, 3) }, 85f),
             new(AnimalKind.Doe, Role.Quarry, new[] { V(115, 35), V(100, 20), V(85, 10), V(70, 2), V(58, -2), V(54, -3) }, 82f),
             new(AnimalKind.Doe, Role.Quarry, new[] { V(20, -80), V(30, -60), V(36, -45), V(40, -32), V(42, -22) }, 85f, Delay: 50f),
         }, Array.Empty<Vector2>()),
         // The water hole off to the left, animals closing on it from the far side and from the flank.
         new(2, new Walker[]
         {
-            new(AnimalKind.Bear, Role.Quarry, new[] { V(100, -70), V(88, -60), V(76, -50), V(66, -40), V(58, -33) }, 66f),
-            new(AnimalKind.Lion, Role.Quarry, new[] { V(10, -90), V(20, -70), V(30, -55), V(38, -42), V(42, -34) }, 72f),
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(100, -70), V(88, -60), V(76, -50), V(66, -40), V(58, -33) }, 85f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(10, -90), V(20, -70), V(30, -55), V(38, -42), V(42, -34) }, 85f),
             new(AnimalKind.Stag, Role.Quarry, new[] { V(130, -45), V(110, -42), V(92, -38), V(78, -34), V(62, -30) }, 80f, Delay: 45f),
         }, Array.Empty<Vector2>()),
         // A lion creeping up on a grazing stag.
@@ -49,15 +49,15 @@ public static class ForestMissions
         // Two lions making for a goat pen.
         new(4, new Walker[]
         {
-            new(AnimalKind.Lion, Role.Quarry, new[] { V(60, -60), V(70, -40), V(78, -20), V(84, 0), V(88, 14) }, 80f),
-            new(AnimalKind.Lion, Role.Quarry, new[] { V(125, 70), V(112, 55), V(100, 40), V(92, 28) }, 68f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(60, -60), V(70, -40), V(78, -20), V(84, 0), V(88, 14) }, 85f),
+            new(AnimalKind.Lion, Role.Quarry, new[] { V(125, 70), V(112, 55), V(100, 40), V(92, 28) }, 80f),
         }, new[] { V(96, 8), V(96, 28), V(106, 28), V(106, 8) }),
         // Three bears going home to the den among the rocks.
         new(5, new Walker[]
         {
-            new(AnimalKind.Bear, Role.Quarry, new[] { V(30, 90), V(40, 70), V(50, 55), V(60, 42), V(70, 32), V(76, 25) }, 85f),
-            new(AnimalKind.Bear, Role.Quarry, new[] { V(120, 75), V(108, 58), V(96, 42), V(86, 30), V(82, 25) }, 72f),
-            new(AnimalKind.Bear, Role.Quarry, new[] { V(40, -50), V(52, -30), V(62, -10), V(70, 5), V(75, 14) }, 85f),
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(30, 90), V(40, 70), V(50, 55), V(60, 42), V(70, 32), V(76, 25) }, 90f),
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(120, 75), V(108, 58), V(96, 42), V(86, 30), V(82, 25) }, 85f),
+            new(AnimalKind.Bear, Role.Quarry, new[] { V(40, -50), V(52, -30), V(62, -10), V(70, 5), V(75, 14) }, 90f),
         }, Array.Empty<Vector2>()),
         // Two deer drinking on the near bank; a lion comes round the water for them.
         new(6, new Walker[]
@@ -146,6 +146,7 @@ public static class ForestMissions
                 }
             }
         }
+        root.AddComponent<HuntZones>();
         root.SetActive(false);
         return root;
     }
@@ -241,9 +242,13 @@ public static class ForestMissions
 }
 
 /// <summary>
-/// Keeps a hunted animal one kill: once the bullet has struck any of its colliders, the others stop
-/// counting as quarry, so a second shot into the same carcass scores nothing. A grazing animal stands
-/// with its head down; a walking one that an end zone stopped stays where it stopped.
+/// Keeps a hunted animal one kill. The rifle decides a kill when it fires (the animal drops and
+/// scores); the bullet's strike then untags the collider it hit. Once a killed animal is struck, its
+/// other colliders stop counting as quarry too, so a second shot into the carcass scores nothing. A
+/// strike the rifle did not count (a bullet that met an animal the aim had missed) is a graze: the
+/// collider is tagged back, and the animal stays quarry and can still reach its end zone - left
+/// untagged it could neither be scored nor fail the hunt, and the hunt could never end.
+/// A grazing animal stands with its head down; a walking one that an end zone stopped stays put.
 /// </summary>
 public sealed class HuntedAnimal : Behaviour
 {
@@ -251,6 +256,7 @@ public sealed class HuntedAnimal : Behaviour
     /// <summary>One of the others in a herd whose quarry carries the red arrow.</summary>
     public bool Bystander;
     private Hit_Body[] _parts = Array.Empty<Hit_Body>();
+    private int[] _seen = Array.Empty<int>();
     private Animator? _anim;
     private PathFollower? _path;
     private bool _spent;
@@ -258,6 +264,7 @@ public sealed class HuntedAnimal : Behaviour
     protected override void Start()
     {
         _parts = GetComponentsInChildren<Hit_Body>(true);
+        _seen = new int[_parts.Length];
         _anim = GetComponent<Animator>();
         _path = GetComponent<PathFollower>();
         if (Grazing) _anim?.SetBool("idle", true);
@@ -268,15 +275,39 @@ public sealed class HuntedAnimal : Behaviour
         // An end zone makes the animal stand; it must not glide on under its standing pose.
         if (!Grazing && _anim is not null && _anim.GetBool("idle") && _path is not null && _path.IsPlaying) _path.Pause();
         if (_spent) return;
-        bool struck = false;
-        foreach (var p in _parts) if (p && p.i > 0) struck = true;
-        if (!struck) return;
-        _spent = true;
+        bool killed = _anim is not null && _anim.GetBool("die");
+        for (int k = 0; k < _parts.Length; k++)
+        {
+            var p = _parts[k];
+            if (!p || p.i <= _seen[k]) continue;
+            _seen[k] = p.i;
+            if (killed) _spent = true;
+            else p.GameObject.Tag = "Enemy";
+        }
+        if (!_spent) return;
         foreach (var c in GetComponentsInChildren<Collider>(true))
             if (c.GameObject.CompareTag("Enemy")) c.GameObject.Tag = "Untagged";
         if (CompareTag("Enemy")) GameObject.Tag = "Untagged";
     }
 
-    /// <summary>True once a bullet has struck this animal.</summary>
+    /// <summary>True once a bullet has struck this animal after the rifle killed it.</summary>
     public bool Spent => _spent;
+}
+
+/// <summary>
+/// On a hunt's root: once the hunt's score is made, the animals still walking are free to reach
+/// their destinations - their end zones stop failing a hunt the player has already won.
+/// </summary>
+public sealed class HuntZones : Behaviour
+{
+    private generic_anim_stop[] _zones = Array.Empty<generic_anim_stop>();
+
+    protected override void Start() => _zones = GetComponentsInChildren<generic_anim_stop>(true);
+
+    protected override void LateUpdate()
+    {
+        if (UserInterface.range <= 0 || UserInterface.score < UserInterface.range) return;
+        foreach (var z in _zones) if (z) z.enabled = false;
+        enabled = false;
+    }
 }

@@ -116,7 +116,10 @@ public static class ForestPanels
         foreach (var line in panels.Fail.GetComponentsInChildren<FailReasonLine>(true)) EngineObject.DestroyImmediate(line);
         if (ui.civiliankilled) ui.civiliankilled!.SetActive(false);
         panels.FailReason.text = FailArrived;
-        panels.FailReason.GameObject.AddComponent<HuntFailReason>().Line = panels.FailReason;
+        var reason = panels.FailReason.GameObject.AddComponent<HuntFailReason>();
+        reason.Line = panels.FailReason;
+        reason.Ui = ui;
+        panels.Complete.AddComponent<HuntResultPanel>();
         SetText(panels.Fail, "tip1", "TIP: ZOOM ALL THE WAY IN AND LEAD A WALKING ANIMAL A LITTLE.");
         SetText(panels.Fail, "tip2", "TIP: SHOOT THE ANIMAL FURTHEST ALONG ITS WAY FIRST.");
 
@@ -143,13 +146,37 @@ public static class ForestPanels
     }
 }
 
-/// <summary>Words the hunt's failure line when the failure panel opens: what went wrong in this hunt.</summary>
-public sealed class HuntFailReason : Behaviour
+/// <summary>
+/// On a hunt's result panel: the hunt's own result steps leave the rifle up, so its crosshair would
+/// be drawn over the panel; it goes down when the panel opens, as it does for city results.
+/// </summary>
+public class HuntResultPanel : Behaviour
+{
+    protected override void OnEnable()
+    {
+        var gun = GameObject.FindWithTag("gun");
+        if (gun) gun!.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Words the hunt's failure line when the failure panel opens (what went wrong in this hunt), and
+/// shows one tip: the hunt's failure leaves both tip lines on, and they would print over each other.
+/// </summary>
+public sealed class HuntFailReason : HuntResultPanel
 {
     public Text? Line;
+    public UserInterface? Ui;
 
     protected override void OnEnable()
     {
+        base.OnEnable();
+        if (Ui)
+        {
+            // The picked tip's object is the one switched off, as the city failure does it.
+            if (Ui!.tip1) Ui.tip1!.SetActive(Ui.tips != 1);
+            if (Ui.tip2) Ui.tip2!.SetActive(Ui.tips == 1);
+        }
         if (!Line) return;
         string reason = ForestPanels.FailArrived;
         foreach (var animal in FindObjectsOfType<Animator>())

@@ -36,12 +36,15 @@ public sealed class ForestAutoPlayTests : IDisposable
         return player;
     }
 
+    /// <summary>Also at the frame rate of a slow machine, where the aim lags walking animals and bullets graze them.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_autoplayer_wins_the_first_hunts_and_keeps_the_progress(int hunt)
+    [InlineData(1, 60)]
+    [InlineData(2, 60)]
+    [InlineData(3, 60)]
+    [InlineData(2, 11)]
+    public void The_autoplayer_wins_the_first_hunts_and_keeps_the_progress(int hunt, int fps)
     {
+        _host.FrameDelta = 1f / fps;
         SavedSettings.SetInt("totalcash", 1000);
         var player = Play(hunt, hunt - 1);
         Assert.True(player.Completed, player.Outcome);

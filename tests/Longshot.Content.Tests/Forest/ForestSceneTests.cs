@@ -92,6 +92,47 @@ public sealed class ForestSceneTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(ForestPanels.FailArrived, ui.targetEscape!.GetComponent<Text>()!.text);
         Assert.False(ui.civiliankilled!.ActiveSelf);
+        // One tip, and no crosshair drawn over the panel.
+        Assert.Single(new[] { ui.tip1!, ui.tip2! }, t => t.ActiveSelf);
+        Assert.Null(GameObject.FindWithTag("gun"));
+    }
+
+    [Fact]
+    public void Once_the_hunt_is_won_the_animals_left_may_reach_their_destination()
+    {
+        var ui = Open(4);
+        ui.Onstartbtn();
+        UserInterface.score = UserInterface.range; // both lions scored by the rifle
+        var lion = ui.levels[3]!.GetComponentsInChildren<HuntedAnimal>()[0];
+        _host.RunUntil(() => lion.GetComponent<PathFollower>()!.ReachedEnd, 20 * 200);
+        _host.RunSeconds(6f);
+        Assert.True(lion.GetComponent<PathFollower>()!.ReachedEnd);
+        Assert.False(ui.LevelFailGM!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_killed_animal_counts_once_and_a_graze_leaves_it_quarry()
+    {
+        var ui = Open(4);
+        ui.Onstartbtn();
+        _host.Frame();
+        var lions = ui.levels[3]!.GetComponentsInChildren<HuntedAnimal>();
+        var bullet = GameObject.CreateTemplate("Bullet").AddComponent<AS_Bullet>();
+        static Hit_Body Body(HuntedAnimal a) => a.GetComponentsInChildren<Hit_Body>().Single(h => h.GetComponent<BoxCollider>() is not null);
+        static string[] Tags(HuntedAnimal a) => a.GetComponentsInChildren<Collider>().Select(c => c.GameObject.Tag).ToArray();
+
+        // The rifle missed this one, but its bullet met it: it stays quarry.
+        Body(lions[0]).OnHit(default, bullet);
+        _host.Frame();
+        Assert.All(Tags(lions[0]), t => Assert.Equal("Enemy", t));
+        Assert.False(lions[0].Spent);
+
+        // The rifle killed this one; once struck, none of its colliders counts again.
+        lions[1].GetComponent<Animator>()!.SetBool("die", true);
+        Body(lions[1]).OnHit(default, bullet);
+        _host.Frame();
+        Assert.All(Tags(lions[1]), t => Assert.Equal("Untagged", t));
+        Assert.True(lions[1].Spent);
     }
 
     [Fact]
