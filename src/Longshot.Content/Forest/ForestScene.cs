@@ -32,7 +32,8 @@ public static class ForestScene
         var (carPos, carRot) = ForestMissions.CarPose(hunt);
 
         var look = BriefingFocus(hunt, ground);
-        var eye = carPos + MathX.Rotate(carRot, new Vector3(2.5f, 5.5f, -9f));
+        // Part of the way out from the vehicle and above it, so the waiting animals read at a glance.
+        var eye = Vector3.Lerp(carPos + MathX.Rotate(carRot, new Vector3(2.5f, 3f, -6f)), look, 0.4f) + new Vector3(0, 5f, 0);
         var mission = MissionTemplate.Build(new MissionSetup(ArtMode.Forest, carPos, 0f, -2f, eye, look,
             new MissionBrief(row.Caption, row.Objective, row.Target, "HUNTING SEASON")), art);
         var ui = mission.Ui;
@@ -60,13 +61,11 @@ public static class ForestScene
         ForestPanels.Adapt(mission.Panels, ui, art);
     }
 
-    /// <summary>The middle of the hunted animals' walks: what the briefing camera looks at.</summary>
+    /// <summary>Where the first hunted animal waits behind the briefing: what the briefing camera looks at.</summary>
     private static Vector3 BriefingFocus(int hunt, ForestTerrain ground)
     {
-        var quarry = ForestMissions.Hunts[hunt - 1].Walkers.Where(w => w.Role == ForestMissions.Role.Quarry).ToArray();
-        var pts = quarry.SelectMany(w => w.Route).ToArray();
-        var mid = pts.Aggregate(Vector2.Zero, (a, b) => a + b) / MathF.Max(1, pts.Length);
-        return ground.Ground(ForestMissions.ToWorld(hunt, mid)) + new Vector3(0, 1f, 0);
+        var first = ForestMissions.Hunts[hunt - 1].Walkers.First(w => w.Role == ForestMissions.Role.Quarry);
+        return ground.Ground(ForestMissions.ToWorld(hunt, first.Route[0])) + new Vector3(0, 1f, 0);
     }
 
     private static void Sounds(ArtLibrary art, UserInterface ui)
