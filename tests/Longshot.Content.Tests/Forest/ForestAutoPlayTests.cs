@@ -56,6 +56,20 @@ public sealed class ForestAutoPlayTests : IDisposable
         Assert.True(EngineObject.FindObjectOfType<Menu_Manager>()!.levelselection_jungle!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_won_hunt_freezes_behind_its_panel_with_the_rifle_down()
+    {
+        var player = Play(3, 2, new MissionAutoPlayer { PressContinue = false });
+        Assert.True(player.Completed, player.Outcome);
+        _host.RunSeconds(1f); // the hunt freezes two seconds after its panel shows
+        var ui = UserInterface.instance!;
+        Assert.True(ui.LevelCompleteGM!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Null(GameObject.FindWithTag("gun"));
+        // Until the player continues, the progress is not counted.
+        Assert.Equal(2, SavedSettings.GetInt("JungleLevelcomp"));
+    }
+
     [Theory]
     [InlineData(3, ForestPanels.FailProtected)]
     [InlineData(8, ForestPanels.FailBystander)]
