@@ -188,6 +188,7 @@ public static class CityBlock
         body.deathSound = new[] { art.Sound(SoundNames.DeathCry1), art.Sound(SoundNames.DeathCry2) };
         HitParts(go);
         go.AddComponent<EscapeAtRouteEnd>().Ui = ui;
+        go.AddComponent<HoldForBriefing>().Ui = ui;
         return body;
     }
 
@@ -319,6 +320,12 @@ public sealed class Escort : Behaviour
             Path.enabled = true;
             Path.ChangeSpeed(Leader.Speed);
         }
+        // Stop and go with the one guarded until it falls.
+        if (!_fled && Leader && Path!.enabled)
+        {
+            if (Leader!.IsPaused && !Path.IsPaused) Path.Pause();
+            else if (!Leader.IsPaused && Path.IsPaused) Path.Resume();
+        }
         if (!_fled && LeaderBody && LeaderBody!.isEnemyDead)
         {
             _fled = true;
@@ -347,5 +354,36 @@ public sealed class EscapeAtRouteEnd : Behaviour
         EndPoint.enemyescape = true;
         var ui = Ui ? Ui : UserInterface.instance;
         if (ui) ui!.LevelFailDelayFun();
+    }
+}
+
+/// <summary>
+/// A target waits at its start while the player reads the briefing, so reading slowly never costs
+/// the mission; it sets off once the briefing closes.
+/// </summary>
+public sealed class HoldForBriefing : Behaviour
+{
+    public UserInterface? Ui;
+    private bool _held;
+
+    protected override void Awake() => Hold();
+
+    protected override void Update()
+    {
+        if (Briefing()) { Hold(); return; }
+        if (!_held) return;
+        _held = false;
+        GetComponent<PathFollower>()?.Resume();
+        enabled = false;
+    }
+
+    private bool Briefing() => Ui && Ui!.ObjPnl && Ui.ObjPnl!.ActiveInHierarchy;
+
+    private void Hold()
+    {
+        var path = GetComponent<PathFollower>();
+        if (path is null || path.IsPaused) { _held |= path is not null; return; }
+        path.Pause();
+        _held = true;
     }
 }

@@ -36,9 +36,10 @@ public static class Level19
         int mission = SavedSettings.GetInt(SavedKeys.NewLevels) == 19 ? 19 : 1;
         var targets = Targets(mission);
         var brief = mission == 19 ? MissionTexts.Mission19 : MissionTexts.Mission1;
-        var look = targets[0].Route[0] + new Vector3(0, 1.4f, 0);
+        // Across the avenue from where the two targets first come into view, a little above the traffic.
+        var look = new Vector3(6f, 1.4f, mission == 19 ? 40f : 44f);
         var setup = new MissionSetup(ArtMode.City, CityBlock.Vantage, 11f, -12f,
-            BriefingCamera: look + new Vector3(-7f, 2.6f, 24f), BriefingLookAt: look, Brief: brief);
+            BriefingCamera: new Vector3(-2.8f, 4.6f, look.Z - 20f), BriefingLookAt: look, Brief: brief);
         var m = MissionTemplate.Build(setup, art);
         var city = CityBlock.Build(art, Seed + mission);
         m.Ui.envoirement = city.Extras;
@@ -76,7 +77,7 @@ public static class Level19
     /// <summary>The fade-in over the briefing; traffic rolls once it clears.</summary>
     private static StartManagerLevelone Intro(MissionScene m, GameObject traffic)
     {
-        var overlay = Ui.Image(m.UiObject, "IntroFade", null, new Color(0.02f, 0.02f, 0.04f, 1f));
+        var overlay = Ui.Image(m.UiObject, "IntroFade", null, new Color(0.03f, 0.04f, 0.09f, 0.8f));
         var intro = overlay.GameObject.AddComponent<StartManagerLevelone>();
         intro.gamePlay = traffic;
         intro.gun = m.Rig.Rifles.Select(g => (GameObject?)g.GameObject).ToArray();

@@ -55,17 +55,17 @@ public static class MissionPanels
         var root = Group(canvas, "ObjPnl");
         // A soft band at the bottom so the text reads over the street without hiding the target.
         Image(root, "Shade", UiSkin.Fade(), new Color(0.02f, 0.03f, 0.04f, 0.85f)).Stretch(0, 380, 0, 0);
-        var card = Panel(root, "Card").At(Anchor.BottomLeft, new Vector2(40, -36), new Vector2(760, 250)).GameObject;
+        var card = Panel(root, "Card").At(Anchor.BottomLeft, new Vector2(40, -36), new Vector2(760, 200)).GameObject;
         Image(card, "Accent", null, UiSkin.Accent).At(Anchor.TopLeft, new Vector2(0, 0), new Vector2(760, 5));
-        var caption = Label(card, "Caption", brief.Caption, TextStyle.Heading.Sized(34)).Stretch(28, 18, 28, 186);
+        var caption = Label(card, "Caption", brief.Caption, TextStyle.Heading.Sized(34)).Stretch(28, 18, 28, 136);
         if (brief.Codename.Length > 0)
-            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).Stretch(28, 22, 28, 190);
+            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).Stretch(28, 22, 28, 140);
         var objective = Label(card, "Objective", brief.Objective, TextStyle.Body.Sized(22)).Stretch(28, 70, 28, 30);
         objective.Alignment = TextAnchor.UpperLeft;
         var start = Button(root, "StartButton", "START", SkinKind.Primary, ui.Onstartbtn, "play", 30)
             .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(260, 84));
         Label(root, "Hint", "TARGET IN VIEW  ·  STUDY THE STREET, THEN START", TextStyle.Caption.Centered.Sized(16))
-            .At(Anchor.BottomRight, new Vector2(-44, -130), new Vector2(420, 24));
+            .At(Anchor.BottomRight, new Vector2(-44, -132), new Vector2(420, 24));
         ui.ObjPnl = root;
         ui.mission_no = caption;
         ui.objectives = objective;

@@ -35,8 +35,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private bool _rightClick;
     private bool _rightHeld;
     private Collider? _aim;
-    private Vector3 _lastAimPoint;
-    private float _lastYawErr, _lastPitchErr;
+    private float _lastTargetYaw, _lastTargetPitch;
     private int _resultFrame = -1;
     private float _playSeconds;
 
@@ -261,21 +260,29 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private void Aim(InputFrame frame, Camera cam, Collider target)
     {
         var point = target.Bounds.Center;
-        if (_aim != target) { _aim = target; _lastAimPoint = point; _lastYawErr = _lastPitchErr = 0; }
-        var local = cam.Transform.InverseTransformDirection(point - cam.Transform.Position);
-        float yawErr = MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg;
-        float pitchErr = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * MathX.Rad2Deg;
-        float dist = (point - cam.Transform.Position).Length();
+        var eye = cam.Transform.Position;
+        float dt = MathF.Max(Time.DeltaTime, 1e-4f);
+        var (tYaw, tPitch) = Angles(point - eye);
+        var (cYaw, cPitch) = Angles(cam.Transform.Forward);
+        if (_aim != target) { _aim = target; _lastTargetYaw = tYaw; _lastTargetPitch = tPitch; }
+        // How fast the target crosses the view, so the stick leads it instead of trailing behind.
+        float yawRate = Time.TimeScale > 0.5f ? MathX.DeltaAngle(_lastTargetYaw, tYaw) / dt : 0f;
+        float pitchRate = Time.TimeScale > 0.5f ? (tPitch - _lastTargetPitch) / dt : 0f;
+        _lastTargetYaw = tYaw;
+        _lastTargetPitch = tPitch;
+        float yawErr = MathX.DeltaAngle(cYaw, tYaw);
+        float pitchErr = tPitch - cPitch;
+        float dist = (point - eye).Length();
         // Angular size of the aim point: how close is close enough to fire.
         float tolerance = MathF.Atan2(MathF.Max(0.06f, target.Bounds.Size.Y * 0.3f), dist) * MathX.Rad2Deg;
 
-        // Proportional with a touch of damping; full deflection beyond a few degrees.
-        float gain = Gun.Zooming ? 0.9f : 0.35f;
-        float x = Math.Clamp(yawErr * gain + (yawErr - _lastYawErr) * 0.5f, -1f, 1f);
-        float y = Math.Clamp(pitchErr * gain + (pitchErr - _lastPitchErr) * 0.5f, -1f, 1f);
-        _lastYawErr = yawErr;
-        _lastPitchErr = pitchErr;
-        _lastAimPoint = point;
+        // Close a share of the error each frame whatever the frame rate (the view itself lags the stick a few frames).
+        float perFrame = MathF.Min(0.25f, 4f * dt);
+        var look = FPSController.Instance;
+        float sens = look is not null ? MathF.Max(look.sensitivityXMult, 1e-3f) : 1f;
+        float stick = LookSpeed * sens; // degrees per second at full deflection
+        float x = Math.Clamp((yawErr * perFrame / dt + yawRate) / stick, -1f, 1f);
+        float y = Math.Clamp((pitchErr * perFrame / dt + pitchRate) / stick, -1f, 1f);
         frame.Axes["rightx"] = x;
         frame.Axes["righty"] = y; // up on the stick reads positive
 
@@ -287,6 +294,20 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             _waitUntilFrame = _frames + 30;
         }
     }
+
+    /// <summary>Look speed of the desktop controls at full stick, degrees per second.</summary>
+    private static float LookSpeed
+    {
+        get
+        {
+            var b = Engine.EngineObject.FindObjectOfType<DesktopBindings>();
+            return b is not null && b.LookSpeed > 0f ? b.LookSpeed : 40f;
+        }
+    }
+
+    /// <summary>World yaw (about y, 0 along +z) and pitch (up positive) of a direction, in degrees.</summary>
+    private static (float Yaw, float Pitch) Angles(Vector3 d) =>
+        (MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg, MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathX.Rad2Deg);
 
     private static bool CrosshairOn(Camera cam, Collider target)
     {

@@ -21,8 +21,9 @@ public sealed class AutoPlayerTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>Stores the mode and mission as the menu does, opens the routed scene and lets the player at it.</summary>
-    private MissionAutoPlayer Play(int mission, bool shootCivilians = false, bool firstRun = false)
+    private MissionAutoPlayer Play(int mission, bool shootCivilians = false, bool firstRun = false, int fps = 60)
     {
+        _host.FrameDelta = 1f / fps;
         _store.SetInt("Mode", 1);
         _store.SetInt("NewLevels", mission);
         _store.SetInt("RedCircle", mission - 1); // the furthest mission reached so far
@@ -34,18 +35,20 @@ public sealed class AutoPlayerTests : IDisposable
         player.Begin(_host.Engine);
         _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
         // Under a minute of play, plus the kill camera's slow motion.
-        bool ok = _host.RunUntil(() => player.Finished, 60 * 150);
+        bool ok = _host.RunUntil(() => player.Finished, fps * 150);
         Assert.True(ok, $"mission {mission} did not finish: score {UserInterface.score}");
         return player;
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(3, false)]
-    [InlineData(19, false)]
-    public void Completes_a_city_mission_and_saves_what_a_player_would_get(int mission, bool firstRun)
+    [InlineData(1, true, 60)]
+    [InlineData(3, false, 60)]
+    [InlineData(19, false, 60)]
+    [InlineData(3, false, 8)] // a slow machine: targets cover more ground between frames
+    [InlineData(19, false, 12)]
+    public void Completes_a_city_mission_and_saves_what_a_player_would_get(int mission, bool firstRun, int fps)
     {
-        var player = Play(mission, firstRun: firstRun);
+        var player = Play(mission, firstRun: firstRun, fps: fps);
 
         Assert.True(player.Completed, player.Outcome);
         Assert.Equal(0, player.ExitCode);

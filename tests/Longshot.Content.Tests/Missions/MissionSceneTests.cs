@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Longshot.Engine;
 using Longshot.Game;
@@ -131,5 +132,28 @@ public sealed class MissionSceneTests : IDisposable
         Assert.Same(holder.Guns[rifle - 1], holder.CurrentGun);
         Assert.Equal(new[] { rifle - 1 }, Enumerable.Range(0, 6).Where(i => holder.Guns[i].GameObject.ActiveSelf));
         Assert.Same(ui.FPSCAmera!.GetComponent<Camera>(), holder.CurrentGun!.NormalCamera);
+    }
+
+    [Theory]
+    [InlineData("Level1", 3, "Banker")]
+    [InlineData("Level19", 19, "Courier_South")]
+    public void Targets_wait_while_the_briefing_is_read_and_set_off_when_it_closes(string scene, int mission, string target)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow(scene);
+        _host.Frame();
+        var t = GameObject.Find(target)!.Transform;
+        var start = t.Position;
+        _host.RunSeconds(90f); // longer than any route takes to walk
+        Assert.Equal(start, t.Position);
+        Assert.False(UserInterface.levelFailBool);
+
+        UserInterface.instance!.Onstartbtn();
+        _host.RunSeconds(3f);
+        Assert.True(Vector3.Distance(start, t.Position) > 3f);
+        var guards = EngineObject.FindObjectsOfType<Longshot.Content.Missions.Escort>();
+        Assert.All(guards, g => Assert.True(Vector3.Distance(g.Transform.Position, t.Position) < 3f));
     }
 }
