@@ -42,14 +42,20 @@ public sealed class ForestAutoPlayTests : IDisposable
     [InlineData(2, 60)]
     [InlineData(3, 60)]
     [InlineData(2, 11)]
-    public void The_autoplayer_wins_the_first_hunts_and_keeps_the_progress(int hunt, int fps)
+    [InlineData(4, 60)] [InlineData(5, 60)] [InlineData(6, 60)] [InlineData(7, 60)] [InlineData(8, 60)] [InlineData(9, 60)] [InlineData(10, 60)]
+    public void The_autoplayer_wins_every_hunt_and_keeps_the_progress(int hunt, int fps)
     {
         _host.FrameDelta = 1f / fps;
         SavedSettings.SetInt("totalcash", 1000);
+        SavedSettings.SetInt("NewLevels", 5);
+        SavedSettings.SetInt("RedCircle", 2);
         var player = Play(hunt, hunt - 1);
         Assert.True(player.Completed, player.Outcome);
         Assert.Equal(1000 + 550, SavedSettings.GetInt("totalcash"));
         Assert.Equal(hunt, SavedSettings.GetInt("JungleLevelcomp"));
+        // A hunt won is no city mission won.
+        Assert.Equal(2, SavedSettings.GetInt("RedCircle"));
+        Assert.Equal(5, SavedSettings.GetInt("NewLevels"));
         // The continue button leads back to the forest mission list.
         _host.RunFrames(3);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);

@@ -135,6 +135,24 @@ public sealed class ForestSceneTests : IDisposable
         Assert.True(lions[1].Spent);
     }
 
+    /// <summary>The hunt's panels go home by the forest's own button; the city's would count a city mission step.</summary>
+    [Theory]
+    [InlineData("fail")]
+    [InlineData("pause")]
+    [InlineData("complete")]
+    public void The_hunt_panels_menu_button_goes_home_without_touching_city_progress(string panel)
+    {
+        var ui = Open(1);
+        ui.Onstartbtn();
+        var go = panel switch { "fail" => ui.LevelFailGM!, "pause" => ui.pauseGM!, _ => ui.LevelCompleteGM! };
+        go.SetActive(true);
+        go.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "MenuButton").Click();
+        _host.Frame();
+        Assert.True(UserInterface.MenuOn);
+        Assert.Equal(0, SavedSettings.GetInt("Level"));
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void Every_parking_place_puts_the_vehicle_on_the_ground()
     {
