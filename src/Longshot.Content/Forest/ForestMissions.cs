@@ -119,7 +119,7 @@ public static class ForestMissions
     /// Builds one hunt under a root named "Hunt N" (left inactive: the mission controller switches on
     /// the hunt being played).
     /// </summary>
-    public static GameObject Build(int number, UserInterface ui, ForestTerrain ground, ArtLibrary art)
+    public static GameObject Build(int number, UserInterface ui, ForestTerrain ground, ArtLibrary art, GameObject? blood = null)
     {
         var hunt = Hunts[number - 1];
         var root = new GameObject("Hunt " + number);
@@ -127,6 +127,7 @@ public static class ForestMissions
         foreach (var w in hunt.Walkers)
         {
             var go = w.Boy ? PlaceBoy(root, number, w, ground, art) : PlaceAnimal(root, number, w, ground, art, ui, seed++);
+            Bleed(go, blood);
             if (w.Role == Role.Quarry) AddEndZone(root, number, w, ground, ui, go);
         }
         if (hunt.Fence.Length > 1)
@@ -149,6 +150,20 @@ public static class ForestMissions
         root.AddComponent<HuntZones>();
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>
+    /// Every collider shows the bullet's blood. The spared ones get a bare hit part for it: in the
+    /// hunt it finds no controller on its collider, so it only marks the strike.
+    /// </summary>
+    private static void Bleed(GameObject go, GameObject? blood)
+    {
+        if (blood is null) return;
+        foreach (var c in go.GetComponentsInChildren<Collider>(true))
+        {
+            var part = c.GameObject.GetComponent<AS_BulletHiter>() ?? c.GameObject.AddComponent<AS_BulletHiter>();
+            part.ParticleHit = blood;
+        }
     }
 
     private static List<Vector3> GroundRoute(int hunt, Walker w, ForestTerrain ground)

@@ -50,7 +50,7 @@ public static class ForestScene
 
         ui.envoirement = world.Den;
         ui.plane = world.Reeds;
-        ui.levels = Enumerable.Range(1, 10).Select(n => (GameObject?)ForestMissions.Build(n, ui, ground, art)).ToArray();
+        ui.levels = Enumerable.Range(1, 10).Select(n => (GameObject?)ForestMissions.Build(n, ui, ground, art, mission.Rig.Bullets.BodyHit)).ToArray();
 
         Sounds(art, ui);
         foreach (var gun in mission.Rig.Rifles)

@@ -51,6 +51,21 @@ public sealed class ForestSceneTests : IDisposable
         Assert.Empty(missing);
         Assert.Equal(10, ui.levels.Length);
 
+        // The hunt's own wiring: every quarry collider reports to this controller, every body bleeds,
+        // and every quarry has its end zone.
+        var level = ui.levels[hunt - 1]!;
+        var bodies = level.GetComponentsInChildren<Collider>(true)
+            .Where(c => c.GetComponentInParent<HuntedAnimal>() is not null || c.GetComponentInParent<MoveAnimator>() is not null).ToList();
+        Assert.NotEmpty(bodies);
+        foreach (var c in bodies)
+        {
+            if (c.GameObject.CompareTag("Enemy")) Assert.Same(ui, c.GetComponent<Hit_Body>()!.obj1);
+            Assert.NotNull(c.GetComponent<AS_BulletHiter>()!.ParticleHit);
+        }
+        var zones = level.GetComponentsInChildren<generic_anim_stop>(true);
+        Assert.Equal(ForestMissions.Hunts[hunt - 1].Walkers.Count(w => w.Role == ForestMissions.Role.Quarry), zones.Length);
+        Assert.All(zones, z => { Assert.Same(ui, z.ui); Assert.NotNull(z.bear); });
+
         // Set up from the table: vehicle parked, only this hunt's content on, time frozen behind the briefing.
         var row = UserInterface.ForestMissions[hunt - 1];
         Assert.True(Vector3.Distance(row.CarPosition, ui.Car1!.Transform.Position) < 0.01f);
