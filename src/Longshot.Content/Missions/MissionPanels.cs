@@ -164,7 +164,7 @@ public static class MissionPanels
         Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).Stretch(24, 88, 24, 280);
         Label(card, "ScoreCaption", "SCORE", TextStyle.Caption.Centered).Stretch(24, 150, 24, 236);
         var score = Label(card, "textShow", "0", TextStyle.Number.Centered.Sized(54)).Stretch(24, 180, 24, 170);
-        Tag(card, "Reward", "+" + SavedKeys.MissionReward + " CASH", UiSkin.Gold, UiSkin.Ink, "coin", 20).At(Anchor.Top, new Vector2(0, 262), new Vector2(200, 40));
+        Tag(card, "Reward", "+" + SavedKeys.MissionReward + " CASH", UiSkin.SurfaceHigh, UiSkin.Gold, "coin", 20).At(Anchor.Top, new Vector2(0, 262), new Vector2(200, 40));
         var next = Button(card, "NextButton", "NEXT", SkinKind.Primary, ui.nextbtnclick, "right", 24).At(Anchor.Bottom, new Vector2(0, -30), new Vector2(220, 68));
         Button(card, "RestartButton", "", SkinKind.Secondary, ui.restart, "back").At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(68, 68));
         Button(card, "MenuButton", "", SkinKind.Secondary, ui.menubtnclick, "home").At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(68, 68));

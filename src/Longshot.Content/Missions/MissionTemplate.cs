@@ -98,9 +98,10 @@ public static class MissionTemplate
     /// The slow-motion "AS_ActionCamera" and its presets (for shots fired with the plain bullet; the
     /// kill-camera bullet films itself).
     /// </summary>
-    public static AS_ActionCamera ActionCamera()
+    public static AS_ActionCamera ActionCamera(Vector3 restPosition = default)
     {
         var go = new GameObject("AS_ActionCamera");
+        go.Transform.Position = restPosition;
         var cam = go.AddComponent<Camera>();
         cam.Enabled = false;
         cam.FieldOfView = 50f;
@@ -111,15 +112,18 @@ public static class MissionTemplate
         var ear = go.AddComponent<AudioListener>();
         ear.Enabled = false;
         var ac = go.AddComponent<AS_ActionCamera>();
+        // The two recipes that place the camera when the bullet leaves the muzzle: the others only
+        // place it when the bullet's look-ahead sees the target first, and a shot that lands within
+        // its first frame would leave their camera wherever it last stood.
         ac.ActionPresets = new AS_ActionPreset?[]
         {
             go.AddComponent<NewActionCamera>(),
             go.AddComponent<AP_BulletFollowPreset>(),
-            go.AddComponent<AP_HitSlowPreset>(),
-            go.AddComponent<AP_SlowHitPreset>(),
-            go.AddComponent<AP_FastHit>(),
         };
         ac.PresetIndex = -1;
+        // Where the camera rides relative to what it follows: a little to the right, above and behind.
+        ac.CameraOffset = new Vector3(0.9f, 0.45f, -1.2f);
+        ac.Length = 2.4f;
         return ac;
     }
 
