@@ -47,6 +47,7 @@ public static class Level1
         foreach (var p in people)
             CityBlock.Civilian(art, mission.Ui, p.Kind, $"Passerby_{++n}", CityBlock.Walk(p.X, p.Z0, p.Z1), p.Speed);
 
-        MissionTemplate.ActionCamera(CityBlock.Vantage + new Vector3(0, 1.6f, 0));
+        var action = MissionTemplate.ActionCamera(CityBlock.Vantage + new Vector3(0, 1.6f, 0));
+        mission.UiObject.GetComponent<CinematicHud>()!.ActionCamera = action;
     }
 }

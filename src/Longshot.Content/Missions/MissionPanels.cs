@@ -260,3 +260,36 @@ public sealed class FailReasonWatcher : Behaviour
         if (Line) Line!.Watch();
     }
 }
+
+/// <summary>
+/// Clears the HUD while a kill camera or the action camera has the screen, and brings back what
+/// was showing when play resumes (the pause button only while no result panel is up).
+/// </summary>
+public sealed class CinematicHud : Behaviour
+{
+    public UserInterface? Ui;
+    public AS_ActionCamera? ActionCamera;
+    private GameObject?[] _hidden = Array.Empty<GameObject?>();
+    private bool _hiding;
+
+    protected override void LateUpdate()
+    {
+        if (!Ui) return;
+        bool cinematic = GameObject.FindWithTag("myActionCam") is not null
+            || (ActionCamera && ActionCamera!.InAction && ActionCamera.GetComponent<Camera>() is { Enabled: true });
+        if (cinematic && !_hiding)
+        {
+            _hiding = true;
+            _hidden = new[] { Ui!.CanvasOfbtn, Ui.target, Ui.pausebtn }.Where(g => g && g!.ActiveSelf).ToArray();
+            foreach (var g in _hidden) g!.SetActive(false);
+        }
+        else if (!cinematic && _hiding)
+        {
+            _hiding = false;
+            bool results = UserInterface.levelCompBool || UserInterface.levelFailBool;
+            foreach (var g in _hidden)
+                if (g && !(results && g == Ui!.pausebtn)) g!.SetActive(true);
+            _hidden = Array.Empty<GameObject?>();
+        }
+    }
+}

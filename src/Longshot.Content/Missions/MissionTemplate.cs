@@ -35,6 +35,7 @@ public static class MissionTemplate
         var rig = PlayerRig.Build(art, setup.PlayerPosition, setup.PlayerYaw, setup.PlayerPitch, ui, setup.Mode);
         var panels = MissionPanels.Build(uiObject, ui, setup.Brief, rig.Input, art);
         uiObject.AddComponent<FailReasonWatcher>().Line = panels.FailReason.GetComponent<FailReasonLine>();
+        uiObject.AddComponent<CinematicHud>().Ui = ui;
         WireRig(ui, rig);
         var cam = BriefingCamera(setup.BriefingCamera, setup.BriefingLookAt);
         ui.ObjectiveCam = cam;

@@ -156,4 +156,29 @@ public sealed class MissionSceneTests : IDisposable
         var guards = EngineObject.FindObjectsOfType<Longshot.Content.Missions.Escort>();
         Assert.All(guards, g => Assert.True(Vector3.Distance(g.Transform.Position, t.Position) < 3f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the shot completed the mission while the camera flew
+    public void The_hud_clears_for_the_kill_camera_and_comes_back_after_it(bool completedMeanwhile)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 3);
+        _host.Engine.LoadNow("Level1");
+        _host.Frame();
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(2);
+        Assert.True(ui.CanvasOfbtn!.ActiveSelf && ui.pausebtn!.ActiveSelf);
+
+        var cam = new GameObject("KillCam") { Tag = "myActionCam" };
+        _host.RunFrames(2);
+        Assert.False(ui.CanvasOfbtn.ActiveSelf || ui.target!.ActiveSelf || ui.pausebtn.ActiveSelf);
+
+        if (completedMeanwhile) UserInterface.levelCompBool = true;
+        EngineObject.Destroy(cam);
+        _host.RunFrames(2);
+        Assert.True(ui.CanvasOfbtn.ActiveSelf && ui.target.ActiveSelf);
+        Assert.Equal(!completedMeanwhile, ui.pausebtn.ActiveSelf);
+    }
 }
