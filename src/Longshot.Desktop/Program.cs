@@ -32,6 +32,8 @@ public static class Program
                 return 2;
             }
         }
+        // A benchmark measures the mission itself, so the player stays on the result panel.
+        if (o.Bench && auto is MissionAutoPlayer player) player.PressContinue = false;
         int code = o.Headless ? HeadlessRun.Run(o, auto) : DesktopHost.Run(o, auto);
         if (auto?.Outcome is { } outcome) Console.WriteLine(outcome);
         return code;

@@ -162,7 +162,7 @@ public static class MissionPanels
         Image(card, "Glow", UiSkin.Glow(), UiSkin.Gold.WithAlpha(0.35f)).At(Anchor.Top, new Vector2(0, -70), new Vector2(420, 200));
         Image(card, "Star", UiSkin.Icon("star"), UiSkin.Gold).At(Anchor.Top, new Vector2(0, 18), new Vector2(64, 64));
         Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).Stretch(24, 88, 24, 280);
-        Label(card, "ScoreCaption", "SCORE", TextStyle.Caption.Centered).Stretch(24, 150, 24, 236);
+        Label(card, "ScoreCaption", "MISSION BONUS", TextStyle.Caption.Centered).Stretch(24, 150, 24, 236);
         var score = Label(card, "textShow", "0", TextStyle.Number.Centered.Sized(54)).Stretch(24, 180, 24, 170);
         Tag(card, "Reward", "+" + SavedKeys.MissionReward + " CASH", UiSkin.SurfaceHigh, UiSkin.Gold, "coin", 20).At(Anchor.Top, new Vector2(0, 262), new Vector2(200, 40));
         var next = Button(card, "NextButton", "NEXT", SkinKind.Primary, ui.nextbtnclick, "right", 24).At(Anchor.Bottom, new Vector2(0, -30), new Vector2(220, 68));
@@ -269,6 +269,8 @@ public sealed class CinematicHud : Behaviour
 {
     public UserInterface? Ui;
     public AS_ActionCamera? ActionCamera;
+    /// <summary>Hints that only make sense in play: hidden behind pause and result panels too.</summary>
+    public GameObject? Hints;
     private GameObject?[] _hidden = Array.Empty<GameObject?>();
     private bool _hiding;
 
@@ -277,6 +279,11 @@ public sealed class CinematicHud : Behaviour
         if (!Ui) return;
         bool cinematic = GameObject.FindWithTag("myActionCam") is not null
             || (ActionCamera && ActionCamera!.InAction && ActionCamera.GetComponent<Camera>() is { Enabled: true });
+        if (Hints)
+        {
+            bool play = !cinematic && !UserInterface.pauseBool && !UserInterface.levelCompBool && !UserInterface.levelFailBool;
+            if (Hints!.ActiveSelf != play) Hints.SetActive(play);
+        }
         if (cinematic && !_hiding)
         {
             _hiding = true;

@@ -35,7 +35,9 @@ public static class MissionTemplate
         var rig = PlayerRig.Build(art, setup.PlayerPosition, setup.PlayerYaw, setup.PlayerPitch, ui, setup.Mode);
         var panels = MissionPanels.Build(uiObject, ui, setup.Brief, rig.Input, art);
         uiObject.AddComponent<FailReasonWatcher>().Line = panels.FailReason.GetComponent<FailReasonLine>();
-        uiObject.AddComponent<CinematicHud>().Ui = ui;
+        var hud = uiObject.AddComponent<CinematicHud>();
+        hud.Ui = ui;
+        hud.Hints = panels.TutorialRoot;
         WireRig(ui, rig);
         var cam = BriefingCamera(setup.BriefingCamera, setup.BriefingLookAt);
         ui.ObjectiveCam = cam;

@@ -62,6 +62,8 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             return;
         }
 
+        // The completion panel moves the saved mission number on; report the one that was played.
+        _mission ??= SavedSettings.GetInt("Mode") == 2 ? $"forest:{SavedSettings.GetInt("JungleLevels")}" : $"city:{SavedSettings.GetInt("NewLevels")}";
         if (CheckResult(ui, frame)) return;
         if (_frames > FrameBudget) { Finish(false, "ran out of time"); return; }
 
@@ -174,6 +176,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     }
 
     private int _continueTries;
+    private string? _mission;
 
     private void Finish(bool won, string? reason)
     {
@@ -185,7 +188,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private string Describe(string result)
     {
         int mode = SavedSettings.GetInt("Mode");
-        string mission = mode == 2 ? $"forest:{SavedSettings.GetInt("JungleLevels")}" : $"city:{SavedSettings.GetInt("NewLevels")}";
+        string mission = _mission ?? (mode == 2 ? $"forest:{SavedSettings.GetInt("JungleLevels")}" : $"city:{SavedSettings.GetInt("NewLevels")}");
         return $"mission {mission} {result} score {UserInterface.score} cash {SavedSettings.GetInt("totalcash")} time {_playSeconds:F1}s";
     }
 
