@@ -76,8 +76,9 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             return;
         }
         // The first-run gate of the first mission waits for a tap anywhere.
-        var gate = Engine.EngineObject.FindObjectOfType<FirstTime>();
-        if (gate is not null && gate.IsActiveAndEnabled && FirstTimeWaiting(gate))
+        if (!ReferenceEquals(_scene, ui)) { _scene = ui; _gate = Engine.EngineObject.FindObjectOfType<FirstTime>(); _bindings = null; }
+        var gate = _gate;
+        if (gate is not null && gate && gate.IsActiveAndEnabled && FirstTimeWaiting(gate))
         {
             Tap(new Vector2(frame.ScreenWidth / 2f, frame.ScreenHeight / 2f));
             _waitUntilFrame = _frames + 20;
@@ -177,6 +178,9 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 
     private int _continueTries;
     private string? _mission;
+    private UserInterface? _scene;
+    private FirstTime? _gate;
+    private DesktopBindings? _bindings;
 
     private void Finish(bool won, string? reason)
     {
@@ -291,7 +295,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 
         float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
         if (err < 4f && !Gun.Zooming && !_rightClick) { _rightClick = true; return; }
-        if (err < tolerance && CrosshairOn(cam, target))
+        if (err < tolerance && CrosshairOn(cam, target, dist + 2f))
         {
             _keyTaps.Enqueue("space");
             _waitUntilFrame = _frames + 30;
@@ -299,12 +303,12 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     }
 
     /// <summary>Look speed of the desktop controls at full stick, degrees per second.</summary>
-    private static float LookSpeed
+    private float LookSpeed
     {
         get
         {
-            var b = Engine.EngineObject.FindObjectOfType<DesktopBindings>();
-            return b is not null && b.LookSpeed > 0f ? b.LookSpeed : 40f;
+            if (_bindings is null || !_bindings) _bindings = Engine.EngineObject.FindObjectOfType<DesktopBindings>();
+            return _bindings is not null && _bindings.LookSpeed > 0f ? _bindings.LookSpeed : 40f;
         }
     }
 
@@ -312,10 +316,10 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private static (float Yaw, float Pitch) Angles(Vector3 d) =>
         (MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg, MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathX.Rad2Deg);
 
-    private static bool CrosshairOn(Camera cam, Collider target)
+    private static bool CrosshairOn(Camera cam, Collider target, float range)
     {
         var t = cam.Transform;
-        if (!Physics.Raycast(t.Position, t.Forward, out var hit, 5000f, Physics.DefaultRaycastLayers)) return false;
+        if (!Physics.Raycast(t.Position, t.Forward, out var hit, range, Physics.DefaultRaycastLayers)) return false;
         return hit.Collider == target;
     }
 }
