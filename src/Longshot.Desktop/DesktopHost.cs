@@ -22,16 +22,19 @@ internal static class DesktopHost
         }
 
         SetTraceLogLevel(o.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
-        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        var flags = RL.ConfigFlags.ResizableWindow;
         // The benchmark measures work, not waiting for the screen.
         if (!o.Bench) flags |= RL.ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        InitWindow(o.Width, o.Height, "Longshot");
-        if (!IsWindowReady())
+        if (!OpenWindow(o, flags | RL.ConfigFlags.Msaa4xHint)) return 1;
+        var profile = GraphicsProfile.For(GraphicsProfile.CurrentRenderer(), Environment.GetEnvironmentVariable);
+        if (!profile.Msaa)
         {
-            Console.Error.WriteLine(NoDisplay);
-            return 1;
+            // Multisampling is chosen with the window: a CPU rasteriser pays for every sample, so reopen without it.
+            CloseWindow();
+            if (!OpenWindow(o, flags)) return 1;
         }
+        Profile = profile;
+        Log.Info($"GL renderer \"{profile.Renderer}\": {(profile.Msaa ? "4x multisampling" : "no multisampling")}, {profile.ShadowSize} shadow map");
 
         var icon = WindowIcon.Make();
         SetWindowIcon(icon);
@@ -47,7 +50,7 @@ internal static class DesktopHost
         try
         {
             fonts = new FontSet();
-            renderer = new SceneRenderer(fonts);
+            renderer = new SceneRenderer(fonts, profile.ShadowSize);
             var engine = new Engine.Engine(GameCatalog.Create()) { RethrowBehaviourExceptions = false, RenderDevice = renderer };
             engine.MakeCurrent();
             GameBoot.ConfigureServices(engine, o);
@@ -74,6 +77,18 @@ internal static class DesktopHost
             audio?.Dispose();
             CloseWindow();
         }
+    }
+
+    /// <summary>What the window was opened with (the benchmark prints it).</summary>
+    public static GraphicsProfile? Profile { get; private set; }
+
+    private static bool OpenWindow(LaunchOptions o, RL.ConfigFlags flags)
+    {
+        SetConfigFlags(flags);
+        InitWindow(o.Width, o.Height, "Longshot");
+        if (IsWindowReady()) return true;
+        Console.Error.WriteLine(NoDisplay);
+        return false;
     }
 
     private static void ToggleFullscreenAtMonitorSize()
@@ -143,6 +158,40 @@ internal static class DesktopHost
         else Console.Error.WriteLine($"longshot: could not save the picture to {full}");
     }
 
+    /// <summary>Prices each kind of step: the bare frame again with that kind left out.</summary>
+    private static void Breakdown(FrameExecutor exec, FrameList captured, double bareMedian)
+    {
+        const int frames = 60;
+        var kinds = new (string Name, uint Mask)[]
+        {
+            ("shadow pass", 1u << (int)Op.DepthMesh),
+            ("world meshes", 1u << (int)Op.Mesh),
+            ("sky", 1u << (int)Op.Sky),
+            ("lines and particles", 1u << (int)Op.Quads),
+            ("canvas and GUI", (1u << (int)Op.Rect2D) | (1u << (int)Op.Tex2D) | (1u << (int)Op.NPatch2D) | (1u << (int)Op.Fan2D) | (1u << (int)Op.Text2D)),
+        };
+        var sw = new Stopwatch();
+        foreach (var (name, mask) in kinds)
+        {
+            int steps = 0;
+            foreach (var c in captured.Commands) if ((mask & (1u << (int)c.Op)) != 0) steps++;
+            exec.SkipOps = mask;
+            var t = new List<double>(frames);
+            for (int i = 0; i < frames && !WindowShouldClose(); i++)
+            {
+                sw.Restart();
+                BeginDrawing();
+                ClearBackground(RL.Color.Black);
+                exec.Run(captured);
+                EndDrawing();
+                t.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            exec.SkipOps = 0;
+            double m = FrameStats.Of(t).Median;
+            Console.WriteLine($"cost of {name} ({steps} steps): {bareMedian - m:0.0} ms (bare without it {m:0.0} ms)");
+        }
+    }
+
     private static int Bench(Engine.Engine engine, SceneRenderer renderer, RaylibInput input, LaunchOptions o)
     {
         ApplyFrameRate(true);
@@ -179,9 +228,11 @@ internal static class DesktopHost
         var e = FrameStats.Of(times);
         var b = FrameStats.Of(bare);
         Console.WriteLine($"bench: scene {engine.ActiveScene.Name} at {GetRenderWidth()}x{GetRenderHeight()}, {BenchFrames} frames after {BenchWarmup} warm-up, {captured.Commands.Count} draw steps a frame");
+        if (Profile is { } p) Console.WriteLine($"bench: GL renderer \"{p.Renderer}\", {(p.Msaa ? "4x multisampling" : "no multisampling")}, {p.ShadowSize} shadow map");
         Console.WriteLine($"engine: {e}");
         Console.WriteLine($"bare:   {b}");
         Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");
+        Breakdown(exec, captured, b.Median);
         if (o.Screenshot is { } shot)
         {
             renderer.AfterDraw = () => SaveScreen(shot);

@@ -11,7 +11,8 @@ namespace Longshot.Desktop;
 /// </summary>
 internal sealed unsafe class FrameExecutor : IDisposable
 {
-    public const int ShadowSize = 2048;
+    /// <summary>Sun shadow map edge in texels.</summary>
+    public readonly int ShadowSize;
 
     public RL.Shader World;
     public RL.Shader Depth;
@@ -35,9 +36,10 @@ internal sealed unsafe class FrameExecutor : IDisposable
     private bool _inTexture;
     private Matrix4x4 _screenProj, _screenView;
 
-    public FrameExecutor(FontSet fonts)
+    public FrameExecutor(FontSet fonts, int shadowSize = GraphicsProfile.FullShadow)
     {
         Fonts = fonts;
+        ShadowSize = shadowSize;
         World = LoadShaderFromMemory(Shaders.WorldVertex, Shaders.WorldFragment);
         Depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         if (World.Id == 0 || World.Id == RL.Rlgl.GetShaderIdDefault())
@@ -163,6 +165,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
 
     private static Matrix4x4 T(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
+    /// <summary>Bits of <see cref="Op"/> values to leave out; the benchmark uses it to price each kind of step.</summary>
+    public uint SkipOps { get; set; }
+
     /// <summary>Runs the list inside BeginDrawing/EndDrawing (the caller brackets it).</summary>
     public void Run(FrameList f)
     {
@@ -170,9 +175,11 @@ internal sealed unsafe class FrameExecutor : IDisposable
         _screenView = RL.Rlgl.GetMatrixModelview();
         _lastMode = -1; _lastReceive = -1; _lastEmission = new Vector3(-1); _lastUv = new Vector4(-1);
         var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.Commands);
+        uint skip = SkipOps;
         for (int i = 0; i < cmds.Length; i++)
         {
             ref readonly var c = ref cmds[i];
+            if (skip != 0 && (skip & (1u << (int)c.Op)) != 0) continue;
             switch (c.Op)
             {
                 case Op.Target: BeginTarget(c.Ref as RL.RenderTexture2D?); break;
@@ -238,7 +245,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         BeginTextureMode(Shadow);
         RL.Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
-        RL.Rlgl.ClearColor(255, 255, 255, 255);
+        // Only depth is read back: masking colour spares the clear and every shaded pixel of the pass.
+        RL.Rlgl.ColorMask(false, false, false, false);
         RL.Rlgl.ClearScreenBuffers();
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         RL.Rlgl.SetMatrixModelView(T(lightVP));
@@ -249,6 +257,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     private void EndShadow()
     {
         RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.ColorMask(true, true, true, true);
         EndTextureMode();
         if (_inTexture) { _inTexture = false; }
     }

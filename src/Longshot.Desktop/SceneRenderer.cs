@@ -35,9 +35,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     /// <summary>Draws of the last frame, for the log and the benchmark.</summary>
     public int LastDrawCount { get; private set; }
 
-    public SceneRenderer(FontSet fonts)
+    public SceneRenderer(FontSet fonts, int shadowSize = GraphicsProfile.FullShadow)
     {
-        _exec = new FrameExecutor(fonts);
+        _exec = new FrameExecutor(fonts, shadowSize);
         _canvas = new CanvasPainter(_frame, _cache, fonts, _exec);
     }
 
@@ -136,7 +136,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         {
             if (worldCam)
             {
-                lightVP = RenderMath.ShadowMatrix(pos, rot, cam.FieldOfView, aspect, near, far, sunDir, env.ShadowDistance, FrameExecutor.ShadowSize);
+                lightVP = RenderMath.ShadowMatrix(pos, rot, cam.FieldOfView, aspect, near, far, sunDir, env.ShadowDistance, _exec.ShadowSize);
                 BuildShadowPass(world, lightVP, cam.CullingMask);
                 _lastLightVP = lightVP;
                 _haveShadowThisFrame = true;
@@ -161,7 +161,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             SunDir = sunDir, SunColor = sunColor,
             AmbSky = GlMath.V3(env.AmbientSky), AmbGround = GlMath.V3(env.AmbientGround),
             FogColor = GlMath.V3(env.FogColor), FogParams = new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1 : 0),
-            ShadowParams = new Vector3(shadows ? 1 : 0, Math.Clamp(env.ShadowStrength, 0, 1), 1f / FrameExecutor.ShadowSize),
+            ShadowParams = new Vector3(shadows ? 1 : 0, Math.Clamp(env.ShadowStrength, 0, 1), 1f / _exec.ShadowSize),
             LightVP = lightVP,
             SkyZenith = GlMath.V3(env.SkyZenith), SkyHorizon = GlMath.V3(env.SkyHorizon), SkyGround = GlMath.V3(env.SkyGround),
         };
