@@ -192,6 +192,11 @@ public static class PlayerRig
         kill.Layer = 2;
         var ab = BulletBody(art, kill, wall, blood);
         ab.Enabled = false; // the kill camera releases it
+        // A faint hot streak behind the slug, so the kill camera's bullet reads on screen.
+        var streak = new MeshBuilder();
+        streak.Box(new Vector3(0, 0, -0.3f), new Vector3(0.007f, 0.007f, 0.55f), Color.Hex("#ffd9a0"));
+        var tracer = GameObject.CreateChild(kill, "Tracer");
+        ArtVisuals.AddMesh(tracer, streak.ToMesh("BulletTracer"), ArtVisuals.Glow, castShadows: false);
         var cam = GameObject.CreateChild(kill, "KillCam");
         cam.Tag = "myActionCam";
         // Behind and a little above and right of the bullet, so it is seen against the street.
