@@ -190,6 +190,30 @@ internal static class DesktopHost
             double m = FrameStats.Of(t).Median;
             Console.WriteLine($"cost of {name} ({steps} steps): {bareMedian - m:0.0} ms (bare without it {m:0.0} ms)");
         }
+        // Shading features, priced by switching them off in every camera pass of a copy of the frame.
+        var features = new (string Name, Func<CameraPass, CameraPass> Off)[]
+        {
+            ("shadow lookups", p => { p.ShadowParams.X = 0; return p; }),
+            ("point lights", p => { p.PointCount = 0; return p; }),
+            ("fog", p => { p.FogParams.Z = 0; return p; }),
+        };
+        foreach (var (name, off) in features)
+        {
+            var copy = captured.Snapshot();
+            for (int i = 0; i < copy.Passes.Count; i++) copy.Passes[i] = off(copy.Passes[i]);
+            var t = new List<double>(frames);
+            for (int i = 0; i < frames && !WindowShouldClose(); i++)
+            {
+                sw.Restart();
+                BeginDrawing();
+                ClearBackground(RL.Color.Black);
+                exec.Run(copy);
+                EndDrawing();
+                t.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            double m = FrameStats.Of(t).Median;
+            Console.WriteLine($"cost of {name}: {bareMedian - m:0.0} ms (bare without it {m:0.0} ms)");
+        }
     }
 
     private static int Bench(Engine.Engine engine, SceneRenderer renderer, RaylibInput input, LaunchOptions o)
@@ -229,6 +253,13 @@ internal static class DesktopHost
         var b = FrameStats.Of(bare);
         Console.WriteLine($"bench: scene {engine.ActiveScene.Name} at {GetRenderWidth()}x{GetRenderHeight()}, {BenchFrames} frames after {BenchWarmup} warm-up, {captured.Commands.Count} draw steps a frame");
         if (Profile is { } p) Console.WriteLine($"bench: GL renderer \"{p.Renderer}\", {(p.Msaa ? "4x multisampling" : "no multisampling")}, {p.ShadowSize} shadow map");
+        long worldVerts = 0, shadowVerts = 0;
+        foreach (var c in captured.Commands)
+        {
+            if (c.Op == Op.Mesh) worldVerts += c.Mesh.VertexCount;
+            else if (c.Op == Op.DepthMesh) shadowVerts += c.Mesh.VertexCount;
+        }
+        Console.WriteLine($"bench: {worldVerts:N0} vertices in world draws, {shadowVerts:N0} in shadow draws");
         Console.WriteLine($"engine: {e}");
         Console.WriteLine($"bare:   {b}");
         Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");

@@ -317,14 +317,14 @@ internal sealed unsafe class FrameExecutor : IDisposable
     private void DrawSky(in Matrix4x4 model, in CameraPass p)
     {
         SetDrawState(3, Vector3.Zero, 0, new Vector4(1, 1, 0, 0));
+        // Depth-tested against the opaque world drawn before it: hidden sky pixels are never shaded.
         RL.Rlgl.DisableDepthMask();
-        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.EnableDepthTest();
         RL.Rlgl.DisableBackfaceCulling();
         WorldMat.Maps[0].Texture = White;
         WorldMat.Maps[0].Color = RL.Color.White;
         DrawMesh(SkyDome, WorldMat, T(model));
         RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableDepthMask();
     }
 

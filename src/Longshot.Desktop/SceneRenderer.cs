@@ -169,8 +169,6 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         _frame.Passes.Add(pass);
         int passIndex = _frame.Passes.Count - 1;
         _frame.Add(new Command { Op = Op.Camera, A = passIndex });
-        if (cam.ClearFlags == CameraClearFlags.Skybox)
-            _frame.Add(new Command { Op = Op.Sky, A = passIndex, M = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(pos) });
 
         _transparent.Clear();
         _opaque.Clear();
@@ -199,6 +197,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         // Near things first: hidden pixels behind them are then skipped before shading.
         _opaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
         foreach (var (_, cmd) in _opaque) _frame.Add(cmd);
+        // The sky goes after the opaque world (it fills only what is left) and before anything that blends over it.
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+            _frame.Add(new Command { Op = Op.Sky, A = passIndex, M = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(pos) });
         foreach (var pr in world.Projectors)
         {
             if (!pr.Enabled || pr.Material is null || !pr.GameObject.ActiveInHierarchy) continue;

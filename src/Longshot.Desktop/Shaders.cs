@@ -14,6 +14,7 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec4 uvTransform; // scale xy, offset zw
+        uniform float mode;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUV;
@@ -28,6 +29,8 @@ internal static class Shaders
             fragColor = vertexColor;
             fragShadow = lightVP * w;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The sky dome sits on the far plane, so drawn after the world it only shades the pixels left open.
+            if (mode > 2.5) gl_Position.z = gl_Position.w;
         }
         """;
 
