@@ -25,14 +25,15 @@ internal static class DesktopHost
         var flags = RL.ConfigFlags.ResizableWindow;
         // The benchmark measures work, not waiting for the screen.
         if (!o.Bench) flags |= RL.ConfigFlags.VSyncHint;
-        if (!OpenWindow(o, flags | RL.ConfigFlags.Msaa4xHint)) return 1;
+        // Samples are fixed with the window, so guess the driver first: without a GPU device node the
+        // GL can only be a CPU rasteriser, which pays for every sample.
+        bool msaaWindow = !GraphicsProfile.SoftwareExpected(Environment.GetEnvironmentVariable, Path.Exists);
+        if (!OpenWindow(o, msaaWindow ? flags | RL.ConfigFlags.Msaa4xHint : flags)) return 1;
         var profile = GraphicsProfile.For(GraphicsProfile.CurrentRenderer(), Environment.GetEnvironmentVariable);
-        if (!profile.Msaa)
-        {
-            // Multisampling is chosen with the window: a CPU rasteriser pays for every sample, so reopen without it.
-            CloseWindow();
-            if (!OpenWindow(o, flags)) return 1;
-        }
+        // A wrong guess keeps the window we have (closing and reopening proved unreliable on virtual
+        // displays): multisampled rasterising just goes off.
+        if (!profile.Msaa && msaaWindow) GraphicsProfile.DisableMultisampling();
+        if (profile.Msaa && !msaaWindow) profile = profile with { Msaa = false };
         Profile = profile;
         Log.Info($"GL renderer \"{profile.Renderer}\": {(profile.Msaa ? "4x multisampling" : "no multisampling")}, {profile.ShadowSize} shadow map");
 

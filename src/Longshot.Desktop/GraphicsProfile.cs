@@ -20,6 +20,22 @@ internal sealed record GraphicsProfile(bool Msaa, int ShadowSize, bool Software,
         return r.Contains("llvmpipe") || r.Contains("softpipe") || r.Contains("swrast") || r.Contains("software rasterizer");
     }
 
+    /// <summary>
+    /// Before any window exists: true when the GL is bound to be a CPU one (software asked for, or on
+    /// Linux no GPU device node at all) or multisampling is switched off by hand.
+    /// </summary>
+    public static bool SoftwareExpected(Func<string, string?> env, Func<string, bool> exists)
+    {
+        var msaa = env("LONGSHOT_MSAA")?.Trim();
+        if (msaa == "1") return false;
+        if (msaa == "0") return true;
+        if (env("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } sw && sw != "0") return true;
+        var gallium = env("GALLIUM_DRIVER")?.Trim().ToLowerInvariant();
+        if (gallium is "llvmpipe" or "softpipe" or "swr") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        return !exists("/dev/dri/renderD128") && !exists("/dev/dri/card0") && !exists("/dev/nvidia0");
+    }
+
     public static GraphicsProfile For(string renderer, Func<string, string?> env)
     {
         bool software = IsSoftwareRenderer(renderer);
@@ -41,6 +57,28 @@ internal sealed record GraphicsProfile(bool Msaa, int ShadowSize, bool Software,
 
     [DllImport("opengl32.dll", EntryPoint = "glGetString")]
     private static extern IntPtr GlGetStringWindows(uint name);
+
+    private const uint GlMultisample = 0x809D;
+
+    [DllImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static extern void GlDisableLinux(uint cap);
+
+    [DllImport("opengl32.dll", EntryPoint = "glDisable")]
+    private static extern void GlDisableWindows(uint cap);
+
+    /// <summary>Turns multisampled rasterising off on the current context.</summary>
+    public static void DisableMultisampling()
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) GlDisableWindows(GlMultisample);
+            else if (OperatingSystem.IsLinux()) GlDisableLinux(GlMultisample);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the call the picture is the same, only slower.
+        }
+    }
 
     /// <summary>The current context's GL_RENDERER string, or "" where it cannot be read.</summary>
     public static string CurrentRenderer()
