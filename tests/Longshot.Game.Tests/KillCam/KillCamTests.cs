@@ -58,6 +58,8 @@ public class myActionCamTests : GameTestBase
     [InlineData(2, new[] { 0.01f, 0.03f, 0.05f, 0.07f }, new[] { 10f, 220f })]
     [InlineData(3, new[] { 0.01f, 0.04f }, new float[0])]
     [InlineData(4, new[] { 0.01f, 0.02f, 0.04f, 0.06f }, new[] { 10f, 250f })]
+    [InlineData(5, new[] { 0.01f, 0.04f }, new float[0])]
+    [InlineData(6, new[] { 0.01f, 0.02f, 0.04f, 0.06f }, new[] { 10f, 250f })]
     public void Each_rifle_paces_time_and_the_bullet_in_its_own_steps(int rifle, float[] scales, float[] speeds)
     {
         var (_, seq, flight) = KillShot(rifle, targetZ: 5000f);
@@ -72,7 +74,7 @@ public class myActionCamTests : GameTestBase
         Assert.False(_ear.Enabled);
         Assert.True(seq.GetComponent<Camera>()!.Enabled);
         var anim = seq.GetComponent<Animation>()!;
-        string? fly = rifle == 3 ? "Bullet More Improve Gun2" : rifle == 4 ? "Bullet More Improve 1" : null;
+        string? fly = rifle is 3 or 5 ? "Bullet More Improve Gun2" : rifle is 4 or 6 ? "Bullet More Improve 1" : null;
         if (fly is not null)
         {
             Assert.True(anim.IsPlaying(fly));
