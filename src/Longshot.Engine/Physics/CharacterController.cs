@@ -21,20 +21,12 @@ public sealed class CharacterController : Collider
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A height must be finite and not negative.");
-            _height = value; ShapeEdited();
-        }
+        set { _height = ShapeMath.Size(value, "height"); ShapeEdited(); }
     }
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A radius must be finite and not negative.");
-            _radius = value; ShapeEdited();
-        }
+        set { _radius = ShapeMath.Size(value, "radius"); ShapeEdited(); }
     }
     public Vector3 Center { get => _center; set { _center = value; ShapeEdited(); } }
     /// <summary>Steepest ground, in degrees, that still counts as ground.</summary>

@@ -5,6 +5,14 @@ namespace Longshot.Engine;
 /// <summary>Exact ray and overlap tests on simple shapes, all in world space.</summary>
 internal static class ShapeMath
 {
+    /// <summary>A radius or height as given to a shape: finite and not negative, else a clear error.</summary>
+    public static float Size(float value, string what)
+    {
+        if (!(value >= 0) || !float.IsFinite(value))
+            throw new ArgumentOutOfRangeException("value", value, $"A {what} must be finite and not negative.");
+        return value;
+    }
+
     public static Bounds ObbBounds(Vector3 c, Quaternion r, Vector3 half)
     {
         var m = Matrix4x4.CreateFromQuaternion(r);

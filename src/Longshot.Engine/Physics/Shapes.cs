@@ -58,11 +58,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A radius must be finite and not negative.");
-            _radius = value; ShapeEdited();
-        }
+        set { _radius = ShapeMath.Size(value, "radius"); ShapeEdited(); }
     }
 
     public Vector3 center { get => Center; set => Center = value; }
@@ -102,20 +98,12 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A radius must be finite and not negative.");
-            _radius = value; ShapeEdited();
-        }
+        set { _radius = ShapeMath.Size(value, "radius"); ShapeEdited(); }
     }
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A height must be finite and not negative.");
-            _height = value; ShapeEdited();
-        }
+        set { _height = ShapeMath.Size(value, "height"); ShapeEdited(); }
     }
     public int Direction
     {
