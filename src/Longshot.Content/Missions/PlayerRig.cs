@@ -30,7 +30,7 @@ public static class PlayerRig
     public const float ViewFov = 60f;
 
     /// <summary>The rifles in "Gun" order 1..6: the four mission rifles, then the two heaviest garage rifles.</summary>
-    public static readonly RifleSpec[] RifleOrder =
+    public static readonly RifleDesign[] RifleOrder =
     {
         Rifles.Mission[0], Rifles.Mission[1], Rifles.Mission[2], Rifles.Mission[3], Rifles.Garage[4], Rifles.Garage[5],
     };
@@ -123,10 +123,10 @@ public static class PlayerRig
     /// <summary>One rifle below the view camera: model, clips, sounds, bullets, case and sights.</summary>
     private static Gun Rifle(ArtLibrary art, int index, GameObject viewGo, BulletTemplates bullets, GameObject shell, UserInterface? ui)
     {
-        var spec = RifleOrder[index];
+        var design = RifleOrder[index];
         var h = Handling[index];
-        var go = EngineObject.Instantiate(art.Template("Rifle_" + spec.Name), viewGo.Transform);
-        go.Name = $"Gun{index + 1}_{spec.Name}";
+        var go = EngineObject.Instantiate(art.Template("Rifle_" + design.Name), viewGo.Transform);
+        go.Name = $"Gun{index + 1}_{design.Name}";
         go.Tag = "gun";
         // Held low on the right, pointing a little inwards so the muzzle meets the crosshair far off.
         go.Transform.LocalPosition = new Vector3(0.17f, -0.17f, 0.34f);
@@ -147,8 +147,8 @@ public static class PlayerRig
         gun.CooldownTime = h.Cooldown;
         gun.KickPower = h.Kick;
         gun.FireRate = 0.2f;
-        gun.SemiAuto = spec.SemiAuto;
-        gun.Clip = gun.ClipSize = spec.Magazine ? 10 : 5;
+        gun.SemiAuto = design.SemiAuto;
+        gun.Clip = gun.ClipSize = design.Magazine ? 10 : 5;
         gun.CrosshairImg = art.Texture(TextureNames.Crosshair);
         gun.CrosshairZoom = art.Texture(TextureNames.Scope);
         gun.SoundGunFire = art.Sound(h.ShotSound);

@@ -112,10 +112,10 @@ public static class GalleryScene
         tableGo.Transform.Position = new Vector3(24, 0, 3.5f);
         ArtVisuals.AddMesh(tableGo, table.ToMesh("Gallery_Table"));
         int r = 0;
-        foreach (var spec in Rifles.All)
+        foreach (var design in Rifles.All)
         {
             int row = r / 5, col = r % 5;
-            var go = Place(lib, "Rifle_" + spec.Name, new Vector3(20.4f + col * 1.8f, 0.95f + row * 0.02f, 3.0f + row * 0.8f), 90);
+            var go = Place(lib, "Rifle_" + design.Name, new Vector3(20.4f + col * 1.8f, 0.95f + row * 0.02f, 3.0f + row * 0.8f), 90);
             go.Transform.LocalScale = new Vector3(1.4f);
             go.AddComponent<GalleryRifleCycler>().Offset = r;
             r++;

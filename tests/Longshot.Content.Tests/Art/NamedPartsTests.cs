@@ -40,8 +40,8 @@ public class NamedPartsTests
     [Theory, MemberData(nameof(RifleNames))]
     public void Rifles_have_their_parts_and_clips_whose_paths_resolve(string rifle)
     {
-        var spec = Rifles.All.Single(s => s.Name == rifle);
-        var root = Rifles.Create(spec);
+        var design = Rifles.All.Single(s => s.Name == rifle);
+        var root = Rifles.Create(design);
         foreach (var part in new[] { RifleParts.Bolt, RifleParts.Muzzle, RifleParts.ShellSpawn, RifleParts.Scope })
             Assert.NotNull(root.Transform.FindDeep(part));
         var anim = root.GetComponent<Animation>()!;

@@ -28,9 +28,9 @@ public static class AnimalBones
 /// <summary>Lions, deer and bears: a quadruped rig with rigid parts, colliders tagged for the hunt, and the animal controller.</summary>
 public static class Animals
 {
-    private sealed record Spec(float Height, float Length, float Girth, float LegLen, float NeckLen, Color Coat, Color Belly, Color Dark);
+    private sealed record Proportions(float Height, float Length, float Girth, float LegLen, float NeckLen, Color Coat, Color Belly, Color Dark);
 
-    private static Spec SpecOf(AnimalKind k) => k switch
+    private static Proportions ProportionsOf(AnimalKind k) => k switch
     {
         AnimalKind.Lion => new(0.95f, 1.5f, 0.5f, 0.62f, 0.3f, Color.Hex("#c8964e"), Color.Hex("#e2c08a"), Color.Hex("#6a3e1e")),
         AnimalKind.Stag => new(1.15f, 1.35f, 0.42f, 0.8f, 0.45f, Color.Hex("#9a6438"), Color.Hex("#e8dcc4"), Color.Hex("#4a2e1a")),
@@ -41,7 +41,7 @@ public static class Animals
     /// <summary>Builds an animal template. The root is tagged <paramref name="tag"/> ("Enemy" for the hunted) as are its colliders.</summary>
     public static GameObject Create(AnimalKind kind, int seed, string tag = "Enemy", string? name = null)
     {
-        var sp = SpecOf(kind);
+        var sp = ProportionsOf(kind);
         var rng = new Random(seed * 613 + (int)kind);
         var coat = Palette.Vary(sp.Coat, rng, 0.08f);
         var root = GameObject.CreateTemplate(name ?? kind.ToString());

@@ -7,7 +7,7 @@ public enum StockStyle { Classic, Thumbhole, Skeleton, Bullpup, Heavy }
 public enum MuzzleDevice { Crown, Brake, Suppressor, BigBrake }
 
 /// <summary>What sets one rifle apart: silhouette, finish, scope and fittings.</summary>
-public sealed record RifleSpec(
+public sealed record RifleDesign(
     string Name, StockStyle Stock, Color StockColor, Color MetalColor, float BarrelLength, float BarrelRadius,
     float ScopeLength, float ScopeRadius, MuzzleDevice Muzzle, bool Bipod, bool Magazine, bool CheekRest, bool SemiAuto);
 
@@ -31,7 +31,7 @@ public static class Rifles
     private static readonly Vector3 Z = Vector3.Zero;
 
     /// <summary>Mission rifles by rifle number 1..4 (index 0..3).</summary>
-    public static readonly RifleSpec[] Mission =
+    public static readonly RifleDesign[] Mission =
     {
         new("Hunter", StockStyle.Classic, Palette.Wood, Palette.Gunmetal, 0.62f, 0.011f, 0.32f, 0.02f, MuzzleDevice.Crown, false, false, false, false),
         new("Heavy", StockStyle.Thumbhole, Palette.Polymer, Palette.Gunmetal, 0.72f, 0.015f, 0.38f, 0.024f, MuzzleDevice.Brake, true, true, true, false),
@@ -40,7 +40,7 @@ public static class Rifles
     };
 
     /// <summary>The six rifles of the garage.</summary>
-    public static readonly RifleSpec[] Garage =
+    public static readonly RifleDesign[] Garage =
     {
         new("Ranger", StockStyle.Classic, Palette.WoodDark, Palette.Steel, 0.58f, 0.011f, 0.3f, 0.019f, MuzzleDevice.Crown, false, false, false, false),
         new("Marksman", StockStyle.Thumbhole, Color.Hex("#4a5a6a"), Palette.Gunmetal, 0.66f, 0.013f, 0.34f, 0.022f, MuzzleDevice.Brake, false, true, true, true),
@@ -50,10 +50,10 @@ public static class Rifles
         new("Titan", StockStyle.Heavy, Color.Hex("#3a3e30"), Palette.Gunmetal, 0.95f, 0.021f, 0.44f, 0.03f, MuzzleDevice.BigBrake, true, true, true, true),
     };
 
-    public static IEnumerable<RifleSpec> All => Mission.Concat(Garage);
+    public static IEnumerable<RifleDesign> All => Mission.Concat(Garage);
 
-    /// <summary>Builds a rifle template from its spec.</summary>
-    public static GameObject Create(RifleSpec s, string? name = null)
+    /// <summary>Builds a rifle template from its design.</summary>
+    public static GameObject Create(RifleDesign s, string? name = null)
     {
         var root = GameObject.CreateTemplate(name ?? "Rifle_" + s.Name);
         var body = GameObject.CreateChild(root, RifleParts.Body);
@@ -75,13 +75,13 @@ public static class Rifles
     }
 
     private static float ReceiverFront => 0.16f;
-    private static float MuzzleZ(RifleSpec s) => ReceiverFront + s.BarrelLength + s.Muzzle switch
+    private static float MuzzleZ(RifleDesign s) => ReceiverFront + s.BarrelLength + s.Muzzle switch
     {
         MuzzleDevice.Crown => 0.005f, MuzzleDevice.Brake => 0.06f, MuzzleDevice.Suppressor => 0.17f, _ => 0.1f,
     };
 
     /// <summary>Stock, receiver, barrel, muzzle device, trigger guard, bipod: one mesh.</summary>
-    public static Mesh BodyMesh(RifleSpec s)
+    public static Mesh BodyMesh(RifleDesign s)
     {
         var b = new MeshBuilder();
         var metal = s.MetalColor; var stock = s.StockColor; var dark = Palette.Shade(stock, 0.7f);
@@ -157,7 +157,7 @@ public static class Rifles
         return b.ToMesh("Rifle_" + s.Name);
     }
 
-    public static Mesh ScopeMesh(RifleSpec s)
+    public static Mesh ScopeMesh(RifleDesign s)
     {
         var b = new MeshBuilder();
         float L = s.ScopeLength, r = s.ScopeRadius;
@@ -171,7 +171,7 @@ public static class Rifles
         return b.ToMesh("Scope_" + s.Name);
     }
 
-    public static Mesh BoltMesh(RifleSpec s)
+    public static Mesh BoltMesh(RifleDesign s)
     {
         var b = new MeshBuilder();
         b.Push(Z, MathX.Euler(90, 0, 0)).Cylinder(new Vector3(0, -0.06f, 0), 0.009f, 0.12f, 6, Palette.Chrome).Pop();
@@ -180,7 +180,7 @@ public static class Rifles
         return b.ToMesh("Bolt_" + s.Name);
     }
 
-    public static Mesh MagazineMesh(RifleSpec s)
+    public static Mesh MagazineMesh(RifleDesign s)
     {
         var b = new MeshBuilder();
         b.TaperedBox(new Vector3(0, -0.08f, 0.005f), new Vector2(0.028f, 0.07f), new Vector2(0.03f, 0.075f), 0.08f, Palette.Shade(s.MetalColor, 1.2f), new Vector2(0, -0.008f));
@@ -188,7 +188,7 @@ public static class Rifles
     }
 
     /// <summary>The rifle's four clips on paths under the root ("Body", "Body/Bolt", "Body/Magazine").</summary>
-    public static AnimationClip[] Clips(RifleSpec s)
+    public static AnimationClip[] Clips(RifleDesign s)
     {
         const string body = RifleParts.Body, bolt = RifleParts.Body + "/" + RifleParts.Bolt, mag = RifleParts.Body + "/" + RifleParts.Magazine;
         var boltRest = new Vector3(0, 0.035f, -0.02f);
