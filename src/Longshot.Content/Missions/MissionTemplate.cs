@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Content.Art;
+using Longshot.Content.Districts;
 using Longshot.Engine;
 using Longshot.Game;
 
@@ -12,8 +13,9 @@ namespace Longshot.Content.Missions;
 /// <param name="PlayerPitch">Starting view pitch, degrees (positive looks up).</param>
 /// <param name="BriefingCamera">Where the briefing camera stands.</param>
 /// <param name="BriefingLookAt">What it looks at (usually where the target starts).</param>
+/// <param name="Hour">The city's hour of the day (the forest keeps its sunny day).</param>
 public sealed record MissionSetup(ArtMode Mode, Vector3 PlayerPosition, float PlayerYaw, float PlayerPitch,
-    Vector3 BriefingCamera, Vector3 BriefingLookAt, MissionBrief Brief);
+    Vector3 BriefingCamera, Vector3 BriefingLookAt, MissionBrief Brief, Hour Hour = Hour.Dusk);
 
 /// <summary>Everything the template built, for the scene to add its own content around.</summary>
 public sealed record MissionScene(GameObject UiObject, UserInterface Ui, MissionPanelParts Panels, PlayerRigParts Rig,
@@ -30,7 +32,7 @@ public static class MissionTemplate
     public static MissionScene Build(MissionSetup setup, ArtLibrary? library = null)
     {
         var art = library ?? ArtLibrary.Get();
-        Lighting(setup.Mode);
+        Lighting(setup.Mode, setup.Hour);
         var (uiObject, ui) = Controller();
         var rig = PlayerRig.Build(art, setup.PlayerPosition, setup.PlayerYaw, setup.PlayerPitch, ui, setup.Mode);
         var panels = MissionPanels.Build(uiObject, ui, setup.Brief, rig.Input, art);
@@ -131,28 +133,28 @@ public static class MissionTemplate
     }
 
     /// <summary>Sky, ambient light, fog and the sun for the mode.</summary>
-    public static Light Lighting(ArtMode mode)
+    public static Light Lighting(ArtMode mode, Hour hour = Hour.Dusk)
     {
+        if (mode == ArtMode.City) return Hours.Apply(hour);
         var pal = Palette.For(mode);
-        bool city = mode == ArtMode.City;
         RenderSettings.SkyZenith = pal.SkyTop;
         RenderSettings.SkyHorizon = pal.SkyHorizon;
-        RenderSettings.SkyGround = city ? Color.Hex("#3a3236") : Color.Hex("#4a5a3a");
+        RenderSettings.SkyGround = Color.Hex("#4a5a3a");
         RenderSettings.AmbientSky = pal.Ambient;
         RenderSettings.AmbientGround = pal.GroundAmbient;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Color.Lerp(pal.Fog, pal.SkyHorizon, 0.35f);
-        RenderSettings.FogStart = city ? 40f : 60f;
-        RenderSettings.FogEnd = city ? 420f : 600f;
+        RenderSettings.FogStart = 60f;
+        RenderSettings.FogEnd = 600f;
         RenderSettings.ShadowDistance = 120f;
         RenderSettings.ShadowStrength = 0.75f;
 
         var sunGo = new GameObject("Sun");
-        sunGo.Transform.Rotation = city ? MathX.Euler(24f, -60f, 0f) : MathX.Euler(50f, 30f, 0f);
+        sunGo.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
         var sun = sunGo.AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Color = pal.Sun;
-        sun.Intensity = city ? 1.1f : 1.25f;
+        sun.Intensity = 1.25f;
         sun.Shadows = true;
         RenderSettings.Sun = sun;
         return sun;

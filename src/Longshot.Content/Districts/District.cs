@@ -1,0 +1,115 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.Missions;
+using Longshot.Engine;
+
+namespace Longshot.Content.Districts;
+
+/// <summary>The places of the city a mission can be set in.</summary>
+public enum DistrictKind { Avenue, Harbour, Market, Interchange, Construction, Embassy, RailYard, Riverside }
+
+/// <summary>The hour a mission is played at: light, sky, fog and lit windows.</summary>
+public enum Hour { Dusk, Night, Dawn, Overcast, Noon }
+
+/// <summary>Where the sniper stands and which way the view opens (degrees about y; pitch positive looks up).</summary>
+public sealed record Vantage(Vector3 Position, float Yaw, float Pitch);
+
+/// <summary>
+/// The named places of a district that mission descriptions route people through. Everything is in
+/// world metres at ground level (people walk at <see cref="Lane"/> heights as given). The layout is
+/// pure data so menus, tests and the autoplayer can read it without building the district.
+/// </summary>
+/// <param name="Vantage">The player's default firing position.</param>
+/// <param name="Spots">Single named points: meeting places, doors, car spots.</param>
+/// <param name="Lanes">Named walkable polylines in clear sight of the vantage (pavements, quays, paths).</param>
+/// <param name="Roads">Named closed loops vehicles can lap (first point repeated implicitly).</param>
+public sealed record DistrictLayout(
+    DistrictKind Kind,
+    Vantage Vantage,
+    IReadOnlyDictionary<string, Vector3> Spots,
+    IReadOnlyDictionary<string, Vector3[]> Lanes,
+    IReadOnlyDictionary<string, Vector3[]> Roads)
+{
+    public Vector3 Spot(string name) => Spots.TryGetValue(name, out var p) ? p
+        : throw new KeyNotFoundException($"District {Kind} has no spot \"{name}\" (it has: {string.Join(", ", Spots.Keys)}).");
+
+    public Vector3[] Lane(string name) => Lanes.TryGetValue(name, out var p) ? p
+        : throw new KeyNotFoundException($"District {Kind} has no lane \"{name}\" (it has: {string.Join(", ", Lanes.Keys)}).");
+
+    public Vector3[] Road(string name) => Roads.TryGetValue(name, out var p) ? p
+        : throw new KeyNotFoundException($"District {Kind} has no road \"{name}\" (it has: {string.Join(", ", Roads.Keys)}).");
+}
+
+/// <summary>What a built district hands the mission builder.</summary>
+/// <param name="Environment">Static scenery: ground tagged "Ground" with a collider, buildings with colliders (bullets stop on walls).</param>
+/// <param name="Extras">Street furniture the controller may hide (the controller's `envoirement`).</param>
+/// <param name="Traffic">Vehicles lapping the district's roads; the mission decides when it rolls.</param>
+public sealed record DistrictParts(GameObject Environment, GameObject Extras, GameObject Traffic, DistrictLayout Layout);
+
+/// <summary>
+/// One district of the kit: a layout and a builder. Builders make the same place for the same seed,
+/// light it for the hour (windows lit at night and dusk, dark by day), and keep the frame within the
+/// renderer's budget (about 150,000 vertices across the world and shadow passes from the vantage).
+/// </summary>
+public interface IDistrict
+{
+    DistrictKind Kind { get; }
+    DistrictLayout Layout { get; }
+    DistrictParts Build(ArtLibrary art, Hour hour, int seed);
+}
+
+/// <summary>The kit: every district by kind.</summary>
+public static class Districts
+{
+    private static readonly Dictionary<DistrictKind, IDistrict> Kit = new();
+
+    static Districts()
+    {
+        foreach (var type in typeof(Districts).Assembly.GetTypes())
+            if (typeof(IDistrict).IsAssignableFrom(type) && type is { IsAbstract: false, IsInterface: false })
+            {
+                var d = (IDistrict)Activator.CreateInstance(type)!;
+                Kit[d.Kind] = d;
+            }
+    }
+
+    public static bool Has(DistrictKind kind) => Kit.ContainsKey(kind);
+
+    public static IDistrict Get(DistrictKind kind) =>
+        Kit.TryGetValue(kind, out var d) ? d : throw new InvalidOperationException($"No district {kind} is built yet.");
+
+    public static DistrictLayout Layout(DistrictKind kind) => Get(kind).Layout;
+
+    public static DistrictParts Build(DistrictKind kind, Hour hour, ArtLibrary art, int seed) => Get(kind).Build(art, hour, seed);
+}
+
+/// <summary>The avenue: the first district, a long shopping street seen from a rooftop.</summary>
+public sealed class AvenueDistrict : IDistrict
+{
+    public DistrictKind Kind => DistrictKind.Avenue;
+
+    public DistrictLayout Layout { get; } = new(
+        DistrictKind.Avenue,
+        new Vantage(CityBlock.Vantage, 11f, -12f),
+        new Dictionary<string, Vector3>
+        {
+            ["Cafe"] = new(5.8f, 0.15f, 26f),
+            ["Crossing"] = new(0f, 0.15f, 90f),
+            ["FarCorner"] = new(5.6f, 0.15f, 140f),
+        },
+        new Dictionary<string, Vector3[]>
+        {
+            ["LeftWalk"] = CityBlock.Walk(CityBlock.LeftWalk, -20f, 150f),
+            ["RightWalk"] = CityBlock.Walk(CityBlock.RightWalk, 18f, 150f),
+        },
+        new Dictionary<string, Vector3[]>
+        {
+            ["Avenue"] = new[] { new Vector3(1.6f, 0, -60f), new Vector3(1.6f, 0, 200f), new Vector3(-1.6f, 0, 200f), new Vector3(-1.6f, 0, -60f) },
+        });
+
+    public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
+    {
+        var city = CityBlock.Build(art, seed);
+        return new DistrictParts(city.Environment, city.Extras, city.Traffic, Layout);
+    }
+}
