@@ -118,7 +118,8 @@ public sealed partial class Engine
 
     internal void OnParentChanged(GameObject go, bool wasRoot, bool isRoot)
     {
-        if (!go._registered) return;
+        // A destroyed object moved by a late call (its parent still set) must not come back as a root.
+        if (!go._registered || go._destroyed) return;
         if (wasRoot && !isRoot) _roots.Remove(go);
         else if (!wasRoot && isRoot) _roots.Add(go);
     }

@@ -20,7 +20,7 @@ internal static class Instantiator
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         using (engine.BeginBatch())
         {
-            var copy = CopyTree(original, map, engine);
+            var copy = CopyTree(original, map, engine, null);
             foreach (var (from, to) in map)
                 if (from is Component fc && to is Component tc && from is not Transform)
                     RemapFields(fc, tc, map);
@@ -43,7 +43,7 @@ internal static class Instantiator
         }
     }
 
-    private static GameObject CopyTree(GameObject src, Dictionary<object, object> map, Engine engine)
+    private static GameObject CopyTree(GameObject src, Dictionary<object, object> map, Engine engine, Transform? parentCopy)
     {
         var go = GameObject.CreateRaw(src.Name, true);
         go.IsTemplate = false;
@@ -54,6 +54,8 @@ internal static class Instantiator
         map[src] = go;
         map[src.Transform] = go.Transform;
         go.Transform.CopyLocalFrom(src.Transform);
+        // Hang the copy under its parent before registering it, so only the copy's root counts as a root.
+        parentCopy?.RawAddChild(go.Transform);
         foreach (var c in src._components)
         {
             if (c is Transform || c._destroyed) continue;
@@ -65,8 +67,7 @@ internal static class Instantiator
         foreach (var child in src.Transform._children)
         {
             if (child.GameObject._destroyed) continue;
-            var cc = CopyTree(child.GameObject, map, engine);
-            go.Transform.RawAddChild(cc.Transform);
+            CopyTree(child.GameObject, map, engine, go.Transform);
         }
         engine.RegisterCopy(go);
         return go;

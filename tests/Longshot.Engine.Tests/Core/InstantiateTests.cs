@@ -26,6 +26,29 @@ public class InstantiateTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_copys_root_is_a_root_and_destroyed_copies_leave_the_list()
+    {
+        // A bullet carrying a camera that lets go of it mid-flight, as the kill camera does.
+        var template = GameObject.CreateTemplate("Bullet");
+        var cam = GameObject.CreateChild(template, "Cam");
+        GameObject.CreateChild(cam, "Lens");
+        int before = GameObject.Roots().Count;
+        for (int i = 0; i < 20; i++)
+        {
+            var bullet = EngineObject.Instantiate(template);
+            Assert.Equal(before + 1, GameObject.Roots().Count);
+            var copyCam = bullet.Transform.Find("Cam")!.GameObject;
+            copyCam.Transform.SetParent(null, true);
+            Assert.Equal(before + 2, GameObject.Roots().Count);
+            EngineObject.Destroy(bullet);
+            EngineObject.Destroy(copyCam);
+            _host.Frame();
+            Assert.Equal(before, GameObject.Roots().Count);
+        }
+        Assert.DoesNotContain(GameObject.Roots(), r => !r);
+    }
+
+    [Fact]
     public void Copies_point_inside_themselves_and_outside_references_stay()
     {
         var outside = new GameObject("world");
