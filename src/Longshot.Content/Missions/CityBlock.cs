@@ -320,9 +320,10 @@ public sealed class Escort : Behaviour
             Path.enabled = true;
             Path.ChangeSpeed(Leader.Speed);
         }
-        // Stop and go with the one guarded until it falls.
+        // Stop and go with the one guarded, at its pace, until it falls.
         if (!_fled && Leader && Path!.enabled)
         {
+            if (Leader!.enabled) Path.Speed = Leader.Speed;
             if (Leader!.IsPaused && !Path.IsPaused) Path.Pause();
             else if (!Leader.IsPaused && Path.IsPaused) Path.Resume();
         }
@@ -334,6 +335,23 @@ public sealed class Escort : Behaviour
             Path.ChangeSpeed(2.5f);
             if (Animator) Animator!.SetFloat("Speed", 2.5f);
         }
+    }
+}
+
+/// <summary>
+/// A target's own walking pace: the hit controller starts every walk at 2 m/s, so the pace a mission
+/// asks for is applied once the walk has begun.
+/// </summary>
+public sealed class TargetPace : Behaviour
+{
+    public float Speed = 2f;
+
+    protected override void LateUpdate()
+    {
+        var path = GetComponent<PathFollower>();
+        if (path is null || !path.enabled) return;
+        path.ChangeSpeed(Speed);
+        enabled = false;
     }
 }
 

@@ -8,69 +8,68 @@ using static Longshot.Content.UiKit.Ui;
 namespace Longshot.Content.Missions;
 
 /// <summary>
-/// The first city scene: mission 1 (two arms brokers) and mission 19 (two couriers) on the same
+/// The first city scene: mission 1 (two arms brokers) and mission 19 (two couriers) on the
 /// avenue. It carries the first-run gate, the fade-in intro, the aim tutorial of mission 1 and
 /// the start, completion and failure analytics of mission 1.
 /// </summary>
 public static class Level19
 {
-    public const int Seed = 19;
-
-    /// <summary>The two targets' routes of a mission (1 or 19; any other number plays mission 1's).</summary>
-    public static (string Template, string Name, Vector3[] Route, int Delay)[] Targets(int mission) => mission == 19
-        ? new[]
-        {
-            ("Gunman_0", "Courier_North", new[] { new Vector3(6.4f, 0.15f, 20f), new Vector3(6.0f, 0.15f, 75f), new Vector3(6.4f, 0.15f, 130f) }, 1),
-            ("Target_3", "Courier_South", new[] { new Vector3(-5.6f, 0.15f, 120f), new Vector3(-5.6f, 0.15f, 92f), new Vector3(5.4f, 0.15f, 88f), new Vector3(5.4f, 0.15f, 30f) }, 2),
-        }
-        : new[]
-        {
-            ("Target_0", "Broker_Cafe", CityBlock.Walk(5.8f, 26f, 140f), 1),
-            ("Target_2", "Broker_Buyer", CityBlock.Walk(6.4f, 64f, -30f), 2),
-        };
-
-    [SceneBuilder("Level19")]
-    public static void Build(SceneBuildContext ctx)
+    private static readonly Person[] Passersby =
     {
-        var art = ArtLibrary.Get();
-        int mission = SavedSettings.GetInt(SavedKeys.NewLevels) == 19 ? 19 : 1;
-        var targets = Targets(mission);
-        var brief = mission == 19 ? MissionTexts.Mission19 : MissionTexts.Mission1;
-        // Across the avenue from where the two targets first come into view, a little above the traffic.
-        var look = new Vector3(6f, 1.4f, mission == 19 ? 40f : 44f);
-        var setup = new MissionSetup(ArtMode.City, CityBlock.Vantage, 11f, -12f,
-            BriefingCamera: new Vector3(-2.8f, 4.6f, look.Z - 20f), BriefingLookAt: look, Brief: brief);
-        var m = MissionTemplate.Build(setup, art);
-        var city = CityBlock.Build(art, Seed + mission);
-        m.Ui.envoirement = city.Extras;
-        city.Extras.SetActive(false);
+        new("CivilianWoman_0", "Passerby_1", CityBlock.Walk(CityBlock.LeftWalk, -20f, 70f), 1.1f),
+        new("CivilianMan_1", "Passerby_2", CityBlock.Walk(CityBlock.LeftWalk + 0.7f, 90f, 10f), 1.25f),
+        new("CivilianMan_3", "Passerby_3", CityBlock.Walk(CityBlock.RightWalk + 0.8f, 100f, 150f), 1.2f),
+        new("CivilianWoman_2", "Passerby_4", CityBlock.Walk(CityBlock.RightWalk, 150f, 110f), 1.0f),
+        new("DeliveryBoy_0", "Passerby_5", CityBlock.Walk(CityBlock.LeftWalk - 0.5f, 140f, 60f), 1.7f),
+        new("CivilianMan_0", "Passerby_6", CityBlock.Walk(CityBlock.RightWalk + 0.9f, -40f, -18f), 0.9f),
+    };
 
-        var humans = new List<GameObject?>();
-        Hit_Body? last = null;
-        foreach (var t in targets)
+    [Mission]
+    public static MissionDef Mission1 => new(1, "Nightcap",
+        "Two arms brokers close a deal outside the corner café. Both must fall before they part ways.",
+        "KILL THE TWO ARMS BROKERS",
+        "Two arms brokers are closing a deal outside the corner café tonight. Take both of them down before they part ways. " +
+        "The street is busy: keep your crosshair off the passers-by.")
+    {
+        Seed = 20,
+        Targets = new Person[]
         {
-            last = CityBlock.Target(art, m.Ui, t.Template, t.Name, t.Route, t.Delay);
-            humans.Add(last.GameObject);
-        }
-        // After the first kill the other target is the one who bolts.
-        m.Ui.boosGO = last!.GameObject;
+            new("Target_0", "Broker_Cafe", CityBlock.Walk(5.8f, 26f, 140f), 2f, 1),
+            new("Target_2", "Broker_Buyer", CityBlock.Walk(6.4f, 64f, -30f), 2f, 2),
+        },
+        Civilians = Passersby,
+        BriefFrom = new Vector3(-2.8f, 4.6f, 24f),
+        BriefAt = new Vector3(6f, 1.4f, 44f),
+        Script = b => Scripted(b, tutorial: true),
+    };
 
-        var people = new (string Kind, float X, float Z0, float Z1, float Speed)[]
+    [Mission]
+    public static MissionDef Mission19 => new(19, "Dead Drop",
+        "Two couriers swap stolen drives at the crossing. Stop both before they reach their cars.",
+        "KILL THE TWO COURIERS",
+        "Two couriers are carrying stolen drives across town and meet at the crossing to swap cases. " +
+        "Stop both couriers before they reach their cars. Civilians are everywhere on the pavements.")
+    {
+        Seed = 38,
+        Targets = new Person[]
         {
-            ("CivilianWoman_0", CityBlock.LeftWalk, -20f, 70f, 1.1f),
-            ("CivilianMan_1", CityBlock.LeftWalk + 0.7f, 90f, 10f, 1.25f),
-            ("CivilianMan_3", CityBlock.RightWalk + 0.8f, 100f, 150f, 1.2f),
-            ("CivilianWoman_2", CityBlock.RightWalk, 150f, 110f, 1.0f),
-            ("DeliveryBoy_0", CityBlock.LeftWalk - 0.5f, 140f, 60f, 1.7f),
-            ("CivilianMan_0", CityBlock.RightWalk + 0.9f, -40f, -18f, 0.9f),
-        };
-        int n = 0;
-        foreach (var p in people)
-            humans.Add(CityBlock.Civilian(art, m.Ui, p.Kind, $"Passerby_{++n}", CityBlock.Walk(p.X, p.Z0, p.Z1), p.Speed).GameObject);
+            new("Gunman_0", "Courier_North", new[] { new Vector3(6.4f, 0.15f, 20f), new Vector3(6.0f, 0.15f, 75f), new Vector3(6.4f, 0.15f, 130f) }, 2f, 1),
+            new("Target_3", "Courier_South", new[] { new Vector3(-5.6f, 0.15f, 120f), new Vector3(-5.6f, 0.15f, 92f), new Vector3(5.4f, 0.15f, 88f), new Vector3(5.4f, 0.15f, 30f) }, 2f, 2),
+        },
+        Civilians = Passersby,
+        BriefFrom = new Vector3(-2.8f, 4.6f, 20f),
+        BriefAt = new Vector3(6f, 1.4f, 40f),
+        Script = b => Scripted(b, tutorial: false),
+    };
 
-        var intro = Intro(m, city.Traffic);
-        Gate(m, intro, humans.ToArray());
-        if (mission == 1) Tutorial(m, art);
+    /// <summary>The first city scene's extras: the intro fade, the first-run gate, the aim tutorial (mission 1) and the analytics.</summary>
+    private static void Scripted(MissionBuild b, bool tutorial)
+    {
+        var m = b.Scene;
+        var humans = b.Targets.Select(t => (GameObject?)t.GameObject).Concat(b.Civilians.Select(c => (GameObject?)c.GameObject)).ToArray();
+        var intro = Intro(m, b.District.Traffic);
+        Gate(m, intro, humans);
+        if (tutorial) Tutorial(m, b.Art);
         Analytics(m);
     }
 

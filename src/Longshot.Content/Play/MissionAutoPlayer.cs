@@ -15,6 +15,8 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 {
     /// <summary>Aim at civilians instead of targets (to check that the game punishes it).</summary>
     public bool ShootCivilians { get; set; }
+    /// <summary>Start the mission and switch to manual fire, then never aim or fire (to see how waiting fails).</summary>
+    public bool HandsOff { get; set; }
     /// <summary>Give up after this much play (frames at the host's rate).</summary>
     public int FrameBudget { get; set; } = 60 * 240;
     /// <summary>Press the result panel's continue button when the mission ends.</summary>
@@ -89,6 +91,8 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 
         // Manual fire, so that killing shots are replayed by the kill camera.
         if (SavedSettings.GetInt("AutoFire") == 0) { _keyTaps.Enqueue("f"); return; }
+        // A player who reads the briefing, switches to manual fire and then only watches.
+        if (HandsOff) return;
 
         var cam = ViewCamera();
         if (cam is null) return;

@@ -23,6 +23,13 @@ public static class GameCatalog
     public static SceneCatalog Create()
     {
         var builders = DiscoverBuilders();
+        // A scene whose missions are all description gets the generic mission builder.
+        foreach (var scene in Missions.MissionCatalog.Scenes.Keys)
+            if (!builders.ContainsKey(scene))
+            {
+                string name = scene;
+                builders[name] = _ => Missions.MissionBuilder.BuildScene(name);
+            }
         var catalog = new SceneCatalog();
         void Add(string name, int index) => catalog.Add(name, index, builders.GetValueOrDefault(name));
         Add("Splash", SplashIndex);

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.Districts;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Missions;
+
+/// <summary>What the builder made of a description, for the mission's script to wire its story into.</summary>
+public sealed record MissionBuild(MissionDef Def, MissionScene Scene, DistrictParts District,
+    IReadOnlyList<Hit_Body> Targets, IReadOnlyList<GameObject> Guards, IReadOnlyList<Hit_Body> Civilians)
+{
+    public ArtLibrary Art => Scene.Art;
+    public UserInterface Ui => Scene.Ui;
+    public DistrictLayout Layout => District.Layout;
+    public Hit_Body Target(string name) => Targets.FirstOrDefault(t => t.GameObject.Name == name)
+        ?? throw new KeyNotFoundException($"Mission {Def.Number} has no target \"{name}\".");
+}
+
+/// <summary>Turns a mission description into a scene on the mission template.</summary>
+public static class MissionBuilder
+{
+    /// <summary>
+    /// Builds the scene <paramref name="scene"/>: the mission stored in "NewLevels" when this scene
+    /// carries it, else the scene's first mission.
+    /// </summary>
+    public static MissionBuild BuildScene(string scene)
+    {
+        var defs = MissionCatalog.Scenes[scene];
+        int stored = SavedSettings.GetInt(SavedKeys.NewLevels);
+        return Build(defs.FirstOrDefault(d => d.Number == stored) ?? defs[0]);
+    }
+
+    public static MissionBuild Build(MissionDef def)
+    {
+        var art = ArtLibrary.Get();
+        var layout = Districts.Districts.Layout(def.District);
+        var firstLook = def.Targets.Count > 0 ? def.Targets[0].Route[0] + new Vector3(0, 1.4f, 0) : layout.Vantage.Position + new Vector3(0, 0, 40);
+        var vantage = def.Vantage ?? Facing(layout.Vantage, firstLook);
+        var (from, at) = BriefingShot(def, vantage, firstLook);
+        var setup = new MissionSetup(ArtMode.City, vantage.Position, vantage.Yaw, vantage.Pitch, from, at, def.Brief, def.Hour);
+        var m = MissionTemplate.Build(setup, art);
+        var district = Districts.Districts.Build(def.District, def.Hour, art, def.Seed ?? def.Number);
+        m.Ui.envoirement = district.Extras;
+        district.Extras.SetActive(false);
+        if (!def.Traffic) district.Traffic.SetActive(false);
+
+        var targets = new List<Hit_Body>();
+        foreach (var t in def.Targets)
+        {
+            var body = CityBlock.Target(art, m.Ui, t.Template, t.Name, t.Route, t.Delay);
+            if (t.Speed != 2f) body.GameObject.AddComponent<TargetPace>().Speed = t.Speed;
+            targets.Add(body);
+        }
+        if (targets.Count > 0)
+            m.Ui.boosGO = targets[def.Bolter >= 0 && def.Bolter < targets.Count ? def.Bolter : targets.Count - 1].GameObject;
+
+        var guards = new List<GameObject>();
+        int g = 0;
+        foreach (var b in def.Guards)
+        {
+            var leader = def.Targets[b.Of];
+            guards.Add(CityBlock.Guard(art, targets[b.Of].GameObject, b.Name, leader.Route.Select(p => p + b.Offset).ToArray(), g++));
+        }
+
+        var civilians = new List<Hit_Body>();
+        foreach (var c in def.Civilians)
+            civilians.Add(CityBlock.Civilian(art, m.Ui, c.Template, c.Name, c.Route, c.Speed));
+
+        var build = new MissionBuild(def, m, district, targets, guards, civilians);
+        def.Script?.Invoke(build);
+        return build;
+    }
+
+    /// <summary>
+    /// The vantage turned towards a point (the first target's start), so play opens on the story; the
+    /// view rests a few degrees short and low of it, so automatic fire does not take the shot for the player.
+    /// </summary>
+    public static Vantage Facing(Vantage v, Vector3 point)
+    {
+        var eye = v.Position + new Vector3(0, 1.6f, 0);
+        var d = point - eye;
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (flat < 1e-3f) return v;
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI - 4f;
+        float pitch = Math.Clamp(MathF.Atan2(d.Y, flat) * 180f / MathF.PI - 5f, -40f, 20f);
+        return v with { Yaw = yaw, Pitch = pitch };
+    }
+
+    /// <summary>The briefing camera: as described, or part of the way from the vantage towards the first target.</summary>
+    private static (Vector3 From, Vector3 At) BriefingShot(MissionDef def, Vantage vantage, Vector3 look)
+    {
+        var at = def.BriefAt ?? look;
+        if (def.BriefFrom is { } f) return (f, at);
+        var eye = vantage.Position + new Vector3(0, 1.6f, 0);
+        var d = at - eye;
+        float dist = d.Length();
+        // Close enough to read the target, high enough to see the street around it.
+        var from = eye + d * MathF.Max(0f, (dist - 22f) / MathF.Max(dist, 1f));
+        from.Y = MathF.Max(at.Y + 3.2f, from.Y);
+        return (from, at);
+    }
+}

@@ -1,0 +1,96 @@
+using Longshot.Content.Missions;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>Every described city mission: its description holds together, and it plays out both ways.</summary>
+public sealed class MissionCatalogTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public MissionCatalogTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store);
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<int> Described() => new(MissionCatalog.All.Where(d => d.Number > 0).Select(d => d.Number));
+
+    public static TheoryData<int> WithHandsOffFailure() =>
+        new(MissionCatalog.All.Where(d => d.Number > 0 && d.HandsOff is not null).Select(d => d.Number));
+
+    [Fact]
+    public void Descriptions_route_to_available_scenes_and_ask_for_the_kills_of_their_score()
+    {
+        var catalog = GameCatalog.Create();
+        foreach (var d in MissionCatalog.All)
+        {
+            Assert.True(catalog.IsAvailable(d.SceneName), $"mission {d.Number}: scene {d.SceneName} has no builder");
+            if (d.Number > 0)
+                Assert.Equal(Loadings.SceneForCityMission(d.Number), d.SceneName);
+            // Scripts may bring their own targets; plain descriptions must field exactly the kills asked.
+            if (d.Script is null) Assert.Equal(d.Kills, d.Targets.Count);
+            Assert.All(d.Guards, g => Assert.InRange(g.Of, 0, d.Targets.Count - 1));
+            Assert.False(string.IsNullOrWhiteSpace(d.Name + d.Story + d.Objective + d.Briefing));
+            Assert.Equal(d.Targets.Count + d.Civilians.Count, d.Targets.Concat(d.Civilians).Select(p => p.Name).Distinct().Count());
+        }
+        // The menu and the briefing read the same words.
+        foreach (var d in MissionCatalog.All.Where(d => d.Number > 0))
+        {
+            var row = MenuMissions.City[d.Number - 1];
+            Assert.Equal((d.Name, d.Story, d.Kills), (row.Title, row.Objective, row.Kills));
+        }
+    }
+
+    private MissionAutoPlayer Play(int mission, bool handsOff = false)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("RedCircle", mission - 1);
+        _store.SetInt("Gun", 1);
+        _store.SetInt("totalcash", 1000);
+        _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer { HandsOff = handsOff };
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        bool ok = _host.RunUntil(() => player.Finished, 60 * 200);
+        Assert.True(ok, $"mission {mission} did not finish: score {UserInterface.score}");
+        return player;
+    }
+
+    [Theory]
+    [MemberData(nameof(Described))]
+    public void The_autoplayer_wins_with_exactly_the_kills_asked(int mission)
+    {
+        var player = Play(mission);
+
+        Assert.True(player.Completed, player.Outcome);
+        Assert.Equal(UserInterface.CityMissions[mission - 1].Target, UserInterface.score);
+        Assert.Equal(1000 + SavedKeys.MissionReward, _store.GetInt("totalcash"));
+        Assert.Equal(mission, _store.GetInt("RedCircle"));
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
+
+    [Theory]
+    [MemberData(nameof(WithHandsOffFailure))]
+    public void Waiting_fails_the_mission_with_its_message(int mission)
+    {
+        var def = MissionCatalog.City(mission)!;
+        var player = Play(mission, handsOff: true);
+
+        Assert.False(player.Completed, player.Outcome);
+        var ui = UserInterface.instance!;
+        Assert.True(ui.LevelFailGM!.ActiveInHierarchy);
+        Assert.Equal(def.HandsOff, ui.targetEscape!.GetComponent<Text>()!.text);
+        Assert.Equal(1000, _store.GetInt("totalcash"));
+        Assert.Equal(mission - 1, _store.GetInt("RedCircle"));
+    }
+}
