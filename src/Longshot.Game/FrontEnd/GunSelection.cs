@@ -18,6 +18,9 @@ public class GunSelection : Behaviour
     {
         GunHanddle.gunnumber = 0;
         SavedSettings.SetInt("Gun", 1);
+        // Opening writes the first rifle as carried, so the first rifle is the one on screen,
+        // whatever page the pager was left on.
+        ShowRifle(0);
     }
 
     private int Shown(params int[] order)
