@@ -176,10 +176,10 @@ public static class CityBlock
     /// A mission target: walks its route once the delay is up (its <see cref="Hit_Body"/> sets it
     /// going), dies to a head or body shot, counts for the mission, and fails it by getting away.
     /// </summary>
-    public static Hit_Body Target(ArtLibrary art, UserInterface ui, string template, string name, IReadOnlyList<Vector3> route, int startDelay)
+    public static Hit_Body Target(ArtLibrary art, UserInterface ui, string template, string name, IReadOnlyList<Vector3> route, int startDelay, bool loop = false)
     {
         var go = Spawn(art, template, name, route);
-        var path = Walker(go, route, 2f, PathLoopType.None, enabled: false);
+        var path = Walker(go, route, 2f, loop ? PathLoopType.PingPong : PathLoopType.None, enabled: false);
         var body = go.AddComponent<Hit_Body>();
         body.obj1 = ui;
         body.EnemyAnim = go.GetComponent<Animator>();
@@ -187,7 +187,7 @@ public static class CityBlock
         body.time2On = startDelay;
         body.deathSound = new[] { art.Sound(SoundNames.DeathCry1), art.Sound(SoundNames.DeathCry2) };
         HitParts(go);
-        go.AddComponent<EscapeAtRouteEnd>().Ui = ui;
+        if (!loop) go.AddComponent<EscapeAtRouteEnd>().Ui = ui;
         go.AddComponent<HoldForBriefing>().Ui = ui;
         return body;
     }

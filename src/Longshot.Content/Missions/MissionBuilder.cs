@@ -13,6 +13,10 @@ public sealed record MissionBuild(MissionDef Def, MissionScene Scene, DistrictPa
     public ArtLibrary Art => Scene.Art;
     public UserInterface Ui => Scene.Ui;
     public DistrictLayout Layout => District.Layout;
+    /// <summary>When <paramref name="when"/> holds as the mission fails, the failure panel says <paramref name="text"/>.</summary>
+    public void FailReason(Func<bool> when, string text) =>
+        Scene.Panels.FailReason.GetComponent<FailReasonLine>()!.StoryReasons.Add((when, text));
+
     public Hit_Body Target(string name) => Targets.FirstOrDefault(t => t.GameObject.Name == name)
         ?? throw new KeyNotFoundException($"Mission {Def.Number} has no target \"{name}\".");
 }
@@ -48,7 +52,7 @@ public static class MissionBuilder
         var targets = new List<Hit_Body>();
         foreach (var t in def.Targets)
         {
-            var body = CityBlock.Target(art, m.Ui, t.Template, t.Name, t.Route, t.Delay);
+            var body = CityBlock.Target(art, m.Ui, t.Template, t.Name, t.Route, t.Delay, t.Loop);
             if (t.Speed != 2f) body.GameObject.AddComponent<TargetPace>().Speed = t.Speed;
             targets.Add(body);
         }

@@ -15,7 +15,8 @@ public sealed class MissionAttribute : Attribute;
 /// <param name="Route">Waypoints at ground height; targets walk it once, civilians back and forth.</param>
 /// <param name="Speed">Walking speed in m/s (2 walks, 2.5-3 hurries, 5 runs).</param>
 /// <param name="Delay">Targets: seconds after the briefing closes before setting off.</param>
-public sealed record Person(string Template, string Name, Vector3[] Route, float Speed = 2f, int Delay = 1);
+/// <param name="Loop">Targets: pace the route back and forth instead of leaving by its end (they never escape by walking).</param>
+public sealed record Person(string Template, string Name, Vector3[] Route, float Speed = 2f, int Delay = 1, bool Loop = false);
 
 /// <summary>An armoured bodyguard walking beside target <paramref name="Of"/> (its index), offset in the target's route frame.</summary>
 public sealed record Bodyguard(int Of, string Name, Vector3 Offset);

@@ -242,8 +242,13 @@ public sealed class FailReasonLine : Behaviour
         if (Line) Line!.text = _reason;
     }
 
+    /// <summary>A mission's own reasons, checked first: the story's failures (a time limit, a blast) say what happened.</summary>
+    public readonly List<(Func<bool> When, string Text)> StoryReasons = new();
+
     public void Watch()
     {
+        foreach (var (when, text) in StoryReasons)
+            if (when()) { _reason = text; return; }
         if (Hit_Body.civiliankillsound || Hit_Head.civiliankillsound) _reason = MissionTexts.FailCivilian;
         else if (EndPoint.enemyescape) _reason = MissionTexts.FailEscape;
         else if (dronebulletmanage.dronebulletkilled) _reason = MissionTexts.FailShotDown;

@@ -77,6 +77,14 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             _waitUntilFrame = _frames + 20;
             return;
         }
+        // A story's own prompt (an intro card's play button) waits for a press.
+        if (Engine.EngineObject.FindObjectsOfType<PlayerPrompt>().Select(p => p.GetComponent<Button>())
+                .FirstOrDefault(b => b is not null && b.IsActiveAndEnabled && b.Interactable) is { } prompt)
+        {
+            TapButton(prompt);
+            _waitUntilFrame = _frames + 20;
+            return;
+        }
         // The first-run gate of the first mission waits for a tap anywhere.
         if (!ReferenceEquals(_scene, ui)) { _scene = ui; _gate = Engine.EngineObject.FindObjectOfType<FirstTime>(); _bindings = null; }
         var gate = _gate;
@@ -327,3 +335,6 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         return hit.Collider == target;
     }
 }
+
+/// <summary>Marks a button a player must press for a mission's story to go on (an intro card's play button).</summary>
+public sealed class PlayerPrompt : Behaviour;
