@@ -173,11 +173,15 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         _transparent.Clear();
         _opaque.Clear();
         int mask = cam.CullingMask;
+        float fov = cam.FieldOfView;
         foreach (var b in _batcher.Batches)
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!RenderMath.SphereVisible(_planes, b.Gpu.Centre, b.Gpu.Radius)) continue;
-            AddMeshDraw(b.Gpu.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre);
+            var level = b.LevelFor(pos, fov, ph);
+            if (level == DetailLevel.Hidden) continue;
+            var gm = level == DetailLevel.Coarse ? b.Coarse! : b.Gpu;
+            AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre);
         }
         foreach (var r in world.Renderers)
         {
@@ -189,6 +193,12 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var c = Vector3.Transform(g.Centre, m);
             float s = MaxScale(m);
             if (!RenderMath.SphereVisible(_planes, c, g.Radius * s)) continue;
+            if (r.Mesh.Coarse is { } coarseMesh)
+            {
+                var level = LevelOfDetail.Choose(r.Mesh, c, g.Radius * s, pos, fov, ph);
+                if (level == DetailLevel.Hidden) continue;
+                if (level == DetailLevel.Coarse && _cache.Get(coarseMesh) is { } gc) g = gc;
+            }
             var mats = r.Materials;
             bool front = m.GetDeterminant() >= 0;
             if (mats.Length == 0) AddMeshDraw(g.Mesh, m, null, r.ReceiveShadows, front, pos, c);

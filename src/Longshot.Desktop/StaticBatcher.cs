@@ -6,20 +6,34 @@ namespace Longshot.Desktop;
 
 /// <summary>
 /// Merges the meshes of static objects (and their children) that share a material into big world-space meshes, once per
-/// set of static renderers, cut into grid cells so distant parts of a city can still be skipped.
+/// set of static renderers, cut into grid cells so the view sends only the cells it meets.
+/// Objects whose meshes carry a coarse level get a second, coarse batch of the same cell, drawn when those
+/// objects are small on a camera's screen (see <see cref="LevelOfDetail"/>).
 /// Static objects are taken as they stand when the batch is made; moving one later has no effect.
 /// </summary>
 internal sealed class StaticBatcher
 {
-    public const float CellSize = 60f;
+    /// <summary>About two or three city blocks: small enough that a narrow view skips most of a street.</summary>
+    public const float CellSize = 32f;
 
     internal sealed class Batch
     {
         public GpuCache.GpuMesh Gpu = null!;
+        /// <summary>The members' coarse meshes merged; null when they have none or are left out when small.</summary>
+        public GpuCache.GpuMesh? Coarse;
+        /// <summary>True when the members have coarse levels (a null <see cref="Coarse"/> then means hidden).</summary>
+        public bool HasLevels;
+        public float CoarseBelowPixels;
+        /// <summary>Mean bounding radius of the members: the size the level is chosen from.</summary>
+        public float MemberRadius;
         public Material Material = null!;
         public int Layer;
         public bool CastShadows, ReceiveShadows;
         public int Sources;
+
+        /// <summary>The level a camera at <paramref name="eye"/> draws.</summary>
+        public DetailLevel LevelFor(Vector3 eye, float fov, float viewportHeight) => !HasLevels ? DetailLevel.Full
+            : LevelOfDetail.ChooseForGroup(CoarseBelowPixels, Coarse is not null, MemberRadius, Gpu.Centre, Gpu.Radius, eye, fov, viewportHeight);
     }
 
     private readonly List<Batch> _batches = new();
@@ -69,53 +83,85 @@ internal sealed class StaticBatcher
     {
         _batches.Clear();
         _batched.Clear();
-        var groups = new Dictionary<(Material, int, bool, bool, int, int), List<MeshRenderer>>();
+        var groups = new Dictionary<(Material, int, bool, bool, int, int, float), List<(MeshRenderer R, Matrix4x4 M, float Radius)>>();
         foreach (var r in world.Renderers)
         {
             if (!Batchable(r)) continue;
-            var p = r.Transform.Position;
-            var key = (r.Material!, r.GameObject.Layer, r.CastShadows, r.ReceiveShadows, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
-            list.Add(r);
+            var mesh = r.Mesh!;
+            var m = r.Transform.LocalToWorldMatrix;
+            // Cells by where the mesh is, not where its object stands: merged grass sits on an object at the origin.
+            var (lo, hi) = mesh.Bounds;
+            var c = Vector3.Transform((lo + hi) * 0.5f, m);
+            float radius = (hi - lo).Length() * 0.5f * MaxScale(m);
+            float levels = mesh.Coarse is null ? -1f : mesh.CoarseBelowPixels;
+            var key = (r.Material!, r.GameObject.Layer, r.CastShadows, r.ReceiveShadows, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), levels);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<(MeshRenderer, Matrix4x4, float)>();
+            list.Add((r, m, radius));
         }
         foreach (var (key, list) in groups)
         {
-            // A lone object gains nothing from a copy of its mesh.
-            if (list.Count < 2) continue;
-            var v = new List<Vector3>();
-            var n = new List<Vector3>();
-            var uv = new List<Vector2>();
-            var col = new List<Color>();
-            var idx = new List<int>();
-            foreach (var r in list)
+            bool levels = key.Item7 >= 0;
+            // A lone object gains nothing from a copy of its mesh (unless the copy is what carries its levels).
+            if (list.Count < 2 && !levels) continue;
+            var full = Merge(list, r => r.Mesh!);
+            if (full is null) continue;
+            var gpu = cache.UploadOwned(full.Value.V, full.Value.N, full.Value.Uv, full.Value.C, full.Value.I);
+            GpuCache.GpuMesh? coarse = null;
+            if (levels && Merge(list, r => r.Mesh!.Coarse ?? r.Mesh) is { } cm)
+                coarse = cache.UploadOwned(cm.V, cm.N, cm.Uv, cm.C, cm.I);
+            foreach (var (r, _, _) in list) _batched.Add(r);
+            _batches.Add(new Batch
             {
-                var m = r.Mesh!;
-                var world4 = r.Transform.LocalToWorldMatrix;
-                int baseIndex = v.Count;
-                bool hasN = m.Normals.Length == m.Vertices.Length, hasUv = m.UVs.Length == m.Vertices.Length, hasC = m.Colors.Length == m.Vertices.Length;
-                // Mirrored objects (negative scale) turn their triangles over; swap two corners to keep the front.
-                bool mirrored = world4.GetDeterminant() < 0;
-                var normalM = InverseTranspose(world4);
-                for (int i = 0; i < m.Vertices.Length; i++)
-                {
-                    v.Add(Vector3.Transform(m.Vertices[i], world4));
-                    n.Add(hasN ? SafeNormal(Vector3.TransformNormal(m.Normals[i], normalM)) : Vector3.Zero);
-                    uv.Add(hasUv ? m.UVs[i] : Vector2.Zero);
-                    col.Add(hasC ? m.Colors[i] : Color.White);
-                }
-                for (int t = 0; t + 2 < m.Indices.Length; t += 3)
-                {
-                    idx.Add(baseIndex + m.Indices[t]);
-                    idx.Add(baseIndex + (mirrored ? m.Indices[t + 2] : m.Indices[t + 1]));
-                    idx.Add(baseIndex + (mirrored ? m.Indices[t + 1] : m.Indices[t + 2]));
-                }
-                _batched.Add(r);
-            }
-            bool allNormals = list.All(r => r.Mesh!.Normals.Length == r.Mesh.Vertices.Length);
-            var gpu = cache.UploadOwned(v.ToArray(), allNormals ? n.ToArray() : Array.Empty<Vector3>(), uv.ToArray(), col.ToArray(), idx.ToArray());
-            _batches.Add(new Batch { Gpu = gpu, Material = key.Item1, Layer = key.Item2, CastShadows = key.Item3, ReceiveShadows = key.Item4, Sources = list.Count });
+                Gpu = gpu, Coarse = coarse, HasLevels = levels, CoarseBelowPixels = key.Item7,
+                MemberRadius = list.Average(x => x.Radius),
+                Material = key.Item1, Layer = key.Item2, CastShadows = key.Item3, ReceiveShadows = key.Item4, Sources = list.Count,
+            });
         }
         Log.Debug($"Static batches: {_batches.Count} from {_batched.Count} renderers.");
+    }
+
+    private static (Vector3[] V, Vector3[] N, Vector2[] Uv, Color[] C, int[] I)? Merge(List<(MeshRenderer R, Matrix4x4 M, float Radius)> list, Func<MeshRenderer, Mesh> pick)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var col = new List<Color>();
+        var idx = new List<int>();
+        bool allNormals = true;
+        foreach (var (r, world4, _) in list)
+        {
+            var m = pick(r);
+            if (m.Indices.Length < 3) continue;
+            int baseIndex = v.Count;
+            bool hasN = m.Normals.Length == m.Vertices.Length, hasUv = m.UVs.Length == m.Vertices.Length, hasC = m.Colors.Length == m.Vertices.Length;
+            allNormals &= hasN;
+            // Mirrored objects (negative scale) turn their triangles over; swap two corners to keep the front.
+            bool mirrored = world4.GetDeterminant() < 0;
+            var normalM = InverseTranspose(world4);
+            for (int i = 0; i < m.Vertices.Length; i++)
+            {
+                v.Add(Vector3.Transform(m.Vertices[i], world4));
+                n.Add(hasN ? SafeNormal(Vector3.TransformNormal(m.Normals[i], normalM)) : Vector3.Zero);
+                uv.Add(hasUv ? m.UVs[i] : Vector2.Zero);
+                col.Add(hasC ? m.Colors[i] : Color.White);
+            }
+            for (int t = 0; t + 2 < m.Indices.Length; t += 3)
+            {
+                idx.Add(baseIndex + m.Indices[t]);
+                idx.Add(baseIndex + (mirrored ? m.Indices[t + 2] : m.Indices[t + 1]));
+                idx.Add(baseIndex + (mirrored ? m.Indices[t + 1] : m.Indices[t + 2]));
+            }
+        }
+        if (idx.Count < 3) return null;
+        return (v.ToArray(), allNormals ? n.ToArray() : Array.Empty<Vector3>(), uv.ToArray(), col.ToArray(), idx.ToArray());
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(sx, MathF.Max(sy, sz));
     }
 
     private static Matrix4x4 InverseTranspose(in Matrix4x4 m) =>

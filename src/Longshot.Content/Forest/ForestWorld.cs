@@ -126,6 +126,9 @@ public static class ForestWorld
         }
     }
 
+    /// <summary>A grass patch (about 40 m across) is left out below this on-screen size: some 80 m off in the wide view.</summary>
+    public const float GrassHideBelowPixels = 300f;
+
     /// <summary>Grass tufts merged into a few meshes: thousands of blades, a handful of draw calls.</summary>
     private static void Grass(ForestTerrain ground, Clearings clear)
     {
@@ -142,11 +145,16 @@ public static class ForestWorld
             if (b.TriangleCount == 0) return;
             var go = new GameObject("Grass " + chunk) { IsStatic = true };
             go.Transform.SetParent(parent.Transform, false);
-            ArtVisuals.AddMesh(go, b.ToMesh("Forest_Grass_" + chunk), castShadows: false);
+            var mesh = b.ToMesh("Forest_Grass_" + chunk);
+            // Blades vanish into the ground colour a few dozen metres off: leave the tufts out there.
+            mesh.Coarse = new Mesh("Forest_Grass_Far");
+            mesh.CoarseBelowPixels = GrassHideBelowPixels;
+            ArtVisuals.AddMesh(go, mesh, castShadows: false);
             chunk++;
             b = new MeshBuilder();
         }
         foreach (var c in centres)
+        {
             for (int k = 0; k < 14; k++)
             {
                 float ang = (float)rng.NextDouble() * MathF.Tau, r = 2f + (float)rng.NextDouble() * 18f;
@@ -155,8 +163,10 @@ public static class ForestWorld
                 b.Push(ground.Ground(p) - new Vector3(0, 0.03f, 0), MathX.Euler(0, rng.Next(360), 0), new Vector3(1.2f + (float)rng.NextDouble()));
                 b.Append(tufts[rng.Next(tufts.Length)]);
                 b.Pop();
-                if (b.TriangleCount > 40000) Flush();
             }
+            // One patch a mesh, so each one is dropped on its own when it is small on screen.
+            Flush();
+        }
         Flush();
     }
 

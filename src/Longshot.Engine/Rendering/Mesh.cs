@@ -19,6 +19,16 @@ public sealed class Mesh
     /// <summary>Grows when the data changes so the renderer re-uploads.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A stand-in with far fewer triangles and the same outline, drawn instead of this mesh when its object
+    /// covers fewer than <see cref="CoarseBelowPixels"/> on screen (see <see cref="LevelOfDetail"/>). A coarse
+    /// mesh without triangles means the object is left out at that size (grass, small clutter). Null: this
+    /// mesh is drawn at every size. Drawing only: colliders never look at it.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+    /// <summary>Projected diameter, in pixels, below which <see cref="Coarse"/> is drawn.</summary>
+    public float CoarseBelowPixels { get; set; } = LevelOfDetail.DefaultCoarseBelowPixels;
+
     public Mesh(string name) { Name = name; }
 
     public int TriangleCount => Indices.Length / 3;

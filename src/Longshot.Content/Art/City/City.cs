@@ -29,6 +29,8 @@ public static class City
         float height = floors * floorH + (style == BuildingStyle.Shops ? 1.2f : 0);
         var b = new MeshBuilder();
         var lit = new MeshBuilder();
+        // Seen from far away: the block, its roof and a dark band along each row of windows.
+        var coarse = new MeshBuilder();
         b.FaceShader = c => c == wall ? Palette.Vary(wall, rng, 0.03f) : c;
         // Walls a storey at a time: smaller faces shade and fog more evenly than one tall quad.
         var roof = Palette.Pick(pal.Roofs, rng);
@@ -38,43 +40,51 @@ public static class City
             float y0 = k * floorH, y1 = MathF.Min(height, y0 + floorH);
             b.Box(new Vector3(0, (y0 + y1) / 2, 0), new Vector3(width, y1 - y0, depth), k == storeys - 1 ? roof : wall, wall, wall);
         }
+        coarse.Box(new Vector3(0, (height + 0.8f) / 2, 0), new Vector3(width, height + 0.8f, depth), roof, wall, wall);
         b.Box(new Vector3(0, 0.3f, 0), new Vector3(width + 0.3f, 0.6f, depth + 0.3f), Palette.Shade(wall, 0.75f)); // plinth
         float winW = style == BuildingStyle.Office ? 2.4f : 1.2f, winH = style == BuildingStyle.Office ? 2.6f : 1.6f;
         float spacing = style == BuildingStyle.Office ? 3f : 2.4f;
         int startFloor = style == BuildingStyle.Shops ? 1 : 0;
+        var dark = style == BuildingStyle.Office ? pal.Glass : pal.WindowDark;
         // Window grid on all four faces: each face is set in its own frame (face along x, facing -z).
+        // Windows are flat panels just off the wall (a frame, the pane in front of it): a box per pane
+        // cost six times the vertices for sides nobody sees from the street.
         var faces = new[] { (0f, depth / 2, width), (180f, depth / 2, width), (90f, width / 2, depth), (270f, width / 2, depth) };
         foreach (var (yaw, dist, faceW) in faces)
         {
             var rot = MathX.Euler(0, yaw, 0);
             var fwd = MathX.Rotate(rot, new Vector3(0, 0, -1));
-            b.Push(fwd * dist, rot); lit.Push(fwd * dist, rot);
+            b.Push(fwd * dist, rot); lit.Push(fwd * dist, rot); coarse.Push(fwd * dist, rot);
             int cols = Math.Max(1, (int)((faceW - 1.5f) / spacing));
             float x0 = -(cols - 1) * spacing / 2;
             for (int f = startFloor; f < floors; f++)
+            {
+                float y = f * floorH + floorH * 0.55f + (style == BuildingStyle.Shops ? 1.2f : 0);
+                Panel(coarse, 0, y, (cols - 1) * spacing + winW, winH, -0.05f, Palette.Shade(dark, 1.1f));
                 for (int c = 0; c < cols; c++)
                 {
-                    float x = x0 + c * spacing, y = f * floorH + floorH * 0.55f + (style == BuildingStyle.Shops ? 1.2f : 0);
+                    float x = x0 + c * spacing;
                     bool on = rng.NextDouble() < (style == BuildingStyle.Office ? 0.35 : 0.28);
                     var frame = style == BuildingStyle.Brick ? Color.Hex("#e8e0d0") : Palette.Shade(wall, 0.7f);
-                    b.Box(new Vector3(x, y, -0.03f), new Vector3(winW + 0.2f, winH + 0.2f, 0.08f), frame);
-                    if (style == BuildingStyle.Brick) b.Box(new Vector3(x, y - winH / 2 - 0.12f, -0.12f), new Vector3(winW + 0.4f, 0.1f, 0.25f), frame); // sill
-                    if (on) lit.Box(new Vector3(x, y, -0.08f), new Vector3(winW, winH, 0.02f), Palette.Vary(pal.WindowLit, rng, 0.12f));
-                    else b.Box(new Vector3(x, y, -0.08f), new Vector3(winW, winH, 0.02f), Palette.Vary(style == BuildingStyle.Office ? pal.Glass : pal.WindowDark, rng, 0.1f));
+                    Panel(b, x, y, winW + 0.2f, winH + 0.2f, -0.07f, frame);
+                    if (style == BuildingStyle.Brick) Sill(b, new Vector3(x, y - winH / 2 - 0.12f, -0.12f), new Vector3(winW + 0.4f, 0.1f, 0.25f), frame);
+                    if (on) Panel(lit, x, y, winW, winH, -0.09f, Palette.Vary(pal.WindowLit, rng, 0.12f));
+                    else Panel(b, x, y, winW, winH, -0.09f, Palette.Vary(dark, rng, 0.1f));
                 }
+            }
             if (style == BuildingStyle.Shops)
             {
                 // Shop fronts: a lit display window and an awning per bay.
                 for (int c = 0; c < Math.Max(1, cols / 2); c++)
                 {
                     float x = x0 + (c * 2 + 0.5f) * spacing;
-                    lit.Box(new Vector3(x, 1.9f, -0.08f), new Vector3(spacing * 1.6f, 2.2f, 0.02f), Color.Hex("#ffe9b8"));
+                    Panel(lit, x, 1.9f, spacing * 1.6f, 2.2f, -0.09f, Color.Hex("#ffe9b8"));
                     var aw = Palette.Pick(new[] { Color.Hex("#b8302a"), Color.Hex("#2a6a8a"), Color.Hex("#3a7a3a"), Color.Hex("#d8a030") }, rng);
                     b.Push(new Vector3(x, 3.4f, -0.6f), MathX.Euler(-20, 0, 0)).Box(Z, new Vector3(spacing * 1.8f, 0.06f, 1.3f), aw).Pop();
                 }
                 b.Box(new Vector3(0, 3.9f, -0.2f), new Vector3(faceW - 0.4f, 0.5f, 0.3f), Palette.Shade(wall, 0.8f)); // fascia
             }
-            b.Pop(); lit.Pop();
+            b.Pop(); lit.Pop(); coarse.Pop();
         }
         // Floor bands on concrete blocks and offices.
         if (style is BuildingStyle.Concrete or BuildingStyle.Office)
@@ -83,11 +93,31 @@ public static class City
 
         var go = GameObject.CreateTemplate(name ?? $"Building_{style}_{seed}");
         go.IsStatic = true;
-        ArtVisuals.AddMesh(go, b.ToMesh($"Building_{style}_{seed}"));
+        var full = b.ToMesh($"Building_{style}_{seed}");
+        full.Coarse = coarse.ToMesh($"Building_{style}_{seed}_Coarse");
+        // Windows read as a grid down to about this size; below it the bands look the same.
+        full.CoarseBelowPixels = 150f;
+        ArtVisuals.AddMesh(go, full);
         var litGo = GameObject.CreateChild(go, "Windows_Lit");
         ArtVisuals.AddMesh(litGo, lit.ToMesh($"Building_{style}_{seed}_Lit"), ArtVisuals.Glow, castShadows: false);
         var col = go.AddComponent<BoxCollider>(); col.Center = new Vector3(0, height / 2, 0); col.Size = new Vector3(width, height, depth);
         return go;
+    }
+
+    /// <summary>A flat panel facing -z in the current frame, centred at (x, y), at depth z.</summary>
+    private static void Panel(MeshBuilder b, float x, float y, float w, float h, float z, Color c)
+    {
+        float l = x - w / 2, r = x + w / 2, lo = y - h / 2, hi = y + h / 2;
+        b.Quad(new Vector3(l, lo, z), new Vector3(l, hi, z), new Vector3(r, hi, z), new Vector3(r, lo, z), c);
+    }
+
+    /// <summary>A ledge under a window: only its top and front show from below and across the street.</summary>
+    private static void Sill(MeshBuilder b, Vector3 centre, Vector3 size, Color c)
+    {
+        var h = size / 2;
+        float l = centre.X - h.X, r = centre.X + h.X, lo = centre.Y - h.Y, hi = centre.Y + h.Y, front = centre.Z - h.Z, back = centre.Z + h.Z;
+        b.Quad(new Vector3(l, hi, front), new Vector3(l, hi, back), new Vector3(r, hi, back), new Vector3(r, hi, front), c);
+        b.Quad(new Vector3(l, lo, front), new Vector3(l, hi, front), new Vector3(r, hi, front), new Vector3(r, lo, front), c);
     }
 
     /// <summary>Parapet, AC units, a water tank on legs, vents and an access hut on the roof at height h.</summary>

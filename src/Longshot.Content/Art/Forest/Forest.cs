@@ -92,6 +92,9 @@ public static class Forest
         return go;
     }
 
+    /// <summary>Trees switch to their coarse mesh below this on-screen size (about 100 m off in the wide view).</summary>
+    public const float TreeCoarseBelowPixels = 60f;
+
     public static Mesh PineMesh(int seed, float height = 9)
     {
         var rng = new Random(seed);
@@ -104,7 +107,15 @@ public static class Forest
             float y = height * (0.22f + k * 0.18f), r = height * (0.28f - k * 0.05f);
             b.Prism(new Vector3(0, y, 0), r, r * 0.15f, height * 0.32f, 7, Palette.Vary(Palette.Shade(pal.Leaves[3], 1 + k * 0.08f), rng, 0.06f), startAngle: (float)rng.NextDouble());
         }
-        return b.ToMesh($"Pine_{seed}");
+        var full = b.ToMesh($"Pine_{seed}");
+        // Far away: a four-sided trunk under two cones, the same height and spread.
+        var c = new MeshBuilder();
+        c.Prism(Z, 0.25f, 0.18f, height * 0.35f, 4, pal.Bark, capTop: false, capBottom: false);
+        c.Prism(new Vector3(0, height * 0.22f, 0), height * 0.28f, 0, height * 0.42f, 5, Palette.Shade(pal.Leaves[3], 1.04f), capBottom: true);
+        c.Prism(new Vector3(0, height * 0.5f, 0), height * 0.2f, 0, height * 0.5f, 5, Palette.Shade(pal.Leaves[3], 1.16f), capBottom: true);
+        full.Coarse = c.ToMesh($"Pine_{seed}_Coarse");
+        full.CoarseBelowPixels = TreeCoarseBelowPixels;
+        return full;
     }
 
     public static Mesh BroadleafMesh(int seed, float height = 7)
@@ -116,13 +127,24 @@ public static class Forest
         b.Rod(new Vector3(0, height * 0.4f, 0), new Vector3(0.9f, height * 0.62f, 0.3f), 0.1f, 5, pal.Bark, 0.05f);
         b.Rod(new Vector3(0, height * 0.45f, 0), new Vector3(-0.7f, height * 0.66f, -0.4f), 0.1f, 5, pal.Bark, 0.05f);
         var leaf = Palette.Pick(new[] { pal.Leaves[0], pal.Leaves[1], pal.Leaves[2] }, rng);
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
         for (int k = 0; k < 5; k++)
         {
             var p = new Vector3((float)(rng.NextDouble() - 0.5) * 2.4f, height * (0.7f + (float)rng.NextDouble() * 0.2f), (float)(rng.NextDouble() - 0.5) * 2.4f);
             float r = height * (0.2f + (float)rng.NextDouble() * 0.1f);
             b.Sphere(p, new Vector3(r, r * 0.85f, r), 1, Palette.Vary(leaf, rng, 0.08f));
+            lo = Vector3.Min(lo, p - new Vector3(r, r * 0.85f, r));
+            hi = Vector3.Max(hi, p + new Vector3(r, r * 0.85f, r));
         }
-        return b.ToMesh($"Broadleaf_{seed}");
+        var full = b.ToMesh($"Broadleaf_{seed}");
+        // Far away: a plain trunk under one faceted crown filling the same space.
+        var c = new MeshBuilder();
+        c.Prism(Z, 0.3f, 0.2f, height * 0.62f, 4, pal.Bark, capTop: false, capBottom: false);
+        c.Sphere((lo + hi) * 0.5f, (hi - lo) * 0.47f, 0, leaf);
+        full.Coarse = c.ToMesh($"Broadleaf_{seed}_Coarse");
+        full.CoarseBelowPixels = TreeCoarseBelowPixels;
+        return full;
     }
 
     public static GameObject Tree(bool pine, int seed, string? name = null)
@@ -147,7 +169,13 @@ public static class Forest
             Vector3 J(Vector3 v) { if (!jitter.TryGetValue(v, out var k)) jitter[v] = k = 0.75f + (float)rng.NextDouble() * 0.45f; return v * k * squash; }
             b.Tri(J(a), J(bb), J(c), Palette.Vary(pal.Rock, rng, 0.08f));
         }
-        return b.ToMesh($"Rock_{seed}");
+        var full = b.ToMesh($"Rock_{seed}");
+        var far = new MeshBuilder();
+        foreach (var (a, bb, cc) in Icosphere.Triangles(0))
+            far.Tri(a * squash * 0.95f, bb * squash * 0.95f, cc * squash * 0.95f, pal.Rock);
+        full.Coarse = far.ToMesh($"Rock_{seed}_Coarse");
+        full.CoarseBelowPixels = 40f;
+        return full;
     }
 
     public static GameObject Rock(int seed, float size = 1.2f, string? name = null)
