@@ -4,7 +4,7 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// A 59 s timeline: at 12 s the target sets off on his route, at 52 s the blast goes off, at 59 s
+/// A 59 s timeline counted from the start of play: at 12 s the target sets off on his route, at 52 s the blast goes off, at 59 s
 /// the mission fails unless it has been won.
 /// </summary>
 public class Level28Script : Behaviour
@@ -20,6 +20,7 @@ public class Level28Script : Behaviour
 
     private IEnumerator Timeline()
     {
+        yield return ScenarioParts.UntilPlay();
         yield return new WaitForSeconds(12f);
         // A target already shot, or a mission already decided, keeps its body where it fell.
         if (!ScenarioParts.MissionOver && !ScenarioParts.IsDead(enemy) && !ScenarioParts.IsDead(enemy1))

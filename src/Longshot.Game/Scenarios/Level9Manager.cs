@@ -3,9 +3,9 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The police mission's script: two officers are shot one after the other (the first fires back
-/// at 8 s and falls at 10 s, the second at 13 s and 15 s). At 15 s the mission fails unless it is
-/// already won, so the player has 15 s of play.
+/// The police mission's script: two officers are shot one after the other, counted from the
+/// start of play (the first fires back at 8 s and falls at 10 s, the second at 13 s and 15 s).
+/// At 15 s the mission fails unless it is already won, so the player has 15 s of play.
 /// </summary>
 public class Level9Manager : Behaviour
 {
@@ -28,6 +28,12 @@ public class Level9Manager : Behaviour
         policeDeath = false;
         police1 = police1 ? police1!.GetComponent<Animator>() : null;
         police2 = police2 ? police2!.GetComponent<Animator>() : null;
+        StartCoroutine(Schedule());
+    }
+
+    private System.Collections.IEnumerator Schedule()
+    {
+        yield return ScenarioParts.UntilPlay();
         Invoke(nameof(Fire), 8f);
         Invoke(nameof(Fire2), 13f);
     }

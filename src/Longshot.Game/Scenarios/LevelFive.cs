@@ -3,7 +3,7 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The bomber mission's script: 3 s in, the boss and two civilians break into a run; the
+/// The bomber mission's script: 3 s into play, the boss and two civilians break into a run; the
 /// civilians are held at path speed 3 for the whole scene, whatever else changes it.
 /// </summary>
 public class LevelFive : Behaviour
@@ -26,6 +26,12 @@ public class LevelFive : Behaviour
         if (bossGO) boosAnim = bossGO!.GetComponent<Animator>() ?? boosAnim;
         if (C1) Civilian1 = C1!.GetComponent<Animator>() ?? Civilian1;
         if (C2) Civilian2 = C2!.GetComponent<Animator>() ?? Civilian2;
+        StartCoroutine(Schedule());
+    }
+
+    private System.Collections.IEnumerator Schedule()
+    {
+        yield return ScenarioParts.UntilPlay();
         Invoke(nameof(RunBoss), 3f);
     }
 

@@ -31,6 +31,20 @@ internal static class ScenarioParts
     public static UserInterface? Ui => UserInterface.instance is { } ui && ui ? ui : null;
 
     /// <summary>
+    /// Waits while the mission controller's briefing panel is open. City briefings do not freeze
+    /// the game, so a script's clock starts here: its seconds are seconds of play, however long
+    /// the player reads. Without a controller (or a briefing panel) play counts from the start.
+    /// </summary>
+    public static IEnumerator UntilPlay()
+    {
+        // The controller may start later in the same frame.
+        if (Ui is null) yield return null;
+        while (BriefingOpen) yield return null;
+    }
+
+    private static bool BriefingOpen => Ui is { } ui && ui.ObjPnl is { } panel && panel && panel.ActiveInHierarchy;
+
+    /// <summary>
     /// A mission's time is up: ask for the failure. The controller drops a request made while a
     /// kill camera replays a shot; when that shot did not end the mission, ask again once the
     /// camera has gone, so a replay at the wrong moment never lifts the time limit for good.

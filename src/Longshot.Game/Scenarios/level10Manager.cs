@@ -2,7 +2,7 @@ using Longshot.Engine;
 
 namespace Longshot.Game;
 
-/// <summary>A 55 s time limit: the mission fails then unless it has been won.</summary>
+/// <summary>A time limit of 55 s of play: the mission fails then unless it has been won.</summary>
 public class level10Manager : Behaviour
 {
     /// <summary>An object switched on by <see cref="ActiveME"/> (a scene binding); optional.</summary>
@@ -10,7 +10,13 @@ public class level10Manager : Behaviour
     /// <summary>A second object switched on by <see cref="ActiveME"/>; optional.</summary>
     public GameObject? obj2;
 
-    protected override void Start() => Invoke(nameof(FailME), 55f);
+    protected override void Start() => StartCoroutine(Schedule());
+
+    private System.Collections.IEnumerator Schedule()
+    {
+        yield return ScenarioParts.UntilPlay();
+        Invoke(nameof(FailME), 55f);
+    }
 
     public void FailME() => ScenarioParts.TimeUp(this);
 

@@ -3,7 +3,7 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The end zone of the four-bosses mission: the bosses break into a run at once, and the first
+/// The end zone of the four-bosses mission: the bosses break into a run as play starts, and the first
 /// one to reach the zone brings the failure screen 3 s later.
 /// </summary>
 public class level8script : Behaviour
@@ -28,6 +28,12 @@ public class level8script : Behaviour
         boosAnim2 = Reread(boosAnim2);
         boosAnim3 = Reread(boosAnim3);
         boosAnim4 = Reread(boosAnim4);
+        StartCoroutine(Schedule());
+    }
+
+    private System.Collections.IEnumerator Schedule()
+    {
+        yield return ScenarioParts.UntilPlay();
         Invoke(nameof(RunBoss), 0.1f);
     }
 

@@ -3,7 +3,7 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The escort mission's script, on the trigger zone where the boss meets the girl: 3 s in, the
+/// The escort mission's script, on the trigger zone where the boss meets the girl: 3 s into play, the
 /// boss breaks into a run along his route and the girl walks; when the boss reaches the zone he
 /// stops, aims and, half a second later, shoots her unless he has been killed first.
 /// </summary>
@@ -44,13 +44,19 @@ public class levelseven : Behaviour
         var civilian = civilianSpline ? civilianSpline!.GameObject : (civilianhitbody ? civilianhitbody!.GameObject : null);
         if (bossGO) boosAnim = bossGO!.GetComponent<Animator>() ?? boosAnim;
         if (civilian) CivilianAnim = civilian!.GetComponent<Animator>() ?? CivilianAnim;
-        Invoke(nameof(RunBoss), 3f);
         if (bossGO) bossSpline = bossGO!.GetComponent<PathFollower>() ?? bossSpline;
         if (civilianSpline) civilianSpline = civilianSpline!.GetComponent<PathFollower>();
         audiosource = GetComponent<AudioSource>();
         if (audiosource) audiosource!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
         if (bossGO) bosshitbody = ScenarioParts.BodyOf(bossGO) ?? bosshitbody;
         if (civilian) civilianhitbody = ScenarioParts.BodyOf(civilian) ?? civilianhitbody;
+        StartCoroutine(Schedule());
+    }
+
+    private System.Collections.IEnumerator Schedule()
+    {
+        yield return ScenarioParts.UntilPlay();
+        Invoke(nameof(RunBoss), 3f);
     }
 
     /// <summary>
@@ -59,7 +65,7 @@ public class levelseven : Behaviour
     /// </summary>
     protected override void OnDestroy() => girl_kill = false;
 
-    /// <summary>3 s in: the boss runs to the meeting point, the girl walks.</summary>
+    /// <summary>3 s into play: the boss runs to the meeting point, the girl walks.</summary>
     public void RunBoss()
     {
         // A boss shot before he set off stays down.

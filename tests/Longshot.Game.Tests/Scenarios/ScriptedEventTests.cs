@@ -11,17 +11,23 @@ public class ScriptedEventTests : GameTestBase
 
     private int Played(AudioClip clip) => Engine.Audio.Recorder!.StartedClips.Count(n => n == clip.Name);
 
-    /// <summary>A city mission's controller, with a failure jingle so each failure screen can be counted.</summary>
-    private MissionFixture City(int mission, Action<MissionFixture>? extra = null)
+    /// <summary>
+    /// A city mission's controller, with a failure jingle so each failure screen can be counted.
+    /// Unless asked otherwise, the player reads nothing and presses start on the first frame.
+    /// </summary>
+    private MissionFixture City(int mission, Action<MissionFixture>? extra = null, bool start = true)
     {
         Host.FrameDelta = Step;
         Store.SetInt("Mode", 1);
         Store.SetInt("NewLevels", mission);
-        return MissionFixture.Build(Engine, f =>
+        var f = MissionFixture.Build(Engine, f =>
         {
             f.Ui.missionfailsound = _failJingle;
             extra?.Invoke(f);
         });
+        Host.Frame();
+        if (start) f.Ui.Onstartbtn();
+        return f;
     }
 
     private int FailureScreens => Played(_failJingle);
@@ -185,11 +191,11 @@ public class ScriptedEventTests : GameTestBase
             go.AddComponent<AudioSource>();
             var s = go.AddComponent<Level9Manager>();
             (s.police1, s.police2, s.deathSound) = (police1, police2, deathCry);
-        });
-        // Briefing: the clock stands still while the controller keeps the game frozen.
-        Time.TimeScale = 0f;
+        }, start: false);
+        // Half a minute over the briefing does not count: the officers' clock starts with play.
         Host.RunSeconds(30f);
-        Time.TimeScale = 1f;
+        Assert.Equal(0f, police1.GetFloat("Speed"));
+        f.Ui.Onstartbtn();
 
         var checkpoints = new (float At, float P1, float P2)[] { (7.85f, 0, 0), (8.15f, 8.5f, 0), (10.15f, 3.5f, 0), (13.15f, 3.5f, 8.5f) };
         float t = 0;
@@ -280,7 +286,8 @@ public class ScriptedEventTests : GameTestBase
             (s.enemy, s.enemy1, s.blast) = (target.Anim, target.Path, blast);
             target.Body.splineAnim = null; // set off by the timeline only
         });
-        void To(float t) => Host.RunSeconds(t - (float)Engine.Clock.Time);
+        double playStart = Engine.Clock.Time;
+        void To(float t) => Host.RunSeconds(t - (float)(Engine.Clock.Time - playStart));
         void Shoot() { target.Body.splineAnim = target.Path; target.Body.HeadShotFun(); }
 
         if (shotAt is > 0 and < 12) { To(shotAt); Shoot(); }
