@@ -79,6 +79,8 @@ public class levelseven : Behaviour
             }
         }
         ScenarioParts.SetSpeed(CivilianAnim, 1.5f);
+        // Her walk pose needs her route moving under it.
+        if (civilianSpline && !ScenarioParts.IsDead(civilianSpline)) civilianSpline!.enabled = true;
     }
 
     private bool BossDead => bosshitbody && bosshitbody!.isEnemyDead;

@@ -108,6 +108,7 @@ public class ScriptedEventTests : GameTestBase
         Assert.Equal(2.9f, e.Boss.Anim.GetFloat("Speed"));
         Assert.Equal(5.9f, e.Boss.Path.speed);
         Assert.Equal(1.5f, e.Girl.Anim.GetFloat("Speed"));
+        Assert.True(e.Girl.Path.enabled);
 
         Assert.True(Host.RunUntil(() => levelseven.touchbody, 200));
         Assert.Equal(7.9f, e.Boss.Anim.GetFloat("Speed"));
@@ -120,7 +121,8 @@ public class ScriptedEventTests : GameTestBase
         Assert.False(e.Girl.Path.enabled);
         Assert.Equal(1, Played(e.Shot));
         // The boss turned to face her.
-        Assert.True(Vector3.Dot(e.Boss.Root.Transform.Forward, Vector3.UnitX) > 0.99f);
+        var toHer = e.Girl.Root.Transform.Position - e.Boss.Root.Transform.Position;
+        Assert.True(Vector3.Dot(e.Boss.Root.Transform.Forward, Vector3.Normalize(toHer with { Y = 0 })) > 0.99f);
 
         Host.RunSeconds(1.4f);
         Assert.False(e.F.LevelFailGM.ActiveSelf);
