@@ -7,6 +7,7 @@ internal enum Op : byte
 {
     /// <summary>Start drawing into a render texture (Ref) or, with Ref null, the screen.</summary>
     Target,
+    /// <summary>Start the shadow pass of the map A (0: what moves, near the view; 1: the scenery, drawn once) with light M.</summary>
     ShadowBegin,
     ShadowEnd,
     /// <summary>Set viewport, clear, matrices and shader uniforms of camera pass A.</summary>
@@ -57,6 +58,9 @@ internal struct CameraPass
     public Vector3 SunDir, SunColor, AmbSky, AmbGround, FogColor, SkyZenith, SkyHorizon, SkyGround;
     public Vector3 FogParams, ShadowParams;
     public Matrix4x4 LightVP;
+    /// <summary>The scenery's shadow map, drawn once: on, texel size, depth units a metre.</summary>
+    public Matrix4x4 StaticVP;
+    public Vector3 StaticParams;
     public int PointCount;
     public Vector4 P0, P1, P2, P3, C0, C1, C2, C3;
 }

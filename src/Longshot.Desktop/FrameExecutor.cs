@@ -11,14 +11,17 @@ namespace Longshot.Desktop;
 /// </summary>
 internal sealed unsafe class FrameExecutor : IDisposable
 {
-    /// <summary>Sun shadow map edge in texels.</summary>
+    /// <summary>Sun shadow map edge in texels (what moves, near the view).</summary>
     public readonly int ShadowSize;
+    /// <summary>Edge of the scenery's shadow map, drawn once per scene while the sun stands still.</summary>
+    public const int StaticShadowSize = 2048;
 
     public RL.Shader World;
     public RL.Shader Depth;
     public RL.Material WorldMat;
     public RL.Material DepthMat;
     public RL.RenderTexture2D Shadow;
+    public RL.RenderTexture2D StaticShadow;
     public bool ShadowsAvailable;
     public RL.Mesh SkyDome;
     /// <summary>A unit quad in the xy plane facing -z (decals).</summary>
@@ -28,7 +31,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     public FontSet Fonts;
 
     private int _locMode, _locEmission, _locReceive, _locUv, _locLightVP, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
-        _locCamPos, _locFogColor, _locFogParams, _locShadowParams, _locZenith, _locHorizon, _locSkyGround, _locPointCount, _locPointPos, _locPointCol;
+        _locCamPos, _locFogColor, _locFogParams, _locShadowParams, _locStaticVP, _locStaticParams, _locZenith, _locHorizon, _locSkyGround, _locPointCount, _locPointPos, _locPointCol;
 
     private float _lastMode = -1, _lastReceive = -1;
     private Vector3 _lastEmission = new(-1);
@@ -47,6 +50,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
         World.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocation(World, "matModel");
         World.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = GetShaderLocation(World, "matNormal");
         World.Locs[(int)RL.ShaderLocationIndex.MapMetalness] = GetShaderLocation(World, "shadowMap");
+        World.Locs[(int)RL.ShaderLocationIndex.MapNormal] = GetShaderLocation(World, "staticShadowMap");
+        _locStaticVP = GetShaderLocation(World, "staticVP");
+        _locStaticParams = GetShaderLocation(World, "staticParams");
         _locMode = GetShaderLocation(World, "mode");
         _locEmission = GetShaderLocation(World, "emission");
         _locReceive = GetShaderLocation(World, "receiveShadow");
@@ -87,11 +93,22 @@ internal sealed unsafe class FrameExecutor : IDisposable
 
     private void CreateShadowMap()
     {
+        if (MakeDepthTarget(ShadowSize) is not { } live) return;
+        if (MakeDepthTarget(StaticShadowSize) is not { } scenery) { FreeDepthTarget(live); return; }
+        Shadow = live;
+        StaticShadow = scenery;
+        WorldMat.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = Shadow.Depth;
+        WorldMat.Maps[(int)RL.MaterialMapIndex.Normal].Texture = StaticShadow.Depth;
+        ShadowsAvailable = true;
+    }
+
+    private static RL.RenderTexture2D? MakeDepthTarget(int size)
+    {
         uint fbo = RL.Rlgl.LoadFramebuffer();
-        if (fbo == 0) { Log.Warn("No framebuffer for the shadow map; shadows are off."); return; }
+        if (fbo == 0) { Log.Warn("No framebuffer for the shadow map; shadows are off."); return null; }
         RL.Rlgl.EnableFramebuffer(fbo);
-        uint color = RL.Rlgl.LoadTexture(null, ShadowSize, ShadowSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
-        uint depth = RL.Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        uint color = RL.Rlgl.LoadTexture(null, size, size, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        uint depth = RL.Rlgl.LoadTextureDepth(size, size, false);
         RL.Rlgl.FramebufferAttach(fbo, color, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
         RL.Rlgl.FramebufferAttach(fbo, depth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
         bool ok = RL.Rlgl.FramebufferComplete(fbo);
@@ -99,22 +116,29 @@ internal sealed unsafe class FrameExecutor : IDisposable
         if (!ok)
         {
             Log.Warn("The shadow map framebuffer is incomplete on this driver; shadows are off.");
+            RL.Rlgl.UnloadTexture(color);
+            RL.Rlgl.UnloadTexture(depth);
             RL.Rlgl.UnloadFramebuffer(fbo);
-            return;
+            return null;
         }
-        Shadow = new RL.RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new RL.Texture2D { Id = color, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new RL.Texture2D { Id = depth, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = (RL.PixelFormat)19 },
-        };
         // Linear filtering and clamping of the depth texture keep the 3x3 taps smooth at the edges.
         RL.Rlgl.TextureParameters(depth, RL.Rlgl.TEXTURE_MIN_FILTER, RL.Rlgl.TEXTURE_FILTER_LINEAR);
         RL.Rlgl.TextureParameters(depth, RL.Rlgl.TEXTURE_MAG_FILTER, RL.Rlgl.TEXTURE_FILTER_LINEAR);
         RL.Rlgl.TextureParameters(depth, RL.Rlgl.TEXTURE_WRAP_S, RL.Rlgl.TEXTURE_WRAP_CLAMP);
         RL.Rlgl.TextureParameters(depth, RL.Rlgl.TEXTURE_WRAP_T, RL.Rlgl.TEXTURE_WRAP_CLAMP);
-        WorldMat.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = Shadow.Depth;
-        ShadowsAvailable = true;
+        return new RL.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RL.Texture2D { Id = color, Width = size, Height = size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new RL.Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (RL.PixelFormat)19 },
+        };
+    }
+
+    private static void FreeDepthTarget(in RL.RenderTexture2D t)
+    {
+        RL.Rlgl.UnloadTexture(t.Texture.Id);
+        RL.Rlgl.UnloadTexture(t.Depth.Id);
+        RL.Rlgl.UnloadFramebuffer(t.Id);
     }
 
     private static RL.Texture2D MakeSpot()
@@ -183,7 +207,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
             switch (c.Op)
             {
                 case Op.Target: BeginTarget(c.Ref as RL.RenderTexture2D?); break;
-                case Op.ShadowBegin: BeginShadow(c.M, c.V0); break;
+                case Op.ShadowBegin: BeginShadow(c.A == 1 ? StaticShadow : Shadow, c.M); break;
                 case Op.ShadowEnd: EndShadow(); break;
                 case Op.Camera: BeginCamera(f.Passes[c.A]); break;
                 case Op.Sky: DrawSky(c.M, f.Passes[c.A]); break;
@@ -240,11 +264,12 @@ internal sealed unsafe class FrameExecutor : IDisposable
         if (_inTexture) { EndTextureMode(); _inTexture = false; }
     }
 
-    private void BeginShadow(in Matrix4x4 lightVP, Vector4 unused)
+    private void BeginShadow(in RL.RenderTexture2D map, in Matrix4x4 lightVP)
     {
         RL.Rlgl.DrawRenderBatchActive();
-        BeginTextureMode(Shadow);
-        RL.Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+        EndTargetIfAny();
+        BeginTextureMode(map);
+        RL.Rlgl.Viewport(0, 0, map.Depth.Width, map.Depth.Height);
         // Only depth is read back: masking colour spares the clear and every shaded pixel of the pass.
         RL.Rlgl.ColorMask(false, false, false, false);
         RL.Rlgl.ClearScreenBuffers();
@@ -296,6 +321,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
         SetVec3(_locHorizon, p.SkyHorizon);
         SetVec3(_locSkyGround, p.SkyGround);
         if (_locLightVP >= 0) SetShaderValueMatrix(World, _locLightVP, T(p.LightVP));
+        if (_locStaticVP >= 0) SetShaderValueMatrix(World, _locStaticVP, T(p.StaticVP));
+        SetVec3(_locStaticParams, p.StaticParams);
         if (_locPointCount >= 0) SetShaderValue(World, _locPointCount, p.PointCount, RL.ShaderUniformDataType.Int);
         if (p.PointCount > 0)
         {
@@ -409,9 +436,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
         UnloadMesh(Quad);
         if (ShadowsAvailable)
         {
-            RL.Rlgl.UnloadTexture(Shadow.Texture.Id);
-            RL.Rlgl.UnloadTexture(Shadow.Depth.Id);
-            RL.Rlgl.UnloadFramebuffer(Shadow.Id);
+            FreeDepthTarget(Shadow);
+            FreeDepthTarget(StaticShadow);
         }
     }
 }

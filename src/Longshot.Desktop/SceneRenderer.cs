@@ -24,6 +24,14 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private int _sceneGeneration = -1;
     private Matrix4x4 _lastLightVP;
     private bool _haveShadowThisFrame;
+    // The scenery's shadow map: drawn once for a set of static renderers and a sun direction.
+    private int _bakedVersion = -1;
+    private Vector3 _bakedSun;
+    private Matrix4x4 _staticVP = Matrix4x4.Identity;
+    private Vector3 _staticParams;
+
+    /// <summary>The baked map reaches this far from the middle of the scenery (a texel is then about 0.3 m).</summary>
+    public const float StaticShadowReach = 320f;
 
     /// <summary>Runs after the frame is drawn and before it is shown (screenshots).</summary>
     public Action? AfterDraw { get; set; }
@@ -31,6 +39,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     public bool CaptureNext { get; set; }
     public FrameList? Captured { get; private set; }
     public FrameExecutor Executor => _exec;
+
+    /// <summary>Renderers drawn into the live shadow map in the last frame.</summary>
+    public int LastShadowCasters { get; private set; }
 
     /// <summary>Draws of the last frame, for the log and the benchmark.</summary>
     public int LastDrawCount { get; private set; }
@@ -49,6 +60,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _sceneGeneration = world.SceneGeneration;
             _batcher.Reset();
             _cache.Clear();
+            _bakedVersion = -1;
             foreach (var t in _targets.Values) UnloadRenderTexture(t);
             _targets.Clear();
         }
@@ -77,6 +89,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var world = engine.Render;
         _batcher.Update(world, _cache);
         _haveShadowThisFrame = false;
+        LastShadowCasters = 0;
+        BakeSceneryShadows(world);
 
         foreach (var cam in world.RequestedRenders.ToArray())
             if (cam && cam.TargetTexture is not null) BuildCamera(world, cam);
@@ -163,6 +177,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             FogColor = GlMath.V3(env.FogColor), FogParams = new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1 : 0),
             ShadowParams = new Vector3(shadows ? 1 : 0, Math.Clamp(env.ShadowStrength, 0, 1), 1f / _exec.ShadowSize),
             LightVP = lightVP,
+            StaticVP = _staticVP, StaticParams = _staticParams,
             SkyZenith = GlMath.V3(env.SkyZenith), SkyHorizon = GlMath.V3(env.SkyHorizon), SkyGround = GlMath.V3(env.SkyGround),
         };
         AddPointLights(world, pos, ref pass);
@@ -293,19 +308,55 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         }
     }
 
+    /// <summary>
+    /// The sun does not move, so the scenery's shadows are drawn once into their own map when the set of static
+    /// renderers (or the sun) changes; the pass of every frame then draws only what moves.
+    /// </summary>
+    private void BakeSceneryShadows(RenderWorld world)
+    {
+        var sun = RenderSettings.Sun;
+        bool sunOn = sun is not null && sun && sun.Enabled && sun.GameObject.ActiveInHierarchy && sun.Shadows;
+        if (!_exec.ShadowsAvailable || !sunOn) { _staticParams = Vector3.Zero; _bakedVersion = -1; return; }
+        var sunDir = Vector3.Normalize(sun!.Transform.Forward);
+        if (_bakedVersion == _batcher.Version && Vector3.Dot(sunDir, _bakedSun) > 0.99995f) return;
+        _bakedVersion = _batcher.Version;
+        _bakedSun = sunDir;
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        void Grow(Vector3 c, float r) { min = Vector3.Min(min, c - new Vector3(r)); max = Vector3.Max(max, c + new Vector3(r)); }
+        foreach (var b in _batcher.Batches) Grow(b.Gpu.Centre, b.Gpu.Radius);
+        var lone = new List<(RL.Mesh Mesh, Matrix4x4 M, bool Cull)>();
+        foreach (var r in _batcher.LoneStatic)
+        {
+            if (!r.CastShadows || r.Mesh is null || !r.IsVisible) continue;
+            var mat = r.Material;
+            if (mat is not null && (mat.Shader is ShaderKind.Transparent or ShaderKind.Unlit)) continue;
+            var g = _cache.Get(r.Mesh);
+            if (g is null) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            Grow(Vector3.Transform(g.Centre, m), g.Radius * MaxScale(m));
+            lone.Add((g.Mesh, m, m.GetDeterminant() >= 0 && !(mat?.DoubleSided ?? false)));
+        }
+        if (min.X > max.X) { _staticParams = Vector3.Zero; return; }
+        _staticVP = RenderMath.SceneShadowMatrix(min, max, sunDir, StaticShadowReach, out float range);
+        _staticParams = new Vector3(1, 1f / FrameExecutor.StaticShadowSize, 1f / range);
+        _frame.Add(new Command { Op = Op.ShadowBegin, A = 1, M = _staticVP });
+        foreach (var b in _batcher.Batches)
+            if (b.CastShadows) _frame.Add(new Command { Op = Op.DepthMesh, Mesh = b.Gpu.Mesh, M = Matrix4x4.Identity, Cull = true });
+        foreach (var (mesh, m, cull) in lone) _frame.Add(new Command { Op = Op.DepthMesh, Mesh = mesh, M = m, Cull = cull });
+        _frame.Add(new Command { Op = Op.ShadowEnd });
+        Log.Debug($"Scenery shadows drawn once: {_frame.Commands.Count} steps over {max - min} m.");
+    }
+
+    /// <summary>Shadows of what moves (people, animals, vehicles, shells) in the stretch the camera sees close up.</summary>
     private void BuildShadowPass(RenderWorld world, in Matrix4x4 lightVP, int mask)
     {
         RenderMath.Frustum(lightVP, _lightPlanes);
-        _frame.Add(new Command { Op = Op.ShadowBegin, M = lightVP });
-        foreach (var b in _batcher.Batches)
-        {
-            if (!b.CastShadows || (mask & (1 << b.Layer)) == 0) continue;
-            if (!RenderMath.SphereVisible(_lightPlanes, b.Gpu.Centre, b.Gpu.Radius)) continue;
-            _frame.Add(new Command { Op = Op.DepthMesh, Mesh = b.Gpu.Mesh, M = Matrix4x4.Identity, Cull = true });
-        }
+        _frame.Add(new Command { Op = Op.ShadowBegin, A = 0, M = lightVP });
         foreach (var r in world.Renderers)
         {
-            if (!r.Enabled || !r.CastShadows || r.Mesh is null || _batcher.IsBatched(r)) continue;
+            if (!r.Enabled || !r.CastShadows || r.Mesh is null || _batcher.IsStaticRenderer(r)) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             var mat = r.Material;
             if (mat is not null && (mat.Shader is ShaderKind.Transparent or ShaderKind.Unlit)) continue;
@@ -314,6 +365,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var m = r.Transform.LocalToWorldMatrix;
             if (!RenderMath.SphereVisible(_lightPlanes, Vector3.Transform(g.Centre, m), g.Radius * MaxScale(m))) continue;
             _frame.Add(new Command { Op = Op.DepthMesh, Mesh = g.Mesh, M = m, Cull = m.GetDeterminant() >= 0 && !(mat?.DoubleSided ?? false) });
+            LastShadowCasters++;
         }
         _frame.Add(new Command { Op = Op.ShadowEnd });
     }

@@ -13,6 +13,7 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform mat4 staticVP;
         uniform vec4 uvTransform; // scale xy, offset zw
         uniform float mode;
         out vec3 fragWorld;
@@ -20,6 +21,7 @@ internal static class Shaders
         out vec2 fragUV;
         out vec4 fragColor;
         out vec4 fragShadow;
+        out vec4 fragStatic;
         void main()
         {
             vec4 w = matModel * vec4(vertexPosition, 1.0);
@@ -28,6 +30,7 @@ internal static class Shaders
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragShadow = lightVP * w;
+            fragStatic = staticVP * w;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             // The sky dome sits on the far plane, so drawn after the world it only shades the pixels left open.
             if (mode > 2.5) gl_Position.z = gl_Position.w;
@@ -41,8 +44,10 @@ internal static class Shaders
         in vec2 fragUV;
         in vec4 fragColor;
         in vec4 fragShadow;
+        in vec4 fragStatic;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D staticShadowMap;
         uniform vec4 colDiffuse;
         uniform float mode;            // 0 lit, 1 unlit, 2 emissive, 3 sky
         uniform vec3 emission;
@@ -54,7 +59,8 @@ internal static class Shaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;        // start, end, on
-        uniform vec3 shadowParams;     // on, strength, texel size
+        uniform vec3 shadowParams;     // on, strength, texel size (what moves, near the view)
+        uniform vec3 staticParams;     // on, texel size, depth units a metre (scenery, drawn once)
         uniform vec3 skyZenith;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -63,21 +69,27 @@ internal static class Shaders
         uniform vec4 pointCol[4];      // rgb * intensity
         out vec4 finalColor;
 
-        float shadowAt(vec3 n)
+        float taps(sampler2D map, vec4 lp, float t, float bias)
         {
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = clamp(1.0 - abs(dot(n, -sunDir)), 0.0, 1.0);
-            float bias = 0.0006 + 0.0025 * slope;
             float lit = 0.0;
-            float t = shadowParams.z;
             for (int y = -1; y <= 1; y++)
                 for (int x = -1; x <= 1; x++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * t).r;
+                    float d = texture(map, p.xy + vec2(x, y) * t).r;
                     lit += (p.z - bias > d) ? 0.0 : 1.0;
                 }
             return lit / 9.0;
+        }
+
+        float shadowAt(vec3 n)
+        {
+            float slope = clamp(1.0 - abs(dot(n, -sunDir)), 0.0, 1.0);
+            float lit = 1.0;
+            if (staticParams.x > 0.5) lit = taps(staticShadowMap, fragStatic, staticParams.y, (0.3 + 1.2 * slope) * staticParams.z);
+            if (shadowParams.x > 0.5) lit = min(lit, taps(shadowMap, fragShadow, shadowParams.z, 0.0006 + 0.0025 * slope));
+            return lit;
         }
 
         void main()
@@ -107,7 +119,7 @@ internal static class Shaders
                 if (!gl_FrontFacing) n = -n;
                 float ndl = max(dot(n, -sunDir), 0.0);
                 float sh = 1.0;
-                if (shadowParams.x > 0.5 && receiveShadow > 0.5 && ndl > 0.0) sh = mix(1.0, shadowAt(n), shadowParams.y);
+                if ((shadowParams.x > 0.5 || staticParams.x > 0.5) && receiveShadow > 0.5 && ndl > 0.0) sh = mix(1.0, shadowAt(n), shadowParams.y);
                 vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
                 vec3 light = amb + sunColor * ndl * sh;
                 for (int i = 0; i < pointCount; i++)

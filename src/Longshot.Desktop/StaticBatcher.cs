@@ -38,17 +38,28 @@ internal sealed class StaticBatcher
 
     private readonly List<Batch> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _loneStatic = new();
+    private readonly HashSet<MeshRenderer> _loneSet = new(ReferenceEqualityComparer.Instance);
     private int _seenSetVersion = -1;
     private long _signature = -1;
 
     public IReadOnlyList<Batch> Batches => _batches;
     public bool IsBatched(MeshRenderer r) => _batched.Contains(r);
+    /// <summary>Static renderers drawn on their own (alone in their cell): they cast into the scenery's shadow map too.</summary>
+    public IReadOnlyList<MeshRenderer> LoneStatic => _loneStatic;
+    /// <summary>Scenery taken in by the last rebuild (merged or alone): its shadows are in the baked map.</summary>
+    public bool IsStaticRenderer(MeshRenderer r) => _batched.Contains(r) || _loneSet.Contains(r);
+    /// <summary>Grows with every rebuild, so the scenery's shadow map knows when to be drawn again.</summary>
+    public int Version { get; private set; }
     public int BatchedRenderers => _batched.Count;
 
     public void Reset()
     {
         _batches.Clear();
         _batched.Clear();
+        _loneStatic.Clear();
+        _loneSet.Clear();
+        Version++;
         _seenSetVersion = -1;
         _signature = -1;
     }
@@ -83,6 +94,9 @@ internal sealed class StaticBatcher
     {
         _batches.Clear();
         _batched.Clear();
+        _loneStatic.Clear();
+        _loneSet.Clear();
+        Version++;
         var groups = new Dictionary<(Material, int, bool, bool, int, int, float), List<(MeshRenderer R, Matrix4x4 M, float Radius)>>();
         foreach (var r in world.Renderers)
         {
@@ -102,9 +116,9 @@ internal sealed class StaticBatcher
         {
             bool levels = key.Item7 >= 0;
             // A lone object gains nothing from a copy of its mesh (unless the copy is what carries its levels).
-            if (list.Count < 2 && !levels) continue;
+            if (list.Count < 2 && !levels) { _loneStatic.Add(list[0].R); _loneSet.Add(list[0].R); continue; }
             var full = Merge(list, r => r.Mesh!);
-            if (full is null) continue;
+            if (full is null) { foreach (var x in list) { _loneStatic.Add(x.R); _loneSet.Add(x.R); } continue; }
             var gpu = cache.UploadOwned(full.Value.V, full.Value.N, full.Value.Uv, full.Value.C, full.Value.I);
             GpuCache.GpuMesh? coarse = null;
             if (levels && Merge(list, r => r.Mesh!.Coarse ?? r.Mesh) is { } cm)

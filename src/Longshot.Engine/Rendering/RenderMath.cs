@@ -102,4 +102,23 @@ public static class RenderMath
         var eye = centre - sunDir * (radius + 200f);
         return View(eye, lightRot) * Ortho(-radius, radius, -radius, radius, 0.5f, radius * 2f + 400f);
     }
+
+    /// <summary>
+    /// The sun's view-projection over a whole box of scenery, for a shadow map drawn once while the sun
+    /// stands still. The box is capped at <paramref name="maxRadius"/> round its centre (the far rim of a
+    /// huge scene then goes without baked shadows rather than blurring every near one). Depth spans the box
+    /// only, so a depth bias in metres stays small; <paramref name="depthRange"/> is that span.
+    /// </summary>
+    public static Matrix4x4 SceneShadowMatrix(Vector3 min, Vector3 max, Vector3 sunDir, float maxRadius, out float depthRange)
+    {
+        var centre = (min + max) * 0.5f;
+        float radius = MathF.Min(MathF.Max(1f, (max - min).Length() * 0.5f), maxRadius);
+        sunDir = Vector3.Normalize(sunDir);
+        var lightRot = MathX.LookRotation(sunDir, MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        // The depth range still takes the whole height of the box in, so tall casters at the rim are not cut.
+        float reach = MathF.Max(radius, (max - min).Length() * 0.5f);
+        var eye = centre - sunDir * (reach + 5f);
+        depthRange = reach * 2f + 10f;
+        return View(eye, lightRot) * Ortho(-radius, radius, -radius, radius, 0.5f, depthRange);
+    }
 }

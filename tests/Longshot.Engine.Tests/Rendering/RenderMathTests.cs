@@ -69,3 +69,42 @@ public sealed class RenderMathTests
         Assert.True(blocker.Z / blocker.W < ndc.Z);
     }
 }
+
+public sealed class SceneShadowMatrixTests
+{
+    private static Vector3 Ndc(Vector3 p, in Matrix4x4 m) { var c = Vector4.Transform(new Vector4(p, 1), m); return new Vector3(c.X, c.Y, c.Z) / c.W; }
+
+    [Theory]
+    [InlineData(0.3f, -0.7f, 0.4f)]
+    [InlineData(0f, -1f, 0f)]    // straight down: the up hint has to change
+    [InlineData(-0.8f, -0.2f, 0.1f)] // low evening sun
+    public void Every_corner_of_the_scenery_lands_in_the_map_and_nearer_the_sun_is_shallower(float x, float y, float z)
+    {
+        var sun = Vector3.Normalize(new Vector3(x, y, z));
+        var min = new Vector3(-120, -2, -80);
+        var max = new Vector3(140, 45, 200);
+        var m = RenderMath.SceneShadowMatrix(min, max, sun, 1000f, out float range);
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var n = Ndc(p, m);
+            Assert.InRange(n.X, -1f, 1f);
+            Assert.InRange(n.Y, -1f, 1f);
+            Assert.InRange(n.Z, -1f, 1f);
+        }
+        var mid = (min + max) / 2;
+        Assert.True(Ndc(mid - sun * 10, m).Z < Ndc(mid, m).Z, "a point towards the sun must be nearer in the map");
+        Assert.InRange(range, 200f, 500f);
+    }
+
+    [Fact]
+    public void A_huge_scene_is_capped_round_its_centre()
+    {
+        var sun = Vector3.Normalize(new Vector3(0.2f, -0.8f, 0.3f));
+        var m = RenderMath.SceneShadowMatrix(new Vector3(-3000, 0, -3000), new Vector3(3000, 20, 3000), sun, 300f, out _);
+        var inner = Ndc(new Vector3(250, 0, 0), m);
+        var outer = Ndc(new Vector3(2000, 0, 0), m);
+        Assert.InRange(inner.X * inner.X + inner.Y * inner.Y, 0f, 2f);
+        Assert.True(MathF.Abs(outer.X) > 1f || MathF.Abs(outer.Y) > 1f);
+    }
+}
