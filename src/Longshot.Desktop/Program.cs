@@ -32,9 +32,21 @@ public static class Program
                 return 2;
             }
         }
+        // A bad scene or mission name is refused before a window or a display is needed.
+        if (GameBoot.CheckRequest(GameCatalog.Create(), o) is { } refused)
+        {
+            Console.Error.WriteLine($"longshot: {refused.Message}");
+            return refused.ExitCode;
+        }
+        if (GameBoot.ClaimDataDir(o, out var claim) is { } unusable)
+        {
+            Console.Error.WriteLine($"longshot: {unusable.Message}");
+            return unusable.ExitCode;
+        }
         // A benchmark measures the mission itself, so the player stays on the result panel.
         if (o.Bench && auto is MissionAutoPlayer player) player.PressContinue = false;
-        int code = o.Headless ? HeadlessRun.Run(o, auto) : DesktopHost.Run(o, auto);
+        int code;
+        using (claim) code = o.Headless ? HeadlessRun.Run(o, auto) : DesktopHost.Run(o, auto);
         if (auto?.Outcome is { } outcome) Console.WriteLine(outcome);
         return code;
     }

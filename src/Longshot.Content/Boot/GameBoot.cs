@@ -12,16 +12,109 @@ public static class GameBoot
 {
     public static string DataDir(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? SettingsStore.DefaultDataDir());
 
-    /// <summary>Wires the services of a running game into <paramref name="engine"/>.</summary>
+    /// <summary>
+    /// Wires the services of a running game into <paramref name="engine"/>. A data folder that cannot
+    /// be written does not stop the game: the store keeps progress in memory and says so on screen.
+    /// </summary>
     public static void ConfigureServices(Engine.Engine engine, LaunchOptions o)
     {
         var dir = DataDir(o);
-        Directory.CreateDirectory(dir);
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"Data folder {dir}: {ex.Message}"); }
         engine.Services.DataDir = dir;
-        engine.Services.Settings = new SettingsStore(Path.Combine(dir, "settings.json"));
+        engine.Services.Settings = new SettingsStore(Path.Combine(dir, "settings.json"), SavedKeys.Ranges);
         engine.Services.Analytics = new JsonlAnalytics(Path.Combine(dir, "events.jsonl"));
         engine.Services.Ads = o.NoAds ? null : new HouseAds(engine);
         engine.Services.UrlOpener = new SystemUrlOpener();
+        SaveNoticeOverlay.Create();
+    }
+
+    /// <summary>
+    /// Makes sure the data folder can be a folder and takes it for this copy of the game, before any
+    /// window opens. Returns why not (exit code 1), or null with <paramref name="claim"/> held until
+    /// the game exits. A second copy on the same folder is refused, so two games never overwrite each
+    /// other's progress. A folder that exists but cannot be written is not refused here: the game
+    /// plays and says on screen that progress cannot be saved.
+    /// </summary>
+    public static BootError? ClaimDataDir(LaunchOptions o, out IDisposable? claim)
+    {
+        claim = null;
+        string dir;
+        try { dir = DataDir(o); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return new BootError($"cannot use the data folder \"{o.DataDir}\": {ex.Message}", 1);
+        }
+        foreach (var part in dir.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+            if (System.Text.Encoding.UTF8.GetByteCount(part) > 255)
+                return new BootError($"cannot use the data folder: the name \"{part[..24]}...\" in its path is longer than 255 bytes", 1);
+        for (var p = dir; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p))
+                return new BootError(p == dir
+                    ? $"cannot use the data folder {dir}: it is a file, not a folder"
+                    : $"cannot use the data folder {dir}: {p} is a file, not a folder", 1);
+            if (Directory.Exists(p)) break;
+        }
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Data folder {dir} cannot be created ({ex.Message}); progress will not be saved.");
+            return null;
+        }
+        var lockPath = Path.Combine(dir, LockFileName);
+        try
+        {
+            // Held open without sharing for the life of the process (an advisory lock the system
+            // drops when the process ends, however it ends).
+            claim = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            Log.Warn($"Data folder {dir} is not writable: no lock taken, and progress will not be saved.");
+            return null;
+        }
+        catch (IOException) when (File.Exists(lockPath))
+        {
+            return new BootError($"another Longshot is running with the data folder {dir}; close it first", 1);
+        }
+        catch (IOException ex)
+        {
+            Log.Warn($"Data folder {dir}: no lock taken ({ex.Message}).");
+            return null;
+        }
+    }
+
+    public const string LockFileName = "longshot.lock";
+
+    /// <summary>
+    /// Whether this build can open what the options ask for, checked against the catalog alone so a
+    /// bad name is refused before a window or a display is needed. Null when it can.
+    /// </summary>
+    public static BootError? CheckRequest(SceneCatalog catalog, LaunchOptions o)
+    {
+        if (o.Mission is { } m)
+        {
+            bool built = m.Mode == GameMode.City
+                ? Loadings.SceneForCityMission(m.Number) is { } scene && catalog.IsAvailable(scene)
+                : catalog.IsAvailable(Loadings.ForestSceneIndex);
+            if (!built)
+                return new BootError(m.Mode == GameMode.City
+                    ? $"city mission {m.Number} is not in this build yet"
+                    : $"forest hunt {m.Number} is not in this build yet", 1);
+            return null;
+        }
+        if (o.Scene is { } name)
+        {
+            if (!catalog.TryGet(name, out _))
+                return new BootError($"there is no scene named \"{name}\" (available: {string.Join(", ", AvailableScenes(catalog))})", 2);
+            if (!catalog.IsAvailable(name))
+                return new BootError($"scene \"{name}\" is not in this build yet (available: {string.Join(", ", AvailableScenes(catalog))})", 1);
+            return null;
+        }
+        if (DefaultFirstScene(catalog) is null) return new BootError("this build has no scene to open", 1);
+        return null;
     }
 
     /// <summary>The scene the game opens on: the splash when it exists, else the menu, else the sandbox.</summary>
@@ -40,28 +133,18 @@ public static class GameBoot
     public static BootError? OpenFirstScene(Engine.Engine engine, LaunchOptions o)
     {
         var catalog = engine.Catalog;
+        if (CheckRequest(catalog, o) is { } refused) return refused;
         if (o.Mission is { } m)
         {
             // Store the mode and mission exactly as the menu does, then open the routed scene.
-            bool ok = m.Mode == GameMode.City ? Loadings.OpenCityMission(m.Number) : Loadings.OpenForestMission(m.Number);
-            if (!ok)
-                return new BootError(m.Mode == GameMode.City
-                    ? $"city mission {m.Number} is not in this build yet"
-                    : $"forest hunt {m.Number} is not in this build yet", 1);
+            using (engine.Services.Settings.Batch())
+            {
+                if (m.Mode == GameMode.City) Loadings.OpenCityMission(m.Number);
+                else Loadings.OpenForestMission(m.Number);
+            }
             return null;
         }
-        if (o.Scene is { } name)
-        {
-            if (!catalog.TryGet(name, out _))
-                return new BootError($"there is no scene named \"{name}\" (available: {string.Join(", ", AvailableScenes(catalog))})", 2);
-            if (!catalog.IsAvailable(name))
-                return new BootError($"scene \"{name}\" is not in this build yet (available: {string.Join(", ", AvailableScenes(catalog))})", 1);
-            engine.LoadNow(name);
-            return null;
-        }
-        var first = DefaultFirstScene(catalog);
-        if (first is null) return new BootError("this build has no scene to open", 1);
-        engine.LoadNow(first);
+        engine.LoadNow(o.Scene ?? DefaultFirstScene(catalog)!);
         return null;
     }
 

@@ -31,7 +31,11 @@ public interface IAnalytics
     void Send(string eventName, IReadOnlyDictionary<string, object>? fields = null);
 }
 
-/// <summary>Appends one JSON line per event to events.jsonl in the data folder.</summary>
+/// <summary>
+/// Appends one JSON line per event to events.jsonl in the data folder. A line torn by a kill while
+/// appending is closed off before the next one, so one lost event never takes the next with it.
+/// Only a regular file is appended to; anything else in its place (a pipe would block) is skipped.
+/// </summary>
 public sealed class JsonlAnalytics(string filePath) : IAnalytics
 {
     public string FilePath { get; } = filePath;
@@ -40,9 +44,35 @@ public sealed class JsonlAnalytics(string filePath) : IAnalytics
     {
         var record = new Dictionary<string, object> { ["time"] = DateTime.UtcNow.ToString("o"), ["event"] = eventName };
         if (fields is not null) foreach (var (k, v) in fields) record[k] = v;
+        var line = JsonSerializer.Serialize(record) + "\n";
+        try
+        {
+            Append(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Analytics event {eventName} not written: {ex.Message}");
+        }
+    }
+
+    private void Append(string line)
+    {
         var dir = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.AppendAllText(FilePath, JsonSerializer.Serialize(record) + "\n");
+        bool freshLine = true;
+        if (File.Exists(FilePath))
+        {
+            using var probe = SettingsStore.OpenForReading(FilePath);
+            if (!probe.CanSeek) throw new IOException("it is not a regular file");
+            if (probe.Length > 0)
+            {
+                probe.Seek(-1, SeekOrigin.End);
+                freshLine = probe.ReadByte() == '\n';
+            }
+        }
+        using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(freshLine ? line : "\n" + line);
+        fs.Write(bytes);
     }
 }
 

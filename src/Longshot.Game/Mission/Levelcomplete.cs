@@ -5,8 +5,9 @@ namespace Longshot.Game;
 /// <summary>
 /// On the city completion panel: when the panel first shows, the mission just won moves city
 /// progress on ("RedCircle" and "NewLevels"), unless it was a replay of an earlier mission.
+/// It runs as the panel is switched on, so the progress lands in the same save as the reward.
 /// </summary>
 public class Levelcomplete : Behaviour
 {
-    protected override void Start() => SavedKeys.AdvanceCityProgress();
+    protected override void Awake() => SavedKeys.AdvanceCityProgress();
 }

@@ -186,6 +186,10 @@ public class UserInterface : Behaviour
 
     /// <summary>The forest reward is paid once per mission even if two kill checks both find the target reached.</summary>
     private bool _jungleRewardPaid;
+    // Set by the kill that reaches the target: later kills (a second bullet still in flight) must
+    // not complete again against the next mission's target once the panel has moved "NewLevels" on.
+    private bool _completionScored;
+    private bool _forestProgressSaved;
 
     /// <summary>One city mission row: score that completes it, the lock key it writes, counter step, page flag (0 none).</summary>
     public readonly record struct CityMission(int Target, string? LockKey, int Step, int PageFlag);
@@ -345,11 +349,13 @@ public class UserInterface : Behaviour
     {
         score += 1000;
         Caution();
+        if (_completionScored) return;
 
         int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
         if (mission < 1 || mission > CityMissions.Count) return;
         var row = CityMissions[mission - 1];
         if (score != row.Target) return;
+        _completionScored = true;
 
         if (mission == 3)
         {
@@ -413,8 +419,13 @@ public class UserInterface : Behaviour
     {
         if (levelFailBool) return;
         counterbool = true;
-        SavedKeys.AddCash(SavedKeys.MissionReward);
-        SetActive(LevelCompleteGM, true);
+        // The reward and the progress the panel records are one save: a kill between them must
+        // not leave cash paid for a mission that still reads as unplayed.
+        using (SavedSettings.Batch())
+        {
+            SavedKeys.AddCash(SavedKeys.MissionReward);
+            SetActive(LevelCompleteGM, true);
+        }
         ClearActionCamera();
         var gun = GameObject.FindWithTag("gun");
         if (gun) gun!.SetActive(false);
@@ -428,7 +439,13 @@ public class UserInterface : Behaviour
         {
             _jungleRewardPaid = true;
             if (comple) comple!.Play();
-            SavedKeys.AddCash(SavedKeys.MissionReward);
+            // Forest progress is saved with its reward, so quitting on the result panel keeps both.
+            using (SavedSettings.Batch())
+            {
+                SavedKeys.AddCash(SavedKeys.MissionReward);
+                SavedKeys.AdvanceForestProgress();
+                _forestProgressSaved = true;
+            }
             SetActive(LevelCompleteGM, true);
             if (lion) lion!.Pause();
             if (dear) dear!.Pause();
@@ -703,7 +720,7 @@ public class UserInterface : Behaviour
     {
         Time.TimeScale = 1f;
         if (clicks) clicks!.Play();
-        SavedKeys.AdvanceForestProgress();
+        if (!_forestProgressSaved) SavedKeys.AdvanceForestProgress();
         Menu_Manager.jungle = true;
         SceneManager.LoadScene("Menu");
     }

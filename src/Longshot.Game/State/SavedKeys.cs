@@ -63,6 +63,33 @@ public static class SavedKeys
         ? "Gununlock" + n
         : throw new ArgumentOutOfRangeException(nameof(n), n, "The small garage has unlock keys 1 to 3.");
 
+    /// <summary>
+    /// The values each key can hold. A saved value outside its range (a damaged or hand-edited file)
+    /// loads clamped into it, so no screen ever meets negative cash or a mission 99.
+    /// </summary>
+    public static IReadOnlyDictionary<string, KeyRange> Ranges { get; } = BuildRanges();
+
+    private static Dictionary<string, KeyRange> BuildRanges()
+    {
+        var r = new Dictionary<string, KeyRange>
+        {
+            [Mode] = new(0, 2),
+            [NewLevels] = new(0, 40),
+            [RedCircle] = new(0, 40),
+            [JungleLevels] = new(0, 10),
+            [JungleLevelcomp] = new(0, 10),
+            [totalcash] = new(0, int.MaxValue),
+            [AutoFire] = new(0, 1),
+            [music] = new(0, 1),
+            [sound] = new(0, 1),
+        };
+        foreach (var k in new[] { Level2Lock, Level3Lock, Level4Lock, Level5Lock, Level6Lock, Level7Lock, Level8Lock, Level9Lock, Level10Lock })
+            r[k] = new(0, 1);
+        for (int n = 1; n <= 5; n++) r[UnlockGun(n)] = new(0, 1);
+        for (int n = 1; n <= 3; n++) r[GunUnlock(n)] = new(0, 1);
+        return r;
+    }
+
     /// <summary>Volume every music and effect starts from on a first run.</summary>
     public const float FirstRunVolume = 0.8f;
     /// <summary>Cash paid for every completed mission.</summary>

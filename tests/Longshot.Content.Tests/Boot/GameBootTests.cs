@@ -103,4 +103,95 @@ public sealed class GameBootTests : IDisposable
         using var empty = new HeadlessHost(new SceneCatalog());
         Assert.Equal(1, GameBoot.OpenFirstScene(empty.Engine, Options())!.ExitCode);
     }
+
+    // What the data folder is -> the one line the player reads before anything opens.
+    [Theory]
+    [InlineData("a file", "it is a file, not a folder")]
+    [InlineData("under a file", "is a file, not a folder")]
+    [InlineData("a name too long", "longer than 255 bytes")]
+    public void An_unusable_data_folder_is_refused_with_one_line(string kind, string says)
+    {
+        Directory.CreateDirectory(_dir);
+        string dataDir = kind switch
+        {
+            "a file" => Path.Combine(_dir, "saves"),
+            "under a file" => Path.Combine(_dir, "saves", "longshot"),
+            _ => Path.Combine(_dir, new string('x', 200) + "\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9"),
+        };
+        if (kind != "a name too long") File.WriteAllText(Path.Combine(_dir, "saves"), "not a folder");
+        var error = GameBoot.ClaimDataDir(Options("--data-dir", dataDir), out var claim);
+        Assert.Null(claim);
+        Assert.Equal(1, error!.ExitCode);
+        Assert.Contains(says, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void One_copy_at_a_time_holds_the_data_folder()
+    {
+        var o = Options("--data-dir", _dir);
+        Assert.Null(GameBoot.ClaimDataDir(o, out var first));
+        Assert.NotNull(first);
+        var second = GameBoot.ClaimDataDir(o, out var none);
+        Assert.Null(none);
+        Assert.Equal(1, second!.ExitCode);
+        Assert.Contains("another Longshot is running", second.Message);
+        first!.Dispose();
+        Assert.Null(GameBoot.ClaimDataDir(o, out var third));
+        third!.Dispose();
+    }
+
+    [Fact]
+    public void Bad_names_are_refused_from_the_catalog_alone()
+    {
+        var catalog = Catalog("Menu", "Level19");
+        catalog.Add("Level5", 5, null);
+        Assert.Null(GameBoot.CheckRequest(catalog, Options("--mission", "city:1")));
+        Assert.Equal(1, GameBoot.CheckRequest(catalog, Options("--mission", "city:5"))!.ExitCode);
+        Assert.Equal(1, GameBoot.CheckRequest(catalog, Options("--mission", "forest:2"))!.ExitCode);
+        Assert.Equal(2, GameBoot.CheckRequest(catalog, Options("--scene", "Moon"))!.ExitCode);
+        Assert.Null(GameBoot.CheckRequest(catalog, Options("--scene", "Menu")));
+    }
+
+    // What the data folder holds -> what the player sees on screen -> what stays on disk.
+    [Theory]
+    [InlineData("settings.json is a folder", "Progress cannot be saved: ", "settings.json is a folder")]
+    [InlineData("an unreadable save and a good backup", "Save restored from backup", "")]
+    [InlineData("a save with one damaged value", "Some saved values were unreadable and reset", "")]
+    public void What_the_store_has_to_say_shows_on_screen_once_and_play_goes_on(string holds, string shows, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "settings.json");
+        switch (holds)
+        {
+            case "settings.json is a folder": Directory.CreateDirectory(file); break;
+            case "an unreadable save and a good backup":
+                File.WriteAllText(file, "{\"int\":{\"totalcash\":");
+                File.WriteAllText(file + ".bak", "{\"int\":{\"totalcash\":7700,\"RedCircle\":12},\"float\":{}}");
+                break;
+            default: File.WriteAllText(file, "{\"int\":{\"totalcash\":7700,\"RedCircle\":\"x\"},\"float\":{}}"); break;
+        }
+        using var host = new HeadlessHost(Catalog("Menu"));
+        GameBoot.ConfigureServices(host.Engine, Options("--data-dir", _dir, "--no-ads"));
+        Assert.Null(GameBoot.OpenFirstScene(host.Engine, Options()));
+        SavedSettings.SetInt("Gun", 1); // the first write of a run
+        host.RunFrames(3);
+        var overlay = EngineObject.FindObjectOfType<SaveNoticeOverlay>()!;
+        Assert.StartsWith(shows, overlay.Showing);
+        Assert.EndsWith(reason, overlay.Showing);
+        Assert.True(overlay.Card!.ActiveInHierarchy);
+        Assert.DoesNotContain(overlay.GameObject.GetComponentsInChildren<Graphic>(true), g => g.RaycastTarget); // never takes the pointer
+
+        // It survives a scene load, goes after a few seconds and does not come back for later writes.
+        host.Engine.LoadNow("Menu");
+        SavedSettings.SetInt("Gun", 2);
+        host.RunFrames((int)(SaveNoticeOverlay.ShowSeconds * 60) + 5);
+        Assert.Null(overlay.Showing);
+        Assert.False(overlay.Card.ActiveInHierarchy);
+        Assert.Equal(2, SavedSettings.GetInt("Gun"));
+        if (holds != "settings.json is a folder")
+            Assert.Equal((7700, 2), (new SettingsStore(file).GetInt("totalcash"), new SettingsStore(file).GetInt("Gun")));
+        else
+            Assert.True(Directory.Exists(file)); // the player's folder is left alone
+    }
 }

@@ -72,8 +72,11 @@ public sealed class ForestAutoPlayTests : IDisposable
         Assert.True(ui.LevelCompleteGM!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Null(GameObject.FindWithTag("gun"));
-        // Until the player continues, the progress is not counted.
-        Assert.Equal(2, SavedSettings.GetInt("JungleLevelcomp"));
+        // The progress is saved with the reward (quitting on the panel keeps both), and continuing
+        // does not count it a second time.
+        Assert.Equal((3, 550), (SavedSettings.GetInt("JungleLevelcomp"), SavedSettings.GetInt("totalcash")));
+        ui.next();
+        Assert.Equal(3, SavedSettings.GetInt("JungleLevelcomp"));
     }
 
     [Theory]

@@ -191,4 +191,61 @@ public class CompletionTests : GameTestBase
         Host.RunFrames(1, Step);
         Assert.Equal(0f, Time.TimeScale);
     }
+
+    // Mission played -> the mission the panel moves "NewLevels" on to, whose target the extra kill would meet.
+    [Theory]
+    [InlineData(9, 0)]   // the next mission's target is 2000: a second kill used to complete it again
+    [InlineData(16, 15)] // 16 -> 17 (2000) on a first play
+    [InlineData(4, 4)]   // a replay leaves "NewLevels" alone: one more kill is beyond the target
+    public void A_kill_after_the_completion_completes_nothing_more(int mission, int redCircle)
+    {
+        Store.SetInt("RedCircle", redCircle);
+        var f = CityMission(mission, m => m.LevelCompleteGM.AddComponent<Levelcomplete>());
+        f.Ui.scorefun();
+        Host.RunSeconds(1f, Step);
+        Assert.True(f.LevelCompleteGM.ActiveSelf);
+        int newLevels = Store.GetInt("NewLevels");
+        var keys = Store.Ints.ToDictionary();
+
+        f.Ui.scorefun(); // a second bullet still in flight
+        Host.RunSeconds(3f, Step);
+        Assert.Equal(keys, Store.Ints.ToDictionary()); // no second reward, no lock key for an unplayed mission
+        Assert.Equal(550, Store.GetInt("totalcash"));
+        Assert.Equal(newLevels, Store.GetInt("NewLevels"));
+        Assert.Equal(1000, f.Ui.counter); // the panel's counter was not restarted
+    }
+
+    [Fact]
+    public void The_reward_and_the_progress_it_records_are_saved_together()
+    {
+        var f = CityMission(9, m => m.LevelCompleteGM.AddComponent<Levelcomplete>());
+        Store.SetInt("RedCircle", 8);
+        var saves = new List<(int Cash, int RedCircle, int NewLevels)>();
+        Store.Saved += () => saves.Add((Store.GetInt("totalcash"), Store.GetInt("RedCircle"), Store.GetInt("NewLevels")));
+        f.Ui.scorefun();
+        Host.RunSeconds(1f, Step);
+        Assert.True(f.LevelCompleteGM.ActiveSelf);
+        // Every save the disk ever held is either before the reward or after it with its progress.
+        Assert.Contains((550, 9, 10), saves);
+        Assert.All(saves, s => Assert.True(s.Cash == 0 ? s.RedCircle == 8 : s is (550, 9, 10), s.ToString()));
+    }
+
+    [Fact]
+    public void Forest_progress_is_saved_with_its_reward_and_counted_once()
+    {
+        Store.SetInt("Mode", 2);
+        Store.SetInt("JungleLevels", 3);
+        Store.SetInt("JungleLevelcomp", 2);
+        var f = MissionFixture.Build(Engine);
+        Host.RunFrames(1, Step);
+        f.Ui.Onstartbtn();
+        var saves = new List<(int Cash, int Done)>();
+        Store.Saved += () => saves.Add((Store.GetInt("totalcash"), Store.GetInt("JungleLevelcomp")));
+        UserInterface.score = UserInterface.range;
+        f.Ui.complete_jungle();
+        Assert.Equal(new[] { (550, 3) }, saves);
+        Engine.Catalog.Add("Menu", 42, _ => new GameObject("menu"));
+        f.Ui.next();
+        Assert.Equal(3, Store.GetInt("JungleLevelcomp"));
+    }
 }
