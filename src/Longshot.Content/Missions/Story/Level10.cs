@@ -1,0 +1,49 @@
+using System.Numerics;
+using Longshot.Content.Districts;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Missions;
+
+/// <summary>
+/// City mission 5: three dealers count a delivery beside their van; the deal is done and they are
+/// gone in 55 seconds of play. All three must fall before the clock runs out.
+/// </summary>
+public static class Level10
+{
+    public const string TimeUp = "TIME RAN OUT. THE DEAL WENT THROUGH AND THE DEALERS GOT AWAY.";
+
+    /// <summary>A short beat back and forth from a point along a direction.</summary>
+    private static Vector3[] Pace(Vector3 at, Vector3 along, float length) => new[] { at, at + along * (length / 2), at + along * length };
+
+    [Mission]
+    public static MissionDef Mission5 => new(5, "Against the Clock",
+        "Three dealers count a delivery by their van. The deal is done in under a minute: drop all three before it is.",
+        "KILL THE THREE DEALERS BEFORE THE TIME RUNS OUT",
+        "Three dealers are counting a delivery beside their van. In under a minute the cash changes hands and they scatter. " +
+        "Drop all three before the clock runs out; the pavements are busy, so wait for clear shots.")
+    {
+        District = DistrictKind.Avenue,
+        Hour = Hour.Noon,
+        Targets = new Person[]
+        {
+            new("Target_0", "Dealer_Van", Pace(new Vector3(5.2f, 0.15f, 58f), Vector3.UnitZ, 7f), 1.2f, 0, Loop: true),
+            new("Gunman_0", "Dealer_Lookout", Pace(new Vector3(6.2f, 0.15f, 72f), -Vector3.UnitZ, 6f), 1.0f, 0, Loop: true),
+            new("Target_2", "Dealer_Cash", Pace(new Vector3(5.9f, 0.15f, 78f), -Vector3.UnitZ, 5f), 0.9f, 0, Loop: true),
+        },
+        Civilians = new Person[]
+        {
+            new("CivilianWoman_1", "Passerby_1", CityBlock.Walk(CityBlock.LeftWalk, 10f, 90f), 1.1f),
+            new("CivilianMan_2", "Passerby_2", CityBlock.Walk(CityBlock.RightWalk + 0.8f, 95f, 30f), 1.2f),
+            new("CivilianMan_0", "Passerby_3", CityBlock.Walk(CityBlock.LeftWalk + 0.6f, 120f, 60f), 1.0f),
+        },
+        HandsOff = TimeUp,
+        Script = b =>
+        {
+            var limit = new GameObject("level10Manager");
+            limit.AddComponent<level10Manager>();
+            var clock = StoryKit.Countdown(b, 55f);
+            b.FailReason(() => clock.Up, TimeUp);
+        },
+    };
+}
