@@ -46,6 +46,7 @@ internal static class DesktopHost
         if (o.Fullscreen) ToggleFullscreenAtMonitorSize();
 
         FontSet? fonts = null;
+        RaylibInput? input = null;
         SceneRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
         try
@@ -61,7 +62,7 @@ internal static class DesktopHost
                 audio = RaylibAudioDevice.TryOpen();
                 if (audio is not null) engine.Audio.Device = audio;
             }
-            var input = new RaylibInput { Overlay = auto?.Input };
+            input = new RaylibInput { Overlay = auto?.Input };
             var error = GameBoot.OpenFirstScene(engine, o);
             if (error is not null)
             {
@@ -74,6 +75,7 @@ internal static class DesktopHost
         finally
         {
             renderer?.Dispose();
+            input?.Dispose();
             fonts?.Dispose();
             audio?.Dispose();
             CloseWindow();

@@ -10,7 +10,7 @@ namespace Longshot.Desktop;
 /// works with a mouse) and pointer button 0; keys by lower-case name; gamepad axes and buttons;
 /// positions in render pixels from the bottom-left.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (RL.KeyboardKey Key, string Name)[] Keys = BuildKeys();
     private static readonly (RL.GamepadButton Button, string Name)[] PadButtons =
@@ -26,8 +26,16 @@ internal sealed class RaylibInput : IInputSource
     };
 
     private const float DeadZone = 0.15f;
+    private static readonly string[] ButtonNames = { "mouse0", "mouse1", "mouse2" };
+    private static readonly RL.MouseButton[] RaylibButtons = { RL.MouseButton.Left, RL.MouseButton.Right, RL.MouseButton.Middle };
     private bool _fingerDown;
     private Vector2 _lastFinger;
+    // Presses and releases between frames wait here so a quick click or tap is seen on the next frames.
+    private readonly InputEventQueue _buttons = new();
+    private readonly InputEventQueue _keys = new();
+    private readonly X11ButtonEvents? _xButtons = X11ButtonEvents.TryOpen();
+
+    private static readonly Dictionary<RL.KeyboardKey, string> KeyNames = Keys.ToDictionary(k => k.Key, k => k.Name);
 
     private static (RL.KeyboardKey, string)[] BuildKeys()
     {
@@ -64,9 +72,26 @@ internal sealed class RaylibInput : IInputSource
         var m = GetMousePosition();
         var pos = new Vector2(m.X * sx, h - m.Y * sy);
         frame.PointerPosition = pos;
-        frame.PointerButtons[0] = IsMouseButtonDown(RL.MouseButton.Left);
-        frame.PointerButtons[1] = IsMouseButtonDown(RL.MouseButton.Right);
-        frame.PointerButtons[2] = IsMouseButtonDown(RL.MouseButton.Middle);
+        if (_xButtons is not null)
+        {
+            // Every press counts only over the window; a release always counts so nothing stays held.
+            bool over = IsCursorOnScreen() && !IsWindowMinimized();
+            _xButtons.Drain((b, down) =>
+            {
+                if (down && over) _buttons.Press(ButtonNames[b]);
+                else if (!down) _buttons.Release(ButtonNames[b]);
+            });
+        }
+        else
+        {
+            for (int b = 0; b < 3; b++)
+            {
+                // Without the event stream a press still held at frame time is not lost.
+                if (IsMouseButtonPressed(RaylibButtons[b])) _buttons.Press(ButtonNames[b]);
+                _buttons.Observe(ButtonNames[b], IsMouseButtonDown(RaylibButtons[b]));
+            }
+        }
+        for (int b = 0; b < 3; b++) frame.PointerButtons[b] = _buttons.Next(ButtonNames[b]);
         frame.ScrollDelta = GetMouseWheelMove();
 
         bool down = frame.PointerButtons[0];
@@ -76,8 +101,13 @@ internal sealed class RaylibInput : IInputSource
         _fingerDown = down;
         _lastFinger = pos;
 
-        foreach (var (key, name) in Keys)
-            if (IsKeyDown(key)) frame.KeysHeld.Add(name);
+        // The window keeps every key pressed since the last frame in a queue; a key in it that is no
+        // longer down was tapped between frames and counts as held for one frame.
+        int pressed;
+        while ((pressed = GetKeyPressed()) != 0)
+            if (KeyNames.TryGetValue((RL.KeyboardKey)pressed, out var name)) _keys.Press(name);
+        foreach (var (key, name) in Keys) _keys.Observe(name, IsKeyDown(key));
+        foreach (var name in _keys.NextHeld()) frame.KeysHeld.Add(name);
 
         int c;
         var typed = new System.Text.StringBuilder();
@@ -100,6 +130,8 @@ internal sealed class RaylibInput : IInputSource
 
         Overlay?.Sample(frame, frameNumber);
     }
+
+    public void Dispose() => _xButtons?.Dispose();
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);
     private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
