@@ -590,13 +590,14 @@ public class Menu_Manager : Behaviour
     /// </summary>
     public void storymission(int n)
     {
-        SavedSettings.SetInt("Mode", 1);
-        modetwolevels(n);
+        // A refused start leaves the stored mode and mission as they were.
         if (!Loadings.IsCityMissionAvailable(n))
         {
             NotAvailable();
             return;
         }
+        SavedSettings.SetInt("Mode", 1);
+        modetwolevels(n);
         missionSelectionBool = false;
         Show(loadingScreen, true);
     }
@@ -762,11 +763,14 @@ public class Menu_Manager : Behaviour
     }
 
     /// <summary>A mission whose scene is not in this build: say so instead of hanging on a full bar.</summary>
-    private void NotAvailable()
+    private void NotAvailable() => Notice("This mission is not available yet.");
+
+    /// <summary>A short message at the top of the screen, with the error sound; it goes after two seconds.</summary>
+    public void Notice(string text)
     {
         errorbtnclick();
         if (notAvailableMsg is null) return;
-        notAvailableMsg.text = "This mission is not available yet.";
+        notAvailableMsg.text = text;
         notAvailableMsg.GameObject.SetActive(true);
         CancelInvoke(nameof(HideNotAvailable));
         Invoke(nameof(HideNotAvailable), 2f);

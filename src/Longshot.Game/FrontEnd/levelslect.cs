@@ -4,8 +4,9 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Lock state of a mission list, applied when the list first shows: the city list opens missions
-/// 1 .. "RedCircle" + 1, the forest list 1 .. "JungleLevelcomp" + 1 with a ring on the next hunt.
-/// A mission whose scene is not in this build stays shut and shows its "soon" tag.
+/// 1 .. "RedCircle" + 1 and the next built mission (<see cref="CityProgress"/>), the forest list
+/// 1 .. "JungleLevelcomp" + 1 with a ring on the next hunt. A mission whose scene is not in this
+/// build stays shut and shows its "soon" tag; a shut button says why when it is clicked.
 /// </summary>
 public class levelslect : Behaviour
 {
@@ -30,14 +31,14 @@ public class levelslect : Behaviour
 
     private void ApplyCity()
     {
-        int r = SavedSettings.GetInt("RedCircle");
         for (int i = 0; i < lvlss.Length; i++)
         {
             var b = ButtonAt(i);
             bool available = Loadings.IsCityMissionAvailable(i + 1);
-            if (b is not null && i <= r) b.Interactable = available;
-            if (b is not null && !available) b.Interactable = false;
+            if (b is not null) b.Interactable = CityProgress.IsOpen(i + 1);
             Mark(i, b, available);
+            int n = i + 1;
+            Explain(i, () => CityProgress.WhyShut(n));
         }
     }
 
@@ -50,11 +51,20 @@ public class levelslect : Behaviour
             var b = ButtonAt(i);
             if (b is not null) b.Interactable = i <= c && available;
             Mark(i, b, available);
+            int n = i + 1;
+            Explain(i, () => CityProgress.WhyHuntShut(n));
         }
         for (int i = 0; i < Rings.Length; i++) Rings[i]?.SetActive(i == c);
     }
 
     private Button? ButtonAt(int i) => lvlss[i]?.GetComponent<Button>();
+
+    private void Explain(int i, Func<string?> why)
+    {
+        if (lvlss[i] is not { } go) return;
+        var note = go.GetComponent<ShutButtonNotice>() ?? go.AddComponent<ShutButtonNotice>();
+        note.Why = why;
+    }
 
     private void Mark(int i, Button? b, bool available)
     {

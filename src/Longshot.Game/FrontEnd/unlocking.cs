@@ -23,11 +23,11 @@ public class unlocking : Behaviour
         int mode = SavedSettings.GetInt("Mode");
         if (mode == 1)
         {
-            // Unsigned compare: a negative count marks nothing.
-            uint r = (uint)SavedSettings.GetInt("RedCircle");
+            // The mission to play next, skipping missions this build has no scene for.
+            int next = CityProgress.NextPlayable();
             for (int i = 0; i < 40; i++)
             {
-                bool on = (uint)i == r;
+                bool on = i == next - 1;
                 if (i < RedBox.Length) RedBox[i]?.SetActive(on);
                 if (i < objvtiv.Length) objvtiv[i]?.SetActive(on);
             }

@@ -163,10 +163,13 @@ public static class SavedKeys
     /// </summary>
     public static void AdvanceCityProgress()
     {
-        if (SavedSettings.GetInt(RedCircle) < SavedSettings.GetInt(NewLevels))
+        // Played in order this is one step on; a mission reached by skipping ones not built yet
+        // counts everything before it, so its win is not wasted.
+        int won = SavedSettings.GetInt(NewLevels);
+        if (SavedSettings.GetInt(RedCircle) < won)
         {
-            SavedSettings.SetInt(RedCircle, SavedSettings.GetInt(RedCircle) + 1);
-            SavedSettings.SetInt(NewLevels, SavedSettings.GetInt(NewLevels) + 1);
+            SavedSettings.SetInt(RedCircle, won);
+            SavedSettings.SetInt(NewLevels, won + 1);
         }
     }
 

@@ -73,6 +73,44 @@ public class MissionSelectionTests : GameTestBase
     }
 
     [Theory]
+    // built scenes carry missions 1 and 19 (Level19) and 3 (Level1) only
+    [InlineData(0, new[] { 1 }, 1)]
+    [InlineData(1, new[] { 1, 3 }, 3)]          // 2 has no scene: 3 is the way forward
+    [InlineData(3, new[] { 1, 3, 19 }, 19)]     // won 3: 19 opens although 4..18 are missing
+    [InlineData(19, new[] { 1, 3, 19 }, 0)]
+    public void City_campaign_always_has_a_way_forward_past_missions_without_a_scene(int redCircle, int[] open, int next)
+    {
+        AddScene("Level19", 19);
+        AddScene("Level1", 1);
+        Store.SetInt("Mode", 1);
+        Store.SetInt("RedCircle", redCircle);
+        var p = List(40);
+        Assert.Equal(open, Open(p).Select((o, i) => (o, i + 1)).Where(x => x.o).Select(x => x.Item2));
+        Assert.Equal(next, CityProgress.NextPlayable());
+        Assert.Equal(next > 0 ? new[] { next - 1 } : Array.Empty<int>(), Shown(p.Marks));
+    }
+
+    [Fact]
+    public void A_shut_mission_button_says_why_when_clicked()
+    {
+        AddScene("Level19", 19);
+        AddScene("Level1", 1);
+        Store.SetInt("Mode", 1);
+        Store.SetInt("RedCircle", 1);
+        var f = Menu(x => x.M.notAvailableMsg = MenuFixture.Obj("toast", false).AddComponent<Text>());
+        var p = List(40);
+        string? Click(int mission)
+        {
+            f.M.notAvailableMsg!.GameObject.SetActive(false);
+            p.Buttons[mission - 1].GetComponent<ShutButtonNotice>()!.OnPointerClick(new PointerEventData());
+            return f.M.notAvailableMsg.GameObject.ActiveSelf ? f.M.notAvailableMsg.text : null;
+        }
+        Assert.Equal("Mission 2 is not built yet.", Click(2));
+        Assert.Equal("Finish mission 3 first.", Click(19));
+        Assert.Null(Click(3)); // open: the button itself answers
+    }
+
+    [Theory]
     [InlineData(3, 4)]
     [InlineData(0, 1)]
     [InlineData(10, 10)]
@@ -165,6 +203,22 @@ public class MissionSelectionTests : GameTestBase
         AddScene("Level1", 1);
         f.M.startlevel();
         Assert.True(f.M.loadingScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refused_story_start_leaves_the_stored_mission_as_it_was()
+    {
+        AddScene("Level1", 1);
+        var f = Menu(x => x.M.notAvailableMsg = MenuFixture.Obj("toast", false).AddComponent<Text>());
+        f.M.Modeon(0);
+        f.M.level3();
+        Store.SetInt("Mode", 2);
+        f.M.startBtn!.SetActive(false);
+        f.M.storymission(26); // its scene is not in this build
+        Assert.Equal((2, 3), (Store.GetInt("Mode"), Store.GetInt("NewLevels")));
+        Assert.False(f.M.startBtn.ActiveSelf);
+        Assert.False(f.M.loadingScreen!.ActiveSelf);
+        Assert.True(f.M.notAvailableMsg!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public class PanelBehaviourTests : GameTestBase
     [InlineData(3, 4, 4, 5)]
     [InlineData(4, 4, 4, 4)]
     [InlineData(5, 2, 5, 2)]
+    [InlineData(1, 3, 3, 4)]   // mission 2 not built, mission 3 won: its win counts
     public void Completion_panel_moves_city_progress_only_for_the_furthest_mission(int red, int mission, int expectedRed, int expectedMission)
     {
         Store.SetInt("RedCircle", red);
