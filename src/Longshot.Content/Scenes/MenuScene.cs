@@ -12,6 +12,20 @@ namespace Longshot.Content;
 /// carousel, settings and quit dialogs, and both loading screens, all switched by one
 /// <see cref="Menu_Manager"/>. Panels are laid out on the 1280 x 720 reference canvas.
 /// </summary>
+/// <summary>Keeps one object shown exactly while another is hidden (checked every frame before drawing).</summary>
+public sealed class ShowWhileHidden : Behaviour
+{
+    public GameObject? Shown;
+    public GameObject? Watched;
+
+    protected override void LateUpdate()
+    {
+        if (Shown is null || Watched is null) return;
+        bool on = !Watched.ActiveSelf;
+        if (Shown.ActiveSelf != on) Shown.SetActive(on);
+    }
+}
+
 public static class MenuScene
 {
     public const float LoadingSpeed = 50f; // progress units per second: two seconds of bar
@@ -183,6 +197,9 @@ public static class MenuScene
         var stageCard = Panel(garage, "Stage", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, ContentTop), new Vector2(790, 400));
         var stage = Group(stageCard.GameObject, "Rifles");
         mm.guns_Model_All = stageCard.GameObject;
+        // The stage is see-through: the greeting shows only while the stage is put away.
+        var swap = garage.AddComponent<ShowWhileHidden>();
+        (swap.Shown, swap.Watched) = (welcome, stageCard.GameObject);
         Image(stage, "Spot", UiSkin.Glow(), new Color(1f, 0.8f, 0.5f, 0.18f)).At(Anchor.Center, new Vector2(0, 20), new Vector2(700, 300));
         var pages = new GameObject[6];
         var tags = new Image[6];
@@ -316,8 +333,9 @@ public static class MenuScene
             Label(b.GameObject, "Kills", new string('\u2022', MenuMissions.City[i].Kills), TextStyle.Caption.Centered.Colored(UiSkin.Bad).Sized(20)).Stretch(0, 56, 0, 8);
             locks[i] = Image(b.GameObject, "Lock", UiSkin.Icon("lock"), new Color(1, 1, 1, 0.65f)).At(Anchor.BottomRight, new Vector2(-6, -6), new Vector2(24, 24)).GameObject;
             frames[i] = Image(cell, "Next Frame", UiSkin.Skin(SkinKind.Frame), UiSkin.Accent).Stretch(-5, -5, -5, -5).GameObject;
-            markers[i] = Image(cell, "Objective Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopRight, new Vector2(8, -8), new Vector2(26, 26)).GameObject;
-            soon[i] = Tag(cell, "Soon", "SOON", new Color(0.1f, 0.1f, 0.12f, 0.9f), UiSkin.TextDim, null, 13).At(Anchor.Bottom, new Vector2(0, 8), new Vector2(64, 22)).GameObject;
+            // Badges belong to the tile, so they never stand between the pointer and it.
+            markers[i] = Image(b.GameObject, "Objective Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopRight, new Vector2(8, -8), new Vector2(26, 26)).GameObject;
+            soon[i] = Tag(b.GameObject, "Soon", "SOON", new Color(0.1f, 0.1f, 0.12f, 0.9f), UiSkin.TextDim, null, 13).At(Anchor.Bottom, new Vector2(0, 8), new Vector2(64, 22)).GameObject;
             frames[i]!.SetActive(false);
             markers[i]!.SetActive(false);
             soon[i]!.SetActive(false);
@@ -391,8 +409,8 @@ public static class MenuScene
             Label(b.GameObject, "Line", MenuMissions.Forest[i].Objective, TextStyle.Caption.Centered.Sized(14).Colored(UiSkin.TextDim)).At(Anchor.Top, new Vector2(0, 158), new Vector2(190, 54));
             locks[i] = Image(b.GameObject, "Lock", UiSkin.Icon("lock"), new Color(1, 1, 1, 0.7f)).At(Anchor.TopRight, new Vector2(-14, 14), new Vector2(28, 28)).GameObject;
             rings[i] = Image(cell, "Ring", UiSkin.Skin(SkinKind.Frame), UiSkin.Good).Stretch(-6, -6, -6, -6).GameObject;
-            markers[i] = Image(cell, "Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopLeft, new Vector2(-8, -8), new Vector2(30, 30)).GameObject;
-            soon[i] = Tag(cell, "Soon", "SOON", new Color(0.1f, 0.1f, 0.12f, 0.9f), UiSkin.TextDim, null, 14).At(Anchor.Bottom, new Vector2(0, 10), new Vector2(80, 26)).GameObject;
+            markers[i] = Image(b.GameObject, "Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopLeft, new Vector2(-8, -8), new Vector2(30, 30)).GameObject;
+            soon[i] = Tag(b.GameObject, "Soon", "SOON", new Color(0.1f, 0.1f, 0.12f, 0.9f), UiSkin.TextDim, null, 14).At(Anchor.Bottom, new Vector2(0, 10), new Vector2(80, 26)).GameObject;
             rings[i]!.SetActive(false);
             markers[i]!.SetActive(false);
             soon[i]!.SetActive(false);

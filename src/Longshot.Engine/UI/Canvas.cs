@@ -2,14 +2,28 @@ using System.Numerics;
 
 namespace Longshot.Engine;
 
+/// <summary>How a canvas scales its reference layout to the screen.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>
+    /// Scale to fit the smaller of the two ratios, so the canvas is never smaller than the reference
+    /// in either direction: every element laid out for the reference stays on screen at any aspect,
+    /// and the extra room goes between edge-anchored groups.
+    /// </summary>
+    Expand,
+    /// <summary>Blend the width and height ratios by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+}
+
 /// <summary>
 /// A screen-space canvas. Its children lay out in canvas units, scaled to the screen from a reference
-/// resolution (matching width and height half and half), so the UI keeps its proportions at any size.
+/// resolution, so the UI keeps its proportions at any size.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     public Vector2 ReferenceResolution = new(1280, 720);
-    /// <summary>0 matches width, 1 matches height.</summary>
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.Expand;
+    /// <summary>0 matches width, 1 matches height (with <see cref="CanvasScaleMode.MatchWidthOrHeight"/>).</summary>
     public float MatchWidthOrHeight = 0.5f;
     /// <summary>Canvases draw in increasing sort order; higher ones take the pointer first.</summary>
     public int SortOrder;
@@ -20,8 +34,21 @@ public sealed class Canvas : Behaviour
         {
             var e = Engine.Current;
             float w = e?.Input.ScreenWidth ?? ReferenceResolution.X, h = e?.Input.ScreenHeight ?? ReferenceResolution.Y;
-            float lw = MathF.Log2(w / ReferenceResolution.X), lh = MathF.Log2(h / ReferenceResolution.Y);
+            float rw = w / ReferenceResolution.X, rh = h / ReferenceResolution.Y;
+            if (ScaleMode == CanvasScaleMode.Expand) return MathF.Max(1e-3f, MathF.Min(rw, rh));
+            float lw = MathF.Log2(rw), lh = MathF.Log2(rh);
             return MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The screen's size in canvas units (never smaller than the reference with <see cref="CanvasScaleMode.Expand"/>).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var e = Engine.Current;
+            float s = ScaleFactor;
+            return new Vector2((e?.Input.ScreenWidth ?? ReferenceResolution.X) / s, (e?.Input.ScreenHeight ?? ReferenceResolution.Y) / s);
         }
     }
 

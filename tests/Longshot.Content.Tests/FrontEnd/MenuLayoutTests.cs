@@ -1,0 +1,62 @@
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.FrontEnd;
+
+/// <summary>Every menu panel at window sizes from 4:3 to 21:9: no button off screen or under something else.</summary>
+public sealed class MenuLayoutTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly ScriptedInput _input = new();
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public MenuLayoutTests()
+    {
+        SharedFlags.ResetAll();
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
+        _host.Engine.Services.Ads = new HouseAds(_host.Engine);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1200, 500 }, { 1920, 1080 }, { 2560, 1080 }, { 2560, 1440 },
+    };
+
+    /// <summary>Each menu state a player can reach, from a fresh menu.</summary>
+    private static readonly (string Name, Action<Menu_Manager> Open)[] States =
+    {
+        ("home", _ => { }),
+        ("garage", m => m.storeBtnClick()),
+        ("garage, a bought rifle", m => { m.storeBtnClick(); m.gun3detailbtnclick(); }),
+        ("modes", m => { m.storeBtnClick(); m.levelSelection(); }),
+        ("city list", m => { m.storeBtnClick(); m.levelSelection(); m.Modeon(0); m.level1(); }),
+        ("forest list", m => { m.storeBtnClick(); m.levelSelection(); m.Modeon(1); }),
+        ("story", m => { m.storeBtnClick(); m.levelSelection(); m.carousel_on(); }),
+        ("story, second page", m => { m.storeBtnClick(); m.levelSelection(); m.carousel_on(); m.OnSwipeLeft(); }),
+        ("settings", m => m.setting_on()),
+        ("quit", m => m.quitFunction()),
+        ("about", m => m.more()),
+        ("privacy", m => m.Privacy()),
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_menu_panel_keeps_its_buttons_on_screen_and_uncovered(int w, int h)
+    {
+        (_input.ScreenWidth, _input.ScreenHeight) = (w, h);
+        var problems = new List<string>();
+        foreach (var (name, open) in States)
+        {
+            SharedFlags.ResetAll();
+            _host.Engine.LoadNow("Menu");
+            _host.Frame();
+            var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+            open(m);
+            _host.RunFrames(2);
+            problems.AddRange(LayoutCheck.Problems(_host.Engine).Select(p => $"{name}: {p}"));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
+    }
+}
