@@ -1,0 +1,376 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.UiKit;
+using Longshot.Engine;
+using Longshot.Game;
+using static Longshot.Content.UiKit.Ui;
+
+namespace Longshot.Content.Missions;
+
+/// <summary>
+/// Pieces the city missions' scripts tell their stories with: routes along a district's lanes, crowds,
+/// a limit that runs out, a target who lingers before moving on, a gunman who holds someone at gunpoint.
+/// </summary>
+public static class CityStory
+{
+    private static readonly string[] Passers =
+    {
+        "CivilianWoman_0", "CivilianMan_1", "CivilianMan_3", "CivilianWoman_2", "DeliveryBoy_0",
+        "CivilianMan_0", "CivilianWoman_1", "CivilianMan_2", "CivilianWoman_3", "DeliveryBoy_1",
+    };
+
+    /// <summary>
+    /// The part of a lane between two fractions of its length (0 = its start, 1 = its end; a
+    /// smaller second fraction walks it backwards), shifted <paramref name="side"/> metres to the right of the lane.
+    /// </summary>
+    public static Vector3[] Along(Vector3[] lane, float from, float to, float side = 0f)
+    {
+        if (from > to) return Along(lane, to, from, -side).Reverse().ToArray();
+        var lengths = new float[lane.Length];
+        for (int i = 1; i < lane.Length; i++) lengths[i] = lengths[i - 1] + Vector3.Distance(lane[i - 1], lane[i]);
+        float total = lengths[^1];
+        Vector3 At(float f, out int seg)
+        {
+            float d = Math.Clamp(f, 0f, 1f) * total;
+            seg = 1;
+            while (seg < lane.Length - 1 && lengths[seg] < d) seg++;
+            float len = lengths[seg] - lengths[seg - 1];
+            float t = len > 1e-4f ? (d - lengths[seg - 1]) / len : 0f;
+            return Vector3.Lerp(lane[seg - 1], lane[seg], t);
+        }
+        var a = At(from, out int sa);
+        var b = At(to, out int sb);
+        var pts = new List<Vector3> { a };
+        for (int i = sa; i < sb; i++) pts.Add(lane[i]);
+        pts.Add(b);
+        if (side == 0f) return pts.ToArray();
+        var result = new Vector3[pts.Count];
+        for (int i = 0; i < pts.Count; i++)
+        {
+            var d = pts[Math.Min(i + 1, pts.Count - 1)] - pts[Math.Max(i - 1, 0)];
+            d.Y = 0;
+            var right = d.LengthSquared() > 1e-6f ? Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) : Vector3.UnitX;
+            result[i] = pts[i] + right * side;
+        }
+        return result;
+    }
+
+    /// <summary>A point a fraction of the way along a lane.</summary>
+    public static Vector3 On(Vector3[] lane, float at, float side = 0f) => Along(lane, at, at, side)[0];
+
+    /// <summary>
+    /// Passers-by pacing stretches of the given lanes: <paramref name="count"/> of them spread from
+    /// <paramref name="from"/> to <paramref name="to"/> of each lane's length, at easy walking speeds.
+    /// </summary>
+    public static Person[] Crowd(int seed, int count, float from, float to, params Vector3[][] lanes)
+    {
+        var rng = new Random(seed);
+        var people = new Person[count];
+        for (int i = 0; i < count; i++)
+        {
+            var lane = lanes[i % lanes.Length];
+            float a = from + (to - from) * (float)rng.NextDouble();
+            float stretch = 0.12f + 0.2f * (float)rng.NextDouble();
+            float b = a + (i % 2 == 0 ? stretch : -stretch);
+            if (b > to || b < from) b = 2 * a - b; // turn back rather than step off the stretch
+            float side = ((float)rng.NextDouble() - 0.5f) * 1.4f;
+            people[i] = new Person(Passers[(i + seed) % Passers.Length], $"Passerby_{i + 1}", Along(lane, a, b, side), 0.9f + 0.8f * (float)rng.NextDouble());
+        }
+        return people;
+    }
+
+    /// <summary>
+    /// A limit on the HUD, counted from the moment the briefing closes: the countdown ring and clock
+    /// under the target line; when it runs out, <paramref name="expire"/> plays the story's ending and
+    /// the mission fails with <paramref name="reason"/> a moment later.
+    /// </summary>
+    public static StoryClock Deadline(MissionBuild b, float seconds, string reason, Action? expire = null, float failAfter = 0.8f)
+    {
+        var hud = b.Ui.target ?? b.Scene.UiObject;
+        var plate = Image(hud, "Deadline", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(0, 76), new Vector2(176, 46));
+        var ringRoot = Group(plate.GameObject, "Ring", active: false);
+        ringRoot.At(Anchor.Left, new Vector2(8, 0), new Vector2(34, 34));
+        var ring = Image(ringRoot, "Fill", UiSkin.Disc(), UiSkin.Bad);
+        ring.Stretch();
+        var text = Label(plate.GameObject, "Clock", TimerScript.Format(seconds), TextStyle.Heading.Centered.Sized(24).Colored(UiSkin.Bad)).Stretch(40, 0, 10, 0);
+
+        var timerGo = GameObject.CreateChild(plate.GameObject, "TimerScript");
+        timerGo.SetActive(false);
+        var timer = timerGo.AddComponent<TimerScript>();
+        timer.rem_time = seconds + 1f;
+        timer.remtime = text;
+        timer.timecicrleimage = ring.GameObject;
+        timer.ParentGO = ringRoot;
+
+        var clock = b.Scene.UiObject.AddComponent<StoryClock>();
+        clock.Ui = b.Ui;
+        clock.Seconds = seconds;
+        clock.Reason = reason;
+        clock.Expire = expire;
+        clock.FailAfter = failAfter;
+        clock.Timer = timer;
+        b.FailReason(() => clock.Expired, reason);
+        return clock;
+    }
+
+    /// <summary>
+    /// The target stays at the start of its route in <paramref name="pose"/> for <paramref name="seconds"/>
+    /// of play, then walks on (and escapes at the route's end unless stopped).
+    /// </summary>
+    public static Linger Linger(Hit_Body target, float seconds, HumanState pose, Vector3? face = null)
+    {
+        var l = target.GameObject.AddComponent<Linger>();
+        l.Seconds = seconds;
+        l.Pose = HumanAnimations.SpeedOf(pose);
+        l.Face = face;
+        return l;
+    }
+
+    /// <summary>A civilian who stays put in a pose (a hostage, someone at a table) instead of pacing.</summary>
+    public static void Still(Hit_Body person, HumanState pose, Vector3? face = null)
+    {
+        var path = person.GetComponent<PathFollower>();
+        if (path) path!.enabled = false;
+        var walk = person.GetComponent<MoveAnimator>();
+        if (walk) walk!.enabled = false;
+        var hold = person.GameObject.AddComponent<HoldPose>();
+        hold.Pose = HumanAnimations.SpeedOf(pose);
+        hold.Face = face;
+    }
+
+    /// <summary>
+    /// <paramref name="gunman"/> walks his route, then holds <paramref name="victim"/> at gunpoint; when
+    /// the limit runs out he opens fire (tracers from the muzzle), the victim falls and the mission fails.
+    /// Killing the gunman first spares the victim, who waves.
+    /// </summary>
+    public static StoryClock Menace(MissionBuild b, Hit_Body gunman, Transform victim, float seconds, string reason, bool victimDies = true)
+    {
+        var menace = gunman.GameObject.AddComponent<Menace>();
+        menace.Victim = victim;
+        menace.Shot = Tracer();
+        menace.Report = b.Art.Sound(SoundNames.ShotTactical);
+        var victimBody = victim.GetComponent<Hit_Body>();
+        // He has come to do the job: reaching his spot is not getting away.
+        var escape = gunman.GetComponent<EscapeAtRouteEnd>();
+        if (escape) EngineObject.Destroy(escape!);
+        return Deadline(b, seconds, reason, () =>
+        {
+            menace.OpenFire();
+            if (victimDies && victimBody && victimBody!.EnemyAnim) victimBody.EnemyAnim!.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Crumple));
+        }, 1.2f);
+    }
+
+    /// <summary>Mission-start, completion and failure events of a scene shared by two missions.</summary>
+    public static void Analytics<TStart>(MissionBuild b, string name, int first, int second, Action<TStart, GameObject, GameObject> wire)
+        where TStart : Behaviour, new()
+    {
+        GameObject Tracker(GameObject parent, string n, string ev)
+        {
+            var go = GameObject.CreateChild(parent, n);
+            go.AddComponent<AnalyticsTracker>().EventName = ev;
+            go.SetActive(false);
+            return go;
+        }
+        var root = new GameObject(name);
+        var start = root.AddComponent<TStart>();
+        var s1 = Tracker(root, "Start" + first, $"city_mission_{first}_start");
+        var s2 = Tracker(root, "Start" + second, $"city_mission_{second}_start");
+        wire(start, s1, s2);
+
+        var done = b.Scene.Panels.Complete.AddComponent<LevelCompleteAnalytics>();
+        done.Strt17 = s1;
+        done.Strt33 = s2;
+        done.Comp17 = Tracker(root, "Comp" + first, $"city_mission_{first}_complete");
+        done.Comp33 = Tracker(root, "Comp" + second, $"city_mission_{second}_complete");
+
+        var fail = b.Scene.Panels.Fail.AddComponent<LevelFailAnalytics>();
+        fail.Strt17 = s1;
+        fail.Strt33 = s2;
+        fail.Fail17 = Tracker(root, "Fail" + first, $"city_mission_{first}_fail");
+        fail.Fail33 = Tracker(root, "Fail" + second, $"city_mission_{second}_fail");
+    }
+
+    /// <summary>The slow-motion action camera for shots fired with the plain bullet, placed at the player.</summary>
+    public static void ActionCamera(MissionBuild b)
+    {
+        var action = MissionTemplate.ActionCamera(b.Scene.Rig.Root.Transform.Position + new Vector3(0, 1.6f, 0));
+        b.Scene.UiObject.GetComponent<CinematicHud>()!.ActionCamera = action;
+    }
+
+    private static GameObject? _tracer;
+
+    private static GameObject Tracer()
+    {
+        if (_tracer) return _tracer!;
+        return _tracer = EnemyTracer.CreateTemplate("GunmanShot");
+    }
+}
+
+/// <summary>Counts a limit down from the moment the briefing closes and fails the mission when it runs out.</summary>
+public sealed class StoryClock : Behaviour
+{
+    public UserInterface? Ui;
+    public float Seconds = 60f;
+    public string Reason = MissionTexts.FailGeneral;
+    public Action? Expire;
+    public float FailAfter = 0.8f;
+    public TimerScript? Timer;
+    /// <summary>Seconds of play left.</summary>
+    public float Left { get; private set; } = float.PositiveInfinity;
+    public bool Expired { get; private set; }
+    private bool _briefed;
+
+    protected override void Update()
+    {
+        if (Expired || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        if (!_briefed)
+        {
+            if (Ui && Ui!.ObjPnl is { ActiveInHierarchy: true }) return;
+            _briefed = true;
+            Left = Seconds;
+            if (Timer) Timer!.GameObject.SetActive(true);
+        }
+        Left -= Time.DeltaTime;
+        if (Timer) Timer!.rem_time = MathF.Max(Left, 0f) + 1f;
+        if (Left > 0f) return;
+        Expired = true;
+        if (Timer && Timer!.remtime) Timer.remtime!.text = TimerScript.Format(0f);
+        Expire?.Invoke();
+        Invoke(nameof(Fail), FailAfter);
+    }
+
+    public void Fail()
+    {
+        if (UserInterface.levelFailBool || UserInterface.levelCompBool) return;
+        var ui = Ui ? Ui : UserInterface.instance;
+        if (ui) ui!.LevelFailDelayFun();
+    }
+}
+
+/// <summary>A target who stays where it stands for a while once play begins (at a table, on the phone), then walks on.</summary>
+public sealed class Linger : Behaviour
+{
+    public float Seconds = 10f;
+    public float Pose;
+    public Vector3? Face;
+    private float _played;
+    private bool _done;
+
+    protected override void Update()
+    {
+        if (_done) return;
+        var body = GetComponent<Hit_Body>();
+        var path = GetComponent<PathFollower>();
+        var walk = GetComponent<MoveAnimator>();
+        if ((body && body!.isEnemyDead) || UserInterface.CautionBool)
+        {
+            // Shot or alarmed: the game's own reactions take over.
+            _done = true;
+            if (walk) walk!.enabled = true;
+            if (path && path!.IsPaused && !(body && body!.isEnemyDead)) path.Resume();
+            return;
+        }
+        var ui = UserInterface.instance;
+        bool briefing = ui && ui!.ObjPnl is { ActiveInHierarchy: true };
+        if (!briefing) _played += Time.DeltaTime;
+        if (_played < Seconds)
+        {
+            if (path && path!.enabled && !path.IsPaused) path.Pause();
+            if (walk) walk!.enabled = false;
+            if (body && body!.EnemyAnim) body.EnemyAnim!.SetFloat("Speed", Pose);
+            if (Face is { } f) TurnTo(Transform, f);
+            return;
+        }
+        if (path && !path!.enabled) return; // its walk has not been switched on yet
+        _done = true;
+        if (walk) walk!.enabled = true;
+        if (path && path!.IsPaused) path.Resume();
+    }
+
+    internal static void TurnTo(Transform t, Vector3 point)
+    {
+        var d = point - t.Position;
+        d.Y = 0;
+        if (d.LengthSquared() > 1e-4f) t.Rotation = MathX.LookRotation(Vector3.Normalize(d));
+    }
+}
+
+/// <summary>Keeps a standing character in a pose until it is shot or the alarm sends everyone running.</summary>
+public sealed class HoldPose : Behaviour
+{
+    public float Pose;
+    public Vector3? Face;
+
+    protected override void Update()
+    {
+        var body = GetComponent<Hit_Body>();
+        if (body && body!.isEnemyDead) { enabled = false; return; }
+        // Someone else's story has felled them (a gunman's shot): stay down.
+        if (body && body!.EnemyAnim && HumanAnimations.IsDeath(HumanAnimations.StateForSpeed(body.EnemyAnim!.GetFloat("Speed")))) { enabled = false; return; }
+        if (UserInterface.CautionBool)
+        {
+            // The alarm: whoever stood still now flees down their own route.
+            var walk = GetComponent<MoveAnimator>();
+            if (walk) walk!.enabled = true;
+            var path = GetComponent<PathFollower>();
+            if (path) { path!.enabled = true; path.Resume(); path.ChangeSpeed(2.5f); }
+            enabled = false;
+            return;
+        }
+        if (body && body!.EnemyAnim) body.EnemyAnim!.SetFloat("Speed", Pose);
+        if (Face is { } f) Linger.TurnTo(Transform, f);
+    }
+}
+
+/// <summary>
+/// A gunman holding someone at gunpoint once he has reached the end of his walk; <see cref="OpenFire"/>
+/// starts his <see cref="EnemyAttack"/> at the victim.
+/// </summary>
+public sealed class Menace : Behaviour
+{
+    public Transform? Victim;
+    public GameObject? Shot;
+    public AudioClip? Report;
+    public bool Firing { get; private set; }
+    private bool _aiming;
+
+    protected override void Update()
+    {
+        var body = GetComponent<Hit_Body>();
+        if (body && body!.isEnemyDead) { enabled = false; return; }
+        var path = GetComponent<PathFollower>();
+        bool arrived = path is null || path.ReachedEnd || path.WaypointCount < 2;
+        if (!arrived || Firing || !Victim) return;
+        if (!_aiming)
+        {
+            _aiming = true;
+            var walk = GetComponent<MoveAnimator>();
+            if (walk) walk!.enabled = false;
+        }
+        Linger.TurnTo(Transform, Victim!.Position);
+        if (body && body!.EnemyAnim) body.EnemyAnim!.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Aim));
+    }
+
+    public void OpenFire()
+    {
+        var body = GetComponent<Hit_Body>();
+        if (Firing || (body && body!.isEnemyDead)) return;
+        Firing = true;
+        var walk = GetComponent<MoveAnimator>();
+        if (walk) walk!.enabled = false;
+        var path = GetComponent<PathFollower>();
+        if (path && path!.IsPlaying) path.Pause();
+        var muzzle = GameObject.CreateChild(GameObject, "FirePosition");
+        muzzle.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.7f);
+        var attack = GameObject.AddComponent<EnemyAttack>();
+        attack.Bullets = Shot;
+        attack.fireposition = muzzle.Transform;
+        attack.police = Victim;
+        attack.SoundGunFire = Report;
+        // The delays count frames: a short burst, a shot every few frames.
+        attack.timeAttack = 2;
+        attack.FireFunRate = 12f;
+        attack.fireRate = 3f;
+        attack.MuzzleOffRate = 3f;
+    }
+}
