@@ -93,14 +93,25 @@ public sealed class AvenueDistrict : IDistrict
         new Vantage(CityBlock.Vantage, 11f, -12f),
         new Dictionary<string, Vector3>
         {
+            // Cafe tables on the right-hand pavement (about 60 m).
             ["Cafe"] = new(5.8f, 0.15f, 26f),
+            // Middle of the zebra crossing (about 120 m).
             ["Crossing"] = new(0f, 0.15f, 90f),
+            // Right-hand corner at the far end (about 170 m).
             ["FarCorner"] = new(5.6f, 0.15f, 140f),
+            // A free stretch of the right-hand kerb between parked cars, a car spot (about 95 m).
+            ["LoadingBay"] = new(3.2f, 0f, 62f),
         },
         new Dictionary<string, Vector3[]>
         {
-            ["LeftWalk"] = CityBlock.Walk(CityBlock.LeftWalk, -20f, 150f),
-            ["RightWalk"] = CityBlock.Walk(CityBlock.RightWalk, 18f, 150f),
+            // The near pavement under the player's own row: passers-by only, mostly out of sight (40-180 m).
+            ["LeftWalk"] = new Vector3[] { new(-5.9f, 0.15f, 5f), new(-5.9f, 0.15f, 150f) },
+            // The far pavement, between the lamps and the shop fronts (50-180 m).
+            ["RightWalk"] = new Vector3[] { new(5.85f, 0.15f, 18f), new(5.85f, 0.15f, 150f) },
+            // Cutting across the avenue mid-block, from the left kerb to the right pavement (about 70 m).
+            ["MidBlockCrossing"] = new Vector3[] { new(-3.9f, 0f, 40f), new(5.85f, 0.15f, 40f) },
+            // The far zebra crossing (about 120 m).
+            ["FarCrossing"] = new Vector3[] { new(-3.9f, 0f, 90f), new(5.85f, 0.15f, 90f) },
         },
         new Dictionary<string, Vector3[]>
         {
@@ -110,6 +121,7 @@ public sealed class AvenueDistrict : IDistrict
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {
         var city = CityBlock.Build(art, seed);
+        Site.ApplyHour(city.Environment, Hours.For(hour), hour);
         return new DistrictParts(city.Environment, city.Extras, city.Traffic, Layout);
     }
 }
