@@ -196,7 +196,7 @@ internal static class DesktopHost
         // Shading features, priced by switching them off in every camera pass of a copy of the frame.
         var features = new (string Name, Func<CameraPass, CameraPass> Off)[]
         {
-            ("shadow lookups", p => { p.ShadowParams.X = 0; return p; }),
+            ("shadow lookups", p => { p.ShadowParams.X = 0; p.StaticParams.X = 0; return p; }),
             ("point lights", p => { p.PointCount = 0; return p; }),
             ("fog", p => { p.FogParams.Z = 0; return p; }),
         };

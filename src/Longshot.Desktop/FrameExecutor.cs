@@ -16,9 +16,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
     /// <summary>Edge of the scenery's shadow map, drawn once per scene while the sun stands still.</summary>
     public const int StaticShadowSize = 2048;
 
-    public RL.Shader World;
+    /// <summary>One compiled world program per <see cref="ShaderVariant"/>, by <see cref="ShaderVariant.Index"/>.</summary>
+    private readonly Program[] _programs = new Program[9];
     public RL.Shader Depth;
-    public RL.Material WorldMat;
     public RL.Material DepthMat;
     public RL.RenderTexture2D Shadow;
     public RL.RenderTexture2D StaticShadow;
@@ -30,12 +30,21 @@ internal sealed unsafe class FrameExecutor : IDisposable
     public RL.Texture2D Spot;
     public FontSet Fonts;
 
-    private int _locMode, _locEmission, _locReceive, _locUv, _locLightVP, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
-        _locCamPos, _locFogColor, _locFogParams, _locShadowParams, _locStaticVP, _locStaticParams, _locZenith, _locHorizon, _locSkyGround, _locPointCount, _locPointPos, _locPointCol;
+    /// <summary>A world program, its uniforms, and what was last set on it.</summary>
+    private sealed class Program
+    {
+        public RL.Shader Shader;
+        public RL.Material Material;
+        public int Emission, Uv, LightVP, StaticVP, SunDir, SunColor, AmbSky, AmbGround, CamPos, FogColor, FogParams,
+            ShadowParams, StaticParams, Zenith, Horizon, SkyGround, PointCount, PointPos, PointCol;
+        /// <summary>The camera pass whose values the program holds (set on first use in a pass).</summary>
+        public int Pass = -1;
+        public Vector3 LastEmission = new(-1);
+        public Vector4 LastUv = new(-1);
+    }
 
-    private float _lastMode = -1, _lastReceive = -1;
-    private Vector3 _lastEmission = new(-1);
-    private Vector4 _lastUv = new(-1);
+    private int _passSerial;
+    private CameraPass _pass;
     private bool _inTexture;
     private Matrix4x4 _screenProj, _screenView;
 
@@ -43,38 +52,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         Fonts = fonts;
         ShadowSize = shadowSize;
-        World = LoadShaderFromMemory(Shaders.WorldVertex, Shaders.WorldFragment);
+        // Every variant is compiled here, before play, so no frame pays for a first-use compile.
+        foreach (var v in ShaderVariant.All()) _programs[v.Index] = Compile(v);
         Depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (World.Id == 0 || World.Id == RL.Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The world shader did not compile on this GPU driver.");
-        World.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocation(World, "matModel");
-        World.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = GetShaderLocation(World, "matNormal");
-        World.Locs[(int)RL.ShaderLocationIndex.MapMetalness] = GetShaderLocation(World, "shadowMap");
-        World.Locs[(int)RL.ShaderLocationIndex.MapNormal] = GetShaderLocation(World, "staticShadowMap");
-        _locStaticVP = GetShaderLocation(World, "staticVP");
-        _locStaticParams = GetShaderLocation(World, "staticParams");
-        _locMode = GetShaderLocation(World, "mode");
-        _locEmission = GetShaderLocation(World, "emission");
-        _locReceive = GetShaderLocation(World, "receiveShadow");
-        _locUv = GetShaderLocation(World, "uvTransform");
-        _locLightVP = GetShaderLocation(World, "lightVP");
-        _locSunDir = GetShaderLocation(World, "sunDir");
-        _locSunColor = GetShaderLocation(World, "sunColor");
-        _locAmbSky = GetShaderLocation(World, "ambSky");
-        _locAmbGround = GetShaderLocation(World, "ambGround");
-        _locCamPos = GetShaderLocation(World, "camPos");
-        _locFogColor = GetShaderLocation(World, "fogColor");
-        _locFogParams = GetShaderLocation(World, "fogParams");
-        _locShadowParams = GetShaderLocation(World, "shadowParams");
-        _locZenith = GetShaderLocation(World, "skyZenith");
-        _locHorizon = GetShaderLocation(World, "skyHorizon");
-        _locSkyGround = GetShaderLocation(World, "skyGround");
-        _locPointCount = GetShaderLocation(World, "pointCount");
-        _locPointPos = GetShaderLocation(World, "pointPos");
-        _locPointCol = GetShaderLocation(World, "pointCol");
-
-        WorldMat = LoadMaterialDefault();
-        WorldMat.Shader = World;
         DepthMat = LoadMaterialDefault();
         DepthMat.Shader = Depth;
 
@@ -91,14 +71,53 @@ internal sealed unsafe class FrameExecutor : IDisposable
         CreateShadowMap();
     }
 
+    private static Program Compile(ShaderVariant v)
+    {
+        var sh = LoadShaderFromMemory(Shaders.WorldVertex(v), Shaders.WorldFragment(v));
+        if (sh.Id == 0 || sh.Id == RL.Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"The world shader ({v.Program}{(v.Textured ? ", textured" : "")}) did not compile on this GPU driver.");
+        sh.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocation(sh, "matModel");
+        sh.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = GetShaderLocation(sh, "matNormal");
+        sh.Locs[(int)RL.ShaderLocationIndex.MapMetalness] = GetShaderLocation(sh, "shadowMap");
+        sh.Locs[(int)RL.ShaderLocationIndex.MapNormal] = GetShaderLocation(sh, "staticShadowMap");
+        var mat = LoadMaterialDefault();
+        mat.Shader = sh;
+        return new Program
+        {
+            Shader = sh, Material = mat,
+            Emission = GetShaderLocation(sh, "emission"),
+            Uv = GetShaderLocation(sh, "uvTransform"),
+            LightVP = GetShaderLocation(sh, "lightVP"),
+            StaticVP = GetShaderLocation(sh, "staticVP"),
+            SunDir = GetShaderLocation(sh, "sunDir"),
+            SunColor = GetShaderLocation(sh, "sunColor"),
+            AmbSky = GetShaderLocation(sh, "ambSky"),
+            AmbGround = GetShaderLocation(sh, "ambGround"),
+            CamPos = GetShaderLocation(sh, "camPos"),
+            FogColor = GetShaderLocation(sh, "fogColor"),
+            FogParams = GetShaderLocation(sh, "fogParams"),
+            ShadowParams = GetShaderLocation(sh, "shadowParams"),
+            StaticParams = GetShaderLocation(sh, "staticParams"),
+            Zenith = GetShaderLocation(sh, "skyZenith"),
+            Horizon = GetShaderLocation(sh, "skyHorizon"),
+            SkyGround = GetShaderLocation(sh, "skyGround"),
+            PointCount = GetShaderLocation(sh, "pointCount"),
+            PointPos = GetShaderLocation(sh, "pointPos"),
+            PointCol = GetShaderLocation(sh, "pointCol"),
+        };
+    }
+
     private void CreateShadowMap()
     {
         if (MakeDepthTarget(ShadowSize) is not { } live) return;
         if (MakeDepthTarget(StaticShadowSize) is not { } scenery) { FreeDepthTarget(live); return; }
         Shadow = live;
         StaticShadow = scenery;
-        WorldMat.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = Shadow.Depth;
-        WorldMat.Maps[(int)RL.MaterialMapIndex.Normal].Texture = StaticShadow.Depth;
+        foreach (var p in _programs)
+        {
+            p.Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = Shadow.Depth;
+            p.Material.Maps[(int)RL.MaterialMapIndex.Normal].Texture = StaticShadow.Depth;
+        }
         ShadowsAvailable = true;
     }
 
@@ -163,13 +182,16 @@ internal sealed unsafe class FrameExecutor : IDisposable
 
     private static RL.Mesh MakeDome()
     {
-        // A sphere seen from inside; the sky gradient itself is worked out per pixel in the shader.
-        const int rings = 16, segs = 24;
+        // A sphere seen from inside. Its vertices carry the sky's gradient, which bends fastest just above the
+        // horizon, so the rings crowd there (heights go as a power of the ring number).
+        const int half = 12, rings = half * 2, segs = 24;
         var v = new List<Vector3>();
         var idx = new List<int>();
         for (int r = 0; r <= rings; r++)
         {
-            float phi = MathF.PI * r / rings;
+            float k = (half - r) / (float)half;
+            float y = MathF.Sign(k) * MathF.Pow(MathF.Abs(k), 1.8f);
+            float phi = MathF.Acos(Math.Clamp(y, -1f, 1f));
             for (int s = 0; s <= segs; s++)
             {
                 float th = MathF.PI * 2 * s / segs;
@@ -197,7 +219,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         _screenProj = RL.Rlgl.GetMatrixProjection();
         _screenView = RL.Rlgl.GetMatrixModelview();
-        _lastMode = -1; _lastReceive = -1; _lastEmission = new Vector3(-1); _lastUv = new Vector4(-1);
+        foreach (var p in _programs) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); }
         var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.Commands);
         uint skip = SkipOps;
         for (int i = 0; i < cmds.Length; i++)
@@ -287,7 +309,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
         if (_inTexture) { _inTexture = false; }
     }
 
-    private void SetVec3(int loc, Vector3 v) { if (loc >= 0) SetShaderValue(World, loc, v, RL.ShaderUniformDataType.Vec3); }
+    private static void SetVec3(in RL.Shader sh, int loc, Vector3 v) { if (loc >= 0) SetShaderValue(sh, loc, v, RL.ShaderUniformDataType.Vec3); }
 
     private void BeginCamera(in CameraPass p)
     {
@@ -308,62 +330,73 @@ internal sealed unsafe class FrameExecutor : IDisposable
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
+        _pass = p;
+        _passSerial++;
+    }
 
-        SetVec3(_locCamPos, p.Position);
-        SetVec3(_locSunDir, p.SunDir);
-        SetVec3(_locSunColor, p.SunColor);
-        SetVec3(_locAmbSky, p.AmbSky);
-        SetVec3(_locAmbGround, p.AmbGround);
-        SetVec3(_locFogColor, p.FogColor);
-        SetVec3(_locFogParams, p.FogParams);
-        SetVec3(_locShadowParams, p.ShadowParams);
-        SetVec3(_locZenith, p.SkyZenith);
-        SetVec3(_locHorizon, p.SkyHorizon);
-        SetVec3(_locSkyGround, p.SkyGround);
-        if (_locLightVP >= 0) SetShaderValueMatrix(World, _locLightVP, T(p.LightVP));
-        if (_locStaticVP >= 0) SetShaderValueMatrix(World, _locStaticVP, T(p.StaticVP));
-        SetVec3(_locStaticParams, p.StaticParams);
-        if (_locPointCount >= 0) SetShaderValue(World, _locPointCount, p.PointCount, RL.ShaderUniformDataType.Int);
-        if (p.PointCount > 0)
+    /// <summary>The program for a variant, holding this camera pass's light, fog and shadow values.</summary>
+    private Program Use(int variant)
+    {
+        var g = _programs[variant];
+        if (g.Pass == _passSerial) return g;
+        g.Pass = _passSerial;
+        ref readonly var p = ref _pass;
+        var sh = g.Shader;
+        SetVec3(sh, g.CamPos, p.Position);
+        SetVec3(sh, g.SunDir, p.SunDir);
+        SetVec3(sh, g.SunColor, p.SunColor);
+        SetVec3(sh, g.AmbSky, p.AmbSky);
+        SetVec3(sh, g.AmbGround, p.AmbGround);
+        SetVec3(sh, g.FogColor, p.FogColor);
+        SetVec3(sh, g.FogParams, p.FogParams);
+        SetVec3(sh, g.ShadowParams, p.ShadowParams);
+        SetVec3(sh, g.StaticParams, p.StaticParams);
+        SetVec3(sh, g.Zenith, p.SkyZenith);
+        SetVec3(sh, g.Horizon, p.SkyHorizon);
+        SetVec3(sh, g.SkyGround, p.SkyGround);
+        if (g.LightVP >= 0) SetShaderValueMatrix(sh, g.LightVP, T(p.LightVP));
+        if (g.StaticVP >= 0) SetShaderValueMatrix(sh, g.StaticVP, T(p.StaticVP));
+        if (g.PointCount >= 0) SetShaderValue(sh, g.PointCount, p.PointCount, RL.ShaderUniformDataType.Int);
+        if (p.PointCount > 0 && g.PointPos >= 0)
         {
             Span<Vector4> pos = stackalloc Vector4[4] { p.P0, p.P1, p.P2, p.P3 };
             Span<Vector4> col = stackalloc Vector4[4] { p.C0, p.C1, p.C2, p.C3 };
-            fixed (Vector4* pp = pos) SetShaderValueV(World, _locPointPos, pp, RL.ShaderUniformDataType.Vec4, 4);
-            fixed (Vector4* pc = col) SetShaderValueV(World, _locPointCol, pc, RL.ShaderUniformDataType.Vec4, 4);
+            fixed (Vector4* pp = pos) SetShaderValueV(sh, g.PointPos, pp, RL.ShaderUniformDataType.Vec4, 4);
+            fixed (Vector4* pc = col) SetShaderValueV(sh, g.PointCol, pc, RL.ShaderUniformDataType.Vec4, 4);
         }
+        return g;
     }
 
-    private void SetDrawState(float mode, Vector3 emission, float receive, Vector4 uv)
+    private static void SetDrawState(Program g, Vector3 emission, Vector4 uv)
     {
-        if (mode != _lastMode) { SetShaderValue(World, _locMode, mode, RL.ShaderUniformDataType.Float); _lastMode = mode; }
-        if (emission != _lastEmission) { SetShaderValue(World, _locEmission, emission, RL.ShaderUniformDataType.Vec3); _lastEmission = emission; }
-        if (receive != _lastReceive) { SetShaderValue(World, _locReceive, receive, RL.ShaderUniformDataType.Float); _lastReceive = receive; }
-        if (uv != _lastUv) { SetShaderValue(World, _locUv, uv, RL.ShaderUniformDataType.Vec4); _lastUv = uv; }
+        if (g.Emission >= 0 && emission != g.LastEmission) { SetShaderValue(g.Shader, g.Emission, emission, RL.ShaderUniformDataType.Vec3); g.LastEmission = emission; }
+        if (g.Uv >= 0 && uv != g.LastUv) { SetShaderValue(g.Shader, g.Uv, uv, RL.ShaderUniformDataType.Vec4); g.LastUv = uv; }
     }
 
     private void DrawSky(in Matrix4x4 model, in CameraPass p)
     {
-        SetDrawState(3, Vector3.Zero, 0, new Vector4(1, 1, 0, 0));
+        var g = Use(ShaderVariant.Sky.Index);
         // Depth-tested against the opaque world drawn before it: hidden sky pixels are never shaded.
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.DisableBackfaceCulling();
-        WorldMat.Maps[0].Texture = White;
-        WorldMat.Maps[0].Color = RL.Color.White;
-        DrawMesh(SkyDome, WorldMat, T(model));
+        g.Material.Maps[0].Texture = White;
+        g.Material.Maps[0].Color = RL.Color.White;
+        DrawMesh(SkyDome, g.Material, T(model));
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
     }
 
     private void DrawWorldMesh(in Command c)
     {
-        // Flag = transparent: blend over what is there without writing depth.
-        SetDrawState(c.Mode, new Vector3(c.V0.X, c.V0.Y, c.V0.Z), c.V0.W, c.V1);
-        WorldMat.Maps[0].Texture = c.Tex.Id != 0 ? c.Tex : White;
-        WorldMat.Maps[0].Color = c.Color;
+        // Mode = the shader variant's index. Flag = transparent: blend over what is there without writing depth.
+        var g = Use(c.Mode);
+        SetDrawState(g, new Vector3(c.V0.X, c.V0.Y, c.V0.Z), c.V1);
+        g.Material.Maps[0].Texture = c.Tex.Id != 0 ? c.Tex : White;
+        g.Material.Maps[0].Color = c.Color;
         if (!c.Cull) RL.Rlgl.DisableBackfaceCulling();
         if (c.Flag) RL.Rlgl.DisableDepthMask();
-        DrawMesh(c.Mesh, WorldMat, T(c.M));
+        DrawMesh(c.Mesh, g.Material, T(c.M));
         if (c.Flag) RL.Rlgl.EnableDepthMask();
         if (!c.Cull) RL.Rlgl.EnableBackfaceCulling();
     }
@@ -428,7 +461,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
 
     public void Dispose()
     {
-        UnloadShader(World);
+        foreach (var p in _programs) UnloadShader(p.Shader);
         UnloadShader(Depth);
         UnloadTexture(White);
         UnloadTexture(Spot);

@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private Vector3 _bakedSun;
     private Matrix4x4 _staticVP = Matrix4x4.Identity;
     private Vector3 _staticParams;
+    private bool _passShadows;
 
     /// <summary>The baked map reaches this far from the middle of the scenery (a texel is then about 0.3 m).</summary>
     public const float StaticShadowReach = 320f;
@@ -163,6 +164,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             }
         }
 
+        _passShadows = shadows || _staticParams.X > 0.5f;
         var target = TargetFor(cam.TargetTexture);
         _frame.Add(new Command { Op = Op.Target, Ref = target });
 
@@ -260,10 +262,13 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var em = kind == ShaderKind.Emissive ? GlMath.V3(mat!.Emission) : Vector3.Zero;
         var scale = mat?.TextureScale ?? Vector2.One;
         var off = mat?.TextureOffset ?? Vector2.Zero;
+        var variant = ShaderVariant.For(mat, receive, _passShadows);
+        // A texture the cache could not upload draws as the untextured variant rather than sampling nothing.
+        if (variant.Textured && tex.Id == 0) variant = variant with { Textured = false };
         return new Command
         {
             Op = Op.Mesh, Mesh = mesh, M = m,
-            Mode = kind switch { ShaderKind.Unlit => 1, ShaderKind.Emissive => 2, _ => 0 },
+            Mode = (byte)variant.Index,
             Color = GlMath.Rl(color), Tex = tex,
             V0 = new Vector4(em, receive ? 1 : 0), V1 = new Vector4(scale, off.X, off.Y),
             Cull = cull && !(mat?.DoubleSided ?? false),
