@@ -35,10 +35,9 @@ public sealed class SaveNoticeOverlay : Behaviour
         DontDestroyOnLoad(canvas);
         var overlay = canvas.AddComponent<SaveNoticeOverlay>();
         var card = Ui.Image(canvas, "Notice", UiSkin.Skin(SkinKind.Pill), UiSkin.Surface with { A = 0.92f });
-        card.At(Ui.Anchor.Top, new Vector2(0, 78), new Vector2(900, 44));
-        Ui.Image(card.GameObject, "Edge", UiSkin.Skin(SkinKind.Pill), UiSkin.Accent with { A = 0.9f }).At(Ui.Anchor.Left, new Vector2(6, 0), new Vector2(8, 30));
-        Ui.Image(card.GameObject, "Icon", UiSkin.Icon("info"), UiSkin.Accent).At(Ui.Anchor.Left, new Vector2(22, 0), new Vector2(26, 26));
-        overlay.Label = Ui.Label(card.GameObject, "Message", "", TextStyle.Body.Sized(19)).Stretch(58, 0, 18, 2);
+        card.At(Ui.Anchor.Top, new Vector2(0, 84), new Vector2(CardWidth(""), 42));
+        Ui.Image(card.GameObject, "Icon", UiSkin.Icon("info"), UiSkin.Accent).At(Ui.Anchor.Left, new Vector2(16, 0), new Vector2(26, 26));
+        overlay.Label = Ui.Label(card.GameObject, "Message", "", TextStyle.Body.Sized(19)).Stretch(52, 0, 18, 2);
         overlay.Card = card.GameObject;
         card.GameObject.SetActive(false);
         return overlay;
@@ -56,7 +55,8 @@ public sealed class SaveNoticeOverlay : Behaviour
 
         if (Showing is not null)
         {
-            _left -= Time.UnscaledDeltaTime;
+            // A long frame (a scene loading) must not eat the message before anyone saw it.
+            _left -= MathF.Min(Time.UnscaledDeltaTime, 0.1f);
             if (_left <= 0f) Showing = null;
         }
         if (Showing is null && _queue.Count > 0)
@@ -64,9 +64,13 @@ public sealed class SaveNoticeOverlay : Behaviour
             Showing = Present(_queue.Dequeue());
             _left = ShowSeconds;
             if (Label) Label!.text = Showing;
+            // Only as wide as its message, so it stays clear of the corner counters and buttons.
+            if (Card) Card!.Rect().SizeDelta = new Vector2(CardWidth(Showing), 42);
         }
         if (Card && Card!.ActiveSelf != (Showing is not null)) Card.SetActive(Showing is not null);
     }
+
+    private static float CardWidth(string message) => Math.Clamp(84 + message.Length * 9.4f, 360f, 980f);
 
     /// <summary>Capitalised, the home folder written as ~, and cut to fit the card.</summary>
     public static string Present(string notice)
