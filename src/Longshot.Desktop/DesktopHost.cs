@@ -20,6 +20,11 @@ internal static class DesktopHost
             Console.Error.WriteLine(NoDisplay);
             return 1;
         }
+        if (DisplayProbe.OpenGlProblem() is { } noGl)
+        {
+            Console.Error.WriteLine($"{DisplayProbe.NoOpenGl}: {noGl}");
+            return 1;
+        }
 
         SetTraceLogLevel(o.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
         var flags = RL.ConfigFlags.ResizableWindow;
