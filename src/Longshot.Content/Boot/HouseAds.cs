@@ -1,24 +1,30 @@
 using System.Numerics;
 using Longshot.Engine;
+using Longshot.Game;
 
 namespace Longshot.Content;
 
-/// <summary>One of our own cards: a rifle or a mission set worth a look.</summary>
-public sealed record HouseAd(string Title, string Line, Color Accent);
+/// <summary>One of our own cards: a rifle or a mission set worth a look. <paramref name="Mode"/> is the
+/// game mode it invites to (1 city, 2 forest, 0 none): never shown to a player already in it.</summary>
+public sealed record HouseAd(string Title, string Line, Color Accent, int Mode = 0);
 
 /// <summary>
 /// The desktop's advertising service: cards for our own rifles and missions drawn over the game
 /// on a canvas of their own. Banners sit in the corners and close with their button; the large
 /// one shrinks to a strip after a few seconds; an interstitial closes itself after three seconds
 /// of real time (paused games included). None of them covers a result panel for long.
+/// Interstitials come only with results, at most one for every three, never over a pause or a
+/// loading screen; the settings switch <see cref="AdsOffKey"/> turns every card off. While a
+/// kill camera plays the cards step aside, and in a mission the corner banner sits below the
+/// pause button, where no control is.
 /// </summary>
 public sealed class HouseAds : IAdService
 {
     public static readonly HouseAd[] Cards =
     {
         new("New rifle in the garage", "More zoom and a faster bolt. Visit the gun garage.", Color.Hex("#e0a030")),
-        new("Try the forest hunts", "Ten hunts in the sunny forest. Watch the wind.", Color.Hex("#6fae4a")),
-        new("Forty city missions", "Rooftops, convoys and bosses at dusk.", Color.Hex("#d0603a")),
+        new("Try the forest hunts", "Ten hunts in the sunny forest. Watch the wind.", Color.Hex("#6fae4a"), Mode: 2),
+        new("Forty city missions", "Rooftops, convoys and bosses at dusk.", Color.Hex("#d0603a"), Mode: 1),
         new("Steady your aim", "Hold your breath for the long shot.", Color.Hex("#5f9ad0")),
     };
 
@@ -27,9 +33,15 @@ public sealed class HouseAds : IAdService
     /// <summary>Seconds of real time before the large banner shrinks to a strip.</summary>
     public const float LargeBannerSeconds = 4f;
 
+    /// <summary>Saved setting: 1 turns the house cards off.</summary>
+    public const string AdsOffKey = "AdsOff";
+    /// <summary>Results per interstitial: the first result of every three brings one.</summary>
+    public const int ResultsPerInterstitial = 3;
+
     private readonly Engine.Engine _engine;
     private HouseAdOverlay? _overlay;
     private int _next;
+    private int _results;
 
     public HouseAds(Engine.Engine engine) { _engine = engine; }
 
@@ -49,14 +61,58 @@ public sealed class HouseAds : IAdService
         }
     }
 
-    internal HouseAd NextCard() => Cards[_next++ % Cards.Length];
+    internal HouseAd NextCard()
+    {
+        int mode = PlayingMode();
+        for (int i = 0; i < Cards.Length; i++)
+        {
+            var card = Cards[_next++ % Cards.Length];
+            if (card.Mode == 0 || card.Mode != mode) return card;
+        }
+        return Cards[0];
+    }
+
+    /// <summary>The mode of the mission being played (1 city, 2 forest), 0 outside a mission.</summary>
+    private static int PlayingMode() =>
+        UserInterface.instance is { } ui && ui ? Longshot.Engine.SavedSettings.GetInt(SavedKeys.Mode) : 0;
+
+    private bool Off => _engine.Services.Settings.GetInt(AdsOffKey) == 1;
 
     public bool IsBannerShown(BannerPosition position) => _overlay is not null && _overlay && _overlay.IsBannerShown(position);
     public bool InterstitialVisible => _overlay is not null && _overlay && _overlay.InterstitialVisible;
 
-    public void ShowBanner(BannerPosition position) => Overlay.ShowBanner(position, NextCard());
+    public void ShowBanner(BannerPosition position)
+    {
+        if (Off) return;
+        Overlay.ShowBanner(position, NextCard());
+    }
+
     public void HideBanner(BannerPosition position) { if (_overlay is not null && _overlay) _overlay.HideBanner(position); }
-    public void ShowInterstitial() => Overlay.ShowInterstitial(NextCard());
+
+    public void ShowInterstitial()
+    {
+        if (Off) return;
+        bool result = UserInterface.levelCompBool || UserInterface.levelFailBool;
+        // A pause or a loading screen is no moment for a card: only results bring one.
+        if (!result && (UserInterface.pauseBool || LoadingOnScreen())) return;
+        if (_results++ % ResultsPerInterstitial != 0) return;
+        Overlay.ShowInterstitial(NextCard());
+    }
+
+    private bool LoadingOnScreen()
+    {
+        var prev = Engine.Engine.Current;
+        _engine.MakeCurrent();
+        try { return EngineObject.FindObjectOfType<LoadingBar>() is { IsActiveAndEnabled: true }; }
+        finally { if (prev is not null) prev.MakeCurrent(); }
+    }
+
+    /// <summary>Turns every card off now and from now on (the settings switch), or back on.</summary>
+    public void SetOff(bool off)
+    {
+        _engine.Services.Settings.SetInt(AdsOffKey, off ? 1 : 0);
+        if (off && _overlay is not null && _overlay) _overlay.HideAll();
+    }
     // There is one network here: our own cards.
     public void ShowInterstitialPreferFirst() => ShowInterstitial();
 }
@@ -247,6 +303,12 @@ public sealed class HouseAdOverlay : Behaviour
 
     public void HideBanner(BannerPosition p) => _banners[p].Root.SetActive(false);
 
+    public void HideAll()
+    {
+        foreach (var b in _banners.Values) b.Root.SetActive(false);
+        _dim.SetActive(false);
+    }
+
     public void ShowInterstitial(HouseAd ad)
     {
         Fill(_interstitial, ad);
@@ -264,8 +326,18 @@ public sealed class HouseAdOverlay : Behaviour
         else { titleRt.Fill(16, 6, 40, 6); c.Title.Alignment = TextAnchor.MiddleLeft; c.Title.FontSize = 18; }
     }
 
+    /// <summary>Where the top-left banner sits in a mission: below the pause button.</summary>
+    public static readonly Vector2 MissionTopLeft = new(10, 100);
+
     protected override void Update()
     {
+        // A kill camera has the whole screen: the cards step aside until it is done.
+        var canvas = GetComponent<Canvas>();
+        bool cinematic = GameObject.FindWithTag("myActionCam") is not null;
+        if (canvas is not null && canvas.Enabled == cinematic) canvas.Enabled = !cinematic;
+        bool mission = UserInterface.instance is { } ui && ui;
+        _banners[BannerPosition.TopLeft].Rect.AnchoredPosition = mission ? MissionTopLeft : new Vector2(10, 10);
+
         // Real time: result and pause panels stop the game clock, and the cards must still go away.
         float dt = Time.UnscaledDeltaTime;
         if (_dim.ActiveSelf)

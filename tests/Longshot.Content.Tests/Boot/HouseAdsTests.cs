@@ -84,4 +84,76 @@ public sealed class HouseAdsTests : IDisposable
         game.AddComponent<Canvas>().SortOrder = 10;
         Assert.True(overlay.GetComponent<Canvas>()!.SortOrder > 10);
     }
+
+    /// <summary>Asks for an interstitial in a given moment; returns whether one came up (and closes it).</summary>
+    private bool Interstitial(bool result = false, bool paused = false, bool loading = false)
+    {
+        UserInterface.levelCompBool = result;
+        UserInterface.pauseBool = paused;
+        GameObject? bar = null;
+        if (loading) bar = new GameObject("loading").AddComponent<Loadings>().GameObject;
+        _ads.ShowInterstitial();
+        bool shown = _ads.InterstitialVisible;
+        _ads.Overlay.HideAll();
+        if (bar is not null) EngineObject.DestroyImmediate(bar);
+        return shown;
+    }
+
+    [Fact]
+    public void Interstitials_come_only_with_results_and_at_most_one_for_three()
+    {
+        Assert.Equal(new[] { true, false, false, true, false }, Enumerable.Range(0, 5).Select(_ => Interstitial(result: true)));
+        Assert.False(Interstitial(paused: true));
+        Assert.False(Interstitial(loading: true));
+        // A result after those still takes its turn: pauses and loading screens are not counted.
+        Assert.False(Interstitial(result: true));
+        Assert.True(Interstitial(result: true));
+    }
+
+    [Fact]
+    public void The_settings_switch_turns_every_card_off()
+    {
+        _ads.ShowBanner(BannerPosition.TopLeft);
+        _ads.SetOff(true);
+        Assert.False(_ads.IsBannerShown(BannerPosition.TopLeft));
+        _ads.ShowBanner(BannerPosition.TopRight);
+        Assert.False(_ads.IsBannerShown(BannerPosition.TopRight));
+        Assert.False(Interstitial(result: true));
+        _ads.SetOff(false);
+        Assert.True(Interstitial(result: true));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_mission_never_advertises_its_own_mode(int mode)
+    {
+        SavedSettings.SetInt("Mode", mode);
+        new GameObject("User Interface").AddComponent<UserInterface>();
+        _host.Frame();
+        var titles = Enumerable.Range(0, 12).Select(_ =>
+        {
+            _ads.HideBanner(BannerPosition.TopRight);
+            _ads.ShowBanner(BannerPosition.TopRight);
+            return HouseAds.Cards.Single(c => c.Title == _ads.Overlay.BannerTitle(BannerPosition.TopRight));
+        }).ToList();
+        Assert.DoesNotContain(titles, c => c.Mode == mode);
+        Assert.Contains(titles, c => c.Mode != 0 && c.Mode != mode);
+    }
+
+    [Fact]
+    public void Cards_step_aside_while_a_kill_camera_plays()
+    {
+        _ads.ShowBanner(BannerPosition.TopLeft);
+        _host.Frame();
+        var canvas = _ads.Overlay.GetComponent<Canvas>()!;
+        Assert.True(canvas.Enabled);
+        var cam = new GameObject("bullet cam") { Tag = "myActionCam" };
+        _host.Frame();
+        Assert.False(canvas.Enabled);
+        EngineObject.Destroy(cam);
+        _host.RunFrames(2);
+        Assert.True(canvas.Enabled);
+        Assert.True(_ads.IsBannerShown(BannerPosition.TopLeft));
+    }
 }
