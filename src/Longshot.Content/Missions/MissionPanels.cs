@@ -106,6 +106,7 @@ public static class MissionPanels
             .At(Anchor.TopRight, new Vector2(-24, 16), new Vector2(96, 96));
         manual.GameObject.SetActive(false);
         if (input is not null) input.automanual = new Button?[] { auto, manual };
+        HudFeedback.Build(buttons, art.Sound(SoundNames.TypeTick));
         buttons.SetActive(false);
         ui.CanvasOfbtn = buttons;
 

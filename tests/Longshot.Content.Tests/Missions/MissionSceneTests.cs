@@ -181,4 +181,69 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(ui.CanvasOfbtn.ActiveSelf && ui.target.ActiveSelf);
         Assert.Equal(!completedMeanwhile, ui.pausebtn.ActiveSelf);
     }
+
+    [Fact]
+    public void The_hud_counts_targets_down_marks_each_kill_after_the_kill_camera_and_explains_fire_modes_once()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 1); // two targets
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow("Level19");
+        _host.Frame();
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(2);
+        var fb = ui.CanvasOfbtn!.GetComponent<Longshot.Content.Missions.HudFeedback>()!;
+        Assert.Equal("TARGETS 0/2", fb.Counter!.text);
+        Assert.True(fb.FireModes!.ActiveSelf);
+        Assert.Equal(1, _store.GetInt(Longshot.Content.Missions.HudFeedback.FireModesExplainedKey));
+        Assert.False(fb.Marker!.ActiveSelf);
+
+        // The first kill is replayed by the bullet camera: the marker waits until the view is back.
+        var cam = new GameObject("KillCam") { Tag = "myActionCam" };
+        _host.Frame();
+        UserInterface.score += 1000;
+        _host.RunFrames(3);
+        Assert.False(fb.Marker.ActiveSelf);
+        EngineObject.Destroy(cam);
+        _host.RunFrames(3);
+        Assert.True(fb.Marker.ActiveSelf);
+        Assert.Equal("TARGETS 1/2", fb.Counter.text);
+        _host.RunSeconds(Longshot.Content.Missions.HudFeedback.MarkerSeconds + 0.1f);
+        Assert.False(fb.Marker.ActiveSelf);
+        _host.RunSeconds(Longshot.Content.Missions.HudFeedback.FireModesSeconds);
+        Assert.False(fb.FireModes.ActiveSelf);
+
+        // Next mission: the note is not shown again.
+        _host.Engine.LoadNow("Level19");
+        _host.Frame();
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(2);
+        Assert.False(UserInterface.instance.CanvasOfbtn!.GetComponent<Longshot.Content.Missions.HudFeedback>()!.FireModes!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1200, 500)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Briefing_and_hud_keep_their_buttons_on_screen_and_uncovered_with_the_corner_banner(int w, int h)
+    {
+        var input = new ScriptedInput { ScreenWidth = w, ScreenHeight = h };
+        _host.Input = input;
+        _host.Engine.Services.Ads = new HouseAds(_host.Engine);
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 3);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow("Level1");
+        _host.RunFrames(3);
+        var problems = FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "briefing: " + p).ToList();
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(3);
+        problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "play: " + p));
+        UserInterface.instance.PauseFun();
+        _host.RunFrames(2);
+        problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "pause: " + p));
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
+    }
 }

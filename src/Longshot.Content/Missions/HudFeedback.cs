@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Longshot.Content.UiKit;
+using Longshot.Engine;
+using Longshot.Game;
+using static Longshot.Content.UiKit.Ui;
+
+namespace Longshot.Content.Missions;
+
+/// <summary>
+/// What the HUD tells a player about the shot: targets down out of targets to take ("1/2"), a hit
+/// marker with "TARGET DOWN" and a short tick on every kill, and, once ever, what the automatic
+/// and manual fire modes do.
+/// </summary>
+public sealed class HudFeedback : Behaviour
+{
+    public const string FireModesExplainedKey = "FireModesExplained";
+    public const float MarkerSeconds = 1.2f;
+    public const float FireModesSeconds = 9f;
+    public const string FireModesText = "AUTO fires by itself when the crosshair rests on a target.  Press F (or the AUTO button) for MANUAL: you fire, and a killing shot rides the bullet camera.";
+
+    public Text? Counter;
+    public GameObject? Marker;
+    public GameObject? FireModes;
+    public AudioSource? Source;
+    public AudioClip? Tick;
+
+    private int _seenScore;
+    private int _pendingMarkers;
+    private float _markerLeft;
+    private float _fireModesLeft = -1;
+
+    /// <summary>Kills a mission needs: its completing score over 1000 (at least one).</summary>
+    public static int TargetsToTake()
+    {
+        int points;
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 2) points = UserInterface.range;
+        else
+        {
+            int n = SavedSettings.GetInt(SavedKeys.NewLevels);
+            points = n is >= 1 and <= 40 ? UserInterface.CityMissions[n - 1].Target : 1000;
+        }
+        return Math.Max(1, points / 1000);
+    }
+
+    /// <summary>The counter's words: kills so far (never past the total) out of the total.</summary>
+    public static string CounterText(int score, int targets) =>
+        $"TARGETS {Math.Clamp(score / 1000, 0, targets).ToString(CultureInfo.InvariantCulture)}/{targets.ToString(CultureInfo.InvariantCulture)}";
+
+    protected override void Start()
+    {
+        _seenScore = UserInterface.score;
+        if (Marker) Marker!.SetActive(false);
+        if (FireModes) FireModes!.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        int score = UserInterface.score;
+        if (score < _seenScore) _seenScore = score; // a restart zeroes the score
+        if (score > _seenScore)
+        {
+            _pendingMarkers += (score - _seenScore + 999) / 1000;
+            _seenScore = score;
+        }
+        if (Counter) Counter!.text = CounterText(score, TargetsToTake());
+
+        // The HUD group is hidden while a kill camera plays: the marker waits for the view to come back.
+        bool onScreen = GameObject.ActiveInHierarchy;
+        float dt = Time.UnscaledDeltaTime;
+        if (_pendingMarkers > 0 && onScreen && _markerLeft <= 0)
+        {
+            _pendingMarkers--;
+            _markerLeft = MarkerSeconds;
+            if (Source && Tick is not null) Source!.PlayOneShot(Tick, 0.8f);
+        }
+        if (_markerLeft > 0) _markerLeft -= dt;
+        if (Marker && Marker!.ActiveSelf != _markerLeft > 0) Marker.SetActive(_markerLeft > 0);
+
+        // Once ever, the first time the HUD is up in play.
+        if (_fireModesLeft < 0 && onScreen && SavedSettings.GetInt(FireModesExplainedKey) == 0 && !UserInterface.pauseBool)
+        {
+            SavedSettings.SetInt(FireModesExplainedKey, 1);
+            _fireModesLeft = FireModesSeconds;
+        }
+        if (_fireModesLeft > 0) _fireModesLeft = MathF.Max(0, _fireModesLeft - dt);
+        if (FireModes && FireModes!.ActiveSelf != _fireModesLeft > 0) FireModes.SetActive(_fireModesLeft > 0);
+    }
+
+    /// <summary>Builds the counter, the marker and the fire-mode note into the HUD group.</summary>
+    public static HudFeedback Build(GameObject hud, AudioClip? tick)
+    {
+        var pill = Image(hud, "Kill Counter", UiSkin.Skin(SkinKind.Pill), new Color(0.06f, 0.07f, 0.08f, 0.82f))
+            .At(Anchor.Top, new Vector2(0, 76), new Vector2(210, 40));
+        Image(pill.GameObject, "Icon", UiSkin.Icon("reticle"), UiSkin.Bad).At(Anchor.Left, new Vector2(12, 0), new Vector2(24, 24));
+        var counter = Label(pill.GameObject, "Count", "TARGETS 0/1", TextStyle.Subheading.Centered.Sized(20).Colored(UiSkin.TextMain)).Stretch(36, 0, 8, 2);
+
+        var marker = Group(hud, "Hit Marker");
+        // Four short strokes around the crosshair, the way a hit reads at a glance.
+        for (int i = 0; i < 4; i++)
+        {
+            var stroke = Image(marker, "Stroke " + i, null, UiSkin.TextMain).At(Anchor.Center, Vector2.Zero, new Vector2(26, 5));
+            float sx = i % 2 == 0 ? -1 : 1, sy = i < 2 ? -1 : 1;
+            stroke.GameObject.Rect().AnchoredPosition = new Vector2(sx * 26, sy * 26);
+            stroke.Transform.LocalEulerAngles = new Vector3(0, 0, sx * sy * 45f);
+        }
+        Label(marker, "Word", "TARGET DOWN", TextStyle.Heading.Centered.Sized(34).Colored(UiSkin.Bad)).At(Anchor.Center, new Vector2(0, 74), new Vector2(420, 48));
+
+        var note = Panel(hud, "Fire Modes", SkinKind.Panel, Color.White.WithAlpha(0.92f)).At(Anchor.Top, new Vector2(0, 126), new Vector2(620, 78));
+        note.RaycastTarget = false;
+        Label(note.GameObject, "Text", FireModesText, TextStyle.Body.Sized(18) with { Align = TextAnchor.MiddleLeft }).Stretch(22, 8, 22, 8);
+
+        var fb = hud.AddComponent<HudFeedback>();
+        fb.Counter = counter;
+        fb.Marker = marker;
+        fb.FireModes = note.GameObject;
+        fb.Tick = tick;
+        fb.Source = hud.GetComponent<AudioSource>() ?? hud.AddComponent<AudioSource>();
+        fb.Source.PlayOnAwake = false;
+        return fb;
+    }
+}
