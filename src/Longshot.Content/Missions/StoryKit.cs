@@ -38,6 +38,95 @@ public static class StoryKit
         return clock;
     }
 
+    /// <summary>
+    /// Keeps <paramref name="go"/> switched off until the briefing closes, so what it starts counting
+    /// at its start (an attack timer, a drone's first shot) counts seconds of play.
+    /// </summary>
+    public static GameObject AfterBriefing(MissionBuild b, GameObject go)
+    {
+        go.SetActive(false);
+        var gate = b.Scene.UiObject.AddComponent<ActivateAfterBriefing>();
+        gate.Ui = b.Ui;
+        gate.Target = go;
+        return go;
+    }
+
+    /// <summary>
+    /// A hostile drone hovering at <paramref name="position"/> that opens fire on the player's post
+    /// <paramref name="firstShot"/> seconds into play, every 0.35 s after that. Its damage per hit is
+    /// the game's own for the running scene (none where the scene's row says none). Keep it out of
+    /// the line of fire: it stops the player's bullets like any solid thing.
+    /// </summary>
+    public static GameObject Drone(MissionBuild b, string name, Vector3 position, int firstShot)
+    {
+        PlayerTargets(b);
+        var drone = EngineObject.Instantiate(b.Art.Template("Drone"), position, Quaternion.Identity);
+        drone.Name = name;
+        var eye = b.Scene.Rig.Root.Transform.Position + new Vector3(0, 1.5f, 0);
+        var d = eye - position;
+        d.Y = 0;
+        if (d.LengthSquared() > 1e-4f) drone.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(d));
+        var muzzle = GameObject.CreateChild(drone, "FirePosition");
+        muzzle.Transform.LocalPosition = new Vector3(0, -0.12f, 0.25f);
+        var voice = drone.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 15f;
+        var hum = GameObject.CreateChild(drone, "Hum").AddComponent<AudioSource>();
+        hum.Clip = b.Art.Sound(SoundNames.DroneLoop);
+        hum.Loop = true;
+        hum.SpatialBlend = 1f;
+        hum.MinDistance = 8f;
+        hum.PlayOnAwake = true;
+        hum.Volume = SavedSettings.GetFloat(SavedKeys.sound) * 0.6f;
+        var attack = drone.AddComponent<DroneAttack>();
+        attack.timeAttack = firstShot;
+        attack.fireposition = muzzle.Transform;
+        attack.SoundGunFire = b.Art.Sound(SoundNames.ShotTactical);
+        attack.Bullets = DroneRound();
+        return AfterBriefing(b, drone);
+    }
+
+    private static GameObject? _droneRound;
+
+    /// <summary>The drone's round: a hot tracer that flies at the player's post and is gone in 2 s.</summary>
+    private static GameObject DroneRound()
+    {
+        if (_droneRound) return _droneRound!;
+        var t = GameObject.CreateTemplate("DroneRound");
+        t.Layer = 2; // the player's bullets fly through hostile rounds
+        var mesh = new MeshBuilder();
+        mesh.Sphere(Vector3.Zero, new Vector3(0.06f, 0.06f, 0.22f), 1, Color.Hex("#ffb050"));
+        ArtVisuals.AddMesh(t, mesh.ToMesh("DroneRound"), castShadows: false);
+        var body = t.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 1f;
+        var c = t.AddComponent<SphereCollider>();
+        c.Radius = 0.12f;
+        c.IsTrigger = true;
+        var round = t.AddComponent<dronebulletmanage>();
+        // The push is distance times this over one 0.03 s physics step: every round arrives in about 1.2 s.
+        round.projectileSpeed = 27f;
+        var sparks = GameObject.CreateTemplate("DroneRoundSparks");
+        ParticlePresets.Sparks(sparks.AddComponent<ParticleSystem>()).PlayOnAwake = true;
+        round.sparkbullet = sparks;
+        return _droneRound = t;
+    }
+
+    /// <summary>What hostile fire aims at and hits: two aim points at the player's eye and a body box named "Player".</summary>
+    private static void PlayerTargets(MissionBuild b)
+    {
+        var root = b.Scene.Rig.Root;
+        if (root.Transform.Find("Player") is not null) return;
+        var hit = GameObject.CreateChild(root, "Player");
+        hit.Layer = 2; // the player's own aim and bullets pass through it
+        hit.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
+        var box = hit.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.0f, 2.0f, 1.0f);
+        box.IsTrigger = true;
+        foreach (var (n, x) in new[] { ("FirePosition1", -0.35f), ("FirePosition2", 0.35f) })
+            GameObject.CreateChild(root, n).Transform.LocalPosition = new Vector3(x, 1.5f, 0);
+    }
+
     /// <summary>An invisible trigger box, for a script that reacts to who walks into it.</summary>
     public static GameObject Zone(string name, Vector3 centre, Vector3 size, string tag = "Untagged", GameObject? parent = null)
     {
@@ -74,6 +163,20 @@ public static class StoryKit
         play.SetActive(false);
         panel.SetActive(false);
         return new IntroCard(panel, text, play, b.Scene.Rig.ViewCameraObject);
+    }
+}
+
+/// <summary>Switches its target on once the mission's briefing has closed.</summary>
+public sealed class ActivateAfterBriefing : Behaviour
+{
+    public UserInterface? Ui;
+    public GameObject? Target;
+
+    protected override void Update()
+    {
+        if (!Target || (Ui && Ui!.ObjPnl && Ui.ObjPnl!.ActiveInHierarchy)) return;
+        Target!.SetActive(true);
+        enabled = false;
     }
 }
 

@@ -6,7 +6,7 @@ using Longshot.Game;
 namespace Longshot.Content.Missions;
 
 /// <summary>
-/// City mission 5: three dealers count a delivery beside their van; the deal is done and they are
+/// City mission 5: three dealers count a delivery by their car; the deal is done and they are
 /// gone in 55 seconds of play. All three must fall before the clock runs out.
 /// </summary>
 public static class Level10
@@ -17,29 +17,31 @@ public static class Level10
     private static Vector3[] Pace(Vector3 at, Vector3 along, float length) => new[] { at, at + along * (length / 2), at + along * length };
 
     [Mission]
-    public static MissionDef Mission5 => new(5, "Against the Clock",
-        "Three dealers count a delivery by their van. The deal is done in under a minute: drop all three before it is.",
+    public static MissionDef Mission5 => new(5, "Stopwatch",
+        "Three dealers count a delivery in the lay-by under the flyover. The deal is done in under a minute: drop all three before it is.",
         "KILL THE THREE DEALERS BEFORE THE TIME RUNS OUT",
-        "Three dealers are counting a delivery beside their van. In under a minute the cash changes hands and they scatter. " +
+        "Noon under the flyover. Three dealers are counting a delivery beside their car in the lay-by. In under a minute the cash changes hands and they scatter. " +
         "Drop all three before the clock runs out; the pavements are busy, so wait for clear shots.")
     {
-        District = DistrictKind.Avenue,
+        District = DistrictKind.Interchange,
         Hour = Hour.Noon,
         Targets = new Person[]
         {
-            new("Target_0", "Dealer_Van", Pace(new Vector3(5.2f, 0.15f, 58f), Vector3.UnitZ, 7f), 1.2f, 0, Loop: true),
-            new("Gunman_0", "Dealer_Lookout", Pace(new Vector3(6.2f, 0.15f, 72f), -Vector3.UnitZ, 6f), 1.0f, 0, Loop: true),
-            new("Target_2", "Dealer_Cash", Pace(new Vector3(5.9f, 0.15f, 78f), -Vector3.UnitZ, 5f), 0.9f, 0, Loop: true),
+            new("Target_0", "Dealer_Van", Pace(new Vector3(6.4f, 0.15f, 95f), Vector3.UnitZ, 7f), 1.2f, 0, Loop: true),
+            new("Gunman_0", "Dealer_Lookout", Pace(new Vector3(8.0f, 0.15f, 108f), -Vector3.UnitZ, 6f), 1.0f, 0, Loop: true),
+            new("Target_2", "Dealer_Cash", Pace(new Vector3(6.9f, 0.15f, 90f), -Vector3.UnitZ, 5f), 0.9f, 0, Loop: true),
         },
         Civilians = new Person[]
         {
-            new("CivilianWoman_1", "Passerby_1", CityBlock.Walk(CityBlock.LeftWalk, 10f, 90f), 1.1f),
-            new("CivilianMan_2", "Passerby_2", CityBlock.Walk(CityBlock.RightWalk + 0.8f, 95f, 30f), 1.2f),
-            new("CivilianMan_0", "Passerby_3", CityBlock.Walk(CityBlock.LeftWalk + 0.6f, 120f, 60f), 1.0f),
+            new("CivilianWoman_1", "Passerby_1", new[] { new Vector3(-7.6f, 0.15f, 20f), new Vector3(-7.6f, 0.15f, 120f) }, 1.1f),
+            new("CivilianMan_2", "Passerby_2", new[] { new Vector3(8.4f, 0.15f, 130f), new Vector3(8.4f, 0.15f, 60f) }, 1.2f),
+            new("CivilianMan_0", "Passerby_3", new[] { new Vector3(7.8f, 0.15f, 30f), new Vector3(7.8f, 0.15f, 75f) }, 1.0f),
         },
         HandsOff = TimeUp,
         Script = b =>
         {
+            var van = EngineObject.Instantiate(b.Art.Template("Sedan_2"), b.Layout.Spot("LayBy"), Quaternion.Identity);
+            van.Name = "DealersCar";
             var limit = new GameObject("level10Manager");
             limit.AddComponent<level10Manager>();
             var clock = StoryKit.Countdown(b, 55f);
