@@ -127,6 +127,104 @@ public static class StoryKit
             GameObject.CreateChild(root, n).Transform.LocalPosition = new Vector3(x, 1.5f, 0);
     }
 
+    /// <summary>
+    /// A blast, switched off until a script switches it on: a fireball burst, a flash of light, the
+    /// bang, and a column of black smoke that keeps rising.
+    /// </summary>
+    public static GameObject Blast(MissionBuild b, string name, Vector3 position, float size = 1f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var fire = ParticlePresets.Explosion(go.AddComponent<ParticleSystem>());
+        fire.StartSize *= 2.5f * size;
+        fire.EndSize *= 2.5f * size;
+        fire.StartSpeedMax *= 1.5f * size;
+        fire.PlayOnAwake = true;
+        var smokeGo = GameObject.CreateChild(go, "Smoke");
+        smokeGo.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        var smoke = ParticlePresets.Steam(smokeGo.AddComponent<ParticleSystem>());
+        smoke.StartColor = new Color(0.12f, 0.11f, 0.1f, 0.75f);
+        smoke.EndColor = new Color(0.2f, 0.19f, 0.18f, 0f);
+        smoke.StartSize = 1.2f * size;
+        smoke.EndSize = 7f * size;
+        smoke.StartSpeedMin = 2f;
+        smoke.StartSpeedMax = 3.5f;
+        smoke.LifetimeMax = 6f;
+        smoke.PlayOnAwake = true;
+        var flash = GameObject.CreateChild(go, "Flash");
+        flash.Transform.LocalPosition = new Vector3(0, 2f, 0);
+        var light = flash.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.Hex("#ffb060");
+        light.Intensity = 4f;
+        light.Range = 30f * size;
+        flash.AddComponent<FadeLight>().Seconds = 1.2f;
+        var bang = go.AddComponent<AudioSource>();
+        bang.Clip = b.Art.Sound(SoundNames.Explosion);
+        bang.SpatialBlend = 1f;
+        bang.MinDistance = 60f;
+        bang.Volume = SavedSettings.GetFloat(SavedKeys.sound);
+        bang.PlayOnAwake = true;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A burnt-out copy of a vehicle template: charred paint and a smouldering smoke plume. Switched off.</summary>
+    public static GameObject Wreck(MissionBuild b, string template, Vector3 position, float yaw, string name)
+    {
+        var go = EngineObject.Instantiate(b.Art.Template(template), position, MathX.Euler(0, yaw, 0));
+        go.Name = name;
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Material is null) continue;
+            var m = r.Material.Clone(r.Material.Name + "_Burnt");
+            m.Color = Color.Lerp(m.Color, new Color(0.08f, 0.07f, 0.065f, 1f), 0.85f);
+            m.Emission = Color.Black;
+            r.Material = m;
+        }
+        foreach (var spin in go.GetComponentsInChildren<Behaviour>(true).Where(x => x is not Animator).ToArray())
+            spin.enabled = false;
+        var smokeGo = GameObject.CreateChild(go, "Smoulder");
+        smokeGo.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        var smoke = ParticlePresets.Steam(smokeGo.AddComponent<ParticleSystem>());
+        smoke.StartColor = new Color(0.15f, 0.14f, 0.13f, 0.6f);
+        smoke.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f);
+        smoke.EndSize = 4f;
+        smoke.PlayOnAwake = true;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Switches <paramref name="behaviour"/> on once the briefing closes (a car that sets off when play starts).</summary>
+    public static void EnableAfterBriefing(MissionBuild b, Behaviour behaviour)
+    {
+        behaviour.enabled = false;
+        var gate = b.Scene.UiObject.AddComponent<ActivateAfterBriefing>();
+        gate.Ui = b.Ui;
+        gate.Behaviour = behaviour;
+    }
+
+    /// <summary>
+    /// A car that drives <paramref name="route"/> once when play starts and stops at its end; its
+    /// colliders carry the tag "Sound", which the reveal zones of the story scripts listen for.
+    /// </summary>
+    public static GameObject Arrival(MissionBuild b, string template, string name, Vector3[] route, float speed)
+    {
+        var car = EngineObject.Instantiate(b.Art.Template(template), route[0], Quaternion.Identity);
+        car.Name = name;
+        var d = route[1] - route[0];
+        d.Y = 0;
+        if (d.LengthSquared() > 1e-4f) car.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(d));
+        foreach (var c in car.GetComponentsInChildren<Collider>(true)) c.GameObject.Tag = "Sound";
+        var path = car.AddComponent<PathFollower>();
+        path.SetPath(route);
+        path.Speed = speed;
+        path.LoopType = PathLoopType.None;
+        path.TurnSpeed = 90f;
+        EnableAfterBriefing(b, path);
+        return car;
+    }
+
     /// <summary>An invisible trigger box, for a script that reacts to who walks into it.</summary>
     public static GameObject Zone(string name, Vector3 centre, Vector3 size, string tag = "Untagged", GameObject? parent = null)
     {
@@ -166,16 +264,37 @@ public static class StoryKit
     }
 }
 
-/// <summary>Switches its target on once the mission's briefing has closed.</summary>
+/// <summary>Fades a light out over a few seconds from when it is switched on (a blast's flash).</summary>
+public sealed class FadeLight : Behaviour
+{
+    public float Seconds = 1f;
+    private float _start = -1f, _from;
+
+    protected override void OnEnable() => _start = -1f;
+
+    protected override void Update()
+    {
+        var light = GetComponent<Light>();
+        if (light is null) return;
+        if (_start < 0) { _start = Time.TimeSinceStart; _from = light.Intensity; }
+        float k = 1f - (Time.TimeSinceStart - _start) / MathF.Max(Seconds, 0.01f);
+        light.Intensity = _from * MathF.Max(k, 0f);
+        if (k <= 0) enabled = false;
+    }
+}
+
+/// <summary>Switches its object or behaviour on once the mission's briefing has closed.</summary>
 public sealed class ActivateAfterBriefing : Behaviour
 {
     public UserInterface? Ui;
     public GameObject? Target;
+    public Behaviour? Behaviour;
 
     protected override void Update()
     {
-        if (!Target || (Ui && Ui!.ObjPnl && Ui.ObjPnl!.ActiveInHierarchy)) return;
-        Target!.SetActive(true);
+        if (Ui && Ui!.ObjPnl && Ui.ObjPnl!.ActiveInHierarchy) return;
+        if (Target) Target!.SetActive(true);
+        if (Behaviour) Behaviour!.enabled = true;
         enabled = false;
     }
 }
