@@ -160,6 +160,22 @@ public static class CityStory
         }, 1.2f);
     }
 
+    /// <summary>Runs <paramref name="go"/> once the briefing has closed (vehicles and attacks that must not start while the player reads).</summary>
+    public static void AfterBriefing(MissionBuild b, string name, Action go)
+    {
+        var w = new GameObject(name).AddComponent<AfterBriefing>();
+        w.Ui = b.Ui;
+        w.Go = go;
+    }
+
+    /// <summary>A copy of an art template placed in the scene (a bench, a parked car, a hydrant).</summary>
+    public static GameObject Prop(MissionBuild b, string template, Vector3 at, float yaw, string? name = null)
+    {
+        var go = EngineObject.Instantiate(b.Art.Template(template), at, MathX.Euler(0, yaw, 0));
+        if (name is not null) go.Name = name;
+        return go;
+    }
+
     /// <summary>Mission-start, completion and failure events of a scene shared by two missions.</summary>
     public static void Analytics<TStart>(MissionBuild b, string name, int first, int second, Action<TStart, GameObject, GameObject> wire)
         where TStart : Behaviour, new()
@@ -372,5 +388,19 @@ public sealed class Menace : Behaviour
         attack.FireFunRate = 12f;
         attack.fireRate = 3f;
         attack.MuzzleOffRate = 3f;
+    }
+}
+
+/// <summary>Runs a story's action once, the first frame the briefing is closed.</summary>
+public sealed class AfterBriefing : Behaviour
+{
+    public UserInterface? Ui;
+    public Action? Go;
+
+    protected override void Update()
+    {
+        if (Ui && Ui!.ObjPnl is { ActiveInHierarchy: true }) return;
+        enabled = false;
+        Go?.Invoke();
     }
 }
