@@ -26,6 +26,9 @@ internal static class DesktopHost
             return 1;
         }
 
+        // The game's code compiles in the background while the window opens and the first scene loads.
+        JitWarmup.Start(typeof(Engine.Engine).Assembly, typeof(Longshot.Game.Gun).Assembly, typeof(GameCatalog).Assembly,
+            typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
         SetTraceLogLevel(o.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
         var flags = RL.ConfigFlags.ResizableWindow;
         // The benchmark measures work, not waiting for the screen.
