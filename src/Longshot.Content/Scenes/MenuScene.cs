@@ -146,8 +146,11 @@ public static class MenuScene
             .At(Anchor.Top, new Vector2(0, 408), new Vector2(340, 96));
         mm.playBtn = play.GameObject;
         var shop = Button(home, "New Rifles", "NEW RIFLES", SkinKind.Secondary, mm.storeBtnClick, "cart", 22)
-            .At(Anchor.Top, new Vector2(0, 524), new Vector2(260, 60));
+            .At(Anchor.Top, new Vector2(-140, 524), new Vector2(260, 60));
         mm.buy = shop;
+        // The 3D campaign map: its own armory and six operations on the avenue.
+        Button(home, "Campaign Map", "CAMPAIGN MAP", SkinKind.Secondary, () => SceneManager.LoadScene(MapMenuScene.Name), "city", 22)
+            .At(Anchor.Top, new Vector2(140, 524), new Vector2(260, 60));
 
         // Switches and settings, bottom left.
         var music = IconButton(home, "Music Switch", "music", SkinKind.Secondary, mm.musicbtnclick).At(Anchor.BottomLeft, new Vector2(32, -28), new Vector2(76, 72));

@@ -593,11 +593,14 @@ public class menu : Behaviour
     public void PlaybtnClicksix() => OpenMission("Level6");
     public void level6btnclick() => OpenMission("Level6", click: false);
 
-    private void NotAvailable()
+    private void NotAvailable() => ShowNotice("This mission is not available yet.");
+
+    /// <summary>A short notice over the map (a mission not in this build, an operation still locked).</summary>
+    public void ShowNotice(string text)
     {
         Play(errorsound);
         if (notAvailableMsg is null) return;
-        notAvailableMsg.text = "This mission is not available yet.";
+        notAvailableMsg.text = text;
         notAvailableMsg.GameObject.SetActive(true);
         CancelInvoke(nameof(HideNotAvailable));
         Invoke(nameof(HideNotAvailable), 2f);
