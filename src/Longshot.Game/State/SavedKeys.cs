@@ -74,7 +74,8 @@ public static class SavedKeys
         var r = new Dictionary<string, KeyRange>
         {
             [Mode] = new(0, 2),
-            [NewLevels] = new(0, 40),
+            // Winning mission 40 moves the played mission one past the last, as every win does.
+            [NewLevels] = new(0, 41),
             [RedCircle] = new(0, 40),
             [JungleLevels] = new(0, 10),
             [JungleLevelcomp] = new(0, 10),

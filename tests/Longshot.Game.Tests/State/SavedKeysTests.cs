@@ -36,6 +36,35 @@ public class SavedKeysTests : GameTestBase
         Assert.Equal(6, Store.GetInt("Level"));
     }
 
+    // Progress the game itself writes must read back as written after a restart: the ranges a damaged
+    // file is clamped to hold every value the rules can produce, and only those.
+    [Theory]
+    [InlineData(0, 1, 1, 2, false)]
+    [InlineData(39, 40, 40, 41, false)]  // winning the last city mission moves "NewLevels" one past it
+    [InlineData(40, 12, 40, 12, false)]  // a replay after that changes nothing
+    [InlineData(40, 42, 40, 41, true)]   // beyond anything the rules write: clamped, and the player is told
+    public void Saved_city_progress_reads_back_after_a_restart(int redCircle, int newLevels, int readRed, int readNew, bool clamped)
+    {
+        var dir = Directory.CreateTempSubdirectory("longshot-keys").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "settings.json");
+            using var host = new HeadlessHost(new SceneCatalog(), new SettingsStore(file, SavedKeys.Ranges));
+            host.Engine.MakeCurrent();
+            SavedSettings.SetInt("RedCircle", redCircle);
+            SavedSettings.SetInt("NewLevels", newLevels);
+            if (!clamped) SavedKeys.AdvanceCityProgress();
+            var again = new SettingsStore(file, SavedKeys.Ranges);
+            Assert.Equal((readRed, readNew), (again.GetInt("RedCircle"), again.GetInt("NewLevels")));
+            Assert.Equal(clamped, again.Notices.Count > 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            Engine.MakeCurrent();
+        }
+    }
+
     [Theory]
     [InlineData(2000, 2000, true, 0)]
     [InlineData(1999, 2000, false, 1999)]
