@@ -170,6 +170,7 @@ public static class MissionPanels
         Button(card, "RestartButton", "", SkinKind.Secondary, ui.restart, "back").At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(68, 68));
         Button(card, "MenuButton", "", SkinKind.Secondary, ui.menubtnclick, "home").At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(68, 68));
         root.AddComponent<Levelcomplete>();
+        root.AddComponent<ResultOnTop>();
         root.SetActive(false);
         ui.LevelCompleteGM = root;
         ui.textShow = score;
@@ -204,6 +205,7 @@ public static class MissionPanels
 
         Button(card, "RestartButton", "RETRY", SkinKind.Primary, ui.restart, "back", 24).At(Anchor.Bottom, new Vector2(-120, -30), new Vector2(220, 68));
         Button(card, "MenuButton", "MENU", SkinKind.Secondary, ui.menubtnclick, "home", 24).At(Anchor.Bottom, new Vector2(120, -30), new Vector2(220, 68));
+        root.AddComponent<ResultOnTop>();
         root.SetActive(false);
 
         ui.LevelFailGM = root;
@@ -227,6 +229,15 @@ public static class MissionPanels
         bar.Root.At(Anchor.Center, new Vector2(0, 50), new Vector2(520, 26));
         return root;
     }
+}
+
+/// <summary>
+/// A result panel comes in front of whatever a story left on the mission's canvas (an intercept card
+/// still typing when the shot lands), so its buttons are always the ones under the player's finger.
+/// </summary>
+public sealed class ResultOnTop : Behaviour
+{
+    protected override void OnEnable() => Transform.SetAsLastSibling();
 }
 
 /// <summary>

@@ -246,4 +246,32 @@ public sealed class MissionSceneTests : IDisposable
         problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "pause: " + p));
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
     }
+
+    // A story card still on the canvas when the mission ends (an intercept typing as the shot lands)
+    // must not sit over the result panel's buttons.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_result_panel_comes_in_front_of_a_card_left_on_screen(bool won)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 3);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow("Level1");
+        _host.Frame();
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(2);
+        var canvas = ui.LevelCompleteGM!.Transform.Parent!.GameObject;
+        UiKit.Ui.Stretch(UiKit.Ui.Image(canvas, "StoryCard", null, new Color(0, 0, 0, 0.7f), raycast: true));
+
+        if (won) ui.LevelComFun();
+        else ui.LevelFailfun();
+        _host.RunFrames(3);
+        var panel = won ? ui.LevelCompleteGM : ui.LevelFailGM!;
+        Assert.True(panel.ActiveInHierarchy);
+        var button = panel.GetComponentsInChildren<Button>().First(b => b.gameObject.Name is "NextButton" or "RestartButton");
+        var hit = _host.Engine.Ui.HitTest(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.True(hit is not null && hit.Transform.IsChildOf(button.Transform), $"the pointer lands on {hit?.gameObject.Name ?? "nothing"}");
+    }
 }
