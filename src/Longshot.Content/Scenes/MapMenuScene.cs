@@ -21,7 +21,7 @@ public static class MapMenuScene
     public const string Name = "MapMenu";
 
     /// <summary>Where the map camera hangs and how it looks down (it returns here after a briefing).</summary>
-    public static readonly Vector3 MapCameraPosition = new(0, 58, -2);
+    public static readonly Vector3 MapCameraPosition = new(0, 60, 26);
 
     /// <summary>The soldiers of operations 1..5, on the avenue's pavements and crossing.</summary>
     public static readonly Vector3[] Soldiers =
@@ -32,7 +32,7 @@ public static class MapMenuScene
     /// <summary>Markers 6..10: operations still to come, on the rooftops further out.</summary>
     private static readonly Vector3[] LaterSites =
     {
-        new(-15f, 14f, 14f), new(16f, 12f, 24f), new(-16f, 16f, 34f), new(16f, 12f, 44f), new(-2f, 0.2f, 70f),
+        new(-15f, 14f, 22f), new(16f, 12f, 30f), new(-16f, 16f, 48f), new(17f, 12f, 62f), new(9f, 0.2f, 80f),
     };
 
     public static readonly string[] Operations = { "Ledger", "Convoy", "Crossing", "Witness", "Last Call" };
@@ -416,6 +416,7 @@ public static class MapMenuScene
         snap.snapInV = false;
         snap.enableScaling = false;
         snap.items = items;
+        snap.flickPixels = 70f;
         IconButton(shop, "Previous", "left", SkinKind.Secondary, snap.PreviousItem).At(Anchor.BottomLeft, new Vector2(600, -196), new Vector2(60, 60));
         IconButton(shop, "Next", "right", SkinKind.Secondary, snap.NextItem).At(Anchor.BottomLeft, new Vector2(600, -128), new Vector2(60, 60));
 

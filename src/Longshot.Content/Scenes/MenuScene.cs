@@ -230,6 +230,11 @@ public static class MenuScene
             .At(Anchor.Right, new Vector2(-16, 10), new Vector2(64, 88));
         mm.leftButton = left.GameObject;
         mm.rightBuuton = right.GameObject;
+        // Drag the stage sideways or turn the wheel over it to look at the next rifle.
+        var rifleGesture = stageCard.GameObject.AddComponent<PageGesture>();
+        // Past either end a gesture does nothing, so the next one the other way turns at once.
+        rifleGesture.next = () => { if (mm.counter < 5) mm.Pressbutton("next"); };
+        rifleGesture.previous = () => { if (mm.counter > 0) mm.Pressbutton("back"); };
 
         // Tabs: one small card per rifle.
         var tabs = Group(garage, "Rifle Tabs");
@@ -480,6 +485,11 @@ public static class MenuScene
         var right = IconButton(story, "Next", "right", SkinKind.Secondary, mm.OnSwipeLeft).At(Anchor.Right, new Vector2(-40, -40), new Vector2(76, 110));
         mm.leftArrow = left.GameObject;
         mm.rightArrow = right.GameObject;
+        // A slow mouse drag or a wheel turn pages too; quick flicks are the menu's own swipe.
+        var pageGesture = story.AddComponent<PageGesture>();
+        pageGesture.next = () => { if (Menu_Manager.level_Index < 6) mm.OnSwipeLeft(); };
+        pageGesture.previous = () => { if (Menu_Manager.level_Index > 1) mm.OnSwipeRight(); };
+        pageGesture.maxVelocity = Menu_Manager.mMinVelocity;
         left.GameObject.SetActive(false);
         right.GameObject.SetActive(false);
     }

@@ -28,6 +28,14 @@ public class ScrollRectSnap : Behaviour, IDragHandler, IEndDragHandler
     /// <summary>Whether a wheel turn over the view pages it (down or towards the player = next).</summary>
     public bool wheelPages = true;
 
+    /// <summary>
+    /// A drag released at least this many pixels sideways from where it was pressed turns one page
+    /// that way even when it stopped short of half a page (a mouse drag pages as a flick would);
+    /// 0 leaves the drag to the nearest page alone.
+    /// </summary>
+    public float flickPixels;
+    private int _pageAtPress = -1;
+
     /// <summary>Raised when a glide comes to rest, with the page it rests on.</summary>
     public event Action<int>? PageSettled;
 
@@ -111,8 +119,26 @@ public class ScrollRectSnap : Behaviour, IDragHandler, IEndDragHandler
         LerpV = false;
     }
 
-    void IDragHandler.OnDrag(PointerEventData e) => OnDrag();
-    void IEndDragHandler.OnEndDrag(PointerEventData e) => DragEnd();
+    void IDragHandler.OnDrag(PointerEventData e)
+    {
+        // The page the drag left from: where a glide was heading, else where the view stood.
+        if (_pageAtPress < 0) _pageAtPress = LerpH ? FindNearest(targetH, points) : CurrentPage;
+        OnDrag();
+    }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData e)
+    {
+        DragEnd();
+        int from = _pageAtPress;
+        _pageAtPress = -1;
+        if (flickPixels <= 0 || !snapInH || scroll is null || points.Length < 2 || from < 0) return;
+        float dx = e.Position.X - e.PressPosition.X;
+        if (MathF.Abs(dx) < flickPixels || FindNearest(targetH, points) != from) return;
+        // Dragging leftwards pulls the next page in.
+        int to = Math.Clamp(from + (dx < 0 ? 1 : -1), 0, points.Length - 1);
+        targetH = points[to];
+        LerpH = true;
+    }
 
     protected override void Update()
     {

@@ -134,6 +134,29 @@ public class ScrollSnapAndSwipeTests : GameTestBase
         Assert.Equal(restsAt, scroll.HorizontalNormalizedPosition, 4);
     }
 
+    [Theory]
+    [InlineData(60f, 0.25f)]    // below the flick distance: back to its page
+    [InlineData(80f, 0.5f)]     // above it: the next page, though well short of half a page
+    [InlineData(-80f, 0f)]      // rightwards: the page before
+    [InlineData(260f, 0.5f)]    // past half a page: still only one page on
+    public void With_a_flick_distance_a_short_mouse_drag_turns_one_page(float dragPixels, float restsAt)
+    {
+        var (scroll, snap, _) = View();
+        snap.flickPixels = 70f;
+        Host.Frame();
+        snap.targetH = 0.25f; snap.LerpH = true;
+        Settle(snap);
+        int f = Engine.Clock.FrameCount;
+        float y = 720 - 200;
+        _input.PointerTo(f + 1, 300, y).ButtonDown(f + 1, 0);
+        for (int i = 1; i <= 4; i++) _input.PointerTo(f + 1 + i, 300 - dragPixels * i / 4, y);
+        _input.ButtonUp(f + 6, 0);
+        Host.RunFrames(6);
+        Assert.Equal(restsAt, snap.targetH);
+        Settle(snap);
+        Assert.Equal(restsAt, scroll.HorizontalNormalizedPosition, 4);
+    }
+
     [Fact]
     public void A_wheel_turn_over_the_view_pages_and_elsewhere_does_not()
     {
