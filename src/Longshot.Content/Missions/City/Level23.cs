@@ -20,7 +20,7 @@ public static class Level23
     [Mission]
     public static MissionDef Mission23 => new(23, "First Shift",
         "Two saboteurs rig the new tower's frame before the morning shift arrives. Drop both before the charge goes off.",
-        "KILL BOTH SABOTEURS BEFORE THE CHARGE BLOWS",
+        "KILL BOTH SABOTEURS",
         "Dawn on the building site. The developer would not pay, so two racket men are rigging the concrete frame before the " +
         "morning shift clocks in: one tapes charges to the scaffolded front, his partner watches from the site cabins. " +
         "The timer is running. When one falls, the other bolts.")
