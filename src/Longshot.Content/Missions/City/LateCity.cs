@@ -40,6 +40,17 @@ public static class LateCity
     }
 
     /// <summary>
+    /// An end zone for a captive: when they are brought into it (down the steps, into the van) they are
+    /// gone and the mission fails. The zone's <see cref="CaptiveGone.Taken"/> says so for the failure panel.
+    /// </summary>
+    public static CaptiveGone TakenAt(Hit_Body captive, Vector3 centre, Vector3 size)
+    {
+        var gone = StoryKit.Zone("CaptiveGone", centre, size).AddComponent<CaptiveGone>();
+        gone.Captive = captive;
+        return gone;
+    }
+
+    /// <summary>
     /// A car that drives <paramref name="route"/> when play starts and ploughs into a hydrant at its end:
     /// the hydrant bursts into a plume of spray and two seconds later <paramref name="driver"/> (kept
     /// hidden until then) climbs out and runs.
@@ -142,6 +153,20 @@ public sealed class Captive : Behaviour
         path.Speed = captorPath.Speed;
         if (captorPath.IsPaused && !path.IsPaused) path.Pause();
         else if (!captorPath.IsPaused && path.IsPaused) path.Resume();
+    }
+}
+
+/// <summary>Fails the mission when its captive is brought into the zone alive.</summary>
+public sealed class CaptiveGone : Behaviour
+{
+    public Hit_Body? Captive;
+    public bool Taken { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Taken || !Captive || other.Transform.Root != Captive!.Transform.Root || Captive.isEnemyDead) return;
+        Taken = true;
+        if (UserInterface.instance) UserInterface.instance!.LevelFailDelayFun();
     }
 }
 
