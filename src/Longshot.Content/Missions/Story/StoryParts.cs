@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Content.Art;
 using Longshot.Engine;
 using Longshot.Game;
 
@@ -15,5 +16,72 @@ public static class StoryParts
         var end = go.AddComponent<EndPoint>();
         end.ui = b.Ui;
         return end;
+    }
+
+    /// <summary>
+    /// Someone the player must protect standing their ground (an officer behind a car): still, in the
+    /// aiming pose, facing <paramref name="face"/>, with no walk for the alarm to send running (a
+    /// scripted fall must stay a fall). Every collider counts as a civilian's: a hit fails the mission.
+    /// </summary>
+    public static Hit_Body Officer(MissionBuild b, string template, string name, Vector3 at, Vector3 face)
+    {
+        var body = CityBlock.Civilian(b.Art, b.Ui, template, name, new[] { at, at }, 1f);
+        var go = body.GameObject;
+        foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.GameObject.Tag = "Civilian";
+        if (go.GetComponent<MoveAnimator>() is { } walk) EngineObject.Destroy(walk);
+        if (go.GetComponent<PathFollower>() is { } path) EngineObject.Destroy(path);
+        var d = face - at;
+        d.Y = 0;
+        go.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(d));
+        body.EnemyAnim?.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Aim));
+        return body;
+    }
+
+    /// <summary>
+    /// A target who stands and fires at <paramref name="victim"/> from the moment the briefing closes
+    /// (tracers from his muzzle, every few frames); the walk driver steps aside so his pose holds,
+    /// and he stops shooting once he breaks into a run.
+    /// </summary>
+    public static EnemyAttack Gunman(MissionBuild b, Hit_Body gunman, Transform victim, GameObject shot)
+    {
+        var go = gunman.GameObject;
+        if (go.GetComponent<MoveAnimator>() is { } walk) walk.enabled = false;
+        var muzzle = GameObject.CreateChild(go, "FirePosition");
+        muzzle.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.7f);
+        var flash = GameObject.CreateChild(muzzle, "MuzzleFlash");
+        ParticlePresets.MuzzleFlash(flash.AddComponent<ParticleSystem>()).PlayOnAwake = true;
+        flash.SetActive(false);
+        var voice = go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 30f;
+        var attack = go.AddComponent<EnemyAttack>();
+        attack.Bullets = shot;
+        attack.fireposition = muzzle.Transform;
+        attack.police = victim;
+        attack.SoundGunFire = b.Art.Sound(SoundNames.ShotTactical);
+        attack.MFlash = flash;
+        // The delays count frames: a shot every dozen frames or so.
+        attack.timeAttack = 2;
+        attack.FireFunRate = 12f;
+        attack.fireRate = 3f;
+        attack.MuzzleOffRate = 3f;
+        // It opens fire with play, not behind the briefing.
+        StoryKit.EnableAfterBriefing(b, attack);
+        go.AddComponent<HoldFireOnTheRun>();
+        return attack;
+    }
+}
+
+/// <summary>A gunman who breaks into a run stops shooting, and his walk driver takes over again.</summary>
+public sealed class HoldFireOnTheRun : Behaviour
+{
+    protected override void Update()
+    {
+        var path = GetComponent<PathFollower>();
+        if (path is null || !path.enabled || path.IsPaused) return;
+        // Its firing chain runs on delayed calls, which a disabled behaviour still receives.
+        if (GetComponent<EnemyAttack>() is { } attack) { attack.CancelInvoke(); attack.enabled = false; }
+        if (GetComponent<MoveAnimator>() is { } walk) walk.enabled = true;
+        enabled = false;
     }
 }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Longshot.Content.Missions;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>Scripted moments of the story missions that the plain win and hands-off runs never reach.</summary>
+public sealed class StoryMissionTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public StoryMissionTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.02f };
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private UserInterface Begin(int mission)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("RedCircle", mission - 1);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        _host.Frame();
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        return ui;
+    }
+
+    private static Hit_Body Body(string name) => GameObject.Find(name)!.GetComponent<Hit_Body>()!;
+
+    private static string FailText(UserInterface ui) => ui.targetEscape!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void Station_ambush_dropping_the_gunman_first_sends_the_fake_officer_running_to_the_van_and_he_escapes()
+    {
+        var ui = Begin(10);
+        _host.RunSeconds(1f);
+        var fake = GameObject.Find("Lv6_Officer")!;
+        var start = fake.Transform.Position;
+        Body("Soldier1").HeadShotFun();
+
+        Assert.True(_host.RunUntil(() => ui.LevelFailGM!.ActiveInHierarchy, 50 * 13), "the mission never failed");
+        // He made the van before the officers' time ran out: an escape, not the officers' deaths.
+        Assert.False(Level9Manager.policeDeath);
+        Assert.Equal(MissionTexts.FailEscape, FailText(ui));
+        Assert.False(fake.ActiveSelf);
+        Assert.False(fake.GetComponent<Hit_Body>()!.isEnemyDead);
+        Assert.True(Vector3.Distance(start, fake.Transform.Position) > 10f, "he never ran");
+        Assert.Equal(1000, UserInterface.score);
+    }
+}
