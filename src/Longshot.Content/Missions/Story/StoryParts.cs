@@ -18,6 +18,16 @@ public static class StoryParts
         return end;
     }
 
+    /// <summary>An effect on a character (a muzzle flash, blood), switched off until a script shows it.</summary>
+    public static GameObject Effect(string name, Func<ParticleSystem, ParticleSystem> preset, Transform parent, Vector3 local)
+    {
+        var go = GameObject.CreateChild(parent.GameObject, name);
+        go.Transform.LocalPosition = local;
+        preset(go.AddComponent<ParticleSystem>()).PlayOnAwake = true;
+        go.SetActive(false);
+        return go;
+    }
+
     /// <summary>
     /// Someone the player must protect standing their ground (an officer behind a car): still, in the
     /// aiming pose, facing <paramref name="face"/>, with no walk for the alarm to send running (a
