@@ -1,0 +1,83 @@
+using Longshot.Content.Missions;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>
+/// The late city missions whose outcome hangs on a choice the scene makes at random: every choice
+/// must be winnable by a player and lost by one who waits.
+/// </summary>
+public sealed class LateCityTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public LateCityTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store);
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Opens the mission, then mans rocket post <paramref name="post"/> (1-3) instead of the one the ambush drew.</summary>
+    private MissionAutoPlayer PlayWithPost(int mission, int post, bool handsOff)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("RedCircle", mission - 1);
+        _store.SetInt("Gun", 1);
+        _store.SetInt("totalcash", 1000);
+        _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer { HandsOff = handsOff, PressContinue = false };
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        _host.RunFrames(3); // the ambush has drawn its post; the briefing is still open
+
+        var attack = EngineObject.FindObjectOfType<AttackOnCar>()!;
+        var teams = new[] { attack.enemy1!, attack.enemy2!, attack.enemy3! };
+        var men = attack.GetComponent<AmbushWatch>()!.Men;
+        for (int i = 0; i < 3; i++)
+        {
+            teams[i].SetActive(i == post - 1);
+            men[i].GameObject.SetActive(i == post - 1);
+        }
+        attack.intelligence = post;
+
+        bool ok = _host.RunUntil(() => player.Finished, 60 * 200);
+        Assert.True(ok, $"mission {mission} post {post} did not finish: score {UserInterface.score}");
+        return player;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_rocket_post_on_the_building_site_can_be_found_and_stops_the_4x4_if_left(int post)
+    {
+        var won = PlayWithPost(37, post, handsOff: false);
+        Assert.True(won.Completed, won.Outcome);
+        Assert.Equal(1000, UserInterface.score);
+        var attack = EngineObject.FindObjectOfType<AttackOnCar>()!;
+        Assert.False(attack.hitbool); // no rocket left the tube
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Left_alone_every_rocket_post_hits_the_4x4(int post)
+    {
+        var lost = PlayWithPost(37, post, handsOff: true);
+        Assert.False(lost.Completed, lost.Outcome);
+        Assert.True(EngineObject.FindObjectOfType<AttackOnCar>()!.hitbool);
+        Assert.Equal(Level37.Hit, UserInterface.instance!.targetEscape!.GetComponent<Text>()!.text);
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
+}
