@@ -112,6 +112,34 @@ public static class StoryKit
         return _droneRound = t;
     }
 
+    /// <summary>
+    /// Gives the post an object named "Player" whose switching off (a script's way of saying the player
+    /// can no longer intervene) takes the rifles out of the player's hands, and switching on gives them back.
+    /// </summary>
+    public static GameObject Disarmable(MissionBuild b)
+    {
+        PlayerTargets(b);
+        var player = b.Scene.Rig.Root.Transform.Find("Player")!.GameObject;
+        if (player.GetComponent<DisarmOnDisable>() is null)
+        {
+            var rig = b.Scene.Rig;
+            player.AddComponent<DisarmOnDisable>().Hands = new Behaviour[] { rig.Input, rig.Bindings, rig.Holder };
+        }
+        return player;
+    }
+
+    /// <summary>
+    /// Keeps the rifles out of the player's hands until <paramref name="intro"/> hands over to play
+    /// (the holder would switch a merely disabled rifle straight back on).
+    /// </summary>
+    public static void HoldFireUntilHandOver(MissionBuild b, BriefingIntro intro)
+    {
+        var player = Disarmable(b);
+        foreach (var h in player.GetComponent<DisarmOnDisable>()!.Hands) h.enabled = false;
+        player.SetActive(false);
+        intro.player = player;
+    }
+
     /// <summary>What hostile fire aims at and hits: two aim points at the player's eye and a body box named "Player".</summary>
     private static void PlayerTargets(MissionBuild b)
     {
@@ -307,4 +335,20 @@ public sealed class PlayClock : Behaviour
     public bool Up => Elapsed >= Limit - 0.05f;
 
     protected override void Update() => Elapsed += Time.DeltaTime;
+}
+
+/// <summary>Switches the player's hands off when its object is switched off.</summary>
+public sealed class DisarmOnDisable : Behaviour
+{
+    public Behaviour[] Hands = Array.Empty<Behaviour>();
+
+    protected override void OnDisable()
+    {
+        foreach (var h in Hands) if (h) h.enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var h in Hands) if (h) h.enabled = true;
+    }
 }

@@ -93,6 +93,8 @@ public static class Level2
         GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
         foreach (var g in rifles) g.enabled = false;
+        // The rifles stay out of reach while the cut-scene runs (the intro switches this object back on).
+        intro.player = StoryKit.Disarmable(b);
 
         StoryKit.Drone(b, "Drone_Quay", new Vector3(-14f, 31f, -8f), 10);
     }

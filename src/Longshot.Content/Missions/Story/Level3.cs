@@ -81,6 +81,7 @@ public static class Level3
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
         foreach (var g in rifles) g.enabled = false;
         StoryKit.AfterBriefing(b, card.Panel);
+        StoryKit.HoldFireUntilHandOver(b, intro);
 
         // The live feed under the briefing card types itself as the player reads.
         var feed = Label(b.Ui.ObjPnl!, "LiveFeed", "", TextStyle.Caption.Sized(18).Colored(UiSkin.Accent))
