@@ -146,11 +146,23 @@ public static class MenuScene
             .At(Anchor.Top, new Vector2(0, 408), new Vector2(340, 96));
         mm.playBtn = play.GameObject;
         var shop = Button(home, "New Rifles", "NEW RIFLES", SkinKind.Secondary, mm.storeBtnClick, "cart", 22)
-            .At(Anchor.Top, new Vector2(-140, 524), new Vector2(260, 60));
+            .At(Anchor.Top, new Vector2(0, 524), new Vector2(260, 60));
         mm.buy = shop;
+        Button(home, "Training", "TRAINING", SkinKind.Secondary, () => SceneManager.LoadScene(TutorialScene.Name), "reticle", 22)
+            .At(Anchor.Top, new Vector2(-280, 524), new Vector2(260, 60));
         // The 3D campaign map: its own armory and six operations on the avenue.
         Button(home, "Campaign Map", "CAMPAIGN MAP", SkinKind.Secondary, () => SceneManager.LoadScene(MapMenuScene.Name), "city", 22)
-            .At(Anchor.Top, new Vector2(140, 524), new Vector2(260, 60));
+            .At(Anchor.Top, new Vector2(280, 524), new Vector2(260, 60));
+
+        // A new player is offered the practice range once, between the corner buttons.
+        var offer = Panel(home, "Training Offer", SkinKind.Panel).At(Anchor.Bottom, new Vector2(-30, -24), new Vector2(540, 80)).GameObject;
+        Label(offer, "Line", "NEW TO THE RIFLE?  Learn the controls on the range.", TextStyle.Body.Sized(17).Colored(UiSkin.TextMain) with { Bold = true, Align = TextAnchor.MiddleLeft })
+            .At(Anchor.Left, new Vector2(18, 0), new Vector2(290, 60));
+        Button(offer, "Train", "TRAIN", SkinKind.Primary, () => { SavedSettings.SetInt(RangeLesson.OfferedKey, 1); SceneManager.LoadScene(TutorialScene.Name); }, "reticle", 20)
+            .At(Anchor.Right, new Vector2(-104, 0), new Vector2(132, 54));
+        Button(offer, "Not Now", "LATER", SkinKind.Secondary, () => { SavedSettings.SetInt(RangeLesson.OfferedKey, 1); offer.SetActive(false); }, null, 16)
+            .At(Anchor.Right, new Vector2(-12, 0), new Vector2(86, 54));
+        offer.AddComponent<OfferOnce>().key = RangeLesson.OfferedKey;
 
         // Switches and settings, bottom left.
         var music = IconButton(home, "Music Switch", "music", SkinKind.Secondary, mm.musicbtnclick).At(Anchor.BottomLeft, new Vector2(32, -28), new Vector2(76, 72));
@@ -578,5 +590,16 @@ public static class MenuScene
         var obj = card.GameObject.AddComponent<objectives>();
         obj.Objctive = ObjectivePanels(card.GameObject, MenuMissions.Forest, "HUNT");
         mm.forestObjectives = obj;
+    }
+}
+
+/// <summary>Keeps its object shown only until the saved key has been set (an offer made once).</summary>
+public sealed class OfferOnce : Behaviour
+{
+    public string key = "";
+
+    protected override void OnEnable()
+    {
+        if (SavedSettings.GetInt(key) != 0) GameObject.SetActive(false);
     }
 }

@@ -11,6 +11,16 @@ public class tuttorialbtnscript : Behaviour
     private static IEnumerator LoadNext()
     {
         yield return new WaitForSeconds(29f);
-        SceneManager.LoadScene("Level36");
+        OpenNext();
+    }
+
+    /// <summary>
+    /// Opens "Level36". A build without that scene yet sends the player to the first city mission
+    /// (or back to the menu) rather than into a load that cannot happen.
+    /// </summary>
+    public static void OpenNext()
+    {
+        if (Longshot.Engine.Engine.Current is not { } e || e.Catalog.IsAvailable("Level36")) SceneManager.LoadScene("Level36");
+        else if (!Loadings.OpenCityMission(1)) SceneManager.LoadScene("Menu");
     }
 }

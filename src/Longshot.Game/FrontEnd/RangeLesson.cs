@@ -1,0 +1,214 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The practice range's instructor: one control at a time (look, scope, zoom, hold breath, fire,
+/// reload, switch rifle, pause), each step done when the player has actually used it; then the
+/// range is the player's for a short while before the first contract opens through
+/// <see cref="tuttorialbtnscript"/>. It waits for the briefing to close before it teaches.
+/// </summary>
+public class RangeLesson : Behaviour
+{
+    public enum Step { Look, Scope, Zoom, HoldBreath, Fire, Reload, SwitchRifle, Pause, Deploy }
+
+    /// <summary>The saved key that records that the range was offered (or visited), so the menu offers it once.</summary>
+    public const string OfferedKey = "rangeoffered";
+    /// <summary>The mission the range leads on to.</summary>
+    public const int NextMission = 36;
+    /// <summary>Seconds between the last lesson and the contract opening (the timed routine's wait).</summary>
+    public const float FreeSeconds = 29f;
+    /// <summary>Degrees of turning that count as having looked around.</summary>
+    public const float LookDegrees = 15f;
+    /// <summary>Seconds of held breath that count.</summary>
+    public const float BreathSeconds = 0.5f;
+    /// <summary>Seconds the tick stays up before the next step.</summary>
+    public const float StepPause = 1.2f;
+
+    public static readonly (string Title, string Line, string Keys)[] Lessons =
+    {
+        ("LOOK AROUND", "Turn the view towards the site. Find the steel plates set out below.", "LEFT DRAG  or  ARROW KEYS"),
+        ("RAISE THE SCOPE", "Look through the scope to see the plates up close.", "RIGHT CLICK  or  SCOPE BUTTON"),
+        ("ZOOM", "Step the magnification in for the far plates.", "MOUSE WHEEL  or  ZOOM DIAL"),
+        ("HOLD YOUR BREATH", "The scope drifts as you breathe. Hold your breath to steady it.", "HOLD SHIFT"),
+        ("FIRE", "Put the crosshair on a plate and fire. A hit rings the steel.", "SPACE  or  FIRE BUTTON"),
+        ("RELOAD", "Work the bolt and top up the magazine before the next shot.", "R"),
+        ("SWITCH RIFLE", "Change to another rifle from your case.", "TAB  or  SWITCH BUTTON"),
+        ("PAUSE", "Pause the game, read the controls, then resume.", "ESC  or  PAUSE BUTTON"),
+        ("RANGE IS YOURS", "Your first contract opens shortly. Keep shooting, or deploy now.", "DEPLOY NOW"),
+    };
+
+    public FPSController? look;
+    public GunHanddle? holder;
+    /// <summary>The view camera's object: the lesson runs only while it is on (not behind the briefing).</summary>
+    public GameObject? viewCamera;
+    public RangePlate[] plates = Array.Empty<RangePlate>();
+    /// <summary>Switched on at the last step: its routine opens the next mission.</summary>
+    public tuttorialbtnscript? leadOn;
+
+    public GameObject? card;
+    public Text? title, line, keys, count, countdown;
+    public GameObject? tick;
+    public GameObject? deployButton;
+    public AudioClip? doneSound;
+
+    public Step step { get; private set; }
+    private bool _done;
+    private float _doneAt;
+    private float _turned, _breath;
+    private float _lastX, _lastY;
+    private int _startZoom, _startGun, _startHits;
+    private bool _sawPause;
+    private float _deployStart;
+
+    protected override void Awake()
+    {
+        // The range is a city scene whatever mode was last played.
+        SavedSettings.SetInt("Mode", 1);
+        SavedSettings.SetInt(OfferedKey, 1);
+    }
+
+    protected override void Start() => Begin(Step.Look);
+
+    public int Hits => plates.Sum(p => p is null ? 0 : p.hits);
+
+    /// <summary>Leaves the lessons for the free practice and its countdown.</summary>
+    public void Skip()
+    {
+        if (step != Step.Deploy) Begin(Step.Deploy);
+    }
+
+    /// <summary>Opens the contract at once.</summary>
+    public void DeployNow()
+    {
+        if (step != Step.Deploy) Begin(Step.Deploy);
+        tuttorialbtnscript.OpenNext();
+    }
+
+    private bool Playing => viewCamera is null || viewCamera.ActiveInHierarchy;
+
+    private void Begin(Step s)
+    {
+        step = s;
+        _done = false;
+        _turned = 0f;
+        _breath = 0f;
+        _sawPause = false;
+        if (look is not null) { _lastX = look.rotationX; _lastY = look.rotationY; }
+        _startZoom = holder?.CurrentGun?.IndexZoom ?? 0;
+        _startGun = holder?.GunIndex ?? 0;
+        _startHits = Hits;
+        var l = Lessons[(int)s];
+        if (title is not null) title.text = l.Title;
+        if (line is not null) line.text = l.Line;
+        if (keys is not null) keys.text = l.Keys;
+        if (count is not null) count.text = s == Step.Deploy ? "" : $"{(int)s + 1} / {Lessons.Length - 1}";
+        tick?.SetActive(false);
+        deployButton?.SetActive(s == Step.Deploy);
+        countdown?.GameObject.SetActive(s == Step.Deploy);
+        if (s == Step.Deploy)
+        {
+            // The contract reads its mission number back when it opens.
+            SavedSettings.SetInt("NewLevels", NextMission);
+            _deployStart = Time.TimeSinceStart;
+            if (leadOn is not null) leadOn.enabled = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        card?.SetActive(Playing && !UserInterface.pauseBool);
+        // The pause panel may take the view camera away while it is up.
+        if (step == Step.Pause && UserInterface.pauseBool) _sawPause = true;
+        if (!Playing) return;
+        if (step == Step.Deploy)
+        {
+            if (countdown is not null)
+            {
+                int left = Math.Max(0, (int)MathF.Ceiling(FreeSeconds - (Time.TimeSinceStart - _deployStart)));
+                countdown.text = $"CONTRACT IN {left} s";
+            }
+            return;
+        }
+        if (_done)
+        {
+            if (Time.TimeSinceStart - _doneAt >= StepPause) Begin(step + 1);
+            return;
+        }
+        if (Passed()) Done();
+    }
+
+    private bool Passed()
+    {
+        var gun = holder?.CurrentGun;
+        switch (step)
+        {
+            case Step.Look:
+                if (look is null) return true;
+                _turned += MathF.Abs(look.rotationX - _lastX) + MathF.Abs(look.rotationY - _lastY);
+                (_lastX, _lastY) = (look.rotationX, look.rotationY);
+                return _turned >= LookDegrees;
+            case Step.Scope:
+                return Gun.Zooming;
+            case Step.Zoom:
+                return gun is not null && gun.IndexZoom != _startZoom;
+            case Step.HoldBreath:
+                if (look is not null && look.breathHolderValtarget < 1f) _breath += Time.DeltaTime;
+                return _breath >= BreathSeconds;
+            case Step.Fire:
+                return Hits > _startHits;
+            case Step.Reload:
+                return gun is not null && gun.gunState is 3 or 4;
+            case Step.SwitchRifle:
+                return holder is not null && holder.GunIndex != _startGun;
+            case Step.Pause:
+                if (UserInterface.pauseBool) _sawPause = true;
+                return _sawPause && !UserInterface.pauseBool;
+            default:
+                return false;
+        }
+    }
+
+    private void Done()
+    {
+        _done = true;
+        _doneAt = Time.TimeSinceStart;
+        tick?.SetActive(true);
+        if (doneSound is not null) AudioSource.PlayClipAtPoint(doneSound, Camera.Main?.Transform.Position ?? Transform.Position, SavedSettings.GetFloat("sound"));
+    }
+}
+
+/// <summary>
+/// A steel plate of the practice range: a hit rings it and swings it back on its hinge; it never
+/// scores and never fails anything.
+/// </summary>
+public class RangePlate : AS_BulletHiter
+{
+    public int hits;
+    /// <summary>The part that swings (the plate hangs from its top edge).</summary>
+    public Transform? swing;
+    public AudioClip? ring;
+    private float _swing;
+
+    public override void OnHit(RaycastHit hit, AS_Bullet bullet)
+    {
+        hits++;
+        i++;
+        _swing = 38f;
+        if (ring is not null) AudioSource.PlayClipAtPoint(ring, hit.Point, SavedSettings.GetFloat("sound"));
+        if (DecayFX)
+        {
+            var fx = Instantiate(DecayFX!, hit.Point, Quaternion.Identity);
+            Destroy(fx, DecayDuration);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (swing is null || _swing <= 0.01f && _swing >= -0.01f) return;
+        // A damped swing back to rest.
+        _swing *= MathF.Pow(0.02f, Time.DeltaTime);
+        swing.LocalRotation = MathX.Euler(_swing * MathF.Cos(Time.TimeSinceStart * 14f), 0, 0);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.FrontEnd;
+
+/// <summary>The practice range, taken as a new player takes it: offered by the main menu, taught with the desktop controls, leading into the first contract.</summary>
+public sealed class TutorialSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly ScriptedInput _input = new();
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public TutorialSceneTests()
+    {
+        SharedFlags.ResetAll();
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
+        _host.Engine.Services.Ads = new RecordingAdService();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No active object \"{path}\".");
+
+    /// <summary>Mission 36's scene, or the first city mission while 36 is not in the build.</summary>
+    private static string Contract => Loadings.SceneForCityMission(Loadings.IsCityMissionAvailable(36) ? 36 : 1)!;
+
+    private int F => _host.Engine.Clock.FrameCount + 1;
+
+    private void Click(GameObject target)
+    {
+        Assert.True(target.ActiveInHierarchy, $"\"{target.Name}\" is not on screen");
+        var c = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        int f = F;
+        _input.PointerTo(f, c.X, 720 - c.Y).ButtonDown(f, 0).ButtonUp(f + 1, 0);
+        _host.RunFrames(3);
+    }
+
+    private RangeLesson StartRange()
+    {
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        Click(Find("Menu Canvas/Home/Training Offer/Train"));
+        Assert.Equal(TutorialScene.Name, SceneManager.ActiveSceneName);
+        _host.RunFrames(2);
+        var start = EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "StartButton");
+        Click(start.GameObject);
+        var lesson = EngineObject.FindObjectOfType<RangeLesson>()!;
+        Assert.True(_host.RunUntil(() => lesson.card!.ActiveInHierarchy, 20), "the lesson card never showed after the briefing");
+        return lesson;
+    }
+
+    private void Reach(RangeLesson lesson, RangeLesson.Step step, int frames = 80) =>
+        Assert.True(_host.RunUntil(() => lesson.step == step, frames), $"stuck on {lesson.step} (\"{lesson.title!.text}\")");
+
+    /// <summary>Turns the view onto a plate the way a hand on the arrow keys would: small corrections each frame.</summary>
+    private void AimAt(RangeLesson lesson, Collider plate)
+    {
+        var cam = lesson.viewCamera!.GetComponent<Camera>()!;
+        for (int k = 0; k < 200; k++)
+        {
+            var d = plate.Bounds.Center - cam.Transform.Position;
+            var fwd = cam.Transform.Forward;
+            float yawErr = MathX.DeltaAngle(MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg, MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg);
+            float pitchErr = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathX.Rad2Deg - MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * MathX.Rad2Deg;
+            if (MathF.Abs(yawErr) < 0.1f && MathF.Abs(pitchErr) < 0.1f) return;
+            lesson.look!.rotationXtemp += yawErr * 0.3f;
+            lesson.look.rotationYtemp += pitchErr * 0.3f;
+            _host.Frame();
+        }
+        Assert.Fail("could not bring the crosshair onto the plate");
+    }
+
+    [Fact]
+    public void A_new_player_is_offered_the_range_once_and_is_taught_each_control_then_sent_to_the_first_contract()
+    {
+        var lesson = StartRange();
+        Assert.Equal(1, _store.GetInt(RangeLesson.OfferedKey));
+        Assert.Equal(1, _store.GetInt("Mode"));
+        Assert.Equal(RangeLesson.Step.Look, lesson.step);
+        Assert.Equal("1 / 8", lesson.count!.text);
+
+        // Look: hold the right arrow for a second.
+        int f = F;
+        _input.KeyDown(f, "right").KeyUp(f + 20, "right");
+        Reach(lesson, RangeLesson.Step.Scope);
+
+        // Scope: right click.
+        f = F;
+        _input.ButtonDown(f, 1).ButtonUp(f + 1, 1);
+        Reach(lesson, RangeLesson.Step.Zoom);
+        Assert.True(Gun.Zooming);
+
+        // Zoom: a wheel notch.
+        f = F;
+        _input.PointerTo(f, 640, 360).Scroll(f, 1).Scroll(f + 1, 0);
+        Reach(lesson, RangeLesson.Step.HoldBreath);
+
+        // Hold breath: a short tap of shift is not enough, holding it is.
+        f = F;
+        _input.KeyDown(f, "leftshift").KeyUp(f + 3, "leftshift");
+        _host.RunFrames(30);
+        Assert.Equal(RangeLesson.Step.HoldBreath, lesson.step);
+        f = F;
+        _input.KeyDown(f, "leftshift").KeyUp(f + 20, "leftshift");
+        Reach(lesson, RangeLesson.Step.Fire);
+
+        // Fire: a miss teaches nothing; a hit rings the plate and moves on.
+        var plate = lesson.plates[0];
+        lesson.look!.rotationXtemp += 25f;
+        _host.RunFrames(20);
+        f = F;
+        _input.KeyPress(f, "space");
+        _host.RunFrames(40);
+        Assert.Equal(RangeLesson.Step.Fire, lesson.step);
+        Assert.True(_host.RunUntil(() => lesson.holder!.CurrentGun!.gunState == 0, 200), "the rifle never came back from its cycle");
+        AimAt(lesson, plate.GetComponent<Collider>()!);
+        f = F;
+        _input.KeyPress(f, "space");
+        Reach(lesson, RangeLesson.Step.Reload);
+        Assert.Equal(1, plate.hits);
+
+        // Reload: R, once the bolt is home.
+        Assert.True(_host.RunUntil(() => lesson.holder!.CurrentGun!.gunState == 0, 200));
+        f = F;
+        _input.KeyPress(f, "r");
+        Reach(lesson, RangeLesson.Step.SwitchRifle);
+
+        // Switch rifle: Tab.
+        int before = lesson.holder!.GunIndex;
+        Assert.True(_host.RunUntil(() => lesson.holder.CurrentGun!.gunState == 0, 200));
+        f = F;
+        _input.KeyPress(f, "tab");
+        Reach(lesson, RangeLesson.Step.Pause);
+        Assert.NotEqual(before, lesson.holder.GunIndex);
+
+        // Pause: Esc pauses (the card steps aside for the pause panel), Esc again resumes.
+        f = F;
+        _input.KeyPress(f, "escape");
+        _host.RunFrames(4);
+        Assert.True(UserInterface.pauseBool);
+        Assert.False(lesson.card!.ActiveInHierarchy);
+        f = F;
+        _input.KeyPress(f, "escape");
+        Reach(lesson, RangeLesson.Step.Deploy);
+        Assert.True(lesson.card.ActiveInHierarchy);
+        Assert.Equal(36, _store.GetInt("NewLevels"));
+
+        // The range is the player's for the timed spell, then the contract opens by itself.
+        Assert.True(lesson.deployButton!.ActiveInHierarchy);
+        _host.RunSeconds(10f);
+        Assert.Equal(TutorialScene.Name, SceneManager.ActiveSceneName);
+        Assert.Matches(@"CONTRACT IN (19|20) s", lesson.countdown!.text);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == Contract, 500), "the contract never opened");
+        _host.RunFrames(2);
+        Assert.NotNull(UserInterface.instance);
+
+        // Back on the main menu the offer is not made again; the home button still leads to the range.
+        SharedFlags.ResetAll();
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        Assert.Null(GameObject.Find("Menu Canvas/Home/Training Offer"));
+        Click(Find("Menu Canvas/Home/Training"));
+        Assert.Equal(TutorialScene.Name, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Skipping_goes_straight_to_the_free_practice_and_deploy_opens_the_contract_at_once()
+    {
+        var lesson = StartRange();
+        Click(Find("Range Canvas/Lesson Card/Skip"));
+        Assert.Equal(RangeLesson.Step.Deploy, lesson.step);
+        Click(lesson.deployButton!);
+        _host.RunFrames(2);
+        Assert.Equal(Contract, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Later_on_the_offer_puts_it_away_for_good()
+    {
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        Click(Find("Menu Canvas/Home/Training Offer/Not Now"));
+        Assert.Null(GameObject.Find("Menu Canvas/Home/Training Offer"));
+        Assert.Equal(1, _store.GetInt(RangeLesson.OfferedKey));
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+    }
+}
