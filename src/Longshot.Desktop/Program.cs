@@ -1,5 +1,6 @@
 using Longshot.Content;
 using Longshot.Engine;
+using Longshot.Game;
 
 namespace Longshot.Desktop;
 
@@ -19,8 +20,15 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (o.Version)
+        {
+            Console.WriteLine(GameInfo.VersionLine);
+            return 0;
+        }
         Log.Verbose = o.Verbose;
         if (o.CheckImage is { } picture) return ImageCheck.Run(picture);
+        if (o.WriteIcons is { } folder) return Packaging.WriteIcons(folder);
+        if (o.Install || o.Uninstall) return Packaging.Install(o.Uninstall);
 
         IAutoPlayer? auto = null;
         if (o.AutoPlay)

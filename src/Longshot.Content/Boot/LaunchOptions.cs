@@ -25,6 +25,13 @@ public sealed class LaunchOptions
     public bool Help { get; set; }
     /// <summary>Tool mode: check that a saved picture is not blank, then exit.</summary>
     public string? CheckImage { get; set; }
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; set; }
+    /// <summary>Tool mode: add the game to (or with Uninstall, remove it from) the desktop's application menu.</summary>
+    public bool Install { get; set; }
+    public bool Uninstall { get; set; }
+    /// <summary>Tool mode: write the icon files into this folder, then exit.</summary>
+    public string? WriteIcons { get; set; }
 
     public const int CityMissions = 40;
     public const int ForestMissions = 10;
@@ -48,7 +55,11 @@ public sealed class LaunchOptions
           --autoplay            let the built-in player aim and fire
           --bench               print frame-time percentiles, and compare with a bare draw loop
           --check-image PATH    exit 0 if the picture at PATH is not blank, 1 if it is
+          --install             add Longshot to this desktop's application menu (Linux)
+          --uninstall           take it off the menu again (saved progress stays)
+          --write-icons DIR     write the game's icon as PNG files and a Windows .ico into DIR
           --verbose             show debug log lines
+          --version             show the game's version
           --help                show this help
         """;
 
@@ -186,6 +197,25 @@ public sealed class LaunchOptions
                     if (!Flag()) return (null, error);
                     o.Bench = true;
                     break;
+                case "--version":
+                    if (!Flag()) return (null, error);
+                    o.Version = true;
+                    break;
+                case "--install":
+                    if (!Flag()) return (null, error);
+                    o.Install = true;
+                    break;
+                case "--uninstall":
+                    if (!Flag()) return (null, error);
+                    o.Uninstall = true;
+                    break;
+                case "--write-icons":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--write-icons needs a folder"; return (null, error); }
+                    o.WriteIcons = v;
+                    break;
+                }
                 case "--verbose" or "-v":
                     if (!Flag()) return (null, error);
                     o.Verbose = true;
@@ -196,6 +226,7 @@ public sealed class LaunchOptions
             }
         }
 
+        if (o.Install && o.Uninstall) { error = "--install and --uninstall cannot both be given"; return (null, error); }
         if (windowed && o.Fullscreen) { error = "--windowed and --fullscreen cannot both be given"; return (null, error); }
         if (o.Mission is not null && o.Scene is not null) { error = "--mission and --scene cannot both be given"; return (null, error); }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; it cannot be used with --headless"; return (null, error); }

@@ -48,6 +48,10 @@ public sealed class LaunchOptionsTests
         Assert.True(Ok("--headless", "--autoplay").Headless);
         Assert.True(Ok("--help").Help);
         Assert.Equal("p.png", Ok("--check-image", "p.png").CheckImage);
+        Assert.True(Ok("--version").Version);
+        Assert.True(Ok("--install").Install);
+        Assert.True(Ok("--uninstall").Uninstall);
+        Assert.Equal("icons", Ok("--write-icons", "icons").WriteIcons);
     }
 
     [Theory]
@@ -71,6 +75,9 @@ public sealed class LaunchOptionsTests
     [InlineData("cannot both be given", "--mission", "city:1", "--scene", "Menu")]
     [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("cannot be used with --headless", "--headless", "--bench")]
+    [InlineData("takes no value", "--version=2")]
+    [InlineData("--write-icons needs a folder", "--write-icons")]
+    [InlineData("cannot both be given", "--install", "--uninstall")]
     public void Bad_arguments_say_what_is_wrong(string expected, params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);
