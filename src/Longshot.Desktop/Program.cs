@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The Windows build has no console of its own; one started from a prompt still answers there.
+        if (OperatingSystem.IsWindows()) AttachConsole(AttachParentProcess);
         var o = LaunchOptions.Parse(args, out var error);
         if (o is null)
         {
@@ -58,4 +60,9 @@ public static class Program
         if (auto?.Outcome is { } outcome) Console.WriteLine(outcome);
         return code;
     }
+
+    private const int AttachParentProcess = -1;
+
+    [System.Runtime.InteropServices.DllImport("kernel32.dll")]
+    private static extern bool AttachConsole(int processId);
 }

@@ -32,7 +32,7 @@ public static class DesktopInstall
         var sb = new StringBuilder();
         sb.Append("[Desktop Entry]\n");
         sb.Append("Type=Application\n");
-        sb.Append("Version=1.5\n");
+        sb.Append("Version=1.4\n"); // the newest the validators in common distributions know
         sb.Append("Name=Longshot\n");
         sb.Append("GenericName=Sniper Game\n");
         sb.Append("Comment=Take position, steady your breath and make one clean shot\n");
