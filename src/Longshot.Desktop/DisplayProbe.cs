@@ -115,7 +115,23 @@ internal static class DisplayProbe
         nint dpy = ((delegate* unmanaged<nint, nint>)xOpenDisplay)(0);
         if (dpy == 0) return null; // the display check before this one reports an unreachable server
         var oldHandler = ((delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint>)xSetErrorHandler)(&OnXError);
+        string? problem = null;
         try
+        {
+            problem = Ask();
+            return problem;
+        }
+        finally
+        {
+            ((delegate* unmanaged<nint, int, int>)xSync)(dpy, 0);
+            ((delegate* unmanaged<nint, nint>)xSetErrorHandler)(oldHandler);
+            // On a usable display this connection stays open for the life of the game: an X server
+            // left with no client resets itself, and the window asked for during that reset fails
+            // to open (and the window library then crashes the process).
+            if (problem is not null) ((delegate* unmanaged<nint, int>)xCloseDisplay)(dpy);
+        }
+
+        string? Ask()
         {
             int errBase, evBase;
             if (((delegate* unmanaged<nint, int*, int*, int>)glxQueryExtension)(dpy, &errBase, &evBase) == 0)
@@ -167,12 +183,6 @@ internal static class DisplayProbe
             }
             ((delegate* unmanaged<nint, nint, void>)glxDestroyContext)(dpy, ctx);
             return null;
-        }
-        finally
-        {
-            ((delegate* unmanaged<nint, int, int>)xSync)(dpy, 0);
-            ((delegate* unmanaged<nint, nint>)xSetErrorHandler)(oldHandler);
-            ((delegate* unmanaged<nint, int>)xCloseDisplay)(dpy);
         }
     }
 }
