@@ -170,9 +170,8 @@ internal static class DesktopHost
     }
 
     /// <summary>Prices each kind of step: the bare frame again with that kind left out.</summary>
-    private static void Breakdown(FrameExecutor exec, FrameList captured, double bareMedian)
+    private static void Breakdown(FrameExecutor exec, FrameList captured, double bareMedian, int frames)
     {
-        const int frames = 60;
         var kinds = new (string Name, uint Mask)[]
         {
             ("shadow pass", 1u << (int)Op.DepthMesh),
@@ -230,6 +229,8 @@ internal static class DesktopHost
     private static int Bench(Engine.Engine engine, SceneRenderer renderer, RaylibInput input, LaunchOptions o)
     {
         ApplyFrameRate(true);
+        // --frames shortens the run (a sweep over the whole catalog); the breakdown scales with it.
+        int benchFrames = o.Frames > 0 ? Math.Max(60, o.Frames) : BenchFrames;
         var sw = new Stopwatch();
         for (int i = 0; i < BenchWarmup && !WindowShouldClose(); i++) engine.Frame(Delta(), input);
         renderer.CaptureNext = true;
@@ -239,10 +240,10 @@ internal static class DesktopHost
 
         // Engine frames and bare frames take turns in short blocks, so a busy machine slows both alike.
         // A bare frame draws the captured frame's meshes with the same draws and no engine around them.
-        var times = new List<double>(BenchFrames);
-        var bare = new List<double>(BenchFrames);
+        var times = new List<double>(benchFrames);
+        var bare = new List<double>(benchFrames);
         const int block = 30;
-        while (times.Count < BenchFrames && !WindowShouldClose())
+        while (times.Count < benchFrames && !WindowShouldClose())
         {
             for (int i = 0; i < block; i++)
             {
@@ -262,7 +263,7 @@ internal static class DesktopHost
         }
         var e = FrameStats.Of(times);
         var b = FrameStats.Of(bare);
-        Console.WriteLine($"bench: scene {engine.ActiveScene.Name} at {GetRenderWidth()}x{GetRenderHeight()}, {BenchFrames} frames after {BenchWarmup} warm-up, {captured.Commands.Count} draw steps a frame");
+        Console.WriteLine($"bench: scene {engine.ActiveScene.Name} at {GetRenderWidth()}x{GetRenderHeight()}, {times.Count} frames after {BenchWarmup} warm-up, {captured.Commands.Count} draw steps a frame");
         if (Profile is { } p) Console.WriteLine($"bench: GL renderer \"{p.Renderer}\", {(p.Msaa ? "4x multisampling" : "no multisampling")}, {p.ShadowSize} shadow map");
         long worldVerts = 0, shadowVerts = 0;
         foreach (var c in captured.Commands)
@@ -274,7 +275,14 @@ internal static class DesktopHost
         Console.WriteLine($"engine: {e}");
         Console.WriteLine($"bare:   {b}");
         Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");
-        Breakdown(exec, captured, b.Median);
+        Console.WriteLine($"engine frames: slowest {times.Max():0.0} ms, {times.Count(t => t > 50):N0} over 50 ms, {times.Count(t => t > 16.7):N0} over 16.7 ms");
+        using (var me = Process.GetCurrentProcess())
+            Console.WriteLine($"memory: resident {me.WorkingSet64 / 1048576.0:0} MB (peak {me.PeakWorkingSet64 / 1048576.0:0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+        var probe = BenchProbe.Split(captured, exec.SkyDome.VertexCount);
+        probe.CountPixels(exec, captured);
+        probe.Time(exec, captured, Math.Max(10, benchFrames / 10));
+        probe.Print(Console.Out);
+        Breakdown(exec, captured, b.Median, Math.Max(10, benchFrames / 10));
         if (o.Screenshot is { } shot)
         {
             renderer.AfterDraw = () => SaveScreen(shot);

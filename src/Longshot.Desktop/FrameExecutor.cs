@@ -214,6 +214,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
     /// <summary>Bits of <see cref="Op"/> values to leave out; the benchmark uses it to price each kind of step.</summary>
     public uint SkipOps { get; set; }
 
+    /// <summary>Called around every step with its index (the benchmark's per-pass probe); null in play.</summary>
+    public Action<int>? BeforeStep, AfterStep;
+
     /// <summary>Runs the list inside BeginDrawing/EndDrawing (the caller brackets it).</summary>
     public void Run(FrameList f)
     {
@@ -226,53 +229,60 @@ internal sealed unsafe class FrameExecutor : IDisposable
         {
             ref readonly var c = ref cmds[i];
             if (skip != 0 && (skip & (1u << (int)c.Op)) != 0) continue;
-            switch (c.Op)
-            {
-                case Op.Target: BeginTarget(c.Ref as RL.RenderTexture2D?); break;
-                case Op.ShadowBegin: BeginShadow(c.A == 1 ? StaticShadow : Shadow, c.M); break;
-                case Op.ShadowEnd: EndShadow(); break;
-                case Op.Camera: BeginCamera(f.Passes[c.A]); break;
-                case Op.Sky: DrawSky(c.M, f.Passes[c.A]); break;
-                case Op.Mesh: DrawWorldMesh(c); break;
-                case Op.DepthMesh:
-                    if (!c.Cull) RL.Rlgl.DisableBackfaceCulling();
-                    DrawMesh(c.Mesh, DepthMat, T(c.M));
-                    if (!c.Cull) RL.Rlgl.EnableBackfaceCulling();
-                    break;
-                case Op.Quads: DrawQuads(f, c); break;
-                case Op.Begin2D: Begin2D(); break;
-                case Op.Rect2D:
-                    DrawRectanglePro(new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W), new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
-                    break;
-                case Op.Tex2D:
-                    DrawTexturePro(c.Tex, new RL.Rectangle(c.V2.X, c.V2.Y, c.V2.Z, c.V2.W), new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W),
-                        new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
-                    break;
-                case Op.NPatch2D:
-                {
-                    var info = new RL.NPatchInfo
-                    {
-                        Source = new RL.Rectangle(c.V2.X, c.V2.Y, c.V2.Z, c.V2.W),
-                        Left = (int)c.M.M11, Top = (int)c.M.M12, Right = (int)c.M.M13, Bottom = (int)c.M.M14,
-                        Layout = RL.NPatchLayout.NinePatch,
-                    };
-                    DrawTextureNPatch(c.Tex, info, new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W), new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
-                    break;
-                }
-                case Op.Fan2D: DrawFan(f, c); break;
-                case Op.Text2D:
-                {
-                    var font = c.Flag ? Fonts.Bold : Fonts.Regular;
-                    DrawTextPro(font, (string)c.Ref!, new Vector2(c.V0.X, c.V0.Y), new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.V0.Z, c.V0.W, c.Color);
-                    break;
-                }
-                case Op.Scissor:
-                    BeginScissorMode((int)c.V0.X, (int)c.V0.Y, (int)c.V0.Z, (int)c.V0.W);
-                    break;
-                case Op.ScissorOff: EndScissorMode(); break;
-            }
+            BeforeStep?.Invoke(i);
+            Step(f, c);
+            AfterStep?.Invoke(i);
         }
         EndTargetIfAny();
+    }
+
+    private void Step(FrameList f, in Command c)
+    {
+        switch (c.Op)
+        {
+            case Op.Target: BeginTarget(c.Ref as RL.RenderTexture2D?); break;
+            case Op.ShadowBegin: BeginShadow(c.A == 1 ? StaticShadow : Shadow, c.M); break;
+            case Op.ShadowEnd: EndShadow(); break;
+            case Op.Camera: BeginCamera(f.Passes[c.A]); break;
+            case Op.Sky: DrawSky(c.M, f.Passes[c.A]); break;
+            case Op.Mesh: DrawWorldMesh(c); break;
+            case Op.DepthMesh:
+                if (!c.Cull) RL.Rlgl.DisableBackfaceCulling();
+                DrawMesh(c.Mesh, DepthMat, T(c.M));
+                if (!c.Cull) RL.Rlgl.EnableBackfaceCulling();
+                break;
+            case Op.Quads: DrawQuads(f, c); break;
+            case Op.Begin2D: Begin2D(); break;
+            case Op.Rect2D:
+                DrawRectanglePro(new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W), new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
+                break;
+            case Op.Tex2D:
+                DrawTexturePro(c.Tex, new RL.Rectangle(c.V2.X, c.V2.Y, c.V2.Z, c.V2.W), new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W),
+                    new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
+                break;
+            case Op.NPatch2D:
+            {
+                var info = new RL.NPatchInfo
+                {
+                    Source = new RL.Rectangle(c.V2.X, c.V2.Y, c.V2.Z, c.V2.W),
+                    Left = (int)c.M.M11, Top = (int)c.M.M12, Right = (int)c.M.M13, Bottom = (int)c.M.M14,
+                    Layout = RL.NPatchLayout.NinePatch,
+                };
+                DrawTextureNPatch(c.Tex, info, new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W), new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
+                break;
+            }
+            case Op.Fan2D: DrawFan(f, c); break;
+            case Op.Text2D:
+            {
+                var font = c.Flag ? Fonts.Bold : Fonts.Regular;
+                DrawTextPro(font, (string)c.Ref!, new Vector2(c.V0.X, c.V0.Y), new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.V0.Z, c.V0.W, c.Color);
+                break;
+            }
+            case Op.Scissor:
+                BeginScissorMode((int)c.V0.X, (int)c.V0.Y, (int)c.V0.Z, (int)c.V0.W);
+                break;
+            case Op.ScissorOff: EndScissorMode(); break;
+        }
     }
 
     private void BeginTarget(RL.RenderTexture2D? rt)
