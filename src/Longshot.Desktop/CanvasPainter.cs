@@ -151,7 +151,7 @@ internal sealed class CanvasPainter : IGuiRenderer
             return;
         }
         if (sprite is null) Box(rect, pivot, rotation, color);
-        else Tex(tex, region, rect, pivot, rotation, color);
+        else if (!TiledTex(sprite.Texture, tex, region, rect, rotation, color)) Tex(tex, region, rect, pivot, rotation, color);
     }
 
     private void Box(Rect dst, Vector2 pivot, float rotation, Color color)
@@ -164,17 +164,49 @@ internal sealed class CanvasPainter : IGuiRenderer
         });
     }
 
-    private void Tex(RL.Texture2D tex, Rect src, Rect dst, Vector2 pivot, float rotation, Color color)
+    private void Tex(RL.Texture2D tex, Rect src, Rect dst, Vector2 pivot, float rotation, Color color, bool opaque = false)
     {
         // The destination is placed by the pivot, so a rotated part turns about the element's own pivot.
         _frame.Add(new Command
         {
-            Op = Op.Tex2D, Tex = tex, Color = GlMath.Rl(color),
+            Op = Op.Tex2D, Tex = tex, Color = GlMath.Rl(color), Flag = opaque,
             V0 = new Vector4(pivot.X, pivot.Y, dst.Width, dst.Height),
             V1 = new Vector4(pivot.X - dst.X, pivot.Y - dst.Y, rotation, 0),
             V2 = new Vector4(src.X, src.Y, src.Width, src.Height),
         });
     }
+
+    /// <summary>
+    /// A picture covering much of the screen, drawn tile by tile: see-through tiles are left out and solid
+    /// ones drawn without blending, so the scope's clear middle costs nothing and its surround is plain fill.
+    /// Only for whole, unrotated pictures; false when it does not apply (the caller draws it in one piece).
+    /// </summary>
+    private bool TiledTex(Texture2D source, RL.Texture2D tex, Rect src, Rect dst, float rotation, Color color)
+    {
+        if (!OverlayTiles || rotation != 0 || src.X != 0 || src.Y != 0 || src.Width != source.Width || src.Height != source.Height) return false;
+        float screen = MathF.Max(1, RL.Raylib.GetRenderWidth() * (float)RL.Raylib.GetRenderHeight());
+        if (dst.Width * dst.Height < screen * LargeOverlayShare) return false;
+        var tiles = _cache.TilesOf(source);
+        if (tiles is null || tiles.Savable < 0.25f) return false;
+        float sx = dst.Width / source.Width, sy = dst.Height / source.Height;
+        bool solidTint = color.A >= 0.999f;
+        // Solid pieces first, so the blend state switches once.
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var (t, cover) in tiles.Runs())
+            {
+                bool opaque = cover == TileCover.Opaque && solidTint;
+                if (opaque != (pass == 0)) continue;
+                var d = new Rect(dst.X + t.X * sx, dst.Y + t.Y * sy, t.Width * sx, t.Height * sy);
+                Tex(tex, t, d, new Vector2(d.X, d.Y), 0, color, opaque);
+            }
+        return true;
+    }
+
+    /// <summary>LONGSHOT_OVERLAY_TILES=off draws big pictures in one blended piece (to price the tiling).</summary>
+    private static readonly bool OverlayTiles = Environment.GetEnvironmentVariable("LONGSHOT_OVERLAY_TILES") != "off";
+
+    /// <summary>Share of the screen above which a picture is drawn by tiles.</summary>
+    public const float LargeOverlayShare = 0.125f;
 
     /// <summary>
     /// A clock-hand reveal: a fan from the centre sweeping <paramref name="amount"/> of a turn from the
@@ -306,7 +338,7 @@ internal sealed class CanvasPainter : IGuiRenderer
                     if (r.Width / r.Height > ar) { float sh = tex.Width / (r.Width / r.Height); src = new Rect(0, (tex.Height - sh) / 2, tex.Width, sh); }
                     else { float sw = tex.Height * (r.Width / r.Height); src = new Rect((tex.Width - sw) / 2, 0, sw, tex.Height); }
                 }
-                Tex(tex, src, dst, pivot, command.Rotation, t.Color);
+                if (!TiledTex(t.Texture, tex, src, dst, command.Rotation, t.Color)) Tex(tex, src, dst, pivot, command.Rotation, t.Color);
                 break;
             }
             case GuiLabel l:

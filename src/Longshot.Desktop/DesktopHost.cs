@@ -232,7 +232,9 @@ internal static class DesktopHost
         // --frames shortens the run (a sweep over the whole catalog); the breakdown scales with it.
         int benchFrames = o.Frames > 0 ? Math.Max(60, o.Frames) : BenchFrames;
         var sw = new Stopwatch();
-        for (int i = 0; i < BenchWarmup && !WindowShouldClose(); i++) engine.Frame(Delta(), input);
+        // LONGSHOT_BENCH_WARMUP moves the captured frame (e.g. onto the scope or the kill camera).
+        int warmup = int.TryParse(Environment.GetEnvironmentVariable("LONGSHOT_BENCH_WARMUP"), out var wu) && wu >= 0 ? wu : BenchWarmup;
+        for (int i = 0; i < warmup && !WindowShouldClose(); i++) engine.Frame(Delta(), input);
         renderer.CaptureNext = true;
         engine.Frame(Delta(), input);
         var captured = renderer.Captured!;
@@ -263,7 +265,7 @@ internal static class DesktopHost
         }
         var e = FrameStats.Of(times);
         var b = FrameStats.Of(bare);
-        Console.WriteLine($"bench: scene {engine.ActiveScene.Name} at {GetRenderWidth()}x{GetRenderHeight()}, {times.Count} frames after {BenchWarmup} warm-up, {captured.Commands.Count} draw steps a frame");
+        Console.WriteLine($"bench: scene {engine.ActiveScene.Name} at {GetRenderWidth()}x{GetRenderHeight()}, {times.Count} frames after {warmup} warm-up, {captured.Commands.Count} draw steps a frame");
         if (Profile is { } p) Console.WriteLine($"bench: GL renderer \"{p.Renderer}\", {(p.Msaa ? "4x multisampling" : "no multisampling")}, {p.ShadowSize} shadow map");
         long worldVerts = 0, shadowVerts = 0;
         foreach (var c in captured.Commands)

@@ -46,6 +46,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     private int _passSerial;
     private CameraPass _pass;
     private bool _inTexture;
+    private bool _blendOff2D;
     private Matrix4x4 _screenProj, _screenView;
 
     public FrameExecutor(FontSet fonts, int shadowSize = GraphicsProfile.FullShadow)
@@ -220,6 +221,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     /// <summary>Runs the list inside BeginDrawing/EndDrawing (the caller brackets it).</summary>
     public void Run(FrameList f)
     {
+        _blendOff2D = false;
         _screenProj = RL.Rlgl.GetMatrixProjection();
         _screenView = RL.Rlgl.GetMatrixModelview();
         foreach (var p in _programs) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); }
@@ -229,9 +231,22 @@ internal sealed unsafe class FrameExecutor : IDisposable
         {
             ref readonly var c = ref cmds[i];
             if (skip != 0 && (skip & (1u << (int)c.Op)) != 0) continue;
+            if (_blendOff2D && c.Op != Op.Tex2D)
+            {
+                // Every other step blends as usual.
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.EnableColorBlend();
+                _blendOff2D = false;
+            }
             BeforeStep?.Invoke(i);
             Step(f, c);
             AfterStep?.Invoke(i);
+        }
+        if (_blendOff2D)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableColorBlend();
+            _blendOff2D = false;
         }
         EndTargetIfAny();
     }
@@ -257,6 +272,13 @@ internal sealed unsafe class FrameExecutor : IDisposable
                 DrawRectanglePro(new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W), new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
                 break;
             case Op.Tex2D:
+                // Flag: a solid piece of an overlay, written without reading what is beneath.
+                if (c.Flag != _blendOff2D)
+                {
+                    RL.Rlgl.DrawRenderBatchActive();
+                    if (c.Flag) RL.Rlgl.DisableColorBlend(); else RL.Rlgl.EnableColorBlend();
+                    _blendOff2D = c.Flag;
+                }
                 DrawTexturePro(c.Tex, new RL.Rectangle(c.V2.X, c.V2.Y, c.V2.Z, c.V2.W), new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W),
                     new Vector2(c.V1.X, c.V1.Y), c.V1.Z, c.Color);
                 break;

@@ -30,6 +30,16 @@ internal sealed class GpuCache : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<RL.Mesh> _owned = new();
+    private readonly Dictionary<Texture2D, (int Version, AlphaTiles Tiles)> _tiles = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The picture's tiles by alpha (see <see cref="AlphaTiles"/>), worked out once per version.</summary>
+    public AlphaTiles TilesOf(Texture2D tex)
+    {
+        if (_tiles.TryGetValue(tex, out var t) && t.Version == tex.Version) return t.Tiles;
+        var tiles = AlphaTiles.Of(tex.Pixels, tex.Width, tex.Height);
+        _tiles[tex] = (tex.Version, tiles);
+        return tiles;
+    }
 
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
@@ -150,6 +160,7 @@ internal sealed class GpuCache : IDisposable
         _owned.Clear();
         foreach (var t in _textures.Values) RL.Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
+        _tiles.Clear();
     }
 
     public void Dispose() => Clear();
