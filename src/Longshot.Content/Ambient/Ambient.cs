@@ -34,6 +34,15 @@ public static class Ambient
         return root;
     }
 
+    /// <summary>Aircraft warning lamps for a district's tower crane: one on the jib's tip, one on the tower head.</summary>
+    public static void CraneBeacons(GameObject parent, Vector3 foot, float mastHeight, float yaw)
+    {
+        var turn = MathX.Euler(0, yaw, 0);
+        var red = new Color(1f, 0.22f, 0.16f);
+        Beacon(parent, foot + Vector3.Transform(new Vector3(0, mastHeight + 2.9f, 52f), turn), red);
+        Beacon(parent, foot + new Vector3(0, mastHeight + 8f, 0), red);
+    }
+
     /// <summary>A tower crane whose jib slews slowly, with a beacon on its tip.</summary>
     public static GameObject Crane(ArtLibrary art, Vector3 position, GameObject? parent = null)
     {
@@ -91,6 +100,54 @@ public static class Ambient
             blades.AddComponent<FanRotate>();
         }
         return root;
+    }
+
+    /// <summary>Where a saloon car's wheels sit (axle centres) and their size.</summary>
+    public static readonly Vector3[] SedanWheels = { new(-0.82f, 0.34f, 1.4f), new(0.82f, 0.34f, 1.4f), new(-0.82f, 0.34f, -1.4f), new(0.82f, 0.34f, -1.4f) };
+    public const float SedanWheelRadius = 0.34f, SedanWheelWidth = 0.24f;
+
+    private static readonly Dictionary<(float, float), Mesh> _wheels = new();
+
+    /// <summary>
+    /// Gives a moving vehicle wheels that roll: spoked tyres over the ones in its body mesh, tagged for
+    /// <see cref="tyrerotation"/>, which turns them only while the vehicle moves at normal speed.
+    /// Wheels with x below 0 are the left-hand ones.
+    /// </summary>
+    public static void RollingWheels(GameObject vehicle, IEnumerable<Vector3> axles, float radius, float width)
+    {
+        Mesh mesh;
+        lock (_wheels)
+        {
+            if (!_wheels.TryGetValue((radius, width), out mesh!))
+                _wheels[(radius, width)] = mesh = BuildWheel(radius * 1.03f, width * 1.1f);
+        }
+        foreach (var at in axles)
+        {
+            bool left = at.X < 0;
+            // Turned round on the right, so both sides roll forwards and show their hub outwards.
+            var wheel = ArtVisuals.Part(vehicle, left ? "Left Wheel" : "Right Wheel", mesh, at);
+            if (!left) wheel.Transform.LocalRotation = MathX.Euler(0, 180, 0);
+            wheel.Tag = left ? "LeftTyre" : "RightTyre";
+            wheel.IsStatic = false;
+        }
+        var roll = vehicle.AddComponent<tyrerotation>();
+        roll.ownWheelsOnly = true;
+        roll.onlyWhenMoving = true;
+    }
+
+    private static Mesh BuildWheel(float r, float w)
+    {
+        var b = new MeshBuilder();
+        b.Push(Vector3.Zero, MathX.Euler(0, 0, 90));
+        b.Prism(new Vector3(0, -w / 2, 0), r, r, w, 12, Palette.Rubber, capColor: Palette.Shade(Palette.Rubber, 1.6f));
+        // The hub faces -x (outwards on the left, and on the right once turned round).
+        b.Prism(new Vector3(0, w / 2, 0), r * 0.55f, r * 0.5f, 0.012f, 8, Palette.Chrome);
+        b.Prism(new Vector3(0, -w / 2 - 0.012f, 0), r * 0.5f, r * 0.55f, 0.012f, 8, Palette.Chrome);
+        b.Pop();
+        // Three dark spokes across the outer hub so the turning reads.
+        for (int k = 0; k < 3; k++)
+            b.Push(new Vector3(-w / 2 - 0.016f, 0, 0), MathX.Euler(k * 60f, 0, 0)).Box(Vector3.Zero, new Vector3(0.01f, r * 0.95f, r * 0.12f), Palette.Gunmetal).Pop();
+        return b.ToMesh($"RollingWheel_{r:0.00}_{w:0.00}");
     }
 
     private static Mesh BuildBlades()

@@ -83,6 +83,9 @@ public sealed class ConstructionDistrict : IDistrict
         site.Solid("CraneMast", MastFoot + new Vector3(0, MastTop / 2, 0), new Vector3(2.2f, MastTop, 2.2f));
         // A second crane over the rooftops beyond.
         DistrictArt.TowerCrane(crane, new Vector3(70f, 0, 175f), 42f, -130f, DistrictArt.CraneRed);
+        // Warning lamps blink on the far crane and on the tip of the player's own jib (its head is too close to the cab).
+        Ambient.CraneBeacons(site.Env, new Vector3(70f, 0, 175f), 42f, -130f);
+        Ambient.Beacon(site.Env, MastFoot + Vector3.Transform(new Vector3(0, MastTop + 2.9f, 52f), MathX.Euler(0, 35f, 0)), new Color(1f, 0.22f, 0.16f));
 
         // The frame going up, scaffolded on its two faces towards the crane.
         var frame = site.Part("Frame");

@@ -122,6 +122,7 @@ public sealed class HarbourDistrict : IDistrict
         foreach (var z in new[] { 50f, 100f, 150f })
         {
             DistrictArt.GantryCrane(cranes, new Vector3(24f, 0, z), 30f, z == 100f ? DistrictArt.CraneRed : DistrictArt.CraneYellow);
+            Ambient.Beacon(site.Env, new Vector3(24f, 30.8f, z), new Color(1f, 0.22f, 0.16f));
             foreach (var x in new[] { 19f, 29f }) foreach (var dz in new[] { -7f, 7f }) site.Solid("CraneLeg", new Vector3(x, 15f, z + dz), new Vector3(1.0f, 30f, 1.0f));
         }
         // The moored ship, its hull against the quay.

@@ -151,6 +151,8 @@ internal sealed class Site
             var engine = car.AddComponent<AudioSource>();
             engine.SpatialBlend = 1f;
             engine.PlayOnAwake = false;
+            if (templates[i % templates.Count].Name.StartsWith("Sedan", StringComparison.Ordinal))
+                Ambient.RollingWheels(car, Ambient.SedanWheels, Ambient.SedanWheelRadius, Ambient.SedanWheelWidth);
         }
     }
 

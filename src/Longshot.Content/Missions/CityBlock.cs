@@ -143,6 +143,7 @@ public static class CityBlock
             var engine = car.AddComponent<AudioSource>();
             engine.SpatialBlend = 1f;
             engine.PlayOnAwake = false;
+            Ambient.RollingWheels(car, Ambient.SedanWheels, Ambient.SedanWheelRadius, Ambient.SedanWheelWidth);
         }
         return root;
     }

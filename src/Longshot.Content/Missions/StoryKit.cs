@@ -187,6 +187,7 @@ public static class StoryKit
         light.Intensity = 4f;
         light.Range = 30f * size;
         flash.AddComponent<FadeLight>().Seconds = 1.2f;
+        Blasts.Fireball(go, size);
         var bang = go.AddComponent<AudioSource>();
         bang.Clip = b.Art.Sound(SoundNames.Explosion);
         bang.SpatialBlend = 1f;
