@@ -38,6 +38,12 @@ internal sealed class CanvasPainter : IGuiRenderer
             float scale = canvas?.ScaleFactor ?? 1f;
             SetClip(ClipFor(g.Transform));
             var rect = rt.ScreenRect;
+            var (owner, lift) = Lift(g);
+            if (owner is not null && lift != 1f)
+            {
+                var c = owner.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+                rect = new Rect(c.X + (rect.X - c.X) * lift, c.Y + (rect.Y - c.Y) * lift, rect.Width * lift, rect.Height * lift);
+            }
             float rotation = rt.RotationDegrees;
             var pivot = new Vector2(rect.X + rect.Width * rt.Pivot.X, rect.Y + rect.Height * rt.Pivot.Y);
             var color = g.Color * TintFor(g);
@@ -45,10 +51,66 @@ internal sealed class CanvasPainter : IGuiRenderer
             switch (g)
             {
                 case Image img: DrawImage(img, rect, pivot, rotation, color); break;
-                case Text txt: DrawText(txt.Content, rect, txt.FontSize * scale, txt.Bold, txt.Alignment, color, txt.Outline, pivot, rotation); break;
+                case Text txt: DrawText(txt.Content, rect, txt.FontSize * scale * lift, txt.Bold, txt.Alignment, color, txt.Outline, pivot, rotation); break;
             }
+            if (owner is { HasFocus: true } && IsTargetGraphic(owner, g)) FocusRing(rect, scale);
         }
         SetClip(null);
+        Tooltip(engine);
+    }
+
+    // Buttons rise a little under the pointer or the keyboard and sink while held, with everything on them.
+    private static (Button?, float) Lift(Graphic g)
+    {
+        var t = g.Transform;
+        for (int depth = 0; t is not null && depth < 3; depth++, t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<Button>();
+            if (b is null) continue;
+            if (!b.Interactable) return (b, 1f);
+            if (b.IsPressed) return (b, 0.95f);
+            return (b, b.IsHovered || b.HasFocus ? 1.05f : 1f);
+        }
+        return (null, 1f);
+    }
+
+    private static bool IsTargetGraphic(Button b, Graphic g) =>
+        b.TargetGraphic is null ? g.GameObject == b.GameObject : ReferenceEquals(b.TargetGraphic, g);
+
+    private static readonly Color FocusGold = new(1f, 0.8f, 0.3f, 0.95f);
+
+    private void FocusRing(Rect r, float scale)
+    {
+        float w = MathF.Max(2f, 3f * scale), o = MathF.Max(2f, 4f * scale);
+        var outer = new Rect(r.X - o, r.Y - o, r.Width + 2 * o, r.Height + 2 * o);
+        Edge(new Rect(outer.X, outer.Y, outer.Width, w));
+        Edge(new Rect(outer.X, outer.YMax - w, outer.Width, w));
+        Edge(new Rect(outer.X, outer.Y + w, w, outer.Height - 2 * w));
+        Edge(new Rect(outer.XMax - w, outer.Y + w, w, outer.Height - 2 * w));
+    }
+
+    private void Edge(Rect r) => Box(r, new Vector2(r.X, r.Y), 0f, FocusGold);
+
+    // A small dark card beside the pointer naming what an icon button does, after a short rest on it.
+    private void Tooltip(Engine.Engine engine)
+    {
+        var b = engine.Ui.Hovered;
+        if (b?.Tooltip is not { Length: > 0 } tip || engine.Ui.HoverSeconds < 0.35f || b.IsPressed) return;
+        var rt = b.GameObject.GetComponent<RectTransform>();
+        if (rt is null) return;
+        float s = rt.Canvas?.ScaleFactor ?? 1f;
+        float size = 18f * s;
+        float w = Layout(tip, size, 4000f, true).Widths.Max() + 24f * s, h = size + 16f * s;
+        var br = rt.ScreenRect;
+        float sw = engine.Input.ScreenWidth, sh = engine.Input.ScreenHeight;
+        // Above the button, or below it when it sits at the top of the screen; never off an edge.
+        float y = br.Y - h - 8f * s;
+        if (y < 4f) y = br.YMax + 8f * s;
+        float x = MathX.Clamp(br.Center.X - w / 2, 4f, MathF.Max(4f, sw - w - 4f));
+        y = MathX.Clamp(y, 4f, MathF.Max(4f, sh - h - 4f));
+        var card = new Rect(x, y, w, h);
+        Box(card, new Vector2(card.X, card.Y), 0f, new Color(0.05f, 0.06f, 0.07f, 0.92f));
+        DrawText(tip, card, size, true, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.94f, 1f), null, new Vector2(card.X, card.Y), 0f);
     }
 
     private static Color TintFor(Graphic g)

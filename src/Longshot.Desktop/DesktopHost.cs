@@ -64,6 +64,9 @@ internal static class DesktopHost
             var engine = new Engine.Engine(GameCatalog.Create()) { RethrowBehaviourExceptions = false, RenderDevice = renderer };
             engine.MakeCurrent();
             GameBoot.ConfigureServices(engine, o);
+            // The settings panel's fullscreen choice carries over to the next start unless --windowed says otherwise.
+            if (!o.Windowed && !o.Fullscreen && engine.Services.Settings.GetInt(GameBoot.FullscreenKey) == 1) ToggleFullscreenAtMonitorSize();
+            engine.IsFullscreen = IsWindowFullscreen();
             if (o.Mute) engine.Audio.MasterVolume = 0f;
             else
             {
@@ -138,6 +141,12 @@ internal static class DesktopHost
         {
             ApplyFrameRate(false);
             if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreenAtMonitorSize();
+            if (engine.FullscreenRequest is { } want)
+            {
+                engine.FullscreenRequest = null;
+                if (want != IsWindowFullscreen()) ToggleFullscreenAtMonitorSize();
+            }
+            engine.IsFullscreen = IsWindowFullscreen();
             bool last = o.Frames > 0 && frames + 1 >= o.Frames;
             if (last && shotPath is not null) { renderer.AfterDraw = () => SaveScreen(shotPath); shotTaken = true; }
             engine.Frame(Delta(), input);

@@ -12,10 +12,14 @@ public static class GameBoot
 {
     public static string DataDir(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? SettingsStore.DefaultDataDir());
 
+    /// <summary>Saved 1 when the player chose fullscreen in the settings.</summary>
+    public const string FullscreenKey = "Fullscreen";
+
     /// <summary>
     /// Wires the services of a running game into <paramref name="engine"/>. A data folder that cannot
     /// be written does not stop the game: the store keeps progress in memory and says so on screen.
     /// </summary>
+
     public static void ConfigureServices(Engine.Engine engine, LaunchOptions o)
     {
         var dir = DataDir(o);

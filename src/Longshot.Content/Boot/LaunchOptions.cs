@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public string? Scene { get; set; }
     public string? DataDir { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>--windowed was given: the saved fullscreen choice does not apply this run.</summary>
+    public bool Windowed { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Mute { get; set; }
@@ -134,6 +136,7 @@ public sealed class LaunchOptions
                 case "--windowed":
                     if (!Flag()) return (null, error);
                     windowed = true;
+                    o.Windowed = true;
                     break;
                 case "--fullscreen":
                     if (!Flag()) return (null, error);

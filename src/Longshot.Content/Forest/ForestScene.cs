@@ -103,10 +103,10 @@ public static class ForestPanels
         foreach (var lc in panels.Complete.GetComponentsInChildren<Levelcomplete>(true)) EngineObject.DestroyImmediate(lc);
         Rebind(panels.Next, ui.next);
         Rebind(panels.Complete, "RestartButton", ui.restart_game);
-        Rebind(panels.Complete, "MenuButton", ui.Home);
+        Rebind(panels.Complete, "MenuButton", MissionExits.Home(ui.Home));
         Rebind(panels.Fail, "RestartButton", ui.restart_game);
-        Rebind(panels.Fail, "MenuButton", ui.Home);
-        Rebind(panels.Pause, "MenuButton", ui.Home);
+        Rebind(panels.Fail, "MenuButton", MissionExits.Home(ui.Home));
+        Rebind(panels.Pause, "MenuButton", MissionExits.Home(ui.Home));
         SetText(panels.Complete, "Title", "HUNT COMPLETE");
         SetText(panels.Fail, "Title", "HUNT FAILED");
         SetText(panels.Briefing, "Hint", "THE ANIMALS WAIT UNTIL YOU START");

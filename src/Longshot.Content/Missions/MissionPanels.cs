@@ -38,6 +38,11 @@ public static class MissionPanels
         var loading = Loading(uiObject);
         ui.Loading = loading;
 
+        var skipHint = Tag(uiObject, "Skip Hint", "CLICK OR SPACE TO SKIP", new Color(0.05f, 0.06f, 0.07f, 0.75f), UiSkin.TextMain, null, 18)
+            .At(Anchor.Bottom, new Vector2(0, -28), new Vector2(330, 44)).GameObject;
+        skipHint.SetActive(false);
+        uiObject.AddComponent<KillCamSkip>().hint = skipHint;
+
         ui.clickSound = art.Sound(SoundNames.Click);
         ui.errorsound = art.Sound(SoundNames.Error);
         ui.missionfailsound = art.Sound(SoundNames.MissionFailed);
@@ -62,8 +67,12 @@ public static class MissionPanels
             Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).Stretch(28, 22, 28, 140);
         var objective = Label(card, "Objective", brief.Objective, TextStyle.Body.Sized(22)).Stretch(28, 70, 28, 30);
         objective.Alignment = TextAnchor.UpperLeft;
-        var start = Button(root, "StartButton", "START", SkinKind.Primary, ui.Onstartbtn, "play", 30)
+        var start = Button(root, "StartButton", "START", SkinKind.Primary, ui.Onstartbtn, "play", 30).AsDefault()
             .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(260, 84));
+        // Changing one's mind: back to the list the mission was picked from (Esc does the same).
+        Button(root, "BackButton", "MISSIONS", SkinKind.Secondary, () => MissionExits.ToMissionList(ui), "back", 20).AsCancel()
+            .At(Anchor.TopLeft, new Vector2(20, 16), new Vector2(190, 60));
+        root.AddComponent<KeyboardGroup>();
         Label(root, "Hint", "TARGET IN VIEW  ·  STUDY THE STREET, THEN START", TextStyle.Caption.Centered.Sized(16))
             .At(Anchor.BottomRight, new Vector2(-44, -132), new Vector2(420, 24));
         ui.ObjPnl = root;
@@ -142,13 +151,16 @@ public static class MissionPanels
         {
             ("ResumeButton", "RESUME", SkinKind.Primary, ui.PauseFun, "play"),
             ("RestartButton", "RESTART", SkinKind.Secondary, ui.restart, "back"),
-            ("MenuButton", "MENU", SkinKind.Secondary, ui.menubtnclick, "home"),
+            ("MenuButton", "MENU", SkinKind.Secondary, MissionExits.Home(ui.menubtnclick), "home"),
         };
         for (int i = 0; i < labels.Length; i++)
         {
             var l = labels[i];
-            Button(card, l.Name, l.Label, l.Kind, l.Act, l.Icon, 22).At(Anchor.Bottom, new Vector2(-total / 2 + w / 2 + i * (w + gap), -30), new Vector2(w, 66));
+            var b = Button(card, l.Name, l.Label, l.Kind, l.Act, l.Icon, 22);
+            if (i == 0) b.AsDefault();
+            b.At(Anchor.Bottom, new Vector2(-total / 2 + w / 2 + i * (w + gap), -30), new Vector2(w, 66));
         }
+        root.AddComponent<KeyboardGroup>();
         root.SetActive(false);
         ui.pauseGM = root;
         return root;
@@ -159,16 +171,21 @@ public static class MissionPanels
     private static (GameObject, Button) Complete(GameObject canvas, UserInterface ui)
     {
         var root = Dimmer(canvas, "LevelComplete", 0.5f).GameObject;
-        var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(620, 420)).GameObject;
+        var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(700, 440)).GameObject;
         Image(card, "Glow", UiSkin.Glow(), UiSkin.Gold.WithAlpha(0.35f)).At(Anchor.Top, new Vector2(0, -70), new Vector2(420, 200));
         Image(card, "Star", UiSkin.Icon("star"), UiSkin.Gold).At(Anchor.Top, new Vector2(0, 18), new Vector2(64, 64));
-        Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).Stretch(24, 88, 24, 280);
-        Label(card, "ScoreCaption", "MISSION BONUS", TextStyle.Caption.Centered).Stretch(24, 150, 24, 236);
-        var score = Label(card, "textShow", "0", TextStyle.Number.Centered.Sized(54)).Stretch(24, 180, 24, 170);
-        Tag(card, "Reward", "+" + SavedKeys.MissionReward + " CASH", UiSkin.SurfaceHigh, UiSkin.Gold, "coin", 20).At(Anchor.Top, new Vector2(0, 262), new Vector2(200, 40));
-        var next = Button(card, "NextButton", "NEXT", SkinKind.Primary, ui.nextbtnclick, "right", 24).At(Anchor.Bottom, new Vector2(0, -30), new Vector2(220, 68));
-        Button(card, "RestartButton", "", SkinKind.Secondary, ui.restart, "back").At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(68, 68));
-        Button(card, "MenuButton", "", SkinKind.Secondary, ui.menubtnclick, "home").At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(68, 68));
+        Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).Stretch(24, 88, 24, 300);
+        // One labelled line each for what the shot earned.
+        var lines = card.AddComponent<ResultLines>();
+        lines.Score = ResultLine(card, "ScoreLine", "SCORE", "0", 156, out _);
+        var score = ResultLine(card, "BonusLine", "MISSION BONUS", "0", 204, out var bonusRow);
+        lines.BonusRow = bonusRow;
+        ResultLine(card, "CashLine", "CASH", "+" + SavedKeys.MissionReward, 252, out var cashRow);
+        Image(cashRow, "Coin", UiSkin.Icon("coin"), UiSkin.Gold).At(Anchor.Right, new Vector2(-150, 0), new Vector2(30, 30));
+        var next = Button(card, "NextButton", "NEXT", SkinKind.Primary, ui.nextbtnclick, "right", 24).AsDefault().At(Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 68));
+        Button(card, "RestartButton", "RESTART", SkinKind.Secondary, ui.restart, "back", 20).At(Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 68));
+        Button(card, "MenuButton", "MENU", SkinKind.Secondary, MissionExits.Home(ui.menubtnclick), "home", 20).At(Anchor.BottomRight, new Vector2(-30, -30), new Vector2(180, 68));
+        root.AddComponent<KeyboardGroup>();
         root.AddComponent<Levelcomplete>();
         root.AddComponent<ResultOnTop>();
         root.SetActive(false);
@@ -203,9 +220,10 @@ public static class MissionPanels
         var tip1 = Label(tips, "tip1", "TIP: " + MissionTexts.Tips[1], TextStyle.Caption.Centered.Sized(17));
         var tip2 = Label(tips, "tip2", "TIP: " + MissionTexts.Tips[0], TextStyle.Caption.Centered.Sized(17));
 
-        Button(card, "RestartButton", "RETRY", SkinKind.Primary, ui.restart, "back", 24).At(Anchor.Bottom, new Vector2(-120, -30), new Vector2(220, 68));
-        Button(card, "MenuButton", "MENU", SkinKind.Secondary, ui.menubtnclick, "home", 24).At(Anchor.Bottom, new Vector2(120, -30), new Vector2(220, 68));
+        Button(card, "RestartButton", "RETRY", SkinKind.Primary, ui.restart, "back", 24).AsDefault().At(Anchor.Bottom, new Vector2(-120, -30), new Vector2(220, 68));
+        Button(card, "MenuButton", "MENU", SkinKind.Secondary, MissionExits.Home(ui.menubtnclick), "home", 24).At(Anchor.Bottom, new Vector2(120, -30), new Vector2(220, 68));
         root.AddComponent<ResultOnTop>();
+        root.AddComponent<KeyboardGroup>();
         root.SetActive(false);
 
         ui.LevelFailGM = root;
@@ -216,6 +234,15 @@ public static class MissionPanels
         ui.tip1 = tip1.GameObject;
         ui.tip2 = tip2.GameObject;
         return (root, escape);
+    }
+
+    /// <summary>A result line: caption on the left, value on the right, on a faint strip.</summary>
+    private static Text ResultLine(GameObject card, string name, string caption, string value, float y, out GameObject row)
+    {
+        row = Image(card, name, UiSkin.Skin(SkinKind.Pill), new Color(1, 1, 1, 0.06f)).At(Anchor.Top, new Vector2(0, y), new Vector2(560, 42)).GameObject;
+        row.GetComponent<Image>()!.Type = ImageType.Sliced;
+        Label(row, "Caption", caption, TextStyle.Subheading.Sized(20).Colored(UiSkin.TextMain)).Stretch(22, 0, 200, 0);
+        return Label(row, "Value", value, TextStyle.Number.Right.Sized(28)).Stretch(200, 0, 22, 0);
     }
 
     // ---- Loading ----
@@ -238,6 +265,43 @@ public static class MissionPanels
 public sealed class ResultOnTop : Behaviour
 {
     protected override void OnEnable() => Transform.SetAsLastSibling();
+}
+
+/// <summary>
+/// Fills the completion panel's score line when it opens; the bonus line shows only where a mission
+/// bonus is counted (the hunts pay their cash without one).
+/// </summary>
+public sealed class ResultLines : Behaviour
+{
+    public Text? Score;
+    public GameObject? BonusRow;
+
+    protected override void OnEnable()
+    {
+        if (Score) Score!.text = UserInterface.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (BonusRow) BonusRow!.SetActive(SavedSettings.GetInt(SavedKeys.Mode) != 2);
+    }
+}
+
+/// <summary>Ways out of a mission that the panels offer besides the game's own.</summary>
+public static class MissionExits
+{
+    /// <summary>Leaves as <paramref name="leave"/> does, then lands on the home screen rather than the garage.</summary>
+    public static Action Home(Action leave) => () =>
+    {
+        leave();
+        Menu_Manager.mission_After = false;
+    };
+
+    /// <summary>From the briefing back to the mission list it was picked from, before anything has started.</summary>
+    public static void ToMissionList(UserInterface ui)
+    {
+        if (ui.clickSound is not null && ui.sound) ui.sound!.PlayOneShot(ui.clickSound);
+        Time.TimeScale = 1f;
+        if (SavedSettings.GetInt(SavedKeys.Mode) == 2) Menu_Manager.jungle = true;
+        else UserInterface.check = true;
+        SceneManager.LoadScene("Menu");
+    }
 }
 
 /// <summary>

@@ -112,6 +112,9 @@ public static class PlayerRig
         input.touchShoot = new TouchScreenVal(TouchPosition.BottomRight, new Rect(-40, -40, 170, 170));
         input.touchZoom = new TouchScreenVal(TouchPosition.MiddleRight, new Rect(-60, -40, 120, 120));
 
+        var prefs = root.AddComponent<LookPreferences>();
+        prefs.input = input;
+        prefs.look = look;
         var bindings = root.AddComponent<DesktopBindings>();
         bindings.gunHanddle = holder;
         bindings.input = input;

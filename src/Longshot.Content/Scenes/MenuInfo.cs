@@ -106,7 +106,7 @@ public static class MenuInfo
 
         Image(card, "Icon", UiSkin.Icon("info"), UiSkin.Accent).At(Anchor.TopLeft, new Vector2(40, 30), new Vector2(44, 44));
         Label(card, "Title", "PRIVACY", TextStyle.Heading.Sized(34)).At(Anchor.TopLeft, new Vector2(100, 26), new Vector2(500, 52));
-        IconButton(card, "Close X", "close", SkinKind.Secondary, mm.privacy_off).At(Anchor.TopRight, new Vector2(-28, 24), new Vector2(60, 56));
+        IconButton(card, "Close X", "close", SkinKind.Secondary, mm.privacy_off, "Close (Esc)").AsCancel().At(Anchor.TopRight, new Vector2(-28, 24), new Vector2(60, 56));
         Image(card, "Rule", null, new Color(1, 1, 1, 0.12f)).At(Anchor.TopLeft, new Vector2(40, 92), new Vector2(920, 2));
 
         var heading = Label(card, "Page Heading", "", TextStyle.Subheading.Sized(24)).At(Anchor.TopLeft, new Vector2(40, 106), new Vector2(920, 36));
@@ -135,7 +135,7 @@ public static class MenuInfo
         Image(card, "Emblem", Pictures.Emblem()).At(Anchor.TopLeft, new Vector2(36, 26), new Vector2(96, 96));
         Label(card, "Title", AboutTitle.ToUpperInvariant(), TextStyle.Heading.Sized(36)).At(Anchor.TopLeft, new Vector2(150, 30), new Vector2(560, 50));
         Label(card, "Version", "Version " + GameInfo.Version, TextStyle.Caption.Sized(20).Colored(UiSkin.Gold)).At(Anchor.TopLeft, new Vector2(152, 80), new Vector2(400, 30));
-        IconButton(card, "Close X", "close", SkinKind.Secondary, mm.about_off).At(Anchor.TopRight, new Vector2(-28, 24), new Vector2(60, 56));
+        IconButton(card, "Close X", "close", SkinKind.Secondary, mm.about_off, "Close (Esc)").AsCancel().At(Anchor.TopRight, new Vector2(-28, 24), new Vector2(60, 56));
         Image(card, "Rule", null, new Color(1, 1, 1, 0.12f)).At(Anchor.TopLeft, new Vector2(36, 136), new Vector2(828, 2));
 
         var para = TextStyle.Body.Sized(21) with { Align = TextAnchor.UpperLeft };

@@ -84,6 +84,7 @@ public static class MenuScene
         mm.musicOffSprite = UiSkin.Icon("music-off");
 
         var canvas = Canvas("Menu Canvas");
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = true;
         var backdrop = Image(canvas, "Backdrop", Pictures.Background(Backdrop.CityDusk));
         mm.menu_background = backdrop.GameObject;
         mm.bG_Image = backdrop;
@@ -121,7 +122,7 @@ public static class MenuScene
 
     private static Button Header(GameObject panel, string title, Action back)
     {
-        var b = IconButton(panel, "Back", "back", SkinKind.Secondary, back).At(Anchor.TopLeft, new Vector2(32, HeaderY), new Vector2(68, 60));
+        var b = IconButton(panel, "Back", "back", SkinKind.Secondary, back, "Back (Esc)").AsCancel().At(Anchor.TopLeft, new Vector2(32, HeaderY), new Vector2(68, 60));
         Label(panel, "Title", title, TextStyle.Heading.Sized(38)).At(Anchor.TopLeft, new Vector2(118, HeaderY), new Vector2(700, 60));
         return b;
     }
@@ -142,7 +143,7 @@ public static class MenuScene
         Label(home, "Tagline", "ONE SHOT  \u2022  ONE TARGET  \u2022  NO SECOND CHANCE", TextStyle.Caption.Centered.Sized(22).Colored(UiSkin.Gold) with { Bold = true, Outlined = true })
             .At(Anchor.Top, new Vector2(0, 346), new Vector2(900, 34));
 
-        var play = Button(home, "Play", "PLAY", SkinKind.Primary, mm.storeBtnClick, "play", 40)
+        var play = Button(home, "Play", "PLAY", SkinKind.Primary, mm.storeBtnClick, "play", 40).AsDefault()
             .At(Anchor.Top, new Vector2(0, 408), new Vector2(340, 96));
         mm.playBtn = play.GameObject;
         var shop = Button(home, "New Rifles", "NEW RIFLES", SkinKind.Secondary, mm.storeBtnClick, "cart", 22)
@@ -165,17 +166,17 @@ public static class MenuScene
         offer.AddComponent<OfferOnce>().key = RangeLesson.OfferedKey;
 
         // Switches and settings, bottom left.
-        var music = IconButton(home, "Music Switch", "music", SkinKind.Secondary, mm.musicbtnclick).At(Anchor.BottomLeft, new Vector2(32, -28), new Vector2(76, 72));
+        var music = IconButton(home, "Music Switch", "music", SkinKind.Secondary, mm.musicbtnclick, "Music on / off").At(Anchor.BottomLeft, new Vector2(32, -28), new Vector2(76, 72));
         mm.musicImage = music.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
-        var sound = IconButton(home, "Sound Switch", "sound", SkinKind.Secondary, mm.sound_on_btn_click).At(Anchor.BottomLeft, new Vector2(124, -28), new Vector2(76, 72));
+        var sound = IconButton(home, "Sound Switch", "sound", SkinKind.Secondary, mm.sound_on_btn_click, "Sound on / off").At(Anchor.BottomLeft, new Vector2(124, -28), new Vector2(76, 72));
         mm.soundImage = sound.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
-        IconButton(home, "Settings", "gear", SkinKind.Secondary, mm.setting_on).At(Anchor.BottomLeft, new Vector2(216, -28), new Vector2(76, 72));
+        IconButton(home, "Settings", "gear", SkinKind.Secondary, mm.setting_on, "Settings").At(Anchor.BottomLeft, new Vector2(216, -28), new Vector2(76, 72));
 
         // Links and quit, bottom right.
-        IconButton(home, "About", "share", SkinKind.Secondary, mm.more).At(Anchor.BottomRight, new Vector2(-308, -28), new Vector2(76, 72));
-        IconButton(home, "Privacy", "info", SkinKind.Secondary, mm.Privacy).At(Anchor.BottomRight, new Vector2(-216, -28), new Vector2(76, 72));
-        IconButton(home, "Rate", "star", SkinKind.Secondary, mm.RateUs).At(Anchor.BottomRight, new Vector2(-124, -28), new Vector2(76, 72));
-        IconButton(home, "Quit", "power", SkinKind.Danger, mm.quitFunction).At(Anchor.BottomRight, new Vector2(-32, -28), new Vector2(76, 72));
+        IconButton(home, "About", "share", SkinKind.Secondary, mm.more, "About the game").At(Anchor.BottomRight, new Vector2(-308, -28), new Vector2(76, 72));
+        IconButton(home, "Privacy", "info", SkinKind.Secondary, mm.Privacy, "Privacy").At(Anchor.BottomRight, new Vector2(-216, -28), new Vector2(76, 72));
+        IconButton(home, "Rate", "star", SkinKind.Secondary, mm.RateUs, "Rate the game").At(Anchor.BottomRight, new Vector2(-124, -28), new Vector2(76, 72));
+        IconButton(home, "Quit", "power", SkinKind.Danger, mm.quitFunction, "Quit (Esc)").AsCancel().At(Anchor.BottomRight, new Vector2(-32, -28), new Vector2(76, 72));
     }
 
     private static void BuildCashBar(GameObject canvas, Menu_Manager mm)
@@ -284,7 +285,7 @@ public static class MenuScene
             .At(Anchor.TopRight, new Vector2(-32, 464), new Vector2(410, 72));
         mm.gun_Status_Select = selected.GameObject;
 
-        var go = Button(garage, "Continue", "CONTINUE", SkinKind.Primary, mm.levelSelection, "play", 30)
+        var go = Button(garage, "Continue", "CONTINUE", SkinKind.Primary, mm.levelSelection, "play", 30).AsDefault()
             .At(Anchor.TopRight, new Vector2(-32, 594), new Vector2(410, 92));
         mm.palyBtnStore = go.GameObject;
 
@@ -377,7 +378,7 @@ public static class MenuScene
         obj.Objctive = ObjectivePanels(card.GameObject, MenuMissions.City, "MISSION");
         mm.cityObjectives = obj;
 
-        var start = Button(list, "Start", "START MISSION", SkinKind.Primary, mm.startlevel, "reticle", 28)
+        var start = Button(list, "Start", "START MISSION", SkinKind.Primary, mm.startlevel, "reticle", 28).AsDefault()
             .At(Anchor.TopRight, new Vector2(-32, 600), new Vector2(400, 92));
         start.GameObject.SetActive(false);
         mm.startBtn = start.GameObject;
@@ -513,10 +514,11 @@ public static class MenuScene
         var d = Dialog(canvas, "Settings", "SETTINGS", "", ("CLOSE", SkinKind.Primary, mm.setting_off));
         d.Root.SetActive(false);
         mm.setting = d.Root;
-        d.Card.Rect().SizeDelta = new Vector2(760, 560);
-        d.Title.Stretch(24, 20, 24, 480);
+        d.Card.Rect().SizeDelta = new Vector2(1160, 572);
+        d.Title.Stretch(24, 20, 24, 492);
         d.Message.Content = "Music and sound switches sit on the home screen.";
-        d.Message.Stretch(40, 70, 40, 430);
+        d.Message.Stretch(40, 70, 40, 442);
+        SettingsOptions.Build(d.Card, 620, 130);
         (string Key, string What)[] controls =
         {
             ("Left mouse / touch", "aim, press the fire and zoom buttons"),
@@ -528,23 +530,26 @@ public static class MenuScene
             ("Tab", "switch rifle"),
             ("F", "automatic or manual fire"),
             ("Arrow keys", "look around"),
-            ("Esc", "pause"),
+            ("Esc", "pause; back in the menus"),
+            ("Tab, arrows, Enter", "move between and press menu buttons"),
+            ("Click / Space", "skip the bullet replay after a second"),
         };
         Label(d.Card, "Controls Heading", "CONTROLS", TextStyle.Subheading.Sized(22)).At(Anchor.TopLeft, new Vector2(48, 130), new Vector2(300, 30));
         for (int i = 0; i < controls.Length; i++)
         {
-            float y = 168 + i * 27;
+            float y = 166 + i * 24;
             Label(d.Card, "Key " + i, controls[i].Key, TextStyle.Caption.Colored(UiSkin.TextMain).Sized(18)).At(Anchor.TopLeft, new Vector2(48, y), new Vector2(240, 26));
             Label(d.Card, "Action " + i, controls[i].What, TextStyle.Caption.Sized(18)).At(Anchor.TopLeft, new Vector2(290, y), new Vector2(420, 26));
         }
-        Button(d.Card, "Privacy Link", "PRIVACY", SkinKind.Secondary, mm.Privacy, "info", 20).At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(190, 66));
-        d.Buttons[0].At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(200, 66));
+        Button(d.Card, "Privacy Link", "PRIVACY", SkinKind.Secondary, mm.Privacy, "info", 20).At(Anchor.BottomRight, new Vector2(-262, -30), new Vector2(190, 66));
+        d.Buttons[0].AsCancel().At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(200, 66));
     }
 
     private static void BuildQuit(GameObject canvas, Menu_Manager mm)
     {
         var d = Dialog(canvas, "Quit Dialog", "LEAVE THE GAME?", "Your progress and cash are saved.",
             ("STAY", SkinKind.Secondary, mm.quitFunction), ("QUIT", SkinKind.Danger, mm.Yes_Btn_Click));
+        d.Buttons[0].AsCancel();
         d.Root.SetActive(false);
         mm.quit_GO = d.Root;
     }

@@ -161,9 +161,19 @@ public static class Ui
         return b;
     }
 
-    /// <summary>A square or round button carrying only an icon.</summary>
-    public static Button IconButton(GameObject parent, string name, string icon, SkinKind kind = SkinKind.Secondary, Action? onClick = null) =>
-        Button(parent, name, "", kind, onClick, icon);
+    /// <summary>A square or round button carrying only an icon; the pointer resting on it shows its tooltip (its name unless given).</summary>
+    public static Button IconButton(GameObject parent, string name, string icon, SkinKind kind = SkinKind.Secondary, Action? onClick = null, string? tooltip = null)
+    {
+        var b = Button(parent, name, "", kind, onClick, icon);
+        b.Tooltip = tooltip ?? name;
+        return b;
+    }
+
+    /// <summary>Marks the button Esc presses.</summary>
+    public static Button AsCancel(this Button b) { b.IsCancel = true; return b; }
+
+    /// <summary>Marks the button Enter presses when the keyboard has not picked another.</summary>
+    public static Button AsDefault(this Button b) { b.IsDefault = true; return b; }
 
     /// <summary>A horizontal bar; set <c>Fill.FillAmount</c> to show a value 0..1.</summary>
     public static BarParts Bar(GameObject parent, string name, Color fill, float value = 0)

@@ -43,6 +43,10 @@ public sealed partial class Engine
 
     public Scene ActiveScene { get; private set; }
     public bool QuitRequested { get; internal set; }
+    /// <summary>The window fills the screen (kept up to date by the desktop host).</summary>
+    public bool IsFullscreen { get; set; }
+    /// <summary>A switch to or from fullscreen the game asked for and the host has not made yet.</summary>
+    public bool? FullscreenRequest { get; set; }
     public IRenderDevice? RenderDevice { get; set; }
     public IGuiRenderer Gui { get; set; } = new RecordingGui();
 

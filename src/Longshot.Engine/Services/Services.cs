@@ -136,6 +136,16 @@ public static class Application
 
     public static void Quit() => Engine.Require().QuitRequested = true;
 
+    /// <summary>
+    /// Whether the window fills the screen. The host reports the window's state each frame; setting
+    /// it asks the host to switch (a host without a window ignores the wish).
+    /// </summary>
+    public static bool Fullscreen
+    {
+        get => Engine.Current is { } e && (e.FullscreenRequest ?? e.IsFullscreen);
+        set => Engine.Require().FullscreenRequest = value;
+    }
+
     /// <summary>Opens an http(s) address; anything else is refused and logged.</summary>
     public static bool OpenURL(string url)
     {

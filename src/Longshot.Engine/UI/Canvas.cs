@@ -27,6 +27,8 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight = 0.5f;
     /// <summary>Canvases draw in increasing sort order; higher ones take the pointer first.</summary>
     public int SortOrder;
+    /// <summary>Tab, the arrow keys and Enter move between and press this canvas's buttons.</summary>
+    public bool KeyboardNavigation;
 
     public float ScaleFactor
     {

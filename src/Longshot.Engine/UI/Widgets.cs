@@ -91,6 +91,18 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>True while the pointer holds it down.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>Esc presses the topmost uncovered button marked as the way back.</summary>
+    public bool IsCancel;
+    /// <summary>Enter presses the topmost uncovered default button when the keyboard has not moved onto another.</summary>
+    public bool IsDefault;
+    /// <summary>Shown beside the pointer when it rests on the button (icon-only buttons say what they do).</summary>
+    public string? Tooltip;
+
+    /// <summary>The pointer is over the button (and not holding another one down).</summary>
+    public bool IsHovered => Engine.Current?.Ui.Hovered == this;
+    /// <summary>The keyboard's Tab and arrow keys have moved onto the button; Enter presses it.</summary>
+    public bool HasFocus => Engine.Current?.Ui.Focused == this;
+
     /// <summary>Tint the renderer applies on top of the target graphic's colour.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
@@ -108,6 +120,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public void Click() => OnPointerClick(new PointerEventData());
 
     protected internal override void OnDisable() => IsPressed = false;
+}
+
+/// <summary>Marks a part of a canvas whose buttons the keyboard reaches (Tab, arrows, Enter), on a canvas that is otherwise not navigable.</summary>
+public sealed class KeyboardGroup : Behaviour
+{
 }
 
 /// <summary>A value slider; the value always stays within its range.</summary>

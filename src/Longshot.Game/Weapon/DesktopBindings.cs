@@ -48,6 +48,8 @@ public class DesktopBindings : Behaviour
 
     protected override void Update()
     {
+        // Behind the pause and result panels the keys belong to the panel's buttons.
+        if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
         if (Input.GetMouseButtonDown(1)) Zoom();
 
         float wheel = Input.ScrollDelta;
@@ -58,7 +60,8 @@ public class DesktopBindings : Behaviour
             dial?.Turn(step, false);
         }
 
-        if (Input.GetKeyDown("space")) Fire();
+        // During the bullet replay Space skips it rather than firing again.
+        if (Input.GetKeyDown("space") && FindObjectOfType<myActionCam>() is null) Fire();
         if (Input.GetKeyDown("r")) gunHanddle?.Reload();
         if (Input.GetKeyDown("leftshift") || Input.GetKeyDown("rightshift")) gunHanddle?.HoldBreath(0);
         if (Input.GetKeyUp("leftshift") || Input.GetKeyUp("rightshift")) gunHanddle?.HoldBreath(1);

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Longshot.Content.UiKit;
+using Longshot.Engine;
+using Longshot.Game;
+using static Longshot.Content.UiKit.Ui;
+
+namespace Longshot.Content;
+
+/// <summary>
+/// The options column of the settings dialog: look speed, inverted look, fullscreen, the edge arrows
+/// that point at unseen targets, and the house ads. Every change is saved at once; the texts are
+/// refreshed whenever the dialog opens, so they always show what is stored.
+/// </summary>
+public sealed class SettingsOptions : Behaviour
+{
+    /// <summary>Saved 1 when the player switched the target arrows off.</summary>
+    public const string ArrowsOffKey = "TargetArrowsOff";
+
+    public Text? Speed;
+    public Button? Slower, Faster;
+    public Text? Invert, Fullscreen, Arrows, AdsState;
+    public Button? AdsButton;
+
+    public static bool ArrowsShown => SavedSettings.GetInt(ArrowsOffKey) != 1;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update()
+    {
+        // F11 can change the window behind the dialog's back.
+        if (Fullscreen is not null) Fullscreen.text = OnOff(Application.Fullscreen);
+    }
+
+    public void SpeedDown() { LookPreferences.Speed -= LookPreferences.SpeedStep; Refresh(); }
+    public void SpeedUp() { LookPreferences.Speed += LookPreferences.SpeedStep; Refresh(); }
+    public void ToggleInvert() { LookPreferences.Inverted = !LookPreferences.Inverted; Refresh(); }
+
+    public void ToggleFullscreen()
+    {
+        bool want = !Application.Fullscreen;
+        Application.Fullscreen = want;
+        SavedSettings.SetInt(GameBoot.FullscreenKey, want ? 1 : 0);
+        Refresh();
+    }
+
+    public void ToggleArrows() { SavedSettings.SetInt(ArrowsOffKey, ArrowsShown ? 1 : 0); Refresh(); }
+
+    public void ToggleAds()
+    {
+        if (Ads.Service is not HouseAds house) return;
+        house.SetOff(SavedSettings.GetInt(HouseAds.AdsOffKey) != 1);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        float speed = LookPreferences.Speed;
+        if (Speed is not null) Speed.text = speed.ToString("0.00", CultureInfo.InvariantCulture) + "x";
+        if (Slower is not null) Slower.Interactable = speed > LookPreferences.MinSpeed;
+        if (Faster is not null) Faster.Interactable = speed < LookPreferences.MaxSpeed;
+        if (Invert is not null) Invert.text = OnOff(LookPreferences.Inverted);
+        if (Fullscreen is not null) Fullscreen.text = OnOff(Application.Fullscreen);
+        if (Arrows is not null) Arrows.text = OnOff(ArrowsShown);
+        bool served = Ads.Service is HouseAds;
+        if (AdsButton is not null) AdsButton.Interactable = served;
+        if (AdsState is not null) AdsState.text = !served ? "OFF" : OnOff(SavedSettings.GetInt(HouseAds.AdsOffKey) != 1);
+    }
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    /// <summary>Lays the options out in <paramref name="card"/> from <paramref name="left"/>, <paramref name="top"/> (canvas units).</summary>
+    public static SettingsOptions Build(GameObject card, float left, float top)
+    {
+        var o = card.AddComponent<SettingsOptions>();
+        Label(card, "Options Heading", "OPTIONS", TextStyle.Subheading.Sized(22)).At(Anchor.TopLeft, new Vector2(left, top), new Vector2(300, 30));
+        const float rowH = 60, labelW = 250, ctrlW = 210;
+        float y = top + 42;
+        void Row(string name, string caption, string? note)
+        {
+            Label(card, name + " Caption", caption, TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(left, y + 6), new Vector2(labelW, 30));
+            if (note is not null)
+                Label(card, name + " Note", note, TextStyle.Caption.Sized(15)).At(Anchor.TopLeft, new Vector2(left, y + 34), new Vector2(labelW + 40, 22));
+        }
+        Text Toggle(string name, string caption, string note, Action click, out Button button)
+        {
+            Row(name, caption, note);
+            button = Button(card, name, "", SkinKind.Secondary, click).At(Anchor.TopLeft, new Vector2(left + labelW + 40, y + 6), new Vector2(ctrlW, 52));
+            var state = Label(button.GameObject, "State", "OFF", TextStyle.Subheading.Centered.Sized(22).Colored(UiSkin.Accent)).Stretch(0, 0, 0, 4);
+            y += rowH;
+            return state;
+        }
+
+        Row("Look Speed", "LOOK SPEED", "drag and scope turning");
+        o.Slower = IconButton(card, "Slower", "left", SkinKind.Secondary, o.SpeedDown, "Slower").At(Anchor.TopLeft, new Vector2(left + labelW + 40, y + 6), new Vector2(56, 52));
+        o.Speed = Label(card, "Speed Value", "1.00x", TextStyle.Number.Centered.Sized(24)).At(Anchor.TopLeft, new Vector2(left + labelW + 96, y + 6), new Vector2(ctrlW - 112, 52));
+        o.Faster = IconButton(card, "Faster", "right", SkinKind.Secondary, o.SpeedUp, "Faster").At(Anchor.TopLeft, new Vector2(left + labelW + 40 + ctrlW - 56, y + 6), new Vector2(56, 52));
+        y += rowH;
+        o.Invert = Toggle("Invert Look", "INVERT LOOK", "drag up looks down", o.ToggleInvert, out _);
+        o.Fullscreen = Toggle("Fullscreen", "FULLSCREEN", "also F11", o.ToggleFullscreen, out _);
+        o.Arrows = Toggle("Target Arrows", "TARGET ARROWS", "point at targets not yet seen", o.ToggleArrows, out _);
+        o.AdsState = Toggle("House Ads", "HOUSE ADS", "cards for our rifles and missions", o.ToggleAds, out var ads);
+        o.AdsButton = ads;
+        return o;
+    }
+}

@@ -1,0 +1,55 @@
+using Longshot.Engine;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// Lets the player cut the bullet replay short: after its first real second a click or Space runs
+/// the rest at normal speed, so the hit still lands and counts, and hands the view back a moment
+/// after the camera has let go of the bullet. A hint says so while the replay runs.
+/// </summary>
+public class KillCamSkip : Behaviour
+{
+    /// <summary>Real seconds of the replay that always play.</summary>
+    public float MinSeconds = 1f;
+    /// <summary>Game seconds the camera watches the hit after letting go of the bullet, when skipping.</summary>
+    public float WatchAfterRelease = 0.25f;
+    /// <summary>"CLICK OR SPACE TO SKIP", shown once skipping is allowed.</summary>
+    public GameObject? hint;
+
+    private myActionCam? _cam;
+    private float _seen;
+    private float _watched;
+
+    public bool Skipping { get; private set; }
+
+    protected override void Update()
+    {
+        if (!_cam) _cam = FindObjectOfType<myActionCam>();
+        if (!_cam)
+        {
+            _seen = 0f;
+            _watched = 0f;
+            Skipping = false;
+            Show(false);
+            return;
+        }
+        _seen += Time.UnscaledDeltaTime;
+        bool allowed = _seen >= MinSeconds && !UserInterface.pauseBool;
+        if (allowed && !Skipping && (Input.GetMouseButtonDown(0) || Input.GetKeyDown("space"))) Skipping = true;
+        Show(allowed && !Skipping);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Skipping || !_cam || UserInterface.pauseBool || Time.TimeScale == 0f) return;
+        Time.TimeScale = 1f;
+        if (!_cam!.once) return;
+        _watched += Time.DeltaTime;
+        if (_watched >= WatchAfterRelease) _cam.normalGamePlay();
+    }
+
+    private void Show(bool on)
+    {
+        if (hint is not null && hint && hint.ActiveSelf != on) hint.SetActive(on);
+    }
+}
