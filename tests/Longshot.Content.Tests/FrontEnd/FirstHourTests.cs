@@ -1,0 +1,211 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.FrontEnd;
+
+/// <summary>What a new player meets: Esc and the keyboard through the menus and out of a briefing, the look speed, the result panel.</summary>
+public sealed class FirstHourTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly ScriptedInput _input = new();
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public FirstHourTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Key(string key)
+    {
+        _input.KeyPress(_host.Engine.Clock.FrameCount + 1, key);
+        _host.RunFrames(3);
+    }
+
+    private static bool Shown(GameObject? go) => go is not null && go.ActiveInHierarchy;
+
+    [Fact]
+    public void Esc_walks_back_through_every_menu_panel_to_the_quit_dialog_and_out_of_it()
+    {
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+        // Each step: open a panel the way its button does, then Esc must land on the panel it came from.
+        (string Name, Action Open, Func<GameObject?> Panel, Func<GameObject?> Back)[] steps =
+        {
+            ("garage", m.storeBtnClick, () => m.GunSelectionActive, () => m.MenuGO),
+            ("settings", m.setting_on, () => m.setting, () => m.MenuGO),
+            ("privacy", m.Privacy, () => m.privacyPanel, () => m.MenuGO),
+        };
+        foreach (var s in steps)
+        {
+            s.Open();
+            _host.RunFrames(2);
+            Assert.True(Shown(s.Panel()), s.Name + " did not open");
+            Key("escape");
+            Assert.False(Shown(s.Panel()), "Esc left " + s.Name + " open");
+            Assert.True(Shown(s.Back()), "Esc from " + s.Name + " did not come back");
+        }
+
+        m.storeBtnClick();
+        _host.RunFrames(2);
+        m.levelSelection(); // garage CONTINUE: the mode cards
+        _host.RunFrames(2);
+        Assert.True(Shown(m.ModeSelection));
+        Key("escape");
+        Assert.False(Shown(m.ModeSelection));
+        Assert.True(Shown(m.GunSelectionActive));
+        m.levelSelection();
+        _host.RunFrames(2);
+        m.Modeon(0);
+        _host.RunFrames(2);
+        Assert.True(Shown(m.LeveletionSelection));
+        Key("escape"); // the list goes back to the garage, as its back button does
+        Assert.False(Shown(m.LeveletionSelection));
+        Assert.True(Shown(m.GunSelectionActive));
+        Key("escape");
+        Assert.True(Shown(m.MenuGO));
+
+        Key("escape");
+        Assert.True(Shown(m.quit_GO), "Esc on the home screen should ask before quitting");
+        Key("escape");
+        Assert.False(Shown(m.quit_GO));
+        Assert.False(_host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_gets_from_the_home_screen_into_the_garage()
+    {
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+        Key("return"); // PLAY is the home screen's default
+        Assert.True(Shown(m.GunSelectionActive));
+        Key("tab");
+        Assert.NotNull(_host.Engine.Ui.Focused);
+        Assert.True(_host.Engine.Ui.Focused!.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(2)] // forest
+    [InlineData(1)] // city
+    public void Esc_in_the_briefing_goes_back_to_the_mission_list(int mode)
+    {
+        _store.SetInt("Mode", mode);
+        _store.SetInt(mode == 1 ? "NewLevels" : "JungleLevels", 1);
+        _host.Engine.LoadNow(mode == 1 ? "Level1" : "Forest");
+        _host.RunFrames(3);
+        Key("escape");
+        _host.RunFrames(3);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+        Assert.True(Shown(mode == 1 ? m.LeveletionSelection : m.levelselection_jungle));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_panels_MENU_leads_to_the_home_screen()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 1);
+        _host.Engine.LoadNow("Level1");
+        _host.RunFrames(2);
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(2);
+        Key("escape");
+        Assert.True(UserInterface.pauseBool);
+        var menu = UserInterface.instance.pauseGM!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "MenuButton");
+        menu.Click();
+        _host.RunFrames(3);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+        Assert.True(Shown(m.MenuGO));
+        Assert.False(Shown(m.GunSelectionActive));
+    }
+
+    [Fact]
+    public void The_completion_panel_shows_score_bonus_and_cash_as_lines_and_the_hunt_has_no_bonus_line()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 1);
+        _host.Engine.LoadNow("Level1");
+        _host.RunFrames(2);
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(2);
+        UserInterface.score = 1000;
+        ui.LevelComFun();
+        _host.RunFrames(60);
+        var panel = ui.LevelCompleteGM!;
+        string Line(string row) => panel.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Value" && t.Transform.Parent!.GameObject.Name == row).text;
+        Assert.Equal("1000", Line("ScoreLine"));
+        Assert.Equal("1000", Line("BonusLine"));
+        Assert.Equal("+550", Line("CashLine"));
+        var labels = panel.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Contains("RESTART", labels);
+        Assert.Contains("MENU", labels);
+
+        SharedFlags.ResetAll();
+        _store.SetInt("Mode", 2);
+        _store.SetInt("JungleLevels", 1);
+        _host.Engine.LoadNow("Forest");
+        _host.RunFrames(2);
+        var hunt = UserInterface.instance!;
+        hunt.LevelCompleteGM!.SetActive(true);
+        _host.RunFrames(2);
+        Assert.False(hunt.LevelCompleteGM.GetComponentsInChildren<Transform>(true).Single(t => t.GameObject.Name == "BonusLine").GameObject.ActiveSelf);
+    }
+
+    // A horizontal drag of 100 pixels turns the view by about as much as 100 pixels of the screen
+    // span, unzoomed and at each zoom step, and the look speed scales it.
+    [Theory]
+    [InlineData(720, -1, 1f, false)]
+    [InlineData(600, -1, 1f, false)]
+    [InlineData(1440, -1, 1f, false)]
+    [InlineData(720, 0, 1f, false)]
+    [InlineData(720, 2, 1f, false)]
+    [InlineData(720, -1, 2f, false)]
+    [InlineData(720, 1, 0.5f, true)]
+    public void A_drag_turns_the_view_about_as_far_as_the_pointer_moved(int height, int zoomStep, float speed, bool invert)
+    {
+        int width = height * 16 / 9;
+        _input.ScreenWidth = width;
+        _input.ScreenHeight = height;
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 1);
+        _store.SetInt("Gun", 1);
+        LookPreferences.Speed = speed;
+        LookPreferences.Inverted = invert;
+        _host.Engine.LoadNow("Level1");
+        _host.RunFrames(2);
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(5);
+        var look = FPSController.Instance!;
+        var gun = EngineObject.FindObjectsOfType<Gun>().Single(g => g.IsActiveAndEnabled);
+        float fov = 60f;
+        if (zoomStep >= 0)
+        {
+            Gun.Zooming = true;
+            gun.IndexZoom = zoomStep;
+            fov = gun.ZoomFOVLists[zoomStep];
+            _host.RunFrames(5);
+        }
+        float yaw0 = look.rotationXtemp, pitch0 = look.rotationYtemp;
+        float x = width * 0.3f, y = height * 0.5f; // inside the aim area, clear of the buttons
+        int f = _host.Engine.Clock.FrameCount + 1;
+        _input.Drag(f, new Vector2(x, y), new Vector2(x + 100, y + 40), 10);
+        _host.RunFrames(30);
+        float expected = 100f * fov / height * speed;
+        Assert.InRange(look.rotationXtemp - yaw0, expected * 0.85f, expected * 1.15f);
+        // Up the screen looks up, unless inverted.
+        float pitch = look.rotationYtemp - pitch0;
+        float expectedPitch = 40f * fov / height * speed * (invert ? -1f : 1f);
+        Assert.InRange(pitch, MathF.Min(expectedPitch * 0.85f, expectedPitch * 1.15f), MathF.Max(expectedPitch * 0.85f, expectedPitch * 1.15f));
+    }
+}
