@@ -58,4 +58,18 @@ public sealed class StoryMissionTests : IDisposable
         Assert.True(Vector3.Distance(start, fake.Transform.Position) > 10f, "he never ran");
         Assert.Equal(1000, UserInterface.score);
     }
+
+    [Fact]
+    public void Building_site_with_the_runners_down_the_fixer_still_reaches_the_watchman_and_the_mission_fails_for_him()
+    {
+        var ui = Begin(12);
+        _host.RunSeconds(2f);
+        Body("Boss_Cashier").HeadShotFun();
+        Body("Boss_Buyer").HeadShotFun();
+
+        Assert.True(_host.RunUntil(() => ui.LevelFailGM!.ActiveInHierarchy, 50 * 60), "the mission never failed");
+        Assert.Equal(Level8.WatchmanKilled, FailText(ui));
+        Assert.False(level8script.touchbody);
+        Assert.Equal(2000, UserInterface.score);
+    }
 }

@@ -18,6 +18,28 @@ public static class StoryParts
         return end;
     }
 
+    /// <summary>
+    /// The armoured car: only its cabin counts, four hits wreck it (smoke, then fire, then the blast)
+    /// and the wreck is scored as a kill; hits on its nose and tail spark off the plate.
+    /// </summary>
+    public static GameObject ArmouredCar(MissionBuild b, string name, Vector3 at, float yaw)
+    {
+        var car = EngineObject.Instantiate(b.Art.Template("ArmouredCar"), at, MathX.Euler(0, yaw, 0));
+        car.Name = name;
+        var smoke = Effect("Smoke", ParticlePresets.Steam, car.Transform, new Vector3(0, 2.2f, 1.6f));
+        var fire = Effect("Fire", ParticlePresets.Explosion, car.Transform, new Vector3(0, 1.8f, 0.5f));
+        var blast = StoryKit.Blast(b, "CarBlast", at + new Vector3(0, 1f, 0), 0.8f);
+        blast.Transform.SetParent(car.Transform, true);
+        foreach (var c in car.GetComponentsInChildren<Collider>(true))
+        {
+            if (c.IsTrigger) continue;
+            var hit = c.GameObject.AddComponent<Hit_Car>();
+            hit.obj1 = b.Ui;
+            (hit.exp1, hit.exp2, hit.exp3) = (smoke, fire, blast);
+        }
+        return car;
+    }
+
     /// <summary>An effect on a character (a muzzle flash, blood), switched off until a script shows it.</summary>
     public static GameObject Effect(string name, Func<ParticleSystem, ParticleSystem> preset, Transform parent, Vector3 local)
     {
@@ -33,7 +55,7 @@ public static class StoryParts
     /// aiming pose, facing <paramref name="face"/>, with no walk for the alarm to send running (a
     /// scripted fall must stay a fall). Every collider counts as a civilian's: a hit fails the mission.
     /// </summary>
-    public static Hit_Body Officer(MissionBuild b, string template, string name, Vector3 at, Vector3 face)
+    public static Hit_Body Officer(MissionBuild b, string template, string name, Vector3 at, Vector3 face, HumanState pose = HumanState.Aim)
     {
         var body = CityBlock.Civilian(b.Art, b.Ui, template, name, new[] { at, at }, 1f);
         var go = body.GameObject;
@@ -43,7 +65,7 @@ public static class StoryParts
         var d = face - at;
         d.Y = 0;
         go.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(d));
-        body.EnemyAnim?.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Aim));
+        body.EnemyAnim?.SetFloat("Speed", HumanAnimations.SpeedOf(pose));
         return body;
     }
 
@@ -79,6 +101,19 @@ public static class StoryParts
         StoryKit.EnableAfterBriefing(b, attack);
         go.AddComponent<HoldFireOnTheRun>();
         return attack;
+    }
+}
+
+/// <summary>Sets its object's path follower going the first frame a condition holds.</summary>
+public sealed class SetOffWhen : Behaviour
+{
+    public Func<bool>? When;
+
+    protected override void Update()
+    {
+        if (When is null || !When()) return;
+        if (GetComponent<PathFollower>() is { } path) path.enabled = true;
+        enabled = false;
     }
 }
 
