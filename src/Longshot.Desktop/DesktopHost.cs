@@ -288,7 +288,11 @@ internal static class DesktopHost
         Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");
         Console.WriteLine($"engine frames: slowest {times.Max():0.0} ms, {times.Count(t => t > 50):N0} over 50 ms, {times.Count(t => t > 16.7):N0} over 16.7 ms");
         using (var me = Process.GetCurrentProcess())
-            Console.WriteLine($"memory: resident {me.WorkingSet64 / 1048576.0:0} MB (peak {me.PeakWorkingSet64 / 1048576.0:0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+        {
+            var (gv, gt) = renderer.Cache.Held();
+            Console.WriteLine($"memory: resident {me.WorkingSet64 / 1048576.0:0} MB (peak {me.PeakWorkingSet64 / 1048576.0:0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB); " +
+                $"uploaded {renderer.Cache.MeshCount} meshes and batches with {gv:N0} vertices ({gv * 36 / 1048576.0:0} MB), {renderer.Cache.TextureCount} textures ({gt / 1048576.0:0} MB), shadow maps {exec.ShadowMapBytes / 1048576.0:0} MB");
+        }
         var probe = BenchProbe.Split(captured, exec.SkyDome.VertexCount);
         probe.CountPixels(exec, captured);
         probe.Time(exec, captured, Math.Max(10, benchFrames / 10));

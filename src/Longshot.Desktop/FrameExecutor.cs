@@ -16,6 +16,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
     /// <summary>Edge of the scenery's shadow map, drawn once per scene while the sun stands still.</summary>
     public const int StaticShadowSize = 2048;
 
+    /// <summary>Both shadow maps' colour and depth storage.</summary>
+    public long ShadowMapBytes => ShadowsAvailable ? 8L * ((long)ShadowSize * ShadowSize + (long)StaticShadowSize * StaticShadowSize) : 0;
+
     /// <summary>One compiled world program per <see cref="ShaderVariant"/>, by <see cref="ShaderVariant.Index"/>.</summary>
     private readonly Program[] _programs = new Program[9];
     public RL.Shader Depth;

@@ -44,6 +44,16 @@ internal sealed class GpuCache : IDisposable
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
 
+    /// <summary>What the cache holds on the GPU (on a software rasteriser, in the process's own memory): vertices and texture bytes.</summary>
+    public (long Vertices, long TextureBytes) Held()
+    {
+        long v = 0, t = 0;
+        foreach (var g in _meshes.Values) v += g.Vertices;
+        foreach (var m in _owned) v += m.VertexCount;
+        foreach (var (tex, g) in _textures) t += (long)tex.Width * tex.Height * 4 * (g.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+        return (v, t);
+    }
+
     public GpuMesh? Get(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var g))
@@ -119,6 +129,11 @@ internal sealed class GpuCache : IDisposable
             }
         }
         RL.Raylib.UploadMesh(ref m, false);
+        // The GPU holds the vertices now and drawing never reads these (no index list): free the CPU copy.
+        RL.Raylib.MemFree(m.Vertices); m.Vertices = null;
+        RL.Raylib.MemFree(m.Normals); m.Normals = null;
+        RL.Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        RL.Raylib.MemFree(m.Colors); m.Colors = null;
         var centre = (min + max) * 0.5f;
         return new GpuMesh { Mesh = m, Centre = centre, Radius = (max - min).Length() * 0.5f, Vertices = count };
     }

@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     public bool CaptureNext { get; set; }
     public FrameList? Captured { get; private set; }
     public FrameExecutor Executor => _exec;
+    public GpuCache Cache => _cache;
 
     /// <summary>Renderers drawn into the live shadow map in the last frame.</summary>
     public int LastShadowCasters { get; private set; }
