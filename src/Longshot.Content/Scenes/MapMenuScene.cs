@@ -21,12 +21,12 @@ public static class MapMenuScene
     public const string Name = "MapMenu";
 
     /// <summary>Where the map camera hangs and how it looks down (it returns here after a briefing).</summary>
-    public static readonly Vector3 MapCameraPosition = new(0, 60, 26);
+    public static readonly Vector3 MapCameraPosition = new(0, 60, 10);
 
     /// <summary>The soldiers of operations 1..5, on the avenue's pavements and crossing.</summary>
     public static readonly Vector3[] Soldiers =
     {
-        new(5.8f, 0.15f, 30f), new(-5.6f, 0.15f, 42f), new(-1.5f, 0.15f, 56f), new(5.6f, 0.15f, 50f), new(-5.8f, 0.15f, 66f),
+        new(5.8f, 0.15f, 30f), new(-5.6f, 0.15f, 40f), new(-1.5f, 0.15f, 61f), new(5.6f, 0.15f, 50f), new(-5.8f, 0.15f, 71f),
     };
 
     /// <summary>Markers 6..10: operations still to come, on the rooftops further out.</summary>

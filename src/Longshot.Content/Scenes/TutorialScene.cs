@@ -123,22 +123,26 @@ public static class TutorialScene
         leadOn.enabled = false;
         lesson.leadOn = leadOn;
 
-        // Below the objective and the kill counter, right of the corner card.
-        var card = Panel(canvas, "Lesson Card", SkinKind.Panel).At(Anchor.Top, new Vector2(70, 112), new Vector2(620, 168)).GameObject;
+        // On the right, below the objective, the rifle notes and the AUTO switch, clear of the crosshair.
+        var card = Panel(canvas, "Lesson Card", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-24, 212), new Vector2(480, 164)).GameObject;
         card.SetActive(false);
         lesson.card = card;
-        lesson.count = Label(card, "Step", "", TextStyle.Caption.Sized(17).Colored(UiSkin.Gold) with { Bold = true }).At(Anchor.TopLeft, new Vector2(24, 14), new Vector2(120, 26));
-        lesson.title = Label(card, "Title", "", TextStyle.Heading.Sized(30)).At(Anchor.TopLeft, new Vector2(24, 38), new Vector2(460, 40));
-        lesson.line = Label(card, "Line", "", TextStyle.Body.Sized(19).Colored(UiSkin.TextDim) with { Align = TextAnchor.UpperLeft }).At(Anchor.TopLeft, new Vector2(24, 80), new Vector2(572, 48));
-        var chip = Image(card, "Keys", UiSkin.Skin(SkinKind.Pill), new Color(1, 1, 1, 0.1f)).At(Anchor.BottomLeft, new Vector2(20, -12), new Vector2(330, 34));
-        lesson.keys = Label(chip.GameObject, "Text", "", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain) with { Bold = true }).Stretch(8, 0, 8, 0);
-        lesson.tick = Image(card, "Done", UiSkin.Icon("check"), UiSkin.Good).At(Anchor.TopRight, new Vector2(-24, 24), new Vector2(56, 56)).GameObject;
+        lesson.count = Label(card, "Step", "", TextStyle.Caption.Sized(17).Colored(UiSkin.Gold) with { Bold = true }).At(Anchor.TopLeft, new Vector2(22, 12), new Vector2(120, 26));
+        lesson.title = Label(card, "Title", "", TextStyle.Heading.Sized(28)).At(Anchor.TopLeft, new Vector2(22, 36), new Vector2(380, 38));
+        lesson.line = Label(card, "Line", "", TextStyle.Body.Sized(17).Colored(UiSkin.TextDim) with { Align = TextAnchor.UpperLeft }).At(Anchor.TopLeft, new Vector2(22, 76), new Vector2(436, 44));
+        var chip = Image(card, "Keys", UiSkin.Skin(SkinKind.Pill), new Color(1, 1, 1, 0.1f)).At(Anchor.BottomLeft, new Vector2(18, -10), new Vector2(300, 32));
+        lesson.keys = Label(chip.GameObject, "Text", "", TextStyle.Caption.Centered.Sized(15).Colored(UiSkin.TextMain) with { Bold = true }).Stretch(8, 0, 8, 0);
+        lesson.tick = Image(card, "Done", UiSkin.Icon("check"), UiSkin.Good).At(Anchor.TopRight, new Vector2(-20, 18), new Vector2(52, 52)).GameObject;
         lesson.tick.SetActive(false);
-        lesson.countdown = Label(card, "Countdown", "", TextStyle.Subheading.Sized(20).Colored(UiSkin.Gold)).At(Anchor.BottomLeft, new Vector2(24, -16), new Vector2(260, 30));
+        lesson.countdown = Label(card, "Countdown", "", TextStyle.Subheading.Sized(19).Colored(UiSkin.Gold)).At(Anchor.BottomLeft, new Vector2(22, -14), new Vector2(230, 30));
         lesson.countdown.GameObject.SetActive(false);
-        var deploy = Button(card, "Deploy", "DEPLOY NOW", SkinKind.Primary, lesson.DeployNow, "play", 20).At(Anchor.BottomRight, new Vector2(-20, -12), new Vector2(220, 50)).GameObject;
+        var deploy = Button(card, "Deploy", "DEPLOY NOW", SkinKind.Primary, lesson.DeployNow, "play", 19).At(Anchor.BottomRight, new Vector2(-16, -10), new Vector2(200, 48)).GameObject;
         deploy.SetActive(false);
         lesson.deployButton = deploy;
-        Button(card, "Skip", "SKIP", SkinKind.Secondary, lesson.Skip, null, 16).At(Anchor.TopRight, new Vector2(-92, 18), new Vector2(92, 40));
+        lesson.skipButton = Button(card, "Skip", "SKIP", SkinKind.Secondary, lesson.Skip, null, 15).At(Anchor.BottomRight, new Vector2(-16, -10), new Vector2(110, 36)).GameObject;
+
+        // Nothing here counts as a kill, so the mission's kill counter has nothing to say.
+        if (m.UiObject.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.GameObject.Name == "Kill Counter") is { } counter)
+            counter.GameObject.SetActive(false);
     }
 }

@@ -36,7 +36,7 @@ public class RangeLesson : Behaviour
         ("RELOAD", "Work the bolt and top up the magazine before the next shot.", "R"),
         ("SWITCH RIFLE", "Change to another rifle from your case.", "TAB  or  SWITCH BUTTON"),
         ("PAUSE", "Pause the game, read the controls, then resume.", "ESC  or  PAUSE BUTTON"),
-        ("RANGE IS YOURS", "Your first contract opens shortly. Keep shooting, or deploy now.", "DEPLOY NOW"),
+        ("RANGE IS YOURS", "Your first contract opens shortly. Keep shooting, or deploy now.", ""),
     };
 
     public FPSController? look;
@@ -51,6 +51,7 @@ public class RangeLesson : Behaviour
     public Text? title, line, keys, count, countdown;
     public GameObject? tick;
     public GameObject? deployButton;
+    public GameObject? skipButton;
     public AudioClip? doneSound;
 
     public Step step { get; private set; }
@@ -102,10 +103,16 @@ public class RangeLesson : Behaviour
         var l = Lessons[(int)s];
         if (title is not null) title.text = l.Title;
         if (line is not null) line.text = l.Line;
-        if (keys is not null) keys.text = l.Keys;
+        if (keys is not null)
+        {
+            keys.text = l.Keys;
+            // The key chip is the label's backing: no keys, no chip.
+            keys.Transform.Parent?.GameObject.SetActive(l.Keys.Length > 0);
+        }
         if (count is not null) count.text = s == Step.Deploy ? "" : $"{(int)s + 1} / {Lessons.Length - 1}";
         tick?.SetActive(false);
         deployButton?.SetActive(s == Step.Deploy);
+        skipButton?.SetActive(s != Step.Deploy);
         countdown?.GameObject.SetActive(s == Step.Deploy);
         if (s == Step.Deploy)
         {
