@@ -71,6 +71,8 @@ public static class MissionBuilder
         foreach (var c in def.Civilians)
             civilians.Add(CityBlock.Civilian(art, m.Ui, c.Template, c.Name, c.Route, c.Speed));
 
+        if (targets.Count > 0) TargetArrows.Build(m.UiObject, m.Ui, m.Rig.ViewCamera, targets);
+
         var build = new MissionBuild(def, m, district, targets, guards, civilians);
         def.Script?.Invoke(build);
         return build;

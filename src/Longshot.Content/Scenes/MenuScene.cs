@@ -185,6 +185,7 @@ public static class MenuScene
             .At(Anchor.TopRight, new Vector2(-32, HeaderY + 3), new Vector2(220, 54));
         Image(pill.GameObject, "Coin", UiSkin.Icon("coin"), UiSkin.Gold).At(Anchor.Left, new Vector2(10, 0), new Vector2(38, 38));
         mm.totalCAsh2 = Label(pill.GameObject, "Amount", "0", TextStyle.Number.Right.Sized(28)).Stretch(56, 0, 20, 2);
+        mm.totalCAsh2.GameObject.AddComponent<ShrinkToFit>();
     }
 
     // ---------------- garage ----------------
@@ -252,13 +253,19 @@ public static class MenuScene
         // Tabs: one small card per rifle.
         var tabs = Group(garage, "Rifle Tabs");
         mm.guns_Btn = tabs;
+        var tabButtons = new List<Button>();
         for (int i = 0; i < 6; i++)
         {
             var tab = Button(tabs, $"Tab {i + 1}", "", SkinKind.Card, open[i])
                 .At(Anchor.TopLeft, new Vector2(32 + i * 134, 584), new Vector2(122, 104));
+            tab.Tooltip = Pictures.RifleNames[i];
             Image(tab.GameObject, "Thumb", Pictures.Rifle(i)).At(Anchor.Top, new Vector2(0, 12), new Vector2(108, 40)).PreserveAspect = true;
             Label(tab.GameObject, "Number", Num(i + 1), TextStyle.Subheading.Centered.Sized(24)).At(Anchor.Bottom, new Vector2(0, -14), new Vector2(100, 34));
+            tabButtons.Add(tab);
         }
+        var extras = garage.AddComponent<GarageExtras>();
+        extras.Menu = mm;
+        GarageExtras.DecorateTabs(extras, tabButtons);
 
         // Stats on the right.
         var stats = Panel(garage, "Stats", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-32, ContentTop), new Vector2(410, 276));
@@ -288,6 +295,8 @@ public static class MenuScene
         var go = Button(garage, "Continue", "CONTINUE", SkinKind.Primary, mm.levelSelection, "play", 30).AsDefault()
             .At(Anchor.TopRight, new Vector2(-32, 594), new Vector2(410, 92));
         mm.palyBtnStore = go.GameObject;
+        extras.ContinueLabel = go.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>();
+        extras.Buy = buyBtn;
 
         mm.totalCAsh = Label(garage, "Balance", "0", TextStyle.Caption.Right.Colored(UiSkin.Gold)).At(Anchor.TopRight, new Vector2(-270, 40), new Vector2(200, 30));
         mm.totalCAsh.GameObject.SetActive(false); // the header pill shows the balance; this one follows purchases at once

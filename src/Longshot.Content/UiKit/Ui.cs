@@ -249,3 +249,19 @@ public static class Ui
         return img;
     }
 }
+
+/// <summary>Shrinks a one-line label's font as its text grows past what its box holds at full size (a big cash balance).</summary>
+public sealed class ShrinkToFit : Longshot.Engine.Behaviour
+{
+    public float FullSize = 28f;
+    /// <summary>Characters that fit at <see cref="FullSize"/>.</summary>
+    public int FullChars = 7;
+
+    protected override void LateUpdate()
+    {
+        var t = GetComponent<Longshot.Engine.Text>();
+        if (t is null) return;
+        int n = Math.Max(1, t.Content.Length);
+        t.FontSize = n <= FullChars ? FullSize : FullSize * FullChars / n;
+    }
+}

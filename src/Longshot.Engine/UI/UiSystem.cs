@@ -83,6 +83,8 @@ public sealed class UiSystem : IEngineSystem
         var input = _engine.Input;
         input.PointerOverUi = false;
         if (_canvases.Count == 0 && _pressTarget is null) { Hovered = null; Focused = null; return; }
+        // A press of the pointer takes over from the keyboard: its focus ring goes.
+        if (input.GetMouseButtonDown(0)) Focused = null;
         RoutePointer(input);
         TrackHover(input);
         ProcessKeys(input);

@@ -208,4 +208,85 @@ public sealed class FirstHourTests : IDisposable
         float expectedPitch = 40f * fov / height * speed * (invert ? -1f : 1f);
         Assert.InRange(pitch, MathF.Min(expectedPitch * 0.85f, expectedPitch * 1.15f), MathF.Max(expectedPitch * 0.85f, expectedPitch * 1.15f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Targets_off_screen_get_an_edge_arrow_until_first_seen_unless_switched_off(bool switchedOff)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 1);
+        if (switchedOff) _store.SetInt(SettingsOptions.ArrowsOffKey, 1);
+        _host.Engine.LoadNow("Level19"); // mission 1: two brokers
+        _host.RunFrames(2);
+        var arrows = EngineObject.FindObjectOfType<Longshot.Content.Missions.TargetArrows>()!;
+        Assert.Equal(2, arrows.Targets.Length);
+        Assert.All(arrows.Arrows, a => Assert.False(a!.GameObject.ActiveSelf)); // not over the briefing
+
+        UserInterface.instance!.Onstartbtn();
+        var look = FPSController.Instance!;
+        void Turn(float yaw) { look.rotationXtemp += yaw; look.rotationX += yaw; }
+        Turn(180f); // facing away before the first look at the street
+        _host.RunFrames(3);
+        Assert.False(arrows.Seen(0) || arrows.Seen(1));
+        foreach (var a in arrows.Arrows)
+        {
+            Assert.Equal(!switchedOff, a!.GameObject.ActiveSelf);
+            if (switchedOff) continue;
+            var r = a.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= 1280 && r.YMax <= 720, $"arrow at {r} is off screen");
+            Assert.True(MathF.Abs(r.Center.X - 640) > 400 || MathF.Abs(r.Center.Y - 360) > 200, $"arrow at {r} is not at an edge");
+        }
+
+        Turn(-180f);
+        _host.RunFrames(3);
+        Assert.True(arrows.Seen(0) || arrows.Seen(1));
+        Turn(180f);
+        _host.RunFrames(3);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(!switchedOff && !arrows.Seen(i), arrows.Arrows[i]!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 1999, "NOT ENOUGH CASH: 1 MORE NEEDED")]
+    [InlineData(1, 2000, null)]
+    [InlineData(5, 0, "NOT ENOUGH CASH: 20000 MORE NEEDED")]
+    [InlineData(0, 0, null)] // the starter rifle is never bought
+    public void A_purchase_short_of_cash_says_by_how_much(int rifle, int cash, string? expected)
+    {
+        Assert.Equal(expected, GarageExtras.ShortOfCash(rifle, cash));
+    }
+
+    [Fact]
+    public void The_garage_lights_the_tab_on_stage_marks_unbought_rifles_and_names_the_rifle_carried()
+    {
+        _store.SetInt("totalcash", 2500);
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+        m.storeBtnClick();
+        _host.RunFrames(2);
+        var extras = m.GunSelectionActive!.GetComponent<GarageExtras>()!;
+        string Lit() => string.Join("", extras.TabGlow.Select(g => g!.ActiveSelf ? "#" : "."));
+        string Locks() => string.Join("", extras.TabLock.Select(g => g is not null && g.ActiveSelf ? "L" : "."));
+        Assert.Equal("#.....", Lit());
+        Assert.Equal(".LLLLL", Locks());
+        Assert.Equal("CONTINUE", extras.ContinueLabel!.text);
+
+        m.gun3detailbtnclick();
+        _host.RunFrames(2);
+        Assert.Equal("..#...", Lit());
+        Assert.Equal("CONTINUE WITH " + Longshot.Content.UiKit.Pictures.RifleNames[0], extras.ContinueLabel.text);
+        extras.Buy!.Click(); // 5000 against 2500
+        _host.RunFrames(1);
+        Assert.True(m.notAvailableMsg!.GameObject.ActiveSelf);
+        Assert.Equal("NOT ENOUGH CASH: 2500 MORE NEEDED", m.notAvailableMsg.text);
+
+        m.gun2detailbtnclick();
+        _host.RunFrames(1);
+        extras.Buy.Click(); // 2000: bought, carried, unlocked
+        _host.RunFrames(2);
+        Assert.Equal("..LLLL", Locks());
+        Assert.Equal("CONTINUE", extras.ContinueLabel.text);
+    }
 }
