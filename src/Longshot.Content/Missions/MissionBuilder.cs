@@ -75,6 +75,8 @@ public static class MissionBuilder
 
         var build = new MissionBuild(def, m, district, targets, guards, civilians);
         def.Script?.Invoke(build);
+        if (m.Rig.ViewCameraObject.GetComponent<Tutorialray>() is { } lesson)
+            m.Rig.ViewCameraObject.AddComponent<TutorialHintSense>().Ray = lesson;
         return build;
     }
 

@@ -289,4 +289,42 @@ public sealed class FirstHourTests : IDisposable
         Assert.Equal("..LLLL", Locks());
         Assert.Equal("CONTINUE", extras.ContinueLabel.text);
     }
+
+    [Fact]
+    public void Mission_1s_lesson_never_asks_for_the_scope_while_it_is_up_nor_shows_both_steps_at_once()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 1);
+        _host.Engine.LoadNow("Level19");
+        _host.RunFrames(2);
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(2);
+        var ray = EngineObject.FindObjectOfType<Tutorialray>()!;
+        bool On(GameObject? g) => g is not null && g.ActiveSelf;
+
+        // Zoom pressed before the target was ever in view, then the target comes into view with the scope down.
+        Tutorialray.zoombtn = true;
+        _host.RunFrames(2);
+        ray.chck = false;
+        ray.PressToZoom!.SetActive(true); // what the lesson does on first sight
+        ray.ArrowZoom!.SetActive(true);
+        _host.RunFrames(2);
+        Assert.True(On(ray.PressToZoom));
+        Assert.False(On(ray.PresstoFire), "both steps' hints are up at once");
+
+        Gun.Zooming = true;
+        ray.PresstoFire!.SetActive(true);
+        _host.RunFrames(2);
+        Assert.False(On(ray.PressToZoom), "asks to tap the scope while it is up");
+        Assert.False(On(ray.ArrowZoom));
+        Assert.True(On(ray.PresstoFire));
+
+        // The hint text stays clear of the reticle's centre lines.
+        foreach (var hint in new[] { ray.PressToZoom, ray.PresstoFire })
+        {
+            var r = hint.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(r.X < 640 && r.XMax > 640, $"{hint.Name} at {r} crosses the vertical line");
+            Assert.False(r.Y < 360 && r.YMax > 360, $"{hint.Name} at {r} crosses the horizontal line");
+        }
+    }
 }
