@@ -80,4 +80,34 @@ public sealed class LateCityTests : IDisposable
         Assert.Equal(Level37.Hit, UserInterface.instance!.targetEscape!.GetComponent<Text>()!.text);
         Assert.Empty(_host.Engine.BehaviourErrors);
     }
+
+    [Fact]
+    public void At_the_station_a_first_kill_sends_the_witness_running_and_he_fails_the_mission_at_the_police_post()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 24);
+        _store.SetInt("RedCircle", 23);
+        _store.SetInt("Gun", 1);
+        _store.SetInt("totalcash", 1000);
+        _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer { PressContinue = false };
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(24)!);
+        var witness = GameObject.Find("Witness")!;
+        var start = witness.Transform.Position;
+
+        // One bookkeeper down, then the player stops shooting.
+        Assert.True(_host.RunUntil(() => UserInterface.score == 1000, 60 * 120));
+        player.HandsOff = true;
+        Assert.True(_host.RunUntil(() => player.Finished, 60 * 120));
+
+        Assert.False(player.Completed, player.Outcome);
+        Assert.True(CheckEnd.touchbody);
+        Assert.True(System.Numerics.Vector3.Distance(start, witness.Transform.Position) > 20f);
+        var ui = UserInterface.instance!;
+        Assert.True(ui.civiliankilled!.ActiveInHierarchy);
+        Assert.Equal(MissionTexts.FailCivilianEscaped, ui.civiliankilled.GetComponent<Text>()!.text);
+        Assert.False(Chk_Villianend.touchbody); // the witness, not the second bookkeeper, ended it
+    }
 }
