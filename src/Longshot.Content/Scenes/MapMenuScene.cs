@@ -35,16 +35,13 @@ public static class MapMenuScene
         new(-15f, 14f, 22f), new(16f, 12f, 30f), new(-16f, 16f, 48f), new(17f, 12f, 62f), new(9f, 0.2f, 80f),
     };
 
-    public static readonly string[] Operations = { "Ledger", "Convoy", "Crossing", "Witness", "Last Call" };
+    /// <summary>
+    /// Operations 1..6 are the scenes "Level1".."Level6", the same six the main menu's story carousel
+    /// offers: their names and briefings come from there, so both menus describe what is played.
+    /// </summary>
+    public static string OperationName(int i) => MenuMissions.Story[i].Name;
 
-    public static readonly string[] Briefings =
-    {
-        "A syndicate banker walks his evening route between two bodyguards. One clean shot.",
-        "An informant is being moved through the avenue under escort. Stop the escort's leader.",
-        "A courier hands over stolen plans at the crossing. Take him before the exchange.",
-        "A witness is in danger. The gunman sent for him waits by the shop fronts.",
-        "The syndicate's chief leaves the hotel bar after midnight. End it tonight.",
-    };
+    public static string Briefing(int i) => MenuMissions.Story[i].Line;
 
     private const float Top = 88;
 
@@ -78,7 +75,7 @@ public static class MapMenuScene
         m.whooshSound = MenuAssets.Swipe;
         m.typingSound = art.Sound(SoundNames.TypeTick);
         m.letterPause = 0.035f;
-        (m.message1, m.message2, m.message3, m.message4, m.message5) = (Briefings[0], Briefings[1], Briefings[2], Briefings[3], Briefings[4]);
+        (m.message1, m.message2, m.message3, m.message4, m.message5) = (Briefing(0), Briefing(1), Briefing(2), Briefing(3), Briefing(4));
 
         var heli = Patrol(art);
         BuildCameras(m, heli);
@@ -332,7 +329,7 @@ public static class MapMenuScene
             details[i] = d;
             Image(d, "Picture", Pictures.Mission(i)).At(Anchor.Top, new Vector2(0, 20), new Vector2(400, 200));
             Label(d, "Number", $"OPERATION {i + 1}", TextStyle.Subheading.Sized(22)).At(Anchor.TopLeft, new Vector2(24, 232), new Vector2(392, 30));
-            Label(d, "Name", i < 5 ? Operations[i].ToUpperInvariant() : "CLASSIFIED", TextStyle.Heading.Sized(34)).At(Anchor.TopLeft, new Vector2(24, 262), new Vector2(392, 46));
+            Label(d, "Name", OperationName(i).ToUpperInvariant(), TextStyle.Heading.Sized(34)).At(Anchor.TopLeft, new Vector2(24, 262), new Vector2(392, 46));
             Image(d, "Rule", null, new Color(1, 1, 1, 0.12f)).At(Anchor.TopLeft, new Vector2(24, 314), new Vector2(392, 2));
             Button(d, "Back", "BACK", SkinKind.Secondary, m.mission1Backbtnclick, "back", 22).At(Anchor.BottomLeft, new Vector2(24, -24), new Vector2(150, 70));
             d.AddComponent<BriefingOnOpen>().menuController = m;

@@ -56,7 +56,10 @@ public sealed class MapMenuSceneTests : IDisposable
         foreach (var n in new[] { "BG", "BG3", "SoldierTarget1", "SoldierTarget2", "SoldierTarget3", "SoldierTarget4", "SoldierTarget5" })
             Assert.NotNull(GameObject.Find(n));
         Assert.NotNull(m.firstCamera!.GetComponent<SmoothCameraFollow>());
-        Assert.All(new[] { m.message1, m.message2, m.message3, m.message4, m.message5 }, s => Assert.False(string.IsNullOrWhiteSpace(s)));
+        // The map and the main menu's story carousel open the same six scenes, so they must tell the same stories.
+        var briefings = new[] { m.message1, m.message2, m.message3, m.message4, m.message5 };
+        Assert.All(briefings, s => Assert.False(string.IsNullOrWhiteSpace(s)));
+        Assert.Equal(MenuMissions.Story.Take(5).Select(o => o.Line), briefings);
     }
 
     [Fact]
