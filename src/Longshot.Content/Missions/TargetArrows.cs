@@ -17,6 +17,8 @@ public sealed class TargetArrows : Behaviour
     public float Margin = 70f;
     /// <summary>Height above a target's feet the arrow points at (about the chest).</summary>
     public float AimHeight = 1.3f;
+    /// <summary>How far above and below the screen's middle the arrows may sit, as parts of its height.</summary>
+    public float BandAbove = 0.2f, BandBelow = 0.12f;
 
     public UserInterface? Ui;
     public Camera? View;
@@ -65,9 +67,13 @@ public sealed class TargetArrows : Behaviour
         if (vp.Z <= 0f) d = -d;
         if (d.LengthSquared() < 1e-8f) d = new Vector2(1, 0);
         d = new Vector2(d.X * size.X, d.Y * size.Y);
-        float hx = size.X / 2 - Margin, hy = size.Y / 2 - Margin;
-        float k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
-        arrow.AnchoredPosition = d * k;
+        // On the left or right edge, in the band between the corner buttons (pause and fire mode
+        // above, rifle and fire below): the way to turn is what the player needs.
+        float hx = size.X / 2 - Margin;
+        float side = d.X >= 0f ? 1f : -1f;
+        float k = MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue;
+        float y = MathX.Clamp(d.Y * MathF.Min(k, 1e6f), -BandAbove * size.Y, BandBelow * size.Y);
+        arrow.AnchoredPosition = new Vector2(side * hx, y);
         float deg = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI; // clockwise on screen from pointing right
         arrow.Transform.LocalRotation = MathX.Euler(0, 0, -deg);
     }

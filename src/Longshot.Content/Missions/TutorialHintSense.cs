@@ -19,8 +19,8 @@ public sealed class TutorialHintSense : Behaviour
     {
         if (Ray is null) return;
         // Low on the left, away from the centre lines of the reticle and from the buttons on the right.
-        Move(Ray.PressToZoom, Anchor.BottomLeft, new Vector2(40, -150), new Vector2(520, 44));
-        Move(Ray.PresstoFire, Anchor.BottomLeft, new Vector2(40, -150), new Vector2(520, 44));
+        Move(Ray.PressToZoom, Anchor.BottomLeft, new Vector2(130, -150), new Vector2(480, 44));
+        Move(Ray.PresstoFire, Anchor.BottomLeft, new Vector2(130, -150), new Vector2(480, 44));
         // Above the scope button, pointing across at the fire button.
         Move(Ray.ArrowFire, Anchor.BottomRight, new Vector2(-220, -190), new Vector2(130, 40));
     }

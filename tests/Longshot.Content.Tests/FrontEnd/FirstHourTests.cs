@@ -235,7 +235,8 @@ public sealed class FirstHourTests : IDisposable
             if (switchedOff) continue;
             var r = a.ScreenRect;
             Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= 1280 && r.YMax <= 720, $"arrow at {r} is off screen");
-            Assert.True(MathF.Abs(r.Center.X - 640) > 400 || MathF.Abs(r.Center.Y - 360) > 200, $"arrow at {r} is not at an edge");
+            Assert.True(MathF.Abs(r.Center.X - 640) > 500, $"arrow at {r} is not at a side edge");
+            Assert.InRange(r.Center.Y, 360 - 0.2f * 720 - 0.5f, 360 + 0.12f * 720 + 0.5f);
         }
 
         Turn(-180f);
