@@ -104,6 +104,18 @@ public static class StoryParts
     }
 }
 
+/// <summary>Switches other objects off when its own comes on (an intact car gone as its wreck appears).</summary>
+public sealed class HideOnEnable : Behaviour
+{
+    public GameObject[] Hide = Array.Empty<GameObject>();
+
+    protected override void OnEnable()
+    {
+        foreach (var go in Hide)
+            if (go) go.SetActive(false);
+    }
+}
+
 /// <summary>Sets its object's path follower going the first frame a condition holds.</summary>
 public sealed class SetOffWhen : Behaviour
 {
