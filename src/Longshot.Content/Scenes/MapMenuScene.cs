@@ -26,7 +26,7 @@ public static class MapMenuScene
     /// <summary>The soldiers of operations 1..5, on the avenue's pavements and crossing.</summary>
     public static readonly Vector3[] Soldiers =
     {
-        new(5.8f, 0.15f, 30f), new(-5.6f, 0.15f, 40f), new(-1.5f, 0.15f, 61f), new(5.6f, 0.15f, 50f), new(-5.8f, 0.15f, 71f),
+        new(5.8f, 0.15f, 30f), new(-5.6f, 0.15f, 40f), new(-1.5f, 0.15f, 58f), new(5.6f, 0.15f, 48f), new(-5.8f, 0.15f, 79f),
     };
 
     /// <summary>Markers 6..10: operations still to come, on the rooftops further out.</summary>
