@@ -91,8 +91,8 @@ public static class Level4
         // than the body, so the line of fire and the rocket find it before the bodywork.
         var eng = convoy.Transform.Find("Eng")!.GameObject;
         eng.Tag = "Eng";
-        eng.GetComponent<BoxCollider>()!.Size = new Vector3(2.6f, 1.8f, 3.4f);
-        eng.Transform.LocalPosition = new Vector3(0, 1.1f, 0.9f);
+        eng.GetComponent<BoxCollider>()!.Size = new Vector3(2.6f, 1.8f, 4.0f);
+        eng.Transform.LocalPosition = new Vector3(0, 1.1f, 0.6f);
         // The rocket flies at the object of this name: the engine bay, a little ahead of the car's middle.
         GameObject.CreateChild(convoy, "hummerchild").Transform.LocalPosition = new Vector3(0, 1.1f, 1.4f);
         var roofLoad = GameObject.CreateChild(convoy, "vam");
@@ -104,6 +104,7 @@ public static class Level4
         impact.SetActive(false);
         var burn = impact.AddComponent<ConvoyStruck>();
         burn.Car = convoy;
+        burn.Engine = eng.Transform;
         burn.Blast = StoryKit.Blast(b, "ConvoyBlast", Vector3.Zero, 1.2f);
         burn.Blast.Transform.SetParent(convoy.Transform, false);
         burn.Blast.Transform.LocalPosition = new Vector3(0, 1f, 1f);
@@ -148,7 +149,7 @@ public static class Level4
             {
                 var man = b.Targets[i];
                 var (post, acrossAt) = Posts[i];
-                // The post: a marker at shoulder height (where the first attacker's line of fire
+                // The post: a marker at shoulder height, a little towards the road (where his line of fire
                 // starts) that brings its man along when the attack picks it.
                 var group = new GameObject("Enemy" + (i + 1));
                 var toward = Vector3.Normalize((acrossAt - post) with { Y = 0 });
@@ -167,8 +168,9 @@ public static class Level4
                 switch (i)
                 {
                     case 0: (attack.enemy1, attack.enemy1point) = (group, across); break;
-                    case 1: (attack.enemy2, attack.enem2GO, attack.enemy2point) = (group, shoulder, across); break;
-                    default: (attack.enemy3, attack.enem3GO, attack.enemy3point) = (group, shoulder, across); break;
+                    // Every line of fire starts at the post marker, clear of the man's own arms.
+                    case 1: (attack.enemy2, attack.enem2GO, attack.enemy2point) = (group, group, across); break;
+                    default: (attack.enemy3, attack.enem3GO, attack.enemy3point) = (group, group, across); break;
                 }
             }
         }
@@ -232,7 +234,7 @@ public static class Level4
         cam.enabled = false;
         var launcher = rocket.AddComponent<RocketLauncher>();
         launcher.enabled = false;
-        rocket.AddComponent<RocketRelease>();
+        rocket.AddComponent<RocketRelease>().Target = burn.Engine;
         burn.Rockets.Add(rocket);
         return rocket;
     }
@@ -333,25 +335,26 @@ public sealed class RocketPost : Behaviour
     }
 }
 
-/// <summary>Lets the rocket fly free of the shoulder it rode on once its launcher is switched on.</summary>
+/// <summary>
+/// Lets the rocket fly free of the shoulder it rode on once its launcher is switched on, and steers it
+/// onto the engine once the launcher's push has set it going: the push grows with the frame time and
+/// the car keeps moving, so an unguided round would miss at a low frame rate and leave the mission
+/// hanging with the player already disarmed.
+/// </summary>
 public sealed class RocketRelease : Behaviour
 {
-    /// <summary>Top speed: the launch push grows with the frame time, and a slow frame must not throw the round through the car.</summary>
     public float MaxSpeed = 55f;
+    public Transform? Target;
     private bool _free;
 
     protected override void Update()
     {
-        var body = GetComponent<Rigidbody>();
-        if (_free)
-        {
-            if (body && body!.Velocity.Length() > MaxSpeed) body.Velocity = Vector3.Normalize(body.Velocity) * MaxSpeed;
-            return;
-        }
+        if (_free) return;
         var launcher = GetComponent<RocketLauncher>();
         if (!launcher || !launcher!.enabled) return;
         _free = true;
         Transform.DetachFromParent();
+        var body = GetComponent<Rigidbody>();
         if (body) body!.IsKinematic = false;
         var flame = Transform.Find("Flame");
         if (flame is not null) flame.LocalScale = new Vector3(1.6f, 1.6f, 2.4f);
@@ -360,7 +363,12 @@ public sealed class RocketRelease : Behaviour
     protected override void FixedUpdate()
     {
         var body = GetComponent<Rigidbody>();
-        if (_free && body && body!.Velocity.Length() > MaxSpeed) body.Velocity = Vector3.Normalize(body.Velocity) * MaxSpeed;
+        if (!_free || !body || body!.IsKinematic || body.Velocity.LengthSquared() < 1f) return;
+        var heading = Target is not null ? Target.Position - Transform.Position : body.Velocity;
+        if (heading.LengthSquared() < 1e-4f) return;
+        var dir = Vector3.Normalize(heading);
+        body.Velocity = dir * MathF.Min(MaxSpeed, MathF.Max(body.Velocity.Length(), 30f));
+        Transform.Rotation = MathX.LookRotation(dir);
     }
 }
 
@@ -368,6 +376,7 @@ public sealed class RocketRelease : Behaviour
 public sealed class ConvoyStruck : Behaviour
 {
     public GameObject? Car;
+    public Transform? Engine;
     public GameObject? Blast;
     public readonly List<GameObject> Rockets = new();
 
