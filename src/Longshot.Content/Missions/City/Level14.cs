@@ -4,35 +4,37 @@ using static Longshot.Content.Missions.CityStory;
 
 namespace Longshot.Content.Missions;
 
-/// <summary>City mission 14: the target crosses at the far lights in a knot of commuters and ducks into a shop.</summary>
+/// <summary>City mission 14: a loan shark comes through the dock gate with the morning shift and walks up the warehouse fronts to his office.</summary>
 public static class Level14
 {
+    private static DistrictLayout Dock => Districts.Districts.Layout(DistrictKind.Harbour);
+
     [Mission]
-    public static MissionDef Mission14 => new(14, "Crossing",
-        "A loan shark crosses at the far lights among the morning commuters, then ducks into his pawn shop.",
-        "KILL THE LOAN SHARK AT THE CROSSING",
-        "Every morning the loan shark crosses at the far lights with the commuters and walks down to his pawn shop on the " +
-        "left-hand side. Commuters cross with him on both sides: wait for a gap, then shoot. Once he is through his door, he is gone.")
+    public static MissionDef Mission14 => new(14, "Morning Shift",
+        "A loan shark comes through the dock gate among the morning shift, then ducks into his office in the middle warehouse.",
+        "KILL THE LOAN SHARK AMONG THE SHIFT",
+        "Every morning the loan shark who bleeds the dockers dry comes through the gate with the shift and walks up the " +
+        "warehouse fronts to his office behind the middle roller door. Dockers walk on both sides of him: wait for a gap. " +
+        "Once he is through the door, he is gone.")
     {
+        District = DistrictKind.Harbour,
         Hour = Hour.Dawn,
         Targets = new[]
         {
             new Person("Target_3", "Loan_Shark", new[]
             {
-                new Vector3(5.6f, 0.15f, 104f), new Vector3(4.8f, 0.15f, 91.5f), new Vector3(-4.8f, 0.15f, 89.5f),
-                new Vector3(-5.6f, 0.15f, 78f), new Vector3(-5.8f, 0.15f, 62f), new Vector3(-7.4f, 0.15f, 60f),
-            }, 2.1f, 1),
+                new Vector3(-33f, 0f, 8f), new Vector3(-35.6f, 0f, 30f), new Vector3(-36.3f, 0f, 80f), new Vector3(-36.8f, 0f, 104f), new Vector3(-38.4f, 0f, 109.5f),
+            }, 1.9f, 1),
         },
         Civilians = new Person[]
         {
-            new("CivilianWoman_0", "Commuter_1", new[] { new Vector3(4.8f, 0.15f, 92.6f), new Vector3(-4.8f, 0.15f, 92.2f) }, 1.3f),
-            new("CivilianMan_3", "Commuter_2", new[] { new Vector3(-4.8f, 0.15f, 88.2f), new Vector3(4.8f, 0.15f, 88.6f) }, 1.2f),
-            new("CivilianMan_1", "Commuter_3", new[] { new Vector3(4.8f, 0.15f, 90.2f), new Vector3(-4.8f, 0.15f, 91f) }, 1.05f),
-            new("CivilianWoman_1", "Passerby_1", CityBlock.Walk(CityBlock.LeftWalk + 0.6f, 50f, 85f), 1.1f),
-            new("DeliveryBoy_1", "Passerby_2", CityBlock.Walk(CityBlock.RightWalk, 70f, 110f), 1.6f),
-            new("CivilianMan_0", "Passerby_3", CityBlock.Walk(CityBlock.LeftWalk - 0.4f, 95f, 60f), 1.2f),
+            new("CivilianMan_3", "Docker_1", new[] { new Vector3(-34.6f, 0f, 10f), new Vector3(-35.2f, 0f, 70f) }, 1.8f),
+            new("CivilianMan_1", "Docker_2", new[] { new Vector3(-36.9f, 0f, 4f), new Vector3(-37.4f, 0f, 66f) }, 1.7f),
+            new("CivilianMan_0", "Docker_3", new[] { new Vector3(-35.8f, 0f, 60f), new Vector3(-35.4f, 0f, 20f) }, 1.3f),
+            new("DeliveryBoy_1", "Docker_4", new[] { new Vector3(-34.8f, 0f, 96f), new Vector3(-35f, 0f, 50f) }, 1.5f),
+            new("CivilianWoman_1", "Clerk_1", new[] { new Vector3(-37.2f, 0f, 120f), new Vector3(-36.8f, 0f, 85f) }, 1.1f),
         },
-        BriefFrom = new Vector3(-2f, 6f, 70f),
-        BriefAt = new Vector3(0f, 1.2f, 92f),
+        BriefFrom = new Vector3(-24f, 6.5f, -6f),
+        BriefAt = new Vector3(-33.5f, 1.2f, 10f),
     };
 }
