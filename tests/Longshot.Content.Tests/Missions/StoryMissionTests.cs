@@ -72,4 +72,33 @@ public sealed class StoryMissionTests : IDisposable
         Assert.False(level8script.touchbody);
         Assert.Equal(2000, UserInterface.score);
     }
+
+    /// <summary>The special operation has no mission number, so the city table's runs do not reach it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_special_operation_is_won_by_shooting_the_bomber_and_lost_at_the_pumps_by_waiting(bool handsOff)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 7);
+        _store.SetInt("RedCircle", 6);
+        _store.SetInt("Gun", 1);
+        _store.SetInt("totalcash", 1000);
+        _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer { HandsOff = handsOff };
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow("Level5");
+        Assert.True(_host.RunUntil(() => player.Finished, 50 * 120), "the operation never ended");
+
+        Assert.Equal(!handsOff, player.Completed);
+        Assert.Equal(handsOff ? 0 : 1000, UserInterface.score);
+        if (handsOff)
+        {
+            Assert.True(checkentlevelfive.touchbody);
+            Assert.Equal(Level5.StationBlown, FailText(UserInterface.instance!));
+        }
+        Assert.Equal(handsOff ? 1000 : 1000 + SavedKeys.MissionReward, _store.GetInt("totalcash"));
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
 }

@@ -116,6 +116,24 @@ public sealed class HideOnEnable : Behaviour
     }
 }
 
+/// <summary>Keeps its character's walk paused until <see cref="Released"/> holds (play handed over after an intro card).</summary>
+public sealed class HoldUntil : Behaviour
+{
+    public Func<bool>? Released;
+
+    protected override void Update()
+    {
+        var path = GetComponent<PathFollower>();
+        if (Released is null || Released())
+        {
+            if (path && path!.enabled && path.IsPaused) path.Resume();
+            enabled = false;
+            return;
+        }
+        if (path && path!.enabled && !path.IsPaused) path.Pause();
+    }
+}
+
 /// <summary>Sets its object's path follower going the first frame a condition holds.</summary>
 public sealed class SetOffWhen : Behaviour
 {
