@@ -20,7 +20,7 @@ public static class Level24
     private static DistrictLayout Place => Districts.Districts.Layout(DistrictKind.RailYard);
 
     [Mission]
-    public static MissionDef Mission24 => new(24, "Ledgers",
+    public static MissionDef Mission24 => new(24, "Footbridge",
         "Two syndicate bookkeepers carry the ledgers down platform two to the footbridge. Trains pass between you; neither may reach the stairs.",
         "KILL BOTH BOOKKEEPERS",
         "Dusk at the station. Two syndicate bookkeepers in long coats are carrying its ledgers off the evening train, down platform two " +
@@ -35,7 +35,7 @@ public static class Level24
             new("Boss_2", "Bookkeeper_Case", Along(Place.Lane("PlatformTwo"), 0.08f, 0.9f, 0.6f), 1.9f, 1),
         },
         Civilians = Crowd(24, 7, 0.1f, 0.85f, Place.Lane("PlatformTwo"), Place.Lane("PlatformOne"), Place.Lane("PlatformTwo"))
-            .Append(new Person("CivilianMan_2", "Witness", Along(Place.Lane("PlatformTwo"), 0.23f, 0.02f, 1.2f), 1f)).ToArray(),
+            .Append(new Person("CivilianMan_2", "Witness", Along(Place.Lane("PlatformTwo"), 0.28f, 0.02f, 1.2f), 1f)).ToArray(),
         HandsOff = Gone,
         BriefFrom = new Vector3(21f, 3.6f, 30f),
         BriefAt = new Vector3(11.5f, 2.1f, 44f),
@@ -47,7 +47,7 @@ public static class Level24
             // A commuter on the phone beside them: at the first shot he runs for the transport police post
             // at the near end of the platform, and once he is there the station is locked down.
             var witness = b.Civilians[^1];
-            Still(witness, HumanState.Phone, On(Place.Lane("PlatformTwo"), 0.3f));
+            Still(witness, HumanState.Phone, On(Place.Lane("PlatformTwo"), 0.35f));
             StoryKit.Zone("PolicePost", On(Place.Lane("PlatformTwo"), 0.02f, -1.2f) + new Vector3(0, 1f, 0), new Vector3(3f, 2.4f, 2.4f)).AddComponent<CheckEnd>();
             ActionCamera(b);
         },

@@ -48,8 +48,9 @@ public static class Level40
             new("CivilianMan_2", "Passerby_5", Along(Place.Lane("EastPavement"), 0.3f, 0.6f), 1.1f),
         },
         HandsOff = Gone,
-        BriefFrom = new Vector3(-4f, 7f, 78f),
-        BriefAt = new Vector3(0f, 1.2f, 120f),
+        // The briefing looks at where it must not end: the second car waiting in the flyover's shadow.
+        BriefFrom = new Vector3(1f, 4.2f, 127f),
+        BriefAt = new Vector3(-15f, 1.4f, 146f),
         Script = Wire,
     };
 
