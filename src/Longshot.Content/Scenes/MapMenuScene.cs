@@ -83,6 +83,8 @@ public static class MapMenuScene
         var shopStage = BuildShowroom(art);
 
         var canvas = Canvas("Map Menu Canvas");
+        // Tab, arrows and Enter move between and press its buttons; Esc stays with the menu's own back key.
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = true;
         BuildTitle(canvas, m);
         BuildMap(canvas, m);
         var snap = BuildShop(canvas, m);
