@@ -110,4 +110,38 @@ public sealed class LateCityTests : IDisposable
         Assert.Equal(MissionTexts.FailCivilianEscaped, ui.civiliankilled.GetComponent<Text>()!.text);
         Assert.False(Chk_Villianend.touchbody); // the witness, not the second bookkeeper, ended it
     }
+
+    [Fact]
+    public void On_the_far_bank_the_freed_hostage_stays_down_where_her_captor_fell_instead_of_running_on_to_the_launch()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 30);
+        _store.SetInt("RedCircle", 29);
+        _store.SetInt("Gun", 1);
+        _store.SetInt("totalcash", 1000);
+        _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer { PressContinue = false, HandsOff = true };
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(30)!);
+        var hostage = GameObject.Find("Hostage")!;
+        var kidnapper = GameObject.Find("Kidnapper")!;
+        var start = hostage.Transform.Position;
+
+        // Let him march her a stretch of the bank, then take the shot.
+        Assert.True(_host.RunUntil(() => System.Numerics.Vector3.Distance(start, kidnapper.Transform.Position) > 10f, 60 * 60));
+        player.HandsOff = false;
+        Assert.True(_host.RunUntil(() => UserInterface.score == 1000, 60 * 120));
+        // Marched at his side until then: she has come as far as he has.
+        Assert.True(System.Numerics.Vector3.Distance(start, hostage.Transform.Position) > 8f);
+        Assert.True(System.Numerics.Vector3.Distance(kidnapper.Transform.Position, hostage.Transform.Position) < 2f);
+        var freedAt = hostage.Transform.Position;
+        _host.RunFrames(60 * 20); // the alarm sends the crowd running meanwhile
+
+        Assert.True(System.Numerics.Vector3.Distance(freedAt, hostage.Transform.Position) < 0.5f);
+        Assert.True(hostage.GetComponent<Captive>()!.Freed);
+        Assert.False(EngineObject.FindObjectOfType<CaptiveGone>()!.Taken);
+        Assert.False(hostage.GetComponent<Hit_Body>()!.isEnemyDead);
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
 }
