@@ -99,7 +99,7 @@ internal static class DesktopHost
     private static bool OpenWindow(LaunchOptions o, RL.ConfigFlags flags)
     {
         SetConfigFlags(flags);
-        InitWindow(o.Width, o.Height, "Longshot");
+        InitWindow(o.Width, o.Height, Longshot.Game.GameInfo.Title); // also the window's class, which the menu entry names
         if (IsWindowReady()) return true;
         Console.Error.WriteLine(NoDisplay);
         return false;

@@ -43,6 +43,9 @@ public static class DesktopInstall
         sb.Append("Categories=Game;ActionGame;\n");
         sb.Append("Keywords=sniper;rifle;shooter;mission;\n");
         sb.Append("StartupNotify=true\n");
+        // The window library names the window's class after its title; desktops match the running
+        // window to this entry by it (its icon in the task bar, the end of the launch feedback).
+        sb.Append("StartupWMClass=").Append(Longshot.Game.GameInfo.Title).Append('\n');
         return sb.ToString();
     }
 

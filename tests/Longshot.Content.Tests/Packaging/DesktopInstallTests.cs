@@ -32,6 +32,7 @@ public sealed class DesktopInstallTests : IDisposable
         Assert.Contains("Icon=longshot", lines);
         Assert.Contains("Type=Application", lines);
         Assert.Contains(lines, l => l.StartsWith("Categories=") && l.Contains("Game;"));
+        Assert.Contains("StartupWMClass=Longshot", lines); // the class the game's window carries
         Assert.All(lines.Where(l => l.Length > 0).Skip(1), l => Assert.Contains('=', l));
 
         var twoParts = DesktopInstall.Entry(["/usr/bin/dotnet", "/opt/longshot/longshot.dll"]);
