@@ -253,14 +253,20 @@ internal static class DesktopHost
         // A bare frame draws the captured frame's meshes with the same draws and no engine around them.
         var times = new List<double>(benchFrames);
         var bare = new List<double>(benchFrames);
+        var loads = new List<bool>(benchFrames);
+        int lastGen = engine.Render.SceneGeneration;
         const int block = 30;
         while (times.Count < benchFrames && !WindowShouldClose())
         {
             for (int i = 0; i < block; i++)
             {
+                int gen = engine.Render.SceneGeneration;
                 sw.Restart();
                 engine.Frame(Delta(), input);
                 times.Add(sw.Elapsed.TotalMilliseconds);
+                // A frame that loaded a scene (or drew the first frame of one) is a load, not play.
+                loads.Add(engine.Render.SceneGeneration != gen || engine.Render.SceneGeneration != lastGen);
+                lastGen = gen;
             }
             for (int i = 0; i < block; i++)
             {
@@ -286,7 +292,10 @@ internal static class DesktopHost
         Console.WriteLine($"engine: {e}");
         Console.WriteLine($"bare:   {b}");
         Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");
-        Console.WriteLine($"engine frames: slowest {times.Max():0.0} ms, {times.Count(t => t > 50):N0} over 50 ms, {times.Count(t => t > 16.7):N0} over 16.7 ms");
+        var play = times.Where((_, i) => !loads[i]).ToList();
+        if (play.Count == 0) play.Add(0);
+        Console.WriteLine($"engine frames outside scene loads: slowest {play.Max():0.0} ms, {play.Count(t => t > 50):N0} over 50 ms, {play.Count(t => t > 16.7):N0} over 16.7 ms; " +
+            $"{loads.Count(l => l)} frames loaded a scene (slowest frame of all {times.Max():0.0} ms)");
         using (var me = Process.GetCurrentProcess())
         {
             var (gv, gt) = renderer.Cache.Held();
