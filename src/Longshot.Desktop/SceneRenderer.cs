@@ -20,6 +20,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private readonly List<(float Dist, Command Cmd)> _transparent = new();
     private readonly List<(float Dist, Command Cmd)> _opaque = new();
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly List<Camera> _screenCams = new();
+    private readonly List<((float X, float Y, float W, float H) Rect, CameraClearFlags Clear)> _covers = new();
     private readonly Vector4[] _lightPlanes = new Vector4[6];
     private int _sceneGeneration = -1;
     private Matrix4x4 _lastLightVP;
@@ -44,6 +46,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
     /// <summary>Renderers drawn into the live shadow map in the last frame.</summary>
     public int LastShadowCasters { get; private set; }
+
+    /// <summary>Screen cameras left out of the last frame because a later camera covered them.</summary>
+    public int LastHiddenCameras { get; private set; }
 
     /// <summary>Draws of the last frame, for the log and the benchmark.</summary>
     public int LastDrawCount { get; private set; }
@@ -101,8 +106,19 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var cams = world.CamerasInDrawOrder();
         foreach (var cam in cams)
             if (cam.IsActiveAndEnabled && cam.TargetTexture is not null) BuildCamera(world, cam);
+        // A screen camera painted over whole by a later one that clears is not drawn at all.
+        _screenCams.Clear();
         foreach (var cam in cams)
-            if (cam.IsActiveAndEnabled && cam.TargetTexture is null) BuildCamera(world, cam);
+            if (cam.IsActiveAndEnabled && cam.TargetTexture is null) _screenCams.Add(cam);
+        _covers.Clear();
+        foreach (var cam in _screenCams) _covers.Add((cam.PixelRect, cam.ClearFlags));
+        var hidden = CameraCover.Hidden(_covers);
+        LastHiddenCameras = 0;
+        for (int i = 0; i < _screenCams.Count; i++)
+        {
+            if (hidden[i]) { LastHiddenCameras++; continue; }
+            BuildCamera(world, _screenCams[i]);
+        }
 
         _frame.Add(new Command { Op = Op.Begin2D });
         _canvas.Paint(engine);

@@ -47,3 +47,28 @@ public static class LevelOfDetail
     public static DetailLevel Choose(Mesh mesh, Vector3 centre, float radius, Vector3 eye, float fovDegrees, float viewportHeight)
         => Choose(mesh, ScreenPixels(radius, Vector3.Distance(centre, eye), fovDegrees, viewportHeight));
 }
+
+/// <summary>Screen cameras whose whole picture a later camera paints over.</summary>
+public static class CameraCover
+{
+    /// <summary>
+    /// For screen cameras in draw order (pixel rectangles and clear flags), which are hidden: a later camera
+    /// that clears colour (sky or solid colour) over a rectangle holding this one's repaints every pixel it drew.
+    /// Depth-only and no-clear cameras draw over what is there, so they hide nothing.
+    /// </summary>
+    public static bool[] Hidden(IReadOnlyList<((float X, float Y, float W, float H) Rect, CameraClearFlags Clear)> cameras)
+    {
+        var hidden = new bool[cameras.Count];
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var a = cameras[i].Rect;
+            for (int j = i + 1; j < cameras.Count && !hidden[i]; j++)
+            {
+                var (b, clear) = cameras[j];
+                if (clear is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) continue;
+                hidden[i] = b.X <= a.X && b.Y <= a.Y && b.X + b.W >= a.X + a.W && b.Y + b.H >= a.Y + a.H;
+            }
+        }
+        return hidden;
+    }
+}
