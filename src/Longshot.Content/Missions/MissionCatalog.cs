@@ -94,9 +94,8 @@ public static class MissionCatalog
     /// <summary>The name, story line and kills the menus show for mission <paramref name="n"/> (1..40).</summary>
     public static (string Name, string Story, int Kills) Menu(int n)
     {
-        if (City(n) is { } d) return (d.Name, d.Story, d.Kills);
-        var o = MissionOutlines.City[n - 1];
-        return (o.Name, o.Story, UserInterface.CityMissions[n - 1].Target / 1000);
+        var d = City(n) ?? throw new ArgumentOutOfRangeException(nameof(n), n, "No city mission has this number.");
+        return (d.Name, d.Story, d.Kills);
     }
 
     private static Dictionary<int, MissionDef> Discover()

@@ -41,7 +41,8 @@ public sealed class MissionCatalogTests : IDisposable
             Assert.False(string.IsNullOrWhiteSpace(d.Name + d.Story + d.Objective + d.Briefing));
             Assert.Equal(d.Targets.Count + d.Civilians.Count, d.Targets.Concat(d.Civilians).Select(p => p.Name).Distinct().Count());
         }
-        // The menu and the briefing read the same words.
+        // Every row of the city list has its mission, and the menu and the briefing read the same words.
+        Assert.Equal(Enumerable.Range(1, 40), MissionCatalog.All.Where(d => d.Number > 0).Select(d => d.Number));
         foreach (var d in MissionCatalog.All.Where(d => d.Number > 0))
         {
             var row = MenuMissions.City[d.Number - 1];
