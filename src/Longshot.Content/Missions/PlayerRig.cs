@@ -195,15 +195,17 @@ public static class PlayerRig
         kill.Layer = 2;
         var ab = BulletBody(art, kill, wall, blood);
         ab.Enabled = false; // the kill camera releases it
-        // A faint hot streak behind the slug, so the kill camera's bullet reads on screen.
+        // A short hot wake thinning away behind the slug. It stays well short of the camera, so from
+        // just behind it reads as the round's heat, not as a bar running off to the picture's corner.
         var streak = new MeshBuilder();
-        streak.Box(new Vector3(0, 0, -0.3f), new Vector3(0.007f, 0.007f, 0.55f), Color.Hex("#ffd9a0"));
+        streak.Rod(new Vector3(0, 0, -0.02f), new Vector3(0, 0, -0.14f), 0.003f, 6, Color.Hex("#ffc27a"), 0.0004f);
         var tracer = GameObject.CreateChild(kill, "Tracer");
         ArtVisuals.AddMesh(tracer, streak.ToMesh("BulletTracer"), ArtVisuals.Glow, castShadows: false);
         var cam = GameObject.CreateChild(kill, "KillCam");
         cam.Tag = "myActionCam";
-        // Behind and a little above and right of the bullet, so it is seen against the street.
-        cam.Transform.LocalPosition = new Vector3(0.25f, 0.12f, -0.9f);
+        // Close behind and a little above and right of the bullet: the round sits just off the middle
+        // of the picture, large enough to read, with the street ahead of it.
+        cam.Transform.LocalPosition = new Vector3(0.04f, 0.035f, -0.5f);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 50f;
         c.NearClipPlane = 0.05f;
