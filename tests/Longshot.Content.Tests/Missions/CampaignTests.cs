@@ -50,7 +50,7 @@ public sealed class CampaignTests : IDisposable
     /// City missions that may still lack a scene while the campaign is being finished. Any mission not
     /// listed here must be played; the list only shrinks, and once it is empty all forty are required.
     /// </summary>
-    private static readonly HashSet<int> StillBeingBuilt = new() { 12, 28, 40 };
+    private static readonly HashSet<int> StillBeingBuilt = new() { 28, 40 };
 
     private void Click(GameObject target)
     {
