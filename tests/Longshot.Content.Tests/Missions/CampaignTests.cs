@@ -46,12 +46,6 @@ public sealed class CampaignTests : IDisposable
     private static readonly string[] AllLocks =
         { "Level2Lock", "Level3Lock", "Level4Lock", "Level5Lock", "Level6Lock", "Level7Lock", "Level8Lock", "Level9Lock", "Level10Lock" };
 
-    /// <summary>
-    /// City missions that may still lack a scene while the campaign is being finished. Any mission not
-    /// listed here must be played; the list only shrinks, and once it is empty all forty are required.
-    /// </summary>
-    private static readonly HashSet<int> StillBeingBuilt = new() { 28, 40 };
-
     private void Click(GameObject target)
     {
         var c = target.GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -75,9 +69,8 @@ public sealed class CampaignTests : IDisposable
     public void A_new_player_wins_every_city_mission_in_order_and_the_saved_progress_follows_the_rules()
     {
         var built = Enumerable.Range(1, 40).Where(Loadings.IsCityMissionAvailable).ToList();
-        var missing = Enumerable.Range(1, 40).Except(built).ToList();
-        Assert.True(missing.All(StillBeingBuilt.Contains), $"missions without a scene: {string.Join(", ", missing)}");
-        Assert.NotEmpty(built);
+        // Every city mission has its scene: the campaign is played whole, none skipped.
+        Assert.Equal(Enumerable.Range(1, 40), built);
 
         // Splash, home, garage, mode, city list: the clicks a first-time player makes.
         Assert.Null(GameBoot.OpenFirstScene(_host.Engine, LaunchOptions.Parse(Array.Empty<string>(), out _)!));
