@@ -288,7 +288,7 @@ internal static class DesktopHost
             if (c.Op == Op.Mesh) worldVerts += c.Mesh.VertexCount;
             else if (c.Op == Op.DepthMesh) shadowVerts += c.Mesh.VertexCount;
         }
-        Console.WriteLine($"bench: {worldVerts:N0} vertices in world draws, {shadowVerts:N0} in shadow draws; {renderer.LastHiddenCameras} cameras left out (covered by a later one)");
+        Console.WriteLine($"bench: {worldVerts:N0} vertices in world draws, {shadowVerts:N0} in shadow draws; {renderer.CapturedHiddenCameras} cameras left out (covered by a later one)");
         Console.WriteLine($"engine: {e}");
         Console.WriteLine($"bare:   {b}");
         Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");

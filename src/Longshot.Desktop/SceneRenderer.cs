@@ -49,6 +49,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
     /// <summary>Screen cameras left out of the last frame because a later camera covered them.</summary>
     public int LastHiddenCameras { get; private set; }
+    /// <summary>The same for the captured frame.</summary>
+    public int CapturedHiddenCameras { get; private set; }
 
     /// <summary>Draws of the last frame, for the log and the benchmark.</summary>
     public int LastDrawCount { get; private set; }
@@ -77,6 +79,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         if (CaptureNext)
         {
             Captured = _frame.Snapshot();
+            CapturedHiddenCameras = LastHiddenCameras;
             CaptureNext = false;
         }
         BeginDrawing();
