@@ -72,7 +72,19 @@ internal sealed unsafe class FrameExecutor : IDisposable
             new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
             new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) },
             Array.Empty<Longshot.Engine.Color>(), new[] { 0, 1, 2, 0, 2, 3 }, null, Longshot.Engine.Color.White).Mesh;
+        // The shadow maps (40 MB at full size) wait for the first scene with a shadow-casting sun: menus never pay for them.
+    }
+
+    private bool _shadowTried;
+
+    /// <summary>Makes the shadow maps on first need; false when this driver cannot have them.</summary>
+    public bool EnsureShadowMaps()
+    {
+        if (ShadowsAvailable) return true;
+        if (_shadowTried) return false;
+        _shadowTried = true;
         CreateShadowMap();
+        return ShadowsAvailable;
     }
 
     private static Program Compile(ShaderVariant v)

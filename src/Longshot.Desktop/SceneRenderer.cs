@@ -341,7 +341,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     {
         var sun = RenderSettings.Sun;
         bool sunOn = sun is not null && sun && sun.Enabled && sun.GameObject.ActiveInHierarchy && sun.Shadows;
-        if (!_exec.ShadowsAvailable || !sunOn) { _staticParams = Vector3.Zero; _bakedVersion = -1; return; }
+        if (!sunOn || !_exec.EnsureShadowMaps()) { _staticParams = Vector3.Zero; _bakedVersion = -1; return; }
         var sunDir = Vector3.Normalize(sun!.Transform.Forward);
         if (_bakedVersion == _batcher.Version && Vector3.Dot(sunDir, _bakedSun) > 0.99995f) return;
         _bakedVersion = _batcher.Version;
