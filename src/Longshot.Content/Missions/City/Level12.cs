@@ -77,6 +77,7 @@ public static class Level12
         GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
         foreach (var g in rifles) g.enabled = false;
+        StoryKit.HoldFireUntilHandOver(b, intro);
         StoryKit.AfterBriefing(b, card.Panel);
     }
 }

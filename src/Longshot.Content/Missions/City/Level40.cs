@@ -92,6 +92,7 @@ public static class Level40
         GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
         foreach (var g in rifles) g.enabled = false;
+        intro.player = StoryKit.Disarmable(b); // the rifles stay out of reach while the cut-scene runs
         // The cut-scene counts from the end of the briefing, so a slow reader misses none of it.
         StoryKit.AfterBriefing(b, introGo);
 

@@ -1,0 +1,59 @@
+using Longshot.Content.Missions;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>
+/// Missions that open on a typed intercept card: a shot fired while the card is still up goes
+/// nowhere, and the rifle fires once the player has pressed GO.
+/// </summary>
+public sealed class IntroHoldFireTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public IntroHoldFireTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store);
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static Button? Prompt() => EngineObject.FindObjectsOfType<PlayerPrompt>().Select(p => p.GetComponent<Button>())
+        .FirstOrDefault(b => b is not null && b.IsActiveAndEnabled && b.Interactable);
+
+    private static int Bullets() => GameObject.FindGameObjectsWithTag("Bullet").Length;
+
+    [Theory]
+    [InlineData(25)]
+    [InlineData(26)]
+    [InlineData(39)]
+    public void The_rifle_is_held_until_the_intercept_card_is_closed(int mission)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("Gun", 1);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        _host.RunFrames(10);
+        var ui = UserInterface.instance!;
+        ui.ObjPnl!.GetComponentsInChildren<Button>().First(b => b.IsActiveAndEnabled).Click();
+        Assert.True(_host.RunUntil(() => Prompt() is not null, 60 * 30), "the card's GO never showed");
+
+        var holder = GameObject.Find("FpsMAN")!.GetComponent<GunHanddle>()!;
+        int before = Bullets();
+        holder.Shoot();
+        _host.RunFrames(2);
+        Assert.Equal(before, Bullets());
+
+        Prompt()!.Click();
+        _host.RunFrames(90); // the rifles come live a second after hand-over
+        holder.Shoot();
+        _host.RunFrames(1);
+        Assert.True(Bullets() > before, "the rifle did not fire after GO");
+    }
+}
