@@ -82,7 +82,8 @@ public static class MissionBuilder
 
     /// <summary>
     /// The vantage turned towards a point (the first target's start), so play opens on the story; the
-    /// view rests a few degrees short and low of it, so automatic fire does not take the shot for the player.
+    /// view rests a few degrees to the side and a little low of it, so automatic fire does not take the shot
+    /// for the player, yet the parapet of a roof post does not fill the view.
     /// </summary>
     public static Vantage Facing(Vantage v, Vector3 point)
     {
@@ -91,7 +92,7 @@ public static class MissionBuilder
         float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         if (flat < 1e-3f) return v;
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI - 4f;
-        float pitch = Math.Clamp(MathF.Atan2(d.Y, flat) * 180f / MathF.PI - 5f, -40f, 20f);
+        float pitch = Math.Clamp(MathF.Atan2(d.Y, flat) * 180f / MathF.PI - 1.5f, -40f, 20f);
         return v with { Yaw = yaw, Pitch = pitch };
     }
 
