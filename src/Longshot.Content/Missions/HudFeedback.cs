@@ -26,6 +26,7 @@ public sealed class HudFeedback : Behaviour
     public AudioClip? Tick;
 
     private int _seenScore;
+    private int _targets;
     private int _pendingMarkers;
     private float _markerLeft;
     private float _fireModesLeft = -1;
@@ -63,7 +64,9 @@ public sealed class HudFeedback : Behaviour
             _pendingMarkers += (score - _seenScore + 999) / 1000;
             _seenScore = score;
         }
-        if (Counter) Counter!.text = CounterText(score, TargetsToTake());
+        // The completion moves the stored mission on: keep counting against the mission being played.
+        if (!UserInterface.levelCompBool || _targets == 0) _targets = TargetsToTake();
+        if (Counter) Counter!.text = CounterText(score, _targets);
 
         // The HUD group is hidden while a kill camera plays: the marker waits for the view to come back.
         bool onScreen = GameObject.ActiveInHierarchy;

@@ -30,6 +30,7 @@ public sealed class IntroHoldFireTests : IDisposable
     private static int Bullets() => GameObject.FindGameObjectsWithTag("Bullet").Length;
 
     [Theory]
+    [InlineData(6)]
     [InlineData(25)]
     [InlineData(26)]
     [InlineData(39)]

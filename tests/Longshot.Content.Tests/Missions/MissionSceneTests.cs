@@ -214,6 +214,15 @@ public sealed class MissionSceneTests : IDisposable
         _host.RunSeconds(Longshot.Content.Missions.HudFeedback.FireModesSeconds);
         Assert.False(fb.FireModes.ActiveSelf);
 
+        // A completion stores the next mission (here one of a single target): the counter goes on
+        // counting against the mission on screen.
+        UserInterface.score += 1000;
+        _host.RunFrames(2);
+        UserInterface.levelCompBool = true;
+        _store.SetInt("NewLevels", 9);
+        _host.RunFrames(3);
+        Assert.Equal("TARGETS 2/2", fb.Counter.text);
+
         // Next mission: the note is not shown again.
         _host.Engine.LoadNow("Level19");
         _host.Frame();

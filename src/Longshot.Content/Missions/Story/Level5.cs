@@ -105,5 +105,6 @@ public static class Level5
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
         foreach (var g in rifles) g.enabled = false;
         StoryKit.AfterBriefing(b, introGo);
+        StoryKit.HoldFireUntilHandOver(b, intro);
     }
 }
