@@ -17,7 +17,7 @@ public static class Level26
         "A fence who moves stolen jewellery walks the busy right-hand pavement in a burgundy coat, using the crowd as cover. " +
         "Pick him out and take the shot when no one stands between you. He is gone at the end of the block.")
     {
-        Hour = Hour.Overcast,
+        Hour = Hour.Night,
         Targets = new[] { new Person("Boss_1", "Fence", Along(Place.Lane("RightWalk"), 0.05f, 1f, -0.3f), 1.8f, 1) },
         Civilians = Crowd(7, 9, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
         Script = b => Analytics<Level_7_35_StrtAnalytics1>(b, "Level_7_35_StrtAnalytics1", 7, 35, (s, a, c) => { s.Start17 = a; s.Start33 = c; }),

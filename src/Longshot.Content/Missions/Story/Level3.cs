@@ -36,8 +36,9 @@ public static class Level3
             new("CivilianMan_2", "DockWorker_1", new[] { new Vector3(0f, 0f, 30f), new Vector3(0.5f, 0f, 100f) }, 1.0f),
             new("CivilianWoman_1", "Clerk_1", new[] { new Vector3(-35f, 0f, 150f), new Vector3(-35.5f, 0f, 95f) }, 1.1f),
         },
-        BriefFrom = Door + new Vector3(14f, 4f, -16f),
-        BriefAt = Door + new Vector3(0, 1.3f, -6f),
+        // From behind the boss's car up the warehouse fronts: the walk the two will make, door at its end.
+        BriefFrom = Car + new Vector3(7f, 7f, -14f),
+        BriefAt = Door + new Vector3(1f, 1.3f, -24f),
         Script = Wire,
     };
 

@@ -51,8 +51,9 @@ public static class Level4
             new("CivilianMan_2", "Commuter_2", new[] { new Vector3(-7.6f, 0.15f, 130f), new Vector3(-7.6f, 0.15f, 40f) }, 1.2f),
         },
         HandsOff = ConvoyHit,
-        BriefFrom = new Vector3(-4f, 24f, 20f),
-        BriefAt = new Vector3(0f, 1f, 95f),
+        // Across the petrol station towards the flyover: two of the three posts in one look.
+        BriefFrom = new Vector3(-42f, 13f, 36f),
+        BriefAt = new Vector3(-8f, 1.5f, 108f),
         Script = b => Wire(b, walking: false),
     };
 
