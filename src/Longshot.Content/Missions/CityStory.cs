@@ -87,7 +87,7 @@ public static class CityStory
     public static StoryClock Deadline(MissionBuild b, float seconds, string reason, Action? expire = null, float failAfter = 0.8f)
     {
         var hud = b.Ui.target ?? b.Scene.UiObject;
-        var plate = Image(hud, "Deadline", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(0, 76), new Vector2(176, 46));
+        var plate = Image(hud, "Deadline", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(208, 74), new Vector2(176, 46)); // beside the targets counter
         var ringRoot = Group(plate.GameObject, "Ring", active: false);
         ringRoot.At(Anchor.Left, new Vector2(8, 0), new Vector2(34, 34));
         var ring = Image(ringRoot, "Fill", UiSkin.Disc(), UiSkin.Bad);

@@ -17,7 +17,7 @@ public static class StoryKit
     public static PlayClock Countdown(MissionBuild b, float seconds)
     {
         var root = Group(b.Ui.target!, "Countdown");
-        root.At(Anchor.Top, new Vector2(0, 74), new Vector2(150, 44));
+        root.At(Anchor.Top, new Vector2(196, 74), new Vector2(150, 44)); // beside the targets counter
         Image(root, "Plate", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).Stretch();
         var ring = Group(root, "Ring");
         ring.At(Anchor.Left, new Vector2(8, 0), new Vector2(34, 34));
