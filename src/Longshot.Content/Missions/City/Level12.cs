@@ -45,8 +45,9 @@ public static class Level12
             new("CivilianMan_2", "Docker_4", Along(Place.Lane("CrossAisle"), 0.9f, 0.55f, -1.5f), 1.0f),
         },
         HandsOff = Sailed,
-        BriefFrom = Place.Spot("WarehouseDoor") + new Vector3(16f, 5f, -14f),
-        BriefAt = Place.Spot("WarehouseDoor") + new Vector3(1f, 1.3f, -1f),
+        // From the quay back along the cross aisle: the stacks he threads, the shed he leaves, the ship at his back.
+        BriefFrom = new Vector3(27f, 13f, 78f),
+        BriefAt = new Vector3(-8f, 1.3f, 97f),
         Script = b =>
         {
             var fixer = b.Targets[0];
