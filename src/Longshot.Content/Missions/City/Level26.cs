@@ -19,7 +19,7 @@ public static class Level26
     {
         Hour = Hour.Night,
         Targets = new[] { new Person("Boss_1", "Fence", Along(Place.Lane("RightWalk"), 0.05f, 1f, -0.3f), 1.8f, 1) },
-        Civilians = Crowd(7, 9, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
+        Civilians = Crowd(7, 7, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
         Script = b => Analytics<Level_7_35_StrtAnalytics1>(b, "Level_7_35_StrtAnalytics1", 7, 35, (s, a, c) => { s.Start17 = a; s.Start33 = c; }),
     };
 
@@ -39,6 +39,8 @@ public static class Level26
                 new Vector3(-4.6f, 0.15f, 89.5f), new Vector3(-5.6f, 0.15f, 110f), new Vector3(-5.4f, 0.15f, 170f),
             }, 2.7f, 1),
         },
+        // Market day closes the street to cars: the pavements are packed instead, and the frame stays in budget.
+        Traffic = false,
         Civilians = Crowd(35, 14, 0.35f, 1f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
         BriefFrom = new Vector3(-1f, 7f, 110f),
         BriefAt = new Vector3(5.8f, 1.4f, 140f),
