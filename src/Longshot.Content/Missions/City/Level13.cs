@@ -14,18 +14,18 @@ public static class Level13
 {
     /// <summary>Roof height of the low shop blocks on the right-hand row.</summary>
     private const float Roof = 10.8f;
-    public const string MayorShot = "THE HITMAN FIRED. THE MAYOR IS DOWN.";
-    public const string JudgeShot = "THE HITMAN FIRED. THE JUDGE IS DOWN.";
+    public const string MayorShot = "THE ASSASSIN FIRED. THE MAYOR IS DOWN.";
+    public const string JudgeShot = "THE ASSASSIN FIRED. THE JUDGE IS DOWN.";
 
     [Mission]
     public static MissionDef Mission13 => new(13, "Balcony",
-        "A hitman takes the roof of the shoe shop to shoot the mayor on her walkabout. Find him before he settles his aim.",
-        "KILL THE HITMAN ON THE ROOF",
-        "The mayor is shaking hands on the left-hand pavement tonight. A hitman is walking out onto the flat roof of the shop block " +
+        "An assassin takes the roof of the shoe shop to shoot the mayor on her walkabout. Find him before he settles his aim.",
+        "KILL THE ASSASSIN ON THE ROOF",
+        "The mayor is shaking hands on the left-hand pavement tonight. An assassin is walking out onto the flat roof of the shop block " +
         "across the street to shoot her. Find him on the roof line and drop him before he fires. Mind the crowd around the mayor.")
     {
         Hour = Hour.Night,
-        Targets = new[] { new Person("Gunman_0", "Hitman_Roof", new[] { new Vector3(15.5f, Roof, 70f), new Vector3(12f, Roof, 67f), new Vector3(8.1f, Roof, 66f) }, 1.6f, 2) },
+        Targets = new[] { new Person("Gunman_0", "Assassin_Roof", new[] { new Vector3(15.5f, Roof, 70f), new Vector3(12f, Roof, 67f), new Vector3(8.1f, Roof, 66f) }, 1.6f, 2) },
         Civilians = new Person[]
         {
             new("CivilianWoman_3", "Mayor", new[] { new Vector3(-5.4f, 0.15f, 58f), new Vector3(-5.4f, 0.15f, 58.5f) }, 1f),
@@ -41,13 +41,13 @@ public static class Level13
 
     [Mission]
     public static MissionDef Mission32 => new(32, "High Court",
-        "A second hitman climbs the far shop roof to shoot the judge outside the court. Less time, a longer shot.",
-        "KILL THE HITMAN ON THE FAR ROOF",
-        "The judge of the syndicate trial steps out of court onto the far left-hand pavement. A hitman is already crossing the far " +
+        "A second assassin climbs the far shop roof to shoot the judge outside the court. Less time, a longer shot.",
+        "KILL THE ASSASSIN ON THE FAR ROOF",
+        "The judge of the syndicate trial steps out of court onto the far left-hand pavement. An assassin is already crossing the far " +
         "shop roof across the street to shoot him. It is a long shot over the traffic, and he will not wait long.")
     {
         Hour = Hour.Overcast,
-        Targets = new[] { new Person("Gunman_2", "Hitman_FarRoof", new[] { new Vector3(15.5f, Roof, 113f), new Vector3(11f, Roof, 112f), new Vector3(7.7f, Roof, 111f) }, 2.2f, 1) },
+        Targets = new[] { new Person("Gunman_2", "Assassin_FarRoof", new[] { new Vector3(15.5f, Roof, 113f), new Vector3(11f, Roof, 112f), new Vector3(7.7f, Roof, 111f) }, 2.2f, 1) },
         Civilians = new Person[]
         {
             new("Target_2", "Judge", new[] { new Vector3(-5.4f, 0.15f, 100f), new Vector3(-5.4f, 0.15f, 100.5f) }, 1f),
