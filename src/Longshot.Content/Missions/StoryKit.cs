@@ -254,6 +254,35 @@ public static class StoryKit
         return car;
     }
 
+    /// <summary>
+    /// An intercept card run by the intro manager <typeparamref name="T"/>: after the briefing the card
+    /// types <paramref name="message"/>, and its GO hands over to play. Until then
+    /// <paramref name="gamePlay"/> (the district's traffic when none is given) stays off and the rifles
+    /// stay out of the player's hands. The caller sets the manager's own latch and panel.
+    /// </summary>
+    public static (T Intro, IntroCard Card) TypedIntro<T>(MissionBuild b, string title, string message, float letterPause, GameObject? gamePlay = null)
+        where T : BriefingIntro, new()
+    {
+        T? intro = null;
+        var card = Intercept(b, title, () => intro?.GamePlayActive());
+        intro = card.Panel.AddComponent<T>();
+        intro.message = message;
+        intro.letterPause = letterPause;
+        intro.AllText = card.AllText;
+        intro.playBtn = card.PlayButton;
+        intro.cam = card.Camera;
+        intro.typingSound = b.Art.Sound(SoundNames.TypeTick);
+        intro.gamePlay = gamePlay ?? b.District.Traffic;
+        intro.gamePlay.SetActive(false);
+        var rifles = b.Scene.Rig.Rifles;
+        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
+        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
+        foreach (var g in rifles) g.enabled = false;
+        AfterBriefing(b, card.Panel);
+        HoldFireUntilHandOver(b, intro);
+        return (intro, card);
+    }
+
     /// <summary>An invisible trigger box, for a script that reacts to who walks into it.</summary>
     public static GameObject Zone(string name, Vector3 centre, Vector3 size, string tag = "Untagged", GameObject? parent = null)
     {

@@ -60,25 +60,8 @@ public static class Level12
     /// <summary>The intercepted port radio, typed onto a card after the briefing; GO hands over to play.</summary>
     private static void Intercept(MissionBuild b, string message)
     {
-        BriefingIntro? introRef = null;
-        var card = StoryKit.Intercept(b, "INTERCEPT", () => introRef?.GamePlayActive());
-        var intro = card.Panel.AddComponent<StartManagerLevelSix>();
-        introRef = intro;
+        var (intro, card) = StoryKit.TypedIntro<StartManagerLevelSix>(b, "INTERCEPT", message, 0.03f);
         StartManagerLevelSix.help = true;
         intro.panel = card.Panel;
-        intro.message = message;
-        intro.letterPause = 0.03f;
-        intro.AllText = card.AllText;
-        intro.playBtn = card.PlayButton;
-        intro.cam = card.Camera;
-        intro.typingSound = b.Art.Sound(SoundNames.TypeTick);
-        intro.gamePlay = b.District.Traffic;
-        b.District.Traffic.SetActive(false);
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
-        StoryKit.HoldFireUntilHandOver(b, intro);
-        StoryKit.AfterBriefing(b, card.Panel);
     }
 }

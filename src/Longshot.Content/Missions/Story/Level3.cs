@@ -64,25 +64,8 @@ public static class Level3
 
         // The intercepted call, typed before the rifles come live.
         const string call = "INTERCEPT 06:12  ·  \"CAR IS WARM. I BRING HIM DOWN THE FRONT, WE ROLL AT THE GATE.\"";
-        BriefingIntro? introRef = null;
-        var card = StoryKit.Intercept(b, "RADIO INTERCEPT", () => introRef?.GamePlayActive());
-        var intro = card.Panel.AddComponent<StartManagerLevelthree>();
-        introRef = intro;
+        StoryKit.TypedIntro<StartManagerLevelthree>(b, "RADIO INTERCEPT", call, 0.035f);
         StartManagerLevelthree.help = true;
-        intro.message = call;
-        intro.letterPause = 0.035f;
-        intro.AllText = card.AllText;
-        intro.playBtn = card.PlayButton;
-        intro.cam = card.Camera;
-        intro.typingSound = art.Sound(SoundNames.TypeTick);
-        intro.gamePlay = b.District.Traffic;
-        b.District.Traffic.SetActive(false);
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
-        StoryKit.AfterBriefing(b, card.Panel);
-        StoryKit.HoldFireUntilHandOver(b, intro);
 
         // The live feed under the briefing card types itself as the player reads.
         var feed = Label(b.Ui.ObjPnl!, "LiveFeed", "", TextStyle.Caption.Sized(18).Colored(UiSkin.Accent))

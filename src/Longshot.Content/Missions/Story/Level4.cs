@@ -245,26 +245,9 @@ public static class Level4
         string call = walking
             ? "INTERCEPT 18:40  ·  \"SAME ROAD, SAME CAR. I WALK IN WITH THE CROWD. NOBODY LOOKS AT A MAN WAITING FOR A BUS.\""
             : "INTERCEPT 11:05  ·  \"THREE POSTS, ONE TUBE. LET THEM WATCH THE WRONG MAN. FIRE WHEN THE ENGINE IS IN LINE.\"";
-        BriefingIntro? introRef = null;
-        var card = StoryKit.Intercept(b, "RADIO INTERCEPT", () => introRef?.GamePlayActive());
-        var intro = card.Panel.AddComponent<StartMangarLevelFour>();
-        introRef = intro;
+        var (intro, card) = StoryKit.TypedIntro<StartMangarLevelFour>(b, "RADIO INTERCEPT", call, 0.035f);
         StartMangarLevelFour.help = true;
         intro.panel = card.Panel;
-        intro.message = call;
-        intro.letterPause = 0.035f;
-        intro.AllText = card.AllText;
-        intro.playBtn = card.PlayButton;
-        intro.cam = card.Camera;
-        intro.typingSound = b.Art.Sound(SoundNames.TypeTick);
-        intro.gamePlay = b.District.Traffic;
-        b.District.Traffic.SetActive(false);
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
-        StoryKit.AfterBriefing(b, card.Panel);
-        StoryKit.HoldFireUntilHandOver(b, intro);
     }
 
     /// <summary>A short notice across the top of the play view, shown by a script and gone after a few seconds.</summary>

@@ -86,25 +86,8 @@ public static class Level5
 
         // The intercepted call, typed after the briefing.
         const string call = "INTERCEPT 20:58  ·  \"NO BUS. I GO NOW. TELL MY BROTHER THE PUMPS, NOT THE STOP.\"";
-        BriefingIntro? introRef = null;
-        var card = StoryKit.Intercept(b, "RADIO INTERCEPT", () => introRef?.GamePlayActive());
-        var introGo = new GameObject("startmangaerlevelfive");
-        var intro = introGo.AddComponent<startmangaerlevelfive>();
-        introRef = intro;
+        var (intro, card) = StoryKit.TypedIntro<startmangaerlevelfive>(b, "RADIO INTERCEPT", call, 0.04f, gamePlay);
         startmangaerlevelfive.help = true;
-        intro.message = call;
-        intro.letterPause = 0.04f;
         intro.panel = card.Panel;
-        intro.AllText = card.AllText;
-        intro.playBtn = card.PlayButton;
-        intro.cam = card.Camera;
-        intro.typingSound = art.Sound(SoundNames.TypeTick);
-        intro.gamePlay = gamePlay;
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
-        StoryKit.AfterBriefing(b, introGo);
-        StoryKit.HoldFireUntilHandOver(b, intro);
     }
 }

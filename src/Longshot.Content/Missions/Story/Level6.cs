@@ -91,25 +91,8 @@ public static class Level6
 
         // The intercepted call, typed after the briefing; play (and the clock) starts when the player goes.
         const string call = "INTERCEPT 18:47  ·  \"SHE DOESN'T PAY, SHE'S THE EXAMPLE. TWENTY SECONDS, THEN WE'RE GONE.\"";
-        BriefingIntro? introRef = null;
-        var card = StoryKit.Intercept(b, "RADIO INTERCEPT", () => introRef?.GamePlayActive());
-        var introGo = new GameObject("StartManagerLevelSix");
-        var intro = introGo.AddComponent<StartManagerLevelSix>();
-        introRef = intro;
+        var (intro, card) = StoryKit.TypedIntro<StartManagerLevelSix>(b, "RADIO INTERCEPT", call, 0.04f, gamePlay);
         StartManagerLevelSix.help = true;
-        intro.message = call;
-        intro.letterPause = 0.04f;
         intro.panel = card.Panel;
-        intro.AllText = card.AllText;
-        intro.playBtn = card.PlayButton;
-        intro.cam = card.Camera;
-        intro.typingSound = art.Sound(SoundNames.TypeTick);
-        intro.gamePlay = gamePlay;
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
-        StoryKit.AfterBriefing(b, introGo);
-        StoryKit.HoldFireUntilHandOver(b, intro);
     }
 }
