@@ -176,17 +176,19 @@ public static class CityStory
         return go;
     }
 
+    /// <summary>A switched-off marker under <paramref name="parent"/> that records <paramref name="ev"/> when a script switches it on.</summary>
+    public static GameObject Tracker(GameObject parent, string name, string ev)
+    {
+        var go = GameObject.CreateChild(parent, name);
+        go.AddComponent<AnalyticsTracker>().EventName = ev;
+        go.SetActive(false);
+        return go;
+    }
+
     /// <summary>Mission-start, completion and failure events of a scene shared by two missions.</summary>
     public static void Analytics<TStart>(MissionBuild b, string name, int first, int second, Action<TStart, GameObject, GameObject> wire)
         where TStart : Behaviour, new()
     {
-        GameObject Tracker(GameObject parent, string n, string ev)
-        {
-            var go = GameObject.CreateChild(parent, n);
-            go.AddComponent<AnalyticsTracker>().EventName = ev;
-            go.SetActive(false);
-            return go;
-        }
         var root = new GameObject(name);
         var start = root.AddComponent<TStart>();
         var s1 = Tracker(root, "Start" + first, $"city_mission_{first}_start");

@@ -141,29 +141,22 @@ public static class Level19
     /// <summary>Mission 1's start, completion and failure events.</summary>
     private static void Analytics(MissionScene m)
     {
-        GameObject Tracker(GameObject parent, string name, string ev)
-        {
-            var go = GameObject.CreateChild(parent, name);
-            go.AddComponent<AnalyticsTracker>().EventName = ev;
-            go.SetActive(false);
-            return go;
-        }
         var startGo = new GameObject("Level_1_36_StrtAnalytics");
         var start = startGo.AddComponent<Level_1_36_StrtAnalytics>();
-        start.Start17 = Tracker(startGo, "Start17", "city_mission_1_start");
-        start.Start33 = Tracker(startGo, "Start33", "city_mission_36_start");
+        start.Start17 = CityStory.Tracker(startGo, "Start17", "city_mission_1_start");
+        start.Start33 = CityStory.Tracker(startGo, "Start33", "city_mission_36_start");
 
         var done = m.Panels.Complete.AddComponent<LevelCompleteAnalytics>();
         done.Strt17 = start.Start17;
         done.Strt33 = start.Start33;
-        done.Comp17 = Tracker(startGo, "Comp17", "city_mission_1_complete");
-        done.Comp33 = Tracker(startGo, "Comp33", "city_mission_36_complete");
+        done.Comp17 = CityStory.Tracker(startGo, "Comp17", "city_mission_1_complete");
+        done.Comp33 = CityStory.Tracker(startGo, "Comp33", "city_mission_36_complete");
 
         var fail = m.Panels.Fail.AddComponent<LevelFailAnalytics>();
         fail.Strt17 = start.Start17;
         fail.Strt33 = start.Start33;
-        fail.Fail17 = Tracker(startGo, "Fail17", "city_mission_1_fail");
-        fail.Fail33 = Tracker(startGo, "Fail33", "city_mission_36_fail");
+        fail.Fail17 = CityStory.Tracker(startGo, "Fail17", "city_mission_1_fail");
+        fail.Fail33 = CityStory.Tracker(startGo, "Fail33", "city_mission_36_fail");
     }
 }
 

@@ -82,15 +82,7 @@ public static class Level21
 
         var marker = new GameObject("Level_21_34_StrtAnalytics");
         var start = marker.AddComponent<Level_21_34_StrtAnalytics>();
-        start.Start21 = Tracker(marker, "Start21", "city_mission_21_start");
-        start.Start34 = Tracker(marker, "Start34", "city_mission_34_start");
-    }
-
-    private static GameObject Tracker(GameObject parent, string name, string ev)
-    {
-        var go = GameObject.CreateChild(parent, name);
-        go.AddComponent<AnalyticsTracker>().EventName = ev;
-        go.SetActive(false);
-        return go;
+        start.Start21 = CityStory.Tracker(marker, "Start21", "city_mission_21_start");
+        start.Start34 = CityStory.Tracker(marker, "Start34", "city_mission_34_start");
     }
 }

@@ -192,8 +192,8 @@ public static class Level4
         CityStory.ActionCamera(b);
         var marker = new GameObject("Level_25_31_StrtAnalytics");
         var start = marker.AddComponent<Level_25_31_StrtAnalytics>();
-        start.Start25 = Tracker(marker, "Start25", "city_mission_25_start");
-        start.Start31 = Tracker(marker, "Start31", "city_mission_31_start");
+        start.Start25 = CityStory.Tracker(marker, "Start25", "city_mission_25_start");
+        start.Start31 = CityStory.Tracker(marker, "Start31", "city_mission_31_start");
     }
 
     /// <summary>A point half a metre in front of the man's shoulder, where the launcher's line of fire begins.</summary>
@@ -259,14 +259,6 @@ public static class Level4
         card.AddComponent<HideAfter>().Seconds = 4f;
         card.SetActive(false);
         return card;
-    }
-
-    private static GameObject Tracker(GameObject parent, string name, string ev)
-    {
-        var go = GameObject.CreateChild(parent, name);
-        go.AddComponent<AnalyticsTracker>().EventName = ev;
-        go.SetActive(false);
-        return go;
     }
 }
 
