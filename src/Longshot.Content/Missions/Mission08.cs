@@ -1,0 +1,111 @@
+// Mission 8 "Gangway", played in scene Level2.
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.Districts;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Missions;
+
+/// <summary>
+/// City mission 8: at night on the harbour quay an armed courier holds a hostage at gunpoint beside
+/// the ship's gangway, waiting for his boat. A cut-scene shows the standoff; twenty seconds into play
+/// he loses his nerve and shoots her. A hovering drone guards him.
+/// </summary>
+public static class Level2
+{
+    public const string HostageShot = "THE COURIER SHOT THE HOSTAGE.";
+
+    private static readonly Vector3 Standoff = new(26.5f, 0f, 104f);
+
+    [Mission]
+    public static MissionDef Mission8 => new(8, "Gangway",
+        "An armed courier holds a hostage at the harbour gangway. In twenty seconds he shoots her.",
+        "KILL THE COURIER, SPARE THE HOSTAGE",
+        "Night on the container quay. The courier we lost this afternoon is holding a dock clerk at gunpoint by the ship's gangway, " +
+        "waiting for a boat that is not coming. He will not wait long: drop him before he pulls the trigger, and keep your shot off her. " +
+        "A drone is watching the quay; it will find your tower.")
+    {
+        District = DistrictKind.Harbour,
+        Hour = Hour.Night,
+        Targets = new[] { new Person("Gunman_1", "Soldier", new[] { Standoff }, 0f, 1, Loop: true) },
+        Civilians = new Person[]
+        {
+            new("CivilianMan_3", "DockWorker_1", new[] { new Vector3(-36f, 0f, 30f), new Vector3(-36.5f, 0f, 80f) }, 1.1f),
+            new("CivilianMan_1", "DockWorker_2", new[] { new Vector3(0f, 0f, 60f), new Vector3(0.5f, 0f, 120f) }, 1.2f),
+        },
+        BriefFrom = Standoff + new Vector3(-7f, 2.4f, -9f),
+        BriefAt = Standoff + new Vector3(0, 1.3f, 0),
+        HandsOff = HostageShot,
+        Script = Wire,
+    };
+
+    private static void Wire(MissionBuild b)
+    {
+        var courier = b.Targets[0];
+        var art = b.Art;
+        // He stands his ground: the walk driver would put him back in his idle pose.
+        if (courier.GetComponent<MoveAnimator>() is { } walk) EngineObject.Destroy(walk);
+        var hostageGo = EngineObject.Instantiate(art.Template("CivilianWoman_2"), Standoff + new Vector3(0.15f, 0, 0.65f), MathX.Euler(0, 200f, 0));
+        hostageGo.Name = "Hostage";
+        courier.Transform.Rotation = MathX.Euler(0, 20f, 0);
+        var hostage = hostageGo.AddComponent<Hit_Body>();
+        hostage.obj1 = b.Ui;
+        hostage.EnemyAnim = hostageGo.GetComponent<Animator>();
+        hostage.deathSound = new[] { art.Sound(SoundNames.Scream) };
+        foreach (var c in hostageGo.GetComponentsInChildren<Collider>(true))
+            c.GameObject.AddComponent<AS_BulletHiter>();
+
+        // The standoff: pistol on the hostage, her panic; twenty seconds of play, then the shot.
+        var attackGo = new GameObject("AttackOnCivilian");
+        attackGo.Transform.Position = Standoff;
+        var voice = attackGo.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 25f;
+        var attack = attackGo.AddComponent<AttackOnCivilian>();
+        attack.bossAnimGO = courier.GetComponent<Animator>();
+        attack.civilianAnimGO = hostageGo.GetComponent<Animator>();
+        attack.fire = art.Sound(SoundNames.ShotTactical);
+        attack.death = art.Sound(SoundNames.Scream);
+        attack.timeAttack = 20;
+        attack.muzzleFlash = Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, courier.Transform, new Vector3(0.25f, 1.35f, 0.5f));
+        attack.blood = Effect("HostageBlood", ParticlePresets.Blood, hostageGo.Transform, new Vector3(0, 1.3f, 0));
+        StoryKit.AfterBriefing(b, attackGo);
+        b.FailReason(() => attack.deadbool, HostageShot);
+
+        // The cut-scene: eight seconds close on the standoff, then the rifles come live.
+        var cut = new GameObject("CutsceneCamera");
+        cut.Transform.Position = Standoff + new Vector3(-4.5f, 1.7f, -5.5f);
+        cut.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(Standoff + new Vector3(0, 1.3f, 0) - cut.Transform.Position));
+        var cam = cut.AddComponent<Camera>();
+        cam.FieldOfView = 38f;
+        cam.NearClipPlane = 0.1f;
+        cam.FarClipPlane = 500f;
+        cam.Depth = 5f;
+        cam.CullingMask = ~(1 << PlayerRig.RifleLayer);
+        cut.AddComponent<BriefingDrift>().LookAt = Standoff + new Vector3(0, 1.3f, 0);
+        cut.SetActive(false);
+        var introGo = new GameObject("StartManagerLeveltwo");
+        var intro = introGo.AddComponent<StartManagerLeveltwo>();
+        intro.camerea = cut;
+        intro.gamePlay = b.District.Traffic;
+        b.District.Traffic.SetActive(false);
+        var rifles = b.Scene.Rig.Rifles;
+        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
+        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
+        foreach (var g in rifles) g.enabled = false;
+        // The rifles stay out of reach while the cut-scene runs (the intro switches this object back on).
+        intro.player = StoryKit.Disarmable(b);
+
+        StoryKit.Drone(b, "Drone_Quay", new Vector3(-14f, 31f, -8f), 10);
+    }
+
+    private static GameObject Effect(string name, Func<ParticleSystem, ParticleSystem> preset, Transform parent, Vector3 local)
+    {
+        var go = GameObject.CreateChild(parent.GameObject, name);
+        go.Transform.LocalPosition = local;
+        preset(go.AddComponent<ParticleSystem>()).PlayOnAwake = true;
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,64 @@
+// Mission 37 "Night Crossing", played in scene Level37.
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.Districts;
+using Longshot.Engine;
+using Longshot.Game;
+using static Longshot.Content.Missions.CityStory;
+
+namespace Longshot.Content.Missions;
+
+/// <summary>
+/// City mission 37: at night the marshals drive a protected witness in through the building site's
+/// gate and down the haul road. A rocket man waits at one of three posts (the frame's roof, its
+/// second floor, the stacked cabins); which one is not known. When the 4x4's engine crosses his line
+/// he fires, and the rocket's camera follows it in.
+/// </summary>
+public static class Level37
+{
+    public const string Hit = "THE ROCKET HIT THE MARSHALS' 4X4. THE WITNESS IS DEAD.";
+
+    private static DistrictLayout Place => Districts.Districts.Layout(DistrictKind.Construction);
+
+    /// <summary>In off the high street, through the gate and down the haul road to the foreman's cabins.</summary>
+    private static readonly Vector3[] Drive =
+    {
+        new(-80f, 0f, 120f), new(-17f, 0f, 120f), new(-17f, 0f, 100f), new(-17.3f, 0f, 70f), new(-17f, 0f, 44f),
+    };
+
+    /// <summary>Each post covers a stretch of the haul road at engine height.</summary>
+    private static readonly LateCity.RocketPost[] Posts =
+    {
+        new("Soldier_1", new Vector3(-2.2f, 14f, 60f), new Vector3(-13f, 1.1f, 84f), new Vector3(-22f, 1.1f, 84f)),
+        new("Soldier_2", new Vector3(-35.6f, 5.4f, 31f), new Vector3(-22f, 1.1f, 60f), new Vector3(-13f, 1.1f, 60f)),
+        new("Soldier_3", new Vector3(0.5f, 7f, 52.9f), new Vector3(-13f, 1.1f, 72f), new Vector3(-22f, 1.1f, 72f)),
+    };
+
+    [Mission]
+    public static MissionDef Mission37 => new(37, "Night Crossing",
+        "A rocket man waits on the building site for the marshals' 4x4 and its witness. Three posts, one tube: find him before they drive past.",
+        "KILL THE ROCKET MAN BEFORE THE 4X4 PASSES",
+        "Night on the building site. The marshals are driving the syndicate's star witness in through the site gate and down the " +
+        "haul road, away from the cameras. The syndicate knows. One rocket man is waiting on the frame's roof, its second floor " +
+        "or the stacked cabins; we do not know which. Find him before the 4x4 crosses his sights.")
+    {
+        District = DistrictKind.Construction,
+        Hour = Hour.Night,
+        Civilians = new Person[]
+        {
+            new("CivilianMan_2", "Watchman", Along(Place.Lane("FrameFront"), 0.35f, 0.8f, -0.8f), 0.9f),
+            new("CivilianWoman_1", "Passerby_1", Along(Place.Lane("StreetPavement"), 0.2f, 0.55f), 1.1f),
+            new("CivilianMan_0", "Passerby_2", Along(Place.Lane("StreetPavement"), 0.7f, 0.4f), 1.2f),
+        },
+        Vantage = MissionBuilder.Facing(Districts.Districts.Layout(DistrictKind.Construction).Vantage, new Vector3(-12f, 8f, 62f)),
+        BriefFrom = new Vector3(-42f, 13f, 96f),
+        BriefAt = new Vector3(-12f, 4f, 62f),
+        HandsOff = Hit,
+        Script = b =>
+        {
+            var car = StoryKit.Arrival(b, "hummerchild", "MarshalCar", Drive, 5f);
+            var attack = LateCity.RocketAmbush(b, car, Posts);
+            b.FailReason(() => attack.hitbool, Hit);
+        },
+    };
+}
