@@ -6,14 +6,24 @@ using static Raylib_cs.Raylib;
 
 namespace Longshot.Desktop;
 
-/// <summary>The game in a native window: Raylib window, renderer, sound and input around one engine.</summary>
-internal static class DesktopHost
+/// <summary>The game in a native window: the Raylib window, renderer, sound and input around the game's loop.</summary>
+internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : GameHost(options, auto)
 {
     public const string NoDisplay = "longshot: no display found; run it in a desktop session or under xvfb-run";
     public const int BenchWarmup = 60;
     public const int BenchFrames = 600;
 
-    public static int Run(LaunchOptions o, IAutoPlayer? auto)
+    private bool _windowOpen;
+    private FontSet? _fonts;
+    private SceneRenderer? _renderer;
+    private RaylibInput? _input;
+    private RaylibAudioDevice? _audio;
+    private int _targetFps = -1;
+
+    /// <summary>What the window was opened with (the benchmark prints it).</summary>
+    public GraphicsProfile? Profile { get; private set; }
+
+    protected override int? OpenPlatform()
     {
         if (!DisplayProbe.Available())
         {
@@ -29,14 +39,15 @@ internal static class DesktopHost
         // The game's code compiles in the background while the window opens and the first scene loads.
         JitWarmup.Start(typeof(Engine.Engine).Assembly, typeof(Longshot.Game.Gun).Assembly, typeof(GameCatalog).Assembly,
             typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
-        SetTraceLogLevel(o.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
+        SetTraceLogLevel(Options.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
         var flags = RL.ConfigFlags.ResizableWindow;
         // The benchmark measures work, not waiting for the screen.
-        if (!o.Bench) flags |= RL.ConfigFlags.VSyncHint;
+        if (!Options.Bench) flags |= RL.ConfigFlags.VSyncHint;
         // Samples are fixed with the window, so guess the driver first: without a GPU device node the
         // GL can only be a CPU rasteriser, which pays for every sample.
         bool msaaWindow = !GraphicsProfile.SoftwareExpected(Environment.GetEnvironmentVariable, Path.Exists);
-        if (!OpenWindow(o, msaaWindow ? flags | RL.ConfigFlags.Msaa4xHint : flags)) return 1;
+        if (!OpenWindow(msaaWindow ? flags | RL.ConfigFlags.Msaa4xHint : flags)) return 1;
+        _windowOpen = true;
         var profile = GraphicsProfile.For(GraphicsProfile.CurrentRenderer(), Environment.GetEnvironmentVariable);
         // A wrong guess keeps the window we have (closing and reopening proved unreliable on virtual
         // displays): multisampled rasterising just goes off.
@@ -51,55 +62,74 @@ internal static class DesktopHost
         SetWindowMinSize(320, 240);
         // Escape belongs to the game (pause), not to closing the window.
         SetExitKey(RL.KeyboardKey.Null);
-        if (o.Fullscreen) ToggleFullscreenAtMonitorSize();
-
-        FontSet? fonts = null;
-        RaylibInput? input = null;
-        SceneRenderer? renderer = null;
-        RaylibAudioDevice? audio = null;
-        try
-        {
-            fonts = new FontSet();
-            renderer = new SceneRenderer(fonts, profile.ShadowSize);
-            var engine = new Engine.Engine(GameCatalog.Create()) { RethrowBehaviourExceptions = false, RenderDevice = renderer };
-            engine.MakeCurrent();
-            GameBoot.ConfigureServices(engine, o);
-            // The settings panel's fullscreen choice carries over to the next start unless --windowed says otherwise.
-            if (!o.Windowed && !o.Fullscreen && engine.Services.Settings.GetInt(GameBoot.FullscreenKey) == 1) ToggleFullscreenAtMonitorSize();
-            engine.IsFullscreen = IsWindowFullscreen();
-            if (o.Mute) engine.Audio.MasterVolume = 0f;
-            else
-            {
-                audio = RaylibAudioDevice.TryOpen();
-                if (audio is not null) engine.Audio.Device = audio;
-            }
-            input = new RaylibInput { Overlay = auto?.Input };
-            var error = GameBoot.OpenFirstScene(engine, o);
-            if (error is not null)
-            {
-                Console.Error.WriteLine($"longshot: {error.Message}");
-                return error.ExitCode;
-            }
-            auto?.Begin(engine);
-            return o.Bench ? Bench(engine, renderer, input, o) : Loop(engine, renderer, input, o, auto);
-        }
-        finally
-        {
-            renderer?.Dispose();
-            input?.Dispose();
-            fonts?.Dispose();
-            audio?.Dispose();
-            CloseWindow();
-        }
+        if (Options.Fullscreen) ToggleFullscreenAtMonitorSize();
+        return null;
     }
 
-    /// <summary>What the window was opened with (the benchmark prints it).</summary>
-    public static GraphicsProfile? Profile { get; private set; }
+    protected override Engine.Engine CreateEngine(SceneCatalog catalog)
+    {
+        _fonts = new FontSet();
+        _renderer = new SceneRenderer(_fonts, Profile!.ShadowSize);
+        return new Engine.Engine(catalog) { RethrowBehaviourExceptions = false, RenderDevice = _renderer };
+    }
 
-    private static bool OpenWindow(LaunchOptions o, RL.ConfigFlags flags)
+    protected override void OnServicesReady(Engine.Engine engine)
+    {
+        // The settings panel's fullscreen choice carries over to the next start unless --windowed says otherwise.
+        if (!Options.Windowed && !Options.Fullscreen && engine.Services.Settings.GetInt(GameBoot.FullscreenKey) == 1) ToggleFullscreenAtMonitorSize();
+        engine.IsFullscreen = IsWindowFullscreen();
+    }
+
+    protected override void OpenAudio(Engine.Engine engine)
+    {
+        _audio = RaylibAudioDevice.TryOpen();
+        if (_audio is not null) engine.Audio.Device = _audio;
+    }
+
+    protected override IInputSource CreateInput() => _input = new RaylibInput { Overlay = Auto?.Input };
+
+    /// <summary>Window manners between frames.</summary>
+    protected override void BeforeFrame(Engine.Engine engine)
+    {
+        ApplyFrameRate(false);
+        if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreenAtMonitorSize();
+        if (engine.FullscreenRequest is { } want)
+        {
+            engine.FullscreenRequest = null;
+            if (want != IsWindowFullscreen()) ToggleFullscreenAtMonitorSize();
+        }
+        engine.IsFullscreen = IsWindowFullscreen();
+    }
+
+    protected override bool PlatformClosing => WindowShouldClose();
+
+    protected override float NextDelta()
+    {
+        float dt = GetFrameTime();
+        return dt > 0f ? dt : 1f / 60f;
+    }
+
+    protected override void CaptureFrame(string? path) =>
+        _renderer!.AfterDraw = path is null ? null : () => SaveScreen(path);
+
+    protected override void Report(Engine.Engine engine, RunStats stats)
+    {
+        if (engine.BehaviourErrors.Count > 0) Log.Warn($"{engine.BehaviourErrors.Count} behaviour errors during the run; the first: {engine.BehaviourErrors[0].Message}");
+    }
+
+    protected override void ClosePlatform()
+    {
+        _renderer?.Dispose();
+        _input?.Dispose();
+        _fonts?.Dispose();
+        _audio?.Dispose();
+        if (_windowOpen) CloseWindow();
+    }
+
+    private bool OpenWindow(RL.ConfigFlags flags)
     {
         SetConfigFlags(flags);
-        InitWindow(o.Width, o.Height, Longshot.Game.GameInfo.Title); // also the window's class, which the menu entry names
+        InitWindow(Options.Width, Options.Height, Longshot.Game.GameInfo.Title); // also the window's class, which the menu entry names
         if (IsWindowReady()) return true;
         Console.Error.WriteLine(NoDisplay);
         return false;
@@ -116,54 +146,12 @@ internal static class DesktopHost
         ToggleFullscreen();
     }
 
-    private static int _targetFps = -1;
-
-    private static void ApplyFrameRate(bool bench)
+    private void ApplyFrameRate(bool bench)
     {
         int want = bench ? 0 : Math.Max(0, Application.TargetFrameRate);
         if (want == _targetFps) return;
         _targetFps = want;
         SetTargetFPS(want);
-    }
-
-    private static float Delta()
-    {
-        float dt = GetFrameTime();
-        return dt > 0f ? dt : 1f / 60f;
-    }
-
-    private static int Loop(Engine.Engine engine, SceneRenderer renderer, RaylibInput input, LaunchOptions o, IAutoPlayer? auto)
-    {
-        int frames = 0;
-        bool shotTaken = false;
-        string? shotPath = o.Screenshot;
-        while (!WindowShouldClose() && !engine.QuitRequested)
-        {
-            ApplyFrameRate(false);
-            if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreenAtMonitorSize();
-            if (engine.FullscreenRequest is { } want)
-            {
-                engine.FullscreenRequest = null;
-                if (want != IsWindowFullscreen()) ToggleFullscreenAtMonitorSize();
-            }
-            engine.IsFullscreen = IsWindowFullscreen();
-            bool last = o.Frames > 0 && frames + 1 >= o.Frames;
-            if (last && shotPath is not null) { renderer.AfterDraw = () => SaveScreen(shotPath); shotTaken = true; }
-            engine.Frame(Delta(), input);
-            renderer.AfterDraw = null;
-            frames++;
-            if (last) break;
-            if (auto is { Finished: true }) break;
-        }
-        if (shotPath is not null && !shotTaken)
-        {
-            // The last shown frame is gone once swapped: draw one more to save it.
-            renderer.AfterDraw = () => SaveScreen(shotPath);
-            engine.Frame(Delta(), input);
-            renderer.AfterDraw = null;
-        }
-        if (engine.BehaviourErrors.Count > 0) Log.Warn($"{engine.BehaviourErrors.Count} behaviour errors during the run; the first: {engine.BehaviourErrors[0].Message}");
-        return auto is { Finished: true } ? auto.ExitCode : 0;
     }
 
     private static unsafe void SaveScreen(string path)
@@ -235,17 +223,19 @@ internal static class DesktopHost
         }
     }
 
-    private static int Bench(Engine.Engine engine, SceneRenderer renderer, RaylibInput input, LaunchOptions o)
+    protected override int Bench(Engine.Engine engine)
     {
+        var renderer = _renderer!;
+        var o = Options;
         ApplyFrameRate(true);
         // --frames shortens the run (a sweep over the whole catalog); the breakdown scales with it.
         int benchFrames = o.Frames > 0 ? Math.Max(60, o.Frames) : BenchFrames;
         var sw = new Stopwatch();
         // LONGSHOT_BENCH_WARMUP moves the captured frame (e.g. onto the scope or the kill camera).
         int warmup = int.TryParse(Environment.GetEnvironmentVariable("LONGSHOT_BENCH_WARMUP"), out var wu) && wu >= 0 ? wu : BenchWarmup;
-        for (int i = 0; i < warmup && !WindowShouldClose(); i++) engine.Frame(Delta(), input);
+        for (int i = 0; i < warmup && !WindowShouldClose(); i++) Step(engine);
         renderer.CaptureNext = true;
-        engine.Frame(Delta(), input);
+        Step(engine);
         var captured = renderer.Captured!;
         var exec = renderer.Executor;
 
@@ -262,7 +252,7 @@ internal static class DesktopHost
             {
                 int gen = engine.Render.SceneGeneration;
                 sw.Restart();
-                engine.Frame(Delta(), input);
+                Step(engine);
                 times.Add(sw.Elapsed.TotalMilliseconds);
                 // A frame that loaded a scene (or drew the first frame of one) is a load, not play.
                 loads.Add(engine.Render.SceneGeneration != gen || engine.Render.SceneGeneration != lastGen);
@@ -310,7 +300,7 @@ internal static class DesktopHost
         if (o.Screenshot is { } shot)
         {
             renderer.AfterDraw = () => SaveScreen(shot);
-            engine.Frame(Delta(), input);
+            Step(engine);
             renderer.AfterDraw = null;
         }
         return 0;

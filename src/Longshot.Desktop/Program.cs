@@ -55,8 +55,9 @@ public static class Program
         }
         // A benchmark measures the mission itself, so the player stays on the result panel.
         if (o.Bench && auto is MissionAutoPlayer player) player.PressContinue = false;
+        GameHost host = o.Headless ? new HeadlessRun(o, auto) : new DesktopHost(o, auto);
         int code;
-        using (claim) code = o.Headless ? HeadlessRun.Run(o, auto) : DesktopHost.Run(o, auto);
+        using (claim) code = host.Run();
         if (auto?.Outcome is { } outcome) Console.WriteLine(outcome);
         return code;
     }
