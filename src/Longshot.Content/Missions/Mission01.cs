@@ -144,20 +144,20 @@ public static class Level19
     {
         var startGo = new GameObject("Level_1_36_StrtAnalytics");
         var start = startGo.AddComponent<Level_1_36_StrtAnalytics>();
-        start.Start17 = CityStory.Tracker(startGo, "Start17", "city_mission_1_start");
-        start.Start33 = CityStory.Tracker(startGo, "Start33", "city_mission_36_start");
+        start.Start17 = StoryKit.Tracker(startGo, "Start17", "city_mission_1_start");
+        start.Start33 = StoryKit.Tracker(startGo, "Start33", "city_mission_36_start");
 
         var done = m.Panels.Complete.AddComponent<LevelCompleteAnalytics>();
         done.Strt17 = start.Start17;
         done.Strt33 = start.Start33;
-        done.Comp17 = CityStory.Tracker(startGo, "Comp17", "city_mission_1_complete");
-        done.Comp33 = CityStory.Tracker(startGo, "Comp33", "city_mission_36_complete");
+        done.Comp17 = StoryKit.Tracker(startGo, "Comp17", "city_mission_1_complete");
+        done.Comp33 = StoryKit.Tracker(startGo, "Comp33", "city_mission_36_complete");
 
         var fail = m.Panels.Fail.AddComponent<LevelFailAnalytics>();
         fail.Strt17 = start.Start17;
         fail.Strt33 = start.Start33;
-        fail.Fail17 = CityStory.Tracker(startGo, "Fail17", "city_mission_1_fail");
-        fail.Fail33 = CityStory.Tracker(startGo, "Fail33", "city_mission_36_fail");
+        fail.Fail17 = StoryKit.Tracker(startGo, "Fail17", "city_mission_1_fail");
+        fail.Fail33 = StoryKit.Tracker(startGo, "Fail33", "city_mission_36_fail");
     }
 }
 

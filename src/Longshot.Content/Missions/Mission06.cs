@@ -67,8 +67,8 @@ public static class Level6
         foreach (var c in florist.GetComponentsInChildren<Collider>(true))
             c.GameObject.AddComponent<AS_BulletHiter>();
 
-        CityStory.Prop(b, "Sedan_4", VanDoor + new Vector3(-1.9f, 0, 0), 0f, "GangCar");
-        StoryParts.Escape(b, VanDoor);
+        StoryKit.Prop(b, "Sedan_4", VanDoor + new Vector3(-1.9f, 0, 0), 0f, "GangCar");
+        StoryKit.Escape(b, VanDoor);
 
         // What starts when the rifles come live: the threat's clock and the drone.
         var gamePlay = new GameObject("Gameplay");
@@ -83,8 +83,8 @@ public static class Level6
         attack.fire = art.Sound(SoundNames.ShotTactical);
         attack.death = art.Sound(SoundNames.Scream);
         attack.timeAttack = 19;
-        attack.muzzleFlash = StoryParts.Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, driver.Transform, new Vector3(0.25f, 1.35f, 0.5f));
-        attack.blood = StoryParts.Effect("FloristBlood", ParticlePresets.Blood, florist.Transform, new Vector3(0, 1.3f, 0));
+        attack.muzzleFlash = StoryKit.Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, driver.Transform, new Vector3(0.25f, 1.35f, 0.5f));
+        attack.blood = StoryKit.Effect("FloristBlood", ParticlePresets.Blood, florist.Transform, new Vector3(0, 1.3f, 0));
         b.FailReason(() => attack.deadbool, FloristShot);
         var drone = StoryKit.Drone(b, "Drone_Market", new Vector3(30f, 30f, 40f), 14);
         drone.Transform.SetParent(gamePlay.Transform, true);

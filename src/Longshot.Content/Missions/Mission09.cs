@@ -95,7 +95,7 @@ public static class Level7
                 .Append(new Vector3(24f, 0f, 134f) + offset * 0.5f).Append(door).ToArray();
             path.SetPath(route);
         }
-        StoryParts.Escape(b, door);
+        StoryKit.Escape(b, door);
 
         StoryKit.Drone(b, "Drone_Park", new Vector3(-22f, 34f, 30f), 9);
     }

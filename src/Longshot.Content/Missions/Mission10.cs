@@ -58,17 +58,17 @@ public static class Level9
     private static void Wire(MissionBuild b)
     {
         var art = b.Art;
-        CityStory.Prop(b, "Sedan_2", new Vector3(-19.3f, 0f, 30f), 0f, "PatrolCar");
-        CityStory.Prop(b, "Sedan_3", VanAt, 0f, "GunmensVan");
+        StoryKit.Prop(b, "Sedan_2", new Vector3(-19.3f, 0f, 30f), 0f, "PatrolCar");
+        StoryKit.Prop(b, "Sedan_3", VanAt, 0f, "GunmensVan");
 
-        var one = StoryParts.Officer(b, "Police_0", "Officer_1", OfficerOne, Gunman);
-        var two = StoryParts.Officer(b, "Police_2", "Officer_2", OfficerTwo, Gunman);
+        var one = StoryKit.Officer(b, "Police_0", "Officer_1", OfficerOne, Gunman);
+        var two = StoryKit.Officer(b, "Police_2", "Officer_2", OfficerTwo, Gunman);
 
         var shot = EnemyTracer.CreateTemplate("GunmanShot");
         foreach (var (name, victim) in new[] { ("Soldier1", one), ("Lv6_Officer", two) })
         {
             var gunman = b.Target(name);
-            StoryParts.Gunman(b, gunman, victim.Transform, shot);
+            StoryKit.Gunman(b, gunman, victim.Transform, shot);
         }
         // Shots anywhere on the uniform bring him down.
         foreach (var c in b.Target("Lv6_Officer").GetComponentsInChildren<Collider>(true))
@@ -86,6 +86,6 @@ public static class Level9
         b.FailReason(() => Level9Manager.policeDeath, OfficersDown);
         StoryKit.Countdown(b, 15f);
 
-        StoryParts.Escape(b, VanDoor);
+        StoryKit.Escape(b, VanDoor);
     }
 }

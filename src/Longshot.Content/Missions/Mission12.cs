@@ -84,7 +84,7 @@ public static class Level8
         StoryKit.AfterBriefing(b, zone);
         b.FailReason(() => level8script.touchbody, BossesAway);
 
-        var car = StoryParts.ArmouredCar(b, "BossesCar", CarAt, -90f);
+        var car = StoryKit.ArmouredCar(b, "BossesCar", CarAt, -90f);
         // With a boss aboard it pulls out through the gate and away down the high street.
         var path = car.AddComponent<PathFollower>();
         path.SetPath(new[] { CarAt, new Vector3(-17f, 0f, 108.5f), new Vector3(-17.5f, 0f, 118f), new Vector3(-40f, 0f, 120f), new Vector3(-90f, 0f, 120f) });
@@ -93,10 +93,10 @@ public static class Level8
         path.TurnSpeed = 120f;
         path.enabled = false;
         car.AddComponent<SetOffWhen>().When = () => level8script.touchbody;
-        StoryParts.Escape(b, new Vector3(-40f, 0f, 120f));
+        StoryKit.Escape(b, new Vector3(-40f, 0f, 120f));
 
         // The watchman, on the phone by the mixer truck; the fixer's marker is at his side.
-        var watchman = StoryParts.Officer(b, "CivilianMan_2", "Watchman", Watchman, Watchman + new Vector3(0, 0, -5f), HumanState.Phone);
+        var watchman = StoryKit.Officer(b, "CivilianMan_2", "Watchman", Watchman, Watchman + new Vector3(0, 0, -5f), HumanState.Phone);
         var marker = StoryKit.Zone("WatchmanMarker", ToWatchman[^1] + new Vector3(0, 1f, 0), new Vector3(1.6f, 2f, 1.6f), "CubeAnim");
         // Touches reach the behaviours of the touching collider's own object: his script rides on a
         // trigger of its own at his side, out of the bullets' way.

@@ -1,7 +1,7 @@
 // Mission 14 "Morning Shift", played in scene Level14.
 using System.Numerics;
 using Longshot.Content.Districts;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 

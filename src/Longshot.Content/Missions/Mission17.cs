@@ -3,7 +3,7 @@ using System.Numerics;
 using Longshot.Content.Art;
 using Longshot.Content.Districts;
 using Longshot.Game;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 

@@ -1,7 +1,7 @@
 // Mission 18 "High Ground", played in scene Level18.
 using System.Numerics;
 using Longshot.Content.Districts;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 

@@ -83,7 +83,7 @@ public static class Level21
 
         var marker = new GameObject("Level_21_34_StrtAnalytics");
         var start = marker.AddComponent<Level_21_34_StrtAnalytics>();
-        start.Start21 = CityStory.Tracker(marker, "Start21", "city_mission_21_start");
-        start.Start34 = CityStory.Tracker(marker, "Start34", "city_mission_34_start");
+        start.Start21 = StoryKit.Tracker(marker, "Start21", "city_mission_21_start");
+        start.Start34 = StoryKit.Tracker(marker, "Start34", "city_mission_34_start");
     }
 }

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Longshot.Content.Art;
 using Longshot.Content.Districts;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 
@@ -44,8 +44,8 @@ public static class Level23
         BriefAt = new Vector3(2f, 1.4f, 46f),
         Script = b =>
         {
-            LateCity.Charge("Charge_Column", ChargeAt + new Vector3(0, 1.1f, 0));
-            LateCity.Charge("Charge_Scaffold", ChargeAt + new Vector3(-6.5f, 0.4f, 0), 15f);
+            StoryKit.Charge("Charge_Column", ChargeAt + new Vector3(0, 1.1f, 0));
+            StoryKit.Charge("Charge_Scaffold", ChargeAt + new Vector3(-6.5f, 0.4f, 0), 15f);
             var blast = StoryKit.Blast(b, "FrameBlast", ChargeAt + new Vector3(0, 0.8f, 0), 1.6f);
             Deadline(b, 40f, Blown, () => blast.SetActive(true), 1.6f);
         },

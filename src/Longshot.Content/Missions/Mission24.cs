@@ -4,7 +4,7 @@ using Longshot.Content.Art;
 using Longshot.Content.Districts;
 using Longshot.Engine;
 using Longshot.Game;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 

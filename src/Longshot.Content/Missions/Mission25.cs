@@ -190,11 +190,11 @@ public static class Level4
         follow.lookat = true;
 
         StartIntro(b, walking);
-        CityStory.ActionCamera(b);
+        StoryKit.ActionCamera(b);
         var marker = new GameObject("Level_25_31_StrtAnalytics");
         var start = marker.AddComponent<Level_25_31_StrtAnalytics>();
-        start.Start25 = CityStory.Tracker(marker, "Start25", "city_mission_25_start");
-        start.Start31 = CityStory.Tracker(marker, "Start31", "city_mission_31_start");
+        start.Start25 = StoryKit.Tracker(marker, "Start25", "city_mission_25_start");
+        start.Start31 = StoryKit.Tracker(marker, "Start31", "city_mission_31_start");
     }
 
     /// <summary>A point half a metre in front of the man's shoulder, where the launcher's line of fire begins.</summary>

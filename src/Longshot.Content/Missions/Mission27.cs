@@ -3,7 +3,7 @@ using System.Numerics;
 using Longshot.Content.Districts;
 using Longshot.Engine;
 using Longshot.Game;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 
@@ -55,7 +55,7 @@ public static class Level27
         Script = b =>
         {
             var wheelman = b.Targets[0];
-            LateCity.Crash(b, "Sedan_4", CarRoute, 13f, wheelman.GameObject);
+            StoryKit.Crash(b, "Sedan_4", CarRoute, 13f, wheelman.GameObject);
             var path = wheelman.GetComponent<PathFollower>()!;
             b.FailReason(() => path.ReachedEnd && !wheelman.isEnemyDead, Over);
         },

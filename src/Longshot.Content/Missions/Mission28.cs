@@ -56,7 +56,7 @@ public static class Level28
         if (bomber.GetComponent<EscapeAtRouteEnd>() is { } e) EngineObject.Destroy(e);
         var path = bomber.GetComponent<PathFollower>()!;
 
-        var van = CityStory.Prop(b, "Sedan_2", VanAt, 0f, "BombVan");
+        var van = StoryKit.Prop(b, "Sedan_2", VanAt, 0f, "BombVan");
         var blast = new GameObject("VanBlast");
         var wreck = StoryKit.Wreck(b, "Sedan_2", VanAt, 0f, "BombVan_Burnt");
         wreck.Transform.SetParent(blast.Transform, true);

@@ -4,7 +4,7 @@ using Longshot.Content.Art;
 using Longshot.Content.Districts;
 using Longshot.Engine;
 using Longshot.Game;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 
@@ -52,10 +52,10 @@ public static class Level30
         Script = b =>
         {
             var hostage = b.Civilians[0];
-            LateCity.March(hostage, b.Targets[0]);
+            StoryKit.March(hostage, b.Targets[0]);
             var launch = EngineObject.Instantiate(DistrictArt.Boat(1), new Vector3(66.5f, -6f, 131f), MathX.Euler(0, 180f, 0));
             launch.Name = "Launch";
-            var steps = LateCity.TakenAt(hostage, StepsTop + new Vector3(0, 1f, 1.5f), new Vector3(1.6f, 2f, 2.4f));
+            var steps = StoryKit.TakenAt(hostage, StepsTop + new Vector3(0, 1f, 1.5f), new Vector3(1.6f, 2f, 2.4f));
             b.FailReason(() => steps.Taken, Taken);
         },
     };

@@ -4,7 +4,7 @@ using Longshot.Content.Art;
 using Longshot.Content.Districts;
 using Longshot.Engine;
 using Longshot.Game;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 
@@ -27,7 +27,7 @@ public static class Level37
     };
 
     /// <summary>Each post covers a stretch of the haul road at engine height.</summary>
-    private static readonly LateCity.RocketPost[] Posts =
+    private static readonly StoryKit.RocketPost[] Posts =
     {
         new("Soldier_1", new Vector3(-2.2f, 14f, 60f), new Vector3(-13f, 1.1f, 84f), new Vector3(-22f, 1.1f, 84f)),
         new("Soldier_2", new Vector3(-35.6f, 5.4f, 31f), new Vector3(-22f, 1.1f, 60f), new Vector3(-13f, 1.1f, 60f)),
@@ -57,7 +57,7 @@ public static class Level37
         Script = b =>
         {
             var car = StoryKit.Arrival(b, "hummerchild", "MarshalCar", Drive, 5f);
-            var attack = LateCity.RocketAmbush(b, car, Posts);
+            var attack = StoryKit.RocketAmbush(b, car, Posts);
             b.FailReason(() => attack.hitbool, Hit);
         },
     };

@@ -4,7 +4,7 @@ using Longshot.Content.Art;
 using Longshot.Content.Districts;
 using Longshot.Engine;
 using Longshot.Game;
-using static Longshot.Content.Missions.CityStory;
+using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 
@@ -64,7 +64,7 @@ public static class Level38
             var assassin = b.Targets[0];
             // He has come to do the job: reaching the consul is not getting away.
             if (assassin.GetComponent<EscapeAtRouteEnd>() is { } escape) EngineObject.Destroy(escape);
-            LateCity.StrikeAt(assassin, consul, Mark);
+            StoryKit.StrikeAt(assassin, consul, Mark);
             var watch = assassin.GetComponentInChildren<StrikeWatch>()!;
             b.FailReason(() => watch.Struck, Stabbed);
             ActionCamera(b);

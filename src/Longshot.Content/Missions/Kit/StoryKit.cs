@@ -7,8 +7,11 @@ using static Longshot.Content.UiKit.Ui;
 
 namespace Longshot.Content.Missions;
 
-/// <summary>Pieces story missions share: a countdown on the HUD, trigger zones, the typed intro card.</summary>
-public static class StoryKit
+/// <summary>
+/// The one kit mission scripts tell their stories with, split over Kit/StoryKit.*.cs by theme. This part:
+/// the countdown on the HUD, briefing gates, the rifle hand-over, drones, blasts, arrivals, zones, the typed intro card.
+/// </summary>
+public static partial class StoryKit
 {
     /// <summary>
     /// A countdown of <paramref name="seconds"/> of play on the HUD (it stands still while the briefing

@@ -7,11 +7,9 @@ using static Longshot.Content.UiKit.Ui;
 
 namespace Longshot.Content.Missions;
 
-/// <summary>
-/// Pieces the city missions' scripts tell their stories with: routes along a district's lanes, crowds,
-/// a limit that runs out, a target who lingers before moving on, a gunman who holds someone at gunpoint.
-/// </summary>
-public static class CityStory
+// Story kit, people: routes along a district's lanes, crowds, a limit that runs out, a target who
+// lingers before moving on, a gunman who holds someone at gunpoint, props and analytics markers.
+public static partial class StoryKit
 {
     private static readonly string[] Passers =
     {

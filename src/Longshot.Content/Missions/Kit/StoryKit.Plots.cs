@@ -5,11 +5,9 @@ using Longshot.Game;
 
 namespace Longshot.Content.Missions;
 
-/// <summary>
-/// Pieces the campaign's last city missions share: planted charges, a captive marched to a getaway,
-/// a car that crashes to reveal its driver, an assassin who strikes on reaching his mark.
-/// </summary>
-public static class LateCity
+// Story kit, plots: planted charges, a captive marched to a getaway, a car that crashes to reveal
+// its driver, the rocket ambush on a protected vehicle, an assassin who strikes on reaching his mark.
+public static partial class StoryKit
 {
     /// <summary>A demolition charge taped to something: a grey pack with a red light blinking on it.</summary>
     public static GameObject Charge(string name, Vector3 position, float yaw = 0f)
@@ -126,7 +124,7 @@ public static class LateCity
             var dir = Vector3.Normalize(d);
             var man = CityBlock.Target(art, b.Ui, post.Template, $"RocketMan_{i + 1}", new[] { post.Man, post.Man + new Vector3(dir.Z, 0, -dir.X) * 0.8f }, 0, loop: true);
             // Hits are routed to a person's root, so he stays a root of his own and comes and goes with his post.
-            CityStory.Linger(man, float.MaxValue, HumanState.Aim, face);
+            StoryKit.Linger(man, float.MaxValue, HumanState.Aim, face);
             man.GameObject.SetActive(false);
             team.AddComponent<ShowWith>().Others = new[] { man.GameObject };
             men.Add(man);

@@ -5,8 +5,8 @@ using Longshot.Game;
 
 namespace Longshot.Content.Missions;
 
-/// <summary>Pieces the scripted story scenes of the market, rail yard and building site share.</summary>
-public static class StoryParts
+// Story kit, action: escape points, the armoured car, effects on people, officers who stand their ground, gunmen firing at them.
+public static partial class StoryKit
 {
     /// <summary>An escape point: the running scene's escape table says whom it watches.</summary>
     public static EndPoint Escape(MissionBuild b, Vector3 at)
