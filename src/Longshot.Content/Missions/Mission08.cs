@@ -68,44 +68,14 @@ public static class Level2
         attack.fire = art.Sound(SoundNames.ShotTactical);
         attack.death = art.Sound(SoundNames.Scream);
         attack.timeAttack = 20;
-        attack.muzzleFlash = Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, courier.Transform, new Vector3(0.25f, 1.35f, 0.5f));
-        attack.blood = Effect("HostageBlood", ParticlePresets.Blood, hostageGo.Transform, new Vector3(0, 1.3f, 0));
+        attack.muzzleFlash = StoryKit.Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, courier.Transform, new Vector3(0.25f, 1.35f, 0.5f));
+        attack.blood = StoryKit.Effect("HostageBlood", ParticlePresets.Blood, hostageGo.Transform, new Vector3(0, 1.3f, 0));
         StoryKit.AfterBriefing(b, attackGo);
         b.FailReason(() => attack.deadbool, HostageShot);
 
         // The cut-scene: eight seconds close on the standoff, then the rifles come live.
-        var cut = new GameObject("CutsceneCamera");
-        cut.Transform.Position = Standoff + new Vector3(-4.5f, 1.7f, -5.5f);
-        cut.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(Standoff + new Vector3(0, 1.3f, 0) - cut.Transform.Position));
-        var cam = cut.AddComponent<Camera>();
-        cam.FieldOfView = 38f;
-        cam.NearClipPlane = 0.1f;
-        cam.FarClipPlane = 500f;
-        cam.Depth = 5f;
-        cam.CullingMask = ~(1 << PlayerRig.RifleLayer);
-        cut.AddComponent<BriefingDrift>().LookAt = Standoff + new Vector3(0, 1.3f, 0);
-        cut.SetActive(false);
-        var introGo = new GameObject("StartManagerLeveltwo");
-        var intro = introGo.AddComponent<StartManagerLeveltwo>();
-        intro.camerea = cut;
-        intro.gamePlay = b.District.Traffic;
-        b.District.Traffic.SetActive(false);
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
-        // The rifles stay out of reach while the cut-scene runs (the intro switches this object back on).
-        intro.player = StoryKit.Disarmable(b);
+        StoryKit.CutScene(b, Standoff + new Vector3(-4.5f, 1.7f, -5.5f), Standoff + new Vector3(0, 1.3f, 0), 38f, 500f);
 
         StoryKit.Drone(b, "Drone_Quay", new Vector3(-14f, 31f, -8f), 10);
-    }
-
-    private static GameObject Effect(string name, Func<ParticleSystem, ParticleSystem> preset, Transform parent, Vector3 local)
-    {
-        var go = GameObject.CreateChild(parent.GameObject, name);
-        go.Transform.LocalPosition = local;
-        preset(go.AddComponent<ParticleSystem>()).PlayOnAwake = true;
-        go.SetActive(false);
-        return go;
     }
 }

@@ -156,7 +156,7 @@ public static class Level4
                 var group = new GameObject("Enemy" + (i + 1));
                 var toward = Vector3.Normalize((acrossAt - post) with { Y = 0 });
                 group.Transform.Position = post + new Vector3(0, 1.45f, 0) + toward * 0.8f; // clear of his own chest
-                group.AddComponent<BringAlong>().Other = man.GameObject;
+                group.AddComponent<ShowWith>().Others = new[] { man.GameObject };
                 man.GameObject.SetActive(false);
                 var shoulder = Shoulder(man.GameObject);
                 var across = new GameObject("Enemy" + (i + 1) + "Point");
@@ -410,17 +410,6 @@ public sealed class StruckDown : Behaviour
         if (body && body!.isEnemyDead) { enabled = false; return; }
         anim.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Talk));
         if (Face is { } f) Linger.TurnTo(Transform, f);
-    }
-}
-
-/// <summary>Switches another object on with its own.</summary>
-public sealed class BringAlong : Behaviour
-{
-    public GameObject? Other;
-
-    protected override void OnEnable()
-    {
-        if (Other) Other!.SetActive(true);
     }
 }
 

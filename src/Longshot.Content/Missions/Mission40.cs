@@ -72,30 +72,9 @@ public static class Level40
         second.Name = "SecondCar";
 
         // The cut-scene: eight seconds on the lay-by as his car pulls in, then the rifles come live.
-        var look = LayBy + new Vector3(0.5f, 1.2f, 1f);
-        var cut = new GameObject("CutsceneCamera");
-        cut.Transform.Position = new Vector3(-3.5f, 2.4f, 86f);
-        cut.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(look - cut.Transform.Position));
-        var cam = cut.AddComponent<Camera>();
-        cam.FieldOfView = 42f;
-        cam.NearClipPlane = 0.1f;
-        cam.FarClipPlane = 600f;
-        cam.Depth = 5f;
-        cam.CullingMask = ~(1 << PlayerRig.RifleLayer);
-        cut.AddComponent<BriefingDrift>().LookAt = look;
-        cut.SetActive(false);
-        var introGo = new GameObject("StartManagerLeveltwo");
-        var intro = introGo.AddComponent<StartManagerLeveltwo>();
-        intro.camerea = cut;
-        intro.gamePlay = b.District.Traffic;
-        b.District.Traffic.SetActive(false);
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
-        intro.player = StoryKit.Disarmable(b); // the rifles stay out of reach while the cut-scene runs
+        var cut = StoryKit.CutScene(b, new Vector3(-3.5f, 2.4f, 86f), LayBy + new Vector3(0.5f, 1.2f, 1f), 42f, 600f);
         // The cut-scene counts from the end of the briefing, so a slow reader misses none of it.
-        StoryKit.AfterBriefing(b, introGo);
+        StoryKit.AfterBriefing(b, cut.GameObject);
 
         StoryKit.Drone(b, "Drone_Convoy", new Vector3(22f, 24f, 72f), 14);
         ActionCamera(b);

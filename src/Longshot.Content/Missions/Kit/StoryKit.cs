@@ -277,13 +277,50 @@ public static partial class StoryKit
         intro.typingSound = b.Art.Sound(SoundNames.TypeTick);
         intro.gamePlay = gamePlay ?? b.District.Traffic;
         intro.gamePlay.SetActive(false);
-        var rifles = b.Scene.Rig.Rifles;
-        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
-        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
-        foreach (var g in rifles) g.enabled = false;
+        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = HoldRifles(b);
         AfterBriefing(b, card.Panel);
         HoldFireUntilHandOver(b, intro);
         return (intro, card);
+    }
+
+    /// <summary>
+    /// The rifle hand-over: the rifles' <see cref="Gun"/>s stay off until an intro manager switches them
+    /// on a second after play starts. Returns the six rifle objects for the manager's gun1..gun6.
+    /// </summary>
+    public static (GameObject?, GameObject?, GameObject?, GameObject?, GameObject?, GameObject?) HoldRifles(MissionBuild b)
+    {
+        var rifles = b.Scene.Rig.Rifles;
+        GameObject? Rifle(int i) => i < rifles.Length ? rifles[i].GameObject : null;
+        foreach (var g in rifles) g.enabled = false;
+        return (Rifle(0), Rifle(1), Rifle(2), Rifle(3), Rifle(4), Rifle(5));
+    }
+
+    /// <summary>
+    /// An eight-second cut-scene before play: a camera at <paramref name="from"/> drifting on
+    /// <paramref name="look"/> while the traffic waits and the rifles are out of the player's hands;
+    /// then play starts and the rifles come live. It runs from the scene's start: gate the returned
+    /// manager's object with <see cref="AfterBriefing(MissionBuild, GameObject)"/> to run it after the briefing.
+    /// </summary>
+    public static StartManagerLeveltwo CutScene(MissionBuild b, Vector3 from, Vector3 look, float fieldOfView, float far)
+    {
+        var cut = new GameObject("CutsceneCamera");
+        cut.Transform.Position = from;
+        cut.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(look - from));
+        var cam = cut.AddComponent<Camera>();
+        cam.FieldOfView = fieldOfView;
+        cam.NearClipPlane = 0.1f;
+        cam.FarClipPlane = far;
+        cam.Depth = 5f;
+        cam.CullingMask = ~(1 << PlayerRig.RifleLayer);
+        cut.AddComponent<BriefingDrift>().LookAt = look;
+        cut.SetActive(false);
+        var intro = new GameObject("StartManagerLeveltwo").AddComponent<StartManagerLeveltwo>();
+        intro.camerea = cut;
+        intro.gamePlay = b.District.Traffic;
+        b.District.Traffic.SetActive(false);
+        (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = HoldRifles(b);
+        intro.player = Disarmable(b); // the intro switches this back on at hand-over
+        return intro;
     }
 
     /// <summary>An invisible trigger box, for a script that reacts to who walks into it.</summary>
