@@ -132,15 +132,16 @@ public static partial class StoryKit
     }
 
     /// <summary>
-    /// Keeps the rifles out of the player's hands until <paramref name="intro"/> hands over to play
-    /// (the holder would switch a merely disabled rifle straight back on).
+    /// Takes the rifles out of the player's hands from the scene's start until an intro manager
+    /// switches the returned object back on at hand-over (the holder would switch a merely disabled
+    /// rifle straight back on, and the briefing's start button equips one).
     /// </summary>
-    public static void HoldFireUntilHandOver(MissionBuild b, BriefingIntro intro)
+    public static GameObject HoldFireUntilHandOver(MissionBuild b)
     {
         var player = Disarmable(b);
         foreach (var h in player.GetComponent<DisarmOnDisable>()!.Hands) h.enabled = false;
         player.SetActive(false);
-        intro.player = player;
+        return player;
     }
 
     /// <summary>What hostile fire aims at and hits: two aim points at the player's eye and a body box named "Player".</summary>
@@ -279,7 +280,7 @@ public static partial class StoryKit
         intro.gamePlay.SetActive(false);
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = HoldRifles(b);
         AfterBriefing(b, card.Panel);
-        HoldFireUntilHandOver(b, intro);
+        intro.player = HoldFireUntilHandOver(b);
         return (intro, card);
     }
 
@@ -319,7 +320,7 @@ public static partial class StoryKit
         intro.gamePlay = b.District.Traffic;
         b.District.Traffic.SetActive(false);
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = HoldRifles(b);
-        intro.player = Disarmable(b); // the intro switches this back on at hand-over
+        intro.player = HoldFireUntilHandOver(b);
         return intro;
     }
 
