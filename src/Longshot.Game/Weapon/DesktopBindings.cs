@@ -49,7 +49,10 @@ public class DesktopBindings : Behaviour
     protected override void Update()
     {
         // Behind the pause and result panels the keys belong to the panel's buttons.
-        if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        // An Esc that resumes this frame hands the rest of the frame's input back to play,
+        // whether or not the pause panel has seen the key yet.
+        bool resuming = UserInterface.pauseBool && Input.GetKeyDown("escape");
+        if ((UserInterface.pauseBool && !resuming) || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
         if (Input.GetMouseButtonDown(1)) Zoom();
 
         float wheel = Input.ScrollDelta;

@@ -1,0 +1,84 @@
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>Pause, tips and the panels a newcomer meets, played through real input.</summary>
+public sealed class FairPlayTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly ScriptedInput _input = new();
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public FairPlayTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input };
+        _host.Engine.Services.Ads = new RecordingAdService();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private int F => _host.Engine.Clock.FrameCount;
+
+    private UserInterface Start(int mission)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("RedCircle", mission - 1);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        _host.RunFrames(2);
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(30);
+        return ui;
+    }
+
+    private void ClickButton(GameObject panel, string name)
+    {
+        var b = panel.GetComponentsInChildren<Button>().First(x => x.gameObject.Name == name);
+        var c = b.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _input.PointerTo(F + 1, c.X, 720 - c.Y).ButtonDown(F + 1, 0).ButtonUp(F + 2, 0);
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("button")]
+    public void Leaving_pause_keeps_the_scope_and_its_zoom_step(string resumeBy)
+    {
+        var ui = Start(3);
+        var cam = FPSController.Instance!.FPSCamera!;
+        _input.ButtonDown(F + 1, 1).ButtonUp(F + 2, 1).Scroll(F + 4, 1).Scroll(F + 5, 0).Scroll(F + 6, 1).Scroll(F + 7, 0);
+        _host.RunFrames(60);
+        Assert.True(Gun.Zooming);
+        float fov = cam.FieldOfView;
+
+        _input.KeyPress(F + 1, "escape");
+        _host.RunFrames(5);
+        Assert.True(UserInterface.pauseBool);
+        if (resumeBy == "escape") _input.KeyPress(F + 1, "escape");
+        else ClickButton(ui.pauseGM!, "ResumeButton");
+        _host.RunFrames(30);
+
+        Assert.False(UserInterface.pauseBool);
+        Assert.True(Gun.Zooming);
+        Assert.InRange(cam.FieldOfView, fov - 0.5f, fov + 0.5f);
+    }
+
+    [Fact]
+    public void A_click_in_the_frame_that_resumes_reaches_the_rifle()
+    {
+        Start(3);
+        _input.KeyPress(F + 1, "escape");
+        _host.RunFrames(5);
+        Assert.True(UserInterface.pauseBool);
+        // Esc and a right click together: the pause ends and the scope comes up in the same frame.
+        _input.KeyPress(F + 1, "escape").ButtonDown(F + 1, 1).ButtonUp(F + 2, 1);
+        _host.RunFrames(10);
+        Assert.False(UserInterface.pauseBool);
+        Assert.True(Gun.Zooming);
+    }
+}
