@@ -217,8 +217,10 @@ public static class MissionPanels
         // The game switches the chosen tip's object off, so each object carries the other tip.
         var tips = Group(card, "Tips");
         tips.Stretch(36, 262, 36, 110);
-        var tip1 = Label(tips, "tip1", "TIP: " + MissionTexts.Tips[1], TextStyle.Caption.Centered.Sized(17));
-        var tip2 = Label(tips, "tip2", "TIP: " + MissionTexts.Tips[0], TextStyle.Caption.Centered.Sized(17));
+        var tip1 = Label(tips, "tip1", "", TextStyle.Caption.Centered.Sized(17));
+        var tip2 = Label(tips, "tip2", "", TextStyle.Caption.Centered.Sized(17));
+        var chooser = tips.AddComponent<FailTips>();
+        (chooser.Tip1, chooser.Tip2, chooser.Reason) = (tip1, tip2, escape.GameObject.GetComponent<FailReasonLine>());
 
         Button(card, "RestartButton", "RETRY", SkinKind.Primary, ui.restart, "back", 24).AsDefault().At(Anchor.Bottom, new Vector2(-120, -30), new Vector2(220, 68));
         Button(card, "MenuButton", "MENU", SkinKind.Secondary, MissionExits.Home(ui.menubtnclick), "home", 24).At(Anchor.Bottom, new Vector2(120, -30), new Vector2(220, 68));
@@ -321,13 +323,35 @@ public sealed class FailReasonLine : Behaviour
     /// <summary>A mission's own reasons, checked first: the story's failures (a time limit, a blast) say what happened.</summary>
     public readonly List<(Func<bool> When, string Text)> StoryReasons = new();
 
+    /// <summary>What the last reason seen was about (the tips follow it).</summary>
+    public FailKind Kind { get; private set; }
+
     public void Watch()
     {
         foreach (var (when, text) in StoryReasons)
-            if (when()) { _reason = text; return; }
-        if (Hit_Body.civiliankillsound || Hit_Head.civiliankillsound) _reason = MissionTexts.FailCivilian;
-        else if (EndPoint.enemyescape) _reason = MissionTexts.FailEscape;
-        else if (dronebulletmanage.dronebulletkilled) _reason = MissionTexts.FailShotDown;
+            if (when()) { _reason = text; Kind = FailKind.Story; return; }
+        if (Hit_Body.civiliankillsound || Hit_Head.civiliankillsound) (_reason, Kind) = (MissionTexts.FailCivilian, FailKind.Civilian);
+        else if (EndPoint.enemyescape) (_reason, Kind) = (MissionTexts.FailEscape, FailKind.TooLate);
+        else if (dronebulletmanage.dronebulletkilled) (_reason, Kind) = (MissionTexts.FailShotDown, FailKind.ShotDown);
+        else if (Hit_Normal.attackoncar) Kind = FailKind.Civilian;
+    }
+}
+
+/// <summary>
+/// Words the failure panel's two tips after what lost the mission and the fire mode in use, so a
+/// tip never tells the player to do what they already did. The game then shows one of the two.
+/// </summary>
+public sealed class FailTips : Behaviour
+{
+    public Text? Tip1, Tip2;
+    public FailReasonLine? Reason;
+
+    protected override void OnEnable()
+    {
+        var kind = Reason ? Reason!.Kind : FailKind.TooLate;
+        var pair = MissionTexts.TipsFor(kind, SavedSettings.GetInt(SavedKeys.AutoFire) == 0);
+        if (Tip1) Tip1!.text = "TIP: " + pair[0];
+        if (Tip2) Tip2!.text = "TIP: " + pair[1];
     }
 }
 

@@ -81,4 +81,34 @@ public sealed class FairPlayTests : IDisposable
         Assert.False(UserInterface.pauseBool);
         Assert.True(Gun.Zooming);
     }
+
+    [Theory]
+    [InlineData("escape", 1, "ROUTE")]
+    [InlineData("escape", 0, "ROUTE")]
+    [InlineData("civilian", 1, "LOOK BEFORE YOU FIRE")]
+    [InlineData("civilian", 0, "LOOK BEFORE YOU FIRE")]
+    [InlineData("shot down", 1, "GUNMEN")]
+    public void Failure_tips_follow_what_happened_and_the_fire_mode_in_use(string how, int autoFire, string expected)
+    {
+        var ui = Start(3);
+        _store.SetInt(SavedKeys.AutoFire, autoFire);
+        switch (how)
+        {
+            case "escape": EndPoint.enemyescape = true; break;
+            case "civilian": Hit_Body.civiliankillsound = true; break;
+            case "shot down": dronebulletmanage.dronebulletkilled = true; break;
+        }
+        _host.RunFrames(2);
+        ui.LevelFailDelayFun();
+        _host.RunFrames(10);
+
+        Assert.True(ui.LevelFailGM!.ActiveInHierarchy);
+        var tips = new[] { ui.tip1!, ui.tip2! }.Select(t => t.GetComponent<Text>()!.text).ToList();
+        var shown = new[] { ui.tip1!, ui.tip2! }.Single(t => t.ActiveSelf).GetComponent<Text>()!.text;
+        Assert.Contains(tips, t => t.Contains(expected));
+        Assert.DoesNotContain(tips, t => t.Contains("WAIT FOR THE TARGET TO STOP"));
+        // No tip asks for the fire mode the player is already in.
+        if (autoFire == 1) Assert.DoesNotContain(tips, t => t.Contains("MANUAL"));
+        Assert.StartsWith("TIP: ", shown);
+    }
 }
