@@ -119,9 +119,6 @@ public static class TutorialScene
         lesson.viewCamera = m.Rig.ViewCameraObject;
         lesson.plates = plates;
         lesson.doneSound = MenuAssets.Buy;
-        var leadOn = lessonGo.AddComponent<tuttorialbtnscript>();
-        leadOn.enabled = false;
-        lesson.leadOn = leadOn;
 
         // On the right, below the objective, the rifle notes and the AUTO switch, clear of the crosshair.
         var card = Panel(canvas, "Lesson Card", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-24, 212), new Vector2(480, 164)).GameObject;
@@ -134,11 +131,14 @@ public static class TutorialScene
         lesson.keys = Label(chip.GameObject, "Text", "", TextStyle.Caption.Centered.Sized(15).Colored(UiSkin.TextMain) with { Bold = true }).Stretch(8, 0, 8, 0);
         lesson.tick = Image(card, "Done", UiSkin.Icon("check"), UiSkin.Good).At(Anchor.TopRight, new Vector2(-20, 18), new Vector2(52, 52)).GameObject;
         lesson.tick.SetActive(false);
-        lesson.countdown = Label(card, "Countdown", "", TextStyle.Subheading.Sized(19).Colored(UiSkin.Gold)).At(Anchor.BottomLeft, new Vector2(22, -14), new Vector2(230, 30));
-        lesson.countdown.GameObject.SetActive(false);
-        var deploy = Button(card, "Deploy", "DEPLOY NOW", SkinKind.Primary, lesson.DeployNow, "play", 19).At(Anchor.BottomRight, new Vector2(-16, -10), new Vector2(200, 48)).GameObject;
+        // The way on, side by side: the next mission, or the list to choose from.
+        var deploy = Button(card, "Deploy", "MISSION 1", SkinKind.Primary, lesson.DeployNow, "play", 19).At(Anchor.BottomRight, new Vector2(-16, -10), new Vector2(200, 48)).GameObject;
         deploy.SetActive(false);
         lesson.deployButton = deploy;
+        lesson.deployLabel = deploy.GetComponentsInChildren<Text>(true).First(t => t.text == "MISSION 1");
+        var list = Button(card, "Mission List", "MISSION LIST", SkinKind.Secondary, lesson.MissionList, "city", 17).At(Anchor.BottomLeft, new Vector2(16, -10), new Vector2(200, 48)).GameObject;
+        list.SetActive(false);
+        lesson.listButton = list;
         lesson.skipButton = Button(card, "Skip", "SKIP", SkinKind.Secondary, lesson.Skip, null, 15).At(Anchor.BottomRight, new Vector2(-16, -10), new Vector2(110, 36)).GameObject;
 
         // Nothing here counts as a kill, so the mission's kill counter has nothing to say.

@@ -6,8 +6,8 @@ namespace Longshot.Game;
 /// <summary>
 /// The practice range's instructor: one control at a time (look, scope, zoom, hold breath, fire,
 /// reload, switch rifle, pause), each step done when the player has actually used it; then the
-/// range is the player's for a short while before the first contract opens through
-/// <see cref="tuttorialbtnscript"/>. It waits for the briefing to close before it teaches.
+/// range is the player's for as long as they like, with the way on offered: the next mission they
+/// can play, or the mission list. It waits for the briefing to close before it teaches.
 /// </summary>
 public class RangeLesson : Behaviour
 {
@@ -15,10 +15,6 @@ public class RangeLesson : Behaviour
 
     /// <summary>The saved key that records that the range was offered (or visited), so the menu offers it once.</summary>
     public const string OfferedKey = "rangeoffered";
-    /// <summary>The mission the range leads on to.</summary>
-    public const int NextMission = 36;
-    /// <summary>Seconds between the last lesson and the contract opening (the timed routine's wait).</summary>
-    public const float FreeSeconds = 29f;
     /// <summary>Degrees of turning that count as having looked around.</summary>
     public const float LookDegrees = 15f;
     /// <summary>Seconds of held breath that count.</summary>
@@ -36,7 +32,7 @@ public class RangeLesson : Behaviour
         ("RELOAD", "Work the bolt and top up the magazine before the next shot.", "R"),
         ("SWITCH RIFLE", "Change to another rifle from your case.", "TAB  or  SWITCH BUTTON"),
         ("PAUSE", "Pause the game, read the controls, then resume.", "ESC  or  PAUSE BUTTON"),
-        ("RANGE IS YOURS", "Your first contract opens shortly. Keep shooting, or deploy now.", ""),
+        ("RANGE IS YOURS", "Practise as long as you like, then play your next mission or pick one from the list.", ""),
     };
 
     public FPSController? look;
@@ -44,13 +40,14 @@ public class RangeLesson : Behaviour
     /// <summary>The view camera's object: the lesson runs only while it is on (not behind the briefing).</summary>
     public GameObject? viewCamera;
     public RangePlate[] plates = Array.Empty<RangePlate>();
-    /// <summary>Switched on at the last step: its routine opens the next mission.</summary>
-    public tuttorialbtnscript? leadOn;
-
     public GameObject? card;
-    public Text? title, line, keys, count, countdown;
+    public Text? title, line, keys, count;
     public GameObject? tick;
+    /// <summary>Plays the next open mission; its label names it.</summary>
     public GameObject? deployButton;
+    public Text? deployLabel;
+    /// <summary>Opens the city mission list.</summary>
+    public GameObject? listButton;
     public GameObject? skipButton;
     public AudioClip? doneSound;
 
@@ -61,7 +58,6 @@ public class RangeLesson : Behaviour
     private float _lastX, _lastY;
     private int _startZoom, _startGun, _startHits;
     private bool _sawPause;
-    private float _deployStart;
 
     protected override void Awake()
     {
@@ -74,17 +70,29 @@ public class RangeLesson : Behaviour
 
     public int Hits => plates.Sum(p => p is null ? 0 : p.hits);
 
-    /// <summary>Leaves the lessons for the free practice and its countdown.</summary>
+    /// <summary>Leaves the lessons for the free practice.</summary>
     public void Skip()
     {
         if (step != Step.Deploy) Begin(Step.Deploy);
     }
 
-    /// <summary>Opens the contract at once.</summary>
+    /// <summary>The mission the range leads on to: the next one this player can start (0 when none is left).</summary>
+    public static int NextMission => CityProgress.NextPlayable();
+
+    /// <summary>Plays the next open mission (the list when every mission is done).</summary>
     public void DeployNow()
     {
         if (step != Step.Deploy) Begin(Step.Deploy);
-        tuttorialbtnscript.OpenNext();
+        int n = NextMission;
+        if (n == 0 || !Loadings.OpenCityMission(n)) MissionList();
+    }
+
+    /// <summary>Opens the menu on the city mission list.</summary>
+    public void MissionList()
+    {
+        Time.TimeScale = 1f;
+        UserInterface.check = true;
+        SceneManager.LoadScene("Menu");
     }
 
     private bool Playing => viewCamera is null || viewCamera.ActiveInHierarchy;
@@ -111,16 +119,11 @@ public class RangeLesson : Behaviour
         }
         if (count is not null) count.text = s == Step.Deploy ? "" : $"{(int)s + 1} / {Lessons.Length - 1}";
         tick?.SetActive(false);
-        deployButton?.SetActive(s == Step.Deploy);
+        int next = NextMission;
+        deployButton?.SetActive(s == Step.Deploy && next > 0);
+        if (deployLabel is not null) deployLabel.text = $"MISSION {next}";
+        listButton?.SetActive(s == Step.Deploy);
         skipButton?.SetActive(s != Step.Deploy);
-        countdown?.GameObject.SetActive(s == Step.Deploy);
-        if (s == Step.Deploy)
-        {
-            // The contract reads its mission number back when it opens.
-            SavedSettings.SetInt("NewLevels", NextMission);
-            _deployStart = Time.TimeSinceStart;
-            if (leadOn is not null) leadOn.enabled = true;
-        }
     }
 
     protected override void Update()
@@ -129,15 +132,7 @@ public class RangeLesson : Behaviour
         // The pause panel may take the view camera away while it is up.
         if (step == Step.Pause && UserInterface.pauseBool) _sawPause = true;
         if (!Playing) return;
-        if (step == Step.Deploy)
-        {
-            if (countdown is not null)
-            {
-                int left = Math.Max(0, (int)MathF.Ceiling(FreeSeconds - (Time.TimeSinceStart - _deployStart)));
-                countdown.text = $"CONTRACT IN {left} s";
-            }
-            return;
-        }
+        if (step == Step.Deploy) return;
         if (_done)
         {
             if (Time.TimeSinceStart - _doneAt >= StepPause) Begin(step + 1);

@@ -22,8 +22,8 @@ public sealed class TutorialSceneTests : IDisposable
 
     private static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No active object \"{path}\".");
 
-    /// <summary>Mission 36's scene, or the first city mission while 36 is not in the build.</summary>
-    private static string Contract => Loadings.SceneForCityMission(Loadings.IsCityMissionAvailable(36) ? 36 : 1)!;
+    /// <summary>The first city mission's scene: where a new player goes on from the range.</summary>
+    private static string Contract => Loadings.SceneForCityMission(1)!;
 
     private int F => _host.Engine.Clock.FrameCount + 1;
 
@@ -144,15 +144,17 @@ public sealed class TutorialSceneTests : IDisposable
         _input.KeyPress(f, "escape");
         Reach(lesson, RangeLesson.Step.Deploy);
         Assert.True(lesson.card.ActiveInHierarchy);
-        Assert.Equal(36, _store.GetInt("NewLevels"));
 
-        // The range is the player's for the timed spell, then the contract opens by itself.
+        // The range stays the player's: no countdown opens anything, and the way on is offered.
         Assert.True(lesson.deployButton!.ActiveInHierarchy);
-        _host.RunSeconds(10f);
+        Assert.True(lesson.listButton!.ActiveInHierarchy);
+        Assert.Equal("MISSION 1", lesson.deployLabel!.text);
+        _host.RunSeconds(40f);
         Assert.Equal(TutorialScene.Name, SceneManager.ActiveSceneName);
-        Assert.Matches(@"CONTRACT IN (19|20) s", lesson.countdown!.text);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == Contract, 500), "the contract never opened");
+        Click(lesson.deployButton);
         _host.RunFrames(2);
+        Assert.Equal(Contract, SceneManager.ActiveSceneName);
+        Assert.Equal(1, _store.GetInt("NewLevels"));
         Assert.NotNull(UserInterface.instance);
 
         // Back on the main menu the offer is not made again; the home button still leads to the range.
@@ -164,15 +166,20 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal(TutorialScene.Name, SceneManager.ActiveSceneName);
     }
 
-    [Fact]
-    public void Skipping_goes_straight_to_the_free_practice_and_deploy_opens_the_contract_at_once()
+    [Theory]
+    [InlineData(0, "MISSION 1")]
+    [InlineData(4, "MISSION 5")]
+    public void Skipping_goes_straight_to_the_free_practice_that_offers_the_next_open_mission_or_the_list(int done, string label)
     {
+        _store.SetInt("RedCircle", done);
         var lesson = StartRange();
         Click(Find("Range Canvas/Lesson Card/Skip"));
         Assert.Equal(RangeLesson.Step.Deploy, lesson.step);
-        Click(lesson.deployButton!);
-        _host.RunFrames(2);
-        Assert.Equal(Contract, SceneManager.ActiveSceneName);
+        Assert.Equal(label, lesson.deployLabel!.text);
+        Click(lesson.listButton!);
+        _host.RunFrames(3);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.True(EngineObject.FindObjectOfType<Menu_Manager>()!.LeveletionSelection!.ActiveInHierarchy, "the menu did not open on the mission list");
     }
 
     [Fact]
