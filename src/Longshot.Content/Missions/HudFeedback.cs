@@ -86,8 +86,11 @@ public sealed class HudFeedback : Behaviour
             SavedSettings.SetInt(FireModesExplainedKey, 1);
             _fireModesLeft = FireModesSeconds;
         }
-        if (_fireModesLeft > 0) _fireModesLeft = MathF.Max(0, _fireModesLeft - dt);
-        if (FireModes && FireModes!.ActiveSelf != _fireModesLeft > 0) FireModes.SetActive(_fireModesLeft > 0);
+        // The note is for play: it steps behind the pause and result panels and keeps its time for later.
+        bool inPlay = !UserInterface.pauseBool && !UserInterface.levelCompBool && !UserInterface.levelFailBool;
+        if (_fireModesLeft > 0 && inPlay) _fireModesLeft = MathF.Max(0, _fireModesLeft - dt);
+        bool showNote = _fireModesLeft > 0 && inPlay;
+        if (FireModes && FireModes!.ActiveSelf != showNote) FireModes.SetActive(showNote);
     }
 
     /// <summary>Builds the counter, the marker and the fire-mode note into the HUD group.</summary>

@@ -73,8 +73,12 @@ public static class MissionPanels
         Button(root, "BackButton", "MISSIONS", SkinKind.Secondary, () => MissionExits.ToMissionList(ui), "back", 20).AsCancel()
             .At(Anchor.TopLeft, new Vector2(20, 16), new Vector2(190, 60));
         root.AddComponent<KeyboardGroup>();
-        Label(root, "Hint", "TARGET IN VIEW  ·  STUDY THE STREET, THEN START", TextStyle.Caption.Centered.Sized(16))
-            .At(Anchor.BottomRight, new Vector2(-44, -132), new Vector2(420, 24));
+        // On a dark pill of its own: a grey line straight over a daylight sky could not be read.
+        var hint = Image(root, "HintBack", UiSkin.Skin(SkinKind.Pill), new Color(0.02f, 0.03f, 0.04f, 0.72f), raycast: false)
+            .At(Anchor.BottomRight, new Vector2(-44, -132), new Vector2(420, 30));
+        hint.Type = ImageType.Sliced;
+        Label(hint.GameObject, "Hint", "TARGET IN VIEW  ·  STUDY THE VIEW, THEN START", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain))
+            .Stretch(10, 0, 10, 0);
         ui.ObjPnl = root;
         ui.mission_no = caption;
         ui.objectives = objective;

@@ -111,4 +111,19 @@ public sealed class FairPlayTests : IDisposable
         if (autoFire == 1) Assert.DoesNotContain(tips, t => t.Contains("MANUAL"));
         Assert.StartsWith("TIP: ", shown);
     }
+
+    [Fact]
+    public void The_fire_mode_note_steps_behind_the_pause_panel_and_keeps_its_time()
+    {
+        var ui = Start(3);
+        var note = ui.CanvasOfbtn!.GetComponent<Longshot.Content.Missions.HudFeedback>()!.FireModes!;
+        Assert.True(note.ActiveInHierarchy);
+        _input.KeyPress(F + 1, "escape");
+        _host.RunSeconds(Longshot.Content.Missions.HudFeedback.FireModesSeconds + 1f);
+        Assert.True(UserInterface.pauseBool);
+        Assert.False(note.ActiveInHierarchy);
+        _input.KeyPress(F + 1, "escape");
+        _host.RunFrames(5);
+        Assert.True(note.ActiveInHierarchy);
+    }
 }
