@@ -148,7 +148,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
 
     private void ApplyFrameRate(bool bench)
     {
-        int want = bench ? 0 : Math.Max(0, Application.TargetFrameRate);
+        int want = bench ? 0 : Options.FpsCap > 0 ? Options.FpsCap : Math.Max(0, Application.TargetFrameRate);
         if (want == _targetFps) return;
         _targetFps = want;
         SetTargetFPS(want);

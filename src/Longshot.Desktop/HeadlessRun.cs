@@ -4,7 +4,7 @@ using Longshot.Engine;
 
 namespace Longshot.Desktop;
 
-/// <summary>--headless: the game's loop on the headless host, 1/60 s a frame, nothing drawn and no sound device.</summary>
+/// <summary>--headless: the game's loop on the headless host, 1/60 s a frame (or 1/N with --fps-cap N), nothing drawn and no sound device.</summary>
 internal sealed class HeadlessRun(LaunchOptions options, IAutoPlayer? auto) : GameHost(options, auto)
 {
     private HeadlessHost? _host;
@@ -12,6 +12,7 @@ internal sealed class HeadlessRun(LaunchOptions options, IAutoPlayer? auto) : Ga
     protected override Engine.Engine CreateEngine(SceneCatalog catalog)
     {
         _host = new HeadlessHost(catalog, null, rethrow: false);
+        if (Options.FpsCap > 0) _host.FrameDelta = 1f / Options.FpsCap;
         return _host.Engine;
     }
 

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public bool Headless { get; set; }
     /// <summary>Quit after this many frames (0 = run until the window closes).</summary>
     public int Frames { get; set; }
+    /// <summary>Frames a second the run is held to (0 = the game's own rate); --headless steps 1/N s a frame.</summary>
+    public int FpsCap { get; set; }
     public string? Screenshot { get; set; }
     public bool AutoPlay { get; set; }
     public bool Bench { get; set; }
@@ -53,6 +55,7 @@ public sealed class LaunchOptions
           --no-ads              no house advertisements
           --headless            run without a window
           --frames N            quit after N frames
+          --fps-cap N           hold the frame rate at N frames a second (5-1000), e.g. to try a slow machine
           --screenshot PATH     save the picture at exit (or at frame N with --frames)
           --autoplay            let the built-in player aim and fire
           --bench               print frame-time percentiles, and compare with a bare draw loop
@@ -175,6 +178,17 @@ public sealed class LaunchOptions
                         return (null, error);
                     }
                     o.Frames = n;
+                    break;
+                }
+                case "--fps-cap":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 5 or > 1000)
+                    {
+                        error = $"--fps-cap needs a whole number of frames a second from 5 to 1000, not \"{v}\"";
+                        return (null, error);
+                    }
+                    o.FpsCap = n;
                     break;
                 }
                 case "--screenshot":

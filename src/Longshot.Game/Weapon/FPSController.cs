@@ -76,14 +76,17 @@ public class FPSController : Behaviour
 
     protected override void Update()
     {
-        boostMults += (1f - boostMults) * Time.DeltaTime;
-        stunY += (0f - stunY) / 20f;
+        float dt = Time.DeltaTime;
+        boostMults += (1f - boostMults) * dt;
+        stunY += (0f - stunY) * Ease(1f / 20f, dt);
 
         rotationXtemp += mouseDirection.X * sensitivityX * sensitivityXMult;
         rotationYtemp += mouseDirection.Y * sensitivityY * sensitivityYMult;
-        // The view chases the target angles; at a time scale of 0 it freezes while input still accumulates.
-        rotationX += (rotationXtemp - rotationX) / delayMouse * Time.TimeScale;
-        rotationY += (rotationYtemp - rotationY) / delayMouse * Time.TimeScale;
+        // The view chases the target angles by time, so 15 and 144 frames a second feel alike (a third of
+        // the gap per sixtieth of a second); at a time scale of 0 it freezes while input still accumulates.
+        float follow = Ease(delayMouse > 1f ? 1f / delayMouse : 1f, dt);
+        rotationX += (rotationXtemp - rotationX) * follow;
+        rotationY += (rotationYtemp - rotationY) * follow;
 
         if (rotationX >= maximumX) { rotationX = maximumX; rotationXtemp = maximumX; }
         if (rotationX <= minimumX) { rotationX = minimumX; rotationXtemp = minimumX; }
@@ -94,7 +97,7 @@ public class FPSController : Behaviour
         var turned = FPSmain is not null ? FPSmain.Transform : Transform;
         turned.LocalRotation = MathX.AngleAxis(rotationX, MathX.Up) * MathX.AngleAxis(rotationY + stunY, MathX.Left);
 
-        breathHolderVal += (breathHolderValtarget - breathHolderVal) / 10f;
+        breathHolderVal += (breathHolderValtarget - breathHolderVal) * Ease(1f / 10f, dt);
 
         if (FPSCamera is not null)
         {
@@ -151,6 +154,17 @@ public class FPSController : Behaviour
     public void Boost(float val) => boostMults = val;
 
     public void Jump() { }
+
+    /// <summary>
+    /// The share of a gap closed in <paramref name="dt"/> seconds by an ease that closes
+    /// <paramref name="perSixtieth"/> of it every 1/60 s: exponential in time, so it does not depend on the frame rate.
+    /// </summary>
+    public static float Ease(float perSixtieth, float dt)
+    {
+        if (dt <= 0f) return 0f;
+        if (perSixtieth >= 1f) return 1f;
+        return 1f - MathF.Pow(1f - perSixtieth, dt * 60f);
+    }
 
     public static float ClampAngle(float angle, float min, float max)
     {

@@ -141,8 +141,16 @@ public sealed class TouchScreenVal
         else
         {
             controllerPositionNext = p;
-            result = controllerPositionNext - controllerPositionTemp;
-            if (smooth) controllerPositionTemp = Vector2.Lerp(controllerPositionTemp, controllerPositionNext, 0.5f);
+            if (smooth)
+            {
+                // The reference point trails the finger by time (half the gap per sixtieth of a second),
+                // and the drag is twice what it moved: at 60 frames a second that is the finger's step this
+                // frame plus a decaying tail, and the same sweep at any other frame rate.
+                var before = controllerPositionTemp;
+                controllerPositionTemp = Vector2.Lerp(before, controllerPositionNext, FPSController.Ease(0.5f, Time.UnscaledDeltaTime));
+                result = (controllerPositionTemp - before) * 2f;
+            }
+            else result = controllerPositionNext - controllerPositionTemp;
         }
         buttonPosition = controllerPositionNext;
         IsPressed = true;

@@ -44,6 +44,7 @@ public sealed class LaunchOptionsTests
         Assert.True(o.Fullscreen && o.Mute && o.NoAds && o.Bench && o.Verbose);
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.Equal(300, o.Frames);
+        Assert.Equal(15, Ok("--fps-cap", "15").FpsCap);
         Assert.Equal("shot.png", o.Screenshot);
         Assert.True(Ok("--headless", "--autoplay").Headless);
         Assert.True(Ok("--help").Help);
@@ -69,6 +70,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames needs", "--frames", "0")]
     [InlineData("--frames needs", "--frames", "-3")]
     [InlineData("--frames needs", "--frames", "lots")]
+    [InlineData("--fps-cap needs", "--fps-cap", "0")]
+    [InlineData("--fps-cap needs", "--fps-cap", "fast")]
     [InlineData("ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("takes no value", "--mute=yes")]
     [InlineData("cannot both be given", "--windowed", "--fullscreen")]

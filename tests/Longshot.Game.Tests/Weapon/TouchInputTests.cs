@@ -144,3 +144,61 @@ public class FPSInputControllerTests : WeaponTestBase
         Assert.Contains(Engine.Audio.Recorder!.Starts, s => s.ClipName == "zoom click");
     }
 }
+
+public class AimByTimeTests : WeaponTestBase
+{
+    /// <summary>
+    /// Yaw after a 100-pixel drag to the right made in the first 0.1 s, sampled at the given times,
+    /// at <paramref name="fps"/> frames a second.
+    /// </summary>
+    private float[] Sweep(int fps, float[] at)
+    {
+        Host.FrameDelta = 1f / fps;
+        Rig();
+        var input = new ScriptedInput();
+        Host.Input = input;
+        var c = RigObject.AddComponent<FPSInputController>();
+        c.touchAim = new TouchScreenVal(TouchPosition.TopLeft, new Rect(0, 0, 1280, 720));
+        c.TouchSensMult = 0.02f;
+        Host.RunFrames(2);
+        int start = Engine.Clock.FrameCount + 1;
+        input.Press(start, 300, 300);
+        // The hand moves steadily for 0.1 s; each frame sees where it is at that frame's time.
+        for (int i = 1; ; i++)
+        {
+            float t = i / (float)fps;
+            input.MoveTo(start + i, 300 + 100f * MathF.Min(1f, t / 0.1f), 300);
+            if (t >= 0.1f) break;
+        }
+        input.Release(start + 2 * fps);
+        Host.RunFrames(1);
+        var result = new float[at.Length];
+        float elapsed = 0f;
+        for (int k = 0; k < at.Length; k++)
+        {
+            while (elapsed + 1e-4f < at[k]) { Host.RunFrames(1); elapsed += 1f / fps; }
+            result[k] = Look.rotationX;
+        }
+        return result;
+    }
+
+    [Fact]
+    public void The_same_drag_lands_at_the_same_angle_at_15_60_and_144_frames_a_second()
+    {
+        float[] at = { 0.2f, 0.4f, 1f };
+        var reference = Sweep(60, at);
+        // Drag pixels x 0.02 x 15 degrees, twice over for the drag's own tail.
+        Assert.Equal(100f * 0.02f * 15f * 2f, reference[^1], 1);
+        // 0.1 s after the hand stopped the view is nearly there: the crosshair stays under the hand.
+        Assert.True(reference[0] > 0.85f * reference[^1], $"at 60 fps the view had {reference[0]:0.00} of {reference[^1]:0.00} degrees");
+        foreach (int fps in new[] { 15, 144 })
+        {
+            EngineObject.Destroy(RigObject);
+            SharedFlags.ResetAll();
+            var got = Sweep(fps, at);
+            for (int k = 0; k < at.Length; k++)
+                Assert.True(MathF.Abs(got[k] - reference[k]) < 0.05f * reference[^1],
+                    $"{fps} fps at {at[k]} s: {got[k]:0.00} degrees, 60 fps {reference[k]:0.00}");
+        }
+    }
+}
