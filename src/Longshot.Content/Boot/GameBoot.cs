@@ -26,6 +26,7 @@ public static class GameBoot
         try { Directory.CreateDirectory(dir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"Data folder {dir}: {ex.Message}"); }
         engine.Services.DataDir = dir;
+        SettingsStore.IgnoreFileSizeSignal();
         engine.Services.Settings = new SettingsStore(Path.Combine(dir, "settings.json"), SavedKeys.Ranges);
         engine.Services.Analytics = new JsonlAnalytics(Path.Combine(dir, "events.jsonl"));
         engine.Services.Ads = o.NoAds ? null : new HouseAds(engine);
@@ -91,6 +92,19 @@ public static class GameBoot
     }
 
     public const string LockFileName = "longshot.lock";
+
+    /// <summary>
+    /// The last try of a save that failed during play, on every way out (the window closed, quit from
+    /// the game, a signal). Returns the line to print when something is still not on disk, else null.
+    /// </summary>
+    public static string? SaveOnExit(Engine.Engine engine)
+    {
+        var store = engine.Services.Settings;
+        if (!store.FlushPending()) return null;
+        var line = $"longshot: the latest progress could not be saved ({store.SaveError}) in {Path.GetDirectoryName(store.FilePath)}; it is lost";
+        Log.Warn(line);
+        return line;
+    }
 
     /// <summary>
     /// Whether this build can open what the options ask for, checked against the catalog alone so a

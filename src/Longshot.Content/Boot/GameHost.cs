@@ -53,7 +53,11 @@ public abstract class GameHost
             }
             Auto?.Begin(engine);
             BeforeFirstFrame(engine);
-            return Options.Bench ? Bench(engine) : Loop(engine);
+            int code = Options.Bench ? Bench(engine) : Loop(engine);
+            // Every way out of the loop (the close button, quit from the game, a signal) passes here:
+            // the last try of a save that failed, and a line when it still cannot be written.
+            if (GameBoot.SaveOnExit(engine) is { } unsaved) Console.Error.WriteLine(unsaved);
+            return code;
         }
         finally
         {

@@ -473,6 +473,8 @@ public sealed partial class Engine
     {
         if (entry.Builder is null) throw new InvalidOperationException($"Scene \"{entry.Name}\" is not available yet.");
         FlushDestroyQueue();
+        // Leaving a scene (a result panel's continue, the menu's start) is a moment to land a failed save.
+        Services.Settings.FlushPending();
         foreach (var root in _roots.ToArray())
             if (!root.KeepOnLoad) DestroyObject(root);
         CompactLists();
@@ -541,6 +543,8 @@ public sealed partial class Engine
 
         // 9. End of frame.
         FlushDestroyQueue();
+        // A save that failed (a full disk) is tried again without waiting for the next change.
+        Services.Settings.RetryIfDue(Clock.RealtimeSinceStartup);
         if (_pendingLoad is { } load)
         {
             _pendingLoad = null;

@@ -19,21 +19,30 @@ public readonly record struct KeyRange(double Min, double Max)
 ///
 /// Nothing the disk does stops play. Loading reads what it can: a value of the wrong type drops only
 /// that key, a value outside its range is clamped, and a file that cannot be read at all is set aside
-/// with a timestamp and the backup is loaded instead. A save that cannot be written keeps the values
-/// in memory and is tried again at the next change. Whatever the player should know is posted to
-/// <see cref="Notices"/> once.
+/// with a timestamp and the backup is loaded instead. A damaged file is never lost: an unreadable one
+/// is moved aside, and one with damaged values is copied aside before it is repaired. A save that
+/// cannot be written keeps the values in memory and is tried again: at the next change, on the frame
+/// loop after a short back-off (<see cref="RetryIfDue"/>), and at exit (<see cref="FlushPending"/>).
+/// Whatever the player should know is posted to <see cref="Notices"/> once.
 /// </summary>
 public sealed class SettingsStore
 {
     /// <summary>Our file is a few kilobytes; anything far bigger is not ours and is not read.</summary>
     public const int MaxFileBytes = 256 * 1024;
+    /// <summary>Damaged copies kept per file: the first one and the latest few after it.</summary>
+    public const int MaxSetAside = 5;
+    /// <summary>First and longest wait between retries of a failed save, in seconds of real time.</summary>
+    public const double FirstRetryDelay = 0.25, LongestRetryDelay = 4.0;
 
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly IReadOnlyDictionary<string, KeyRange> _ranges;
     private readonly List<string> _notices = new();
+    private readonly HashSet<string> _obstaclesTold = new();
     private int _batchDepth;
     private bool _dirty;
+    private double _retryDelay = FirstRetryDelay;
+    private double? _nextRetry;
 
     /// <summary>The file, or null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
@@ -47,12 +56,20 @@ public sealed class SettingsStore
     /// <summary>Keys whose saved value could not be read (they read their default) or was clamped.</summary>
     public IReadOnlyList<string> RepairedKeys => _repaired;
     private readonly List<string> _repaired = new();
+    /// <summary>Files this start moved or copied aside (full paths), oldest first.</summary>
+    public IReadOnlyList<string> SetAsideFiles => _setAside;
+    private readonly List<string> _setAside = new();
+
+    /// <summary>True while values changed in memory are not on disk yet (a failed save waits for a retry).</summary>
+    public bool HasUnsaved => _dirty && FilePath is not null;
 
     /// <summary>Messages for the player, oldest first; each is posted once.</summary>
     public IReadOnlyList<string> Notices => _notices;
 
     public const string RestoredNotice = "save restored from backup";
     public const string RepairedNotice = "some saved values were unreadable and reset";
+    public const string EverythingResetNotice = "the save and its backup were unreadable: everything was reset (the damaged files are kept)";
+    public const string BackupSetAsideNotice = "the backup save was damaged and has been set aside";
     public const string SavedAgainNotice = "progress is being saved again";
 
     public SettingsStore(string? filePath, IReadOnlyDictionary<string, KeyRange>? ranges = null)
@@ -72,6 +89,23 @@ public sealed class SettingsStore
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, "longshot");
     }
+
+    /// <summary>
+    /// A file-size limit (ulimit -f) would kill the process with SIGXFSZ at its first write past it;
+    /// ignored, the write fails with "file too large" and the save is reported and retried instead.
+    /// </summary>
+    public static void IgnoreFileSizeSignal()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        try { NativeSignal(SigXfsz, SigIgn); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const int SigXfsz = 25; // the same number on Linux and macOS
+    private static readonly IntPtr SigIgn = 1;
+
+    [DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr NativeSignal(int signum, IntPtr handler);
 
     public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
     public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
@@ -121,6 +155,42 @@ public sealed class SettingsStore
         if (_batchDepth == 0) Save();
     }
 
+    /// <summary>
+    /// Called every frame with the real time in seconds: a save that failed is tried again once a
+    /// short back-off has passed (doubling up to <see cref="LongestRetryDelay"/>), so a reward lands
+    /// as soon as the disk has room again, without waiting for another change.
+    /// </summary>
+    public void RetryIfDue(double now)
+    {
+        if (!HasUnsaved || _batchDepth > 0)
+        {
+            _nextRetry = null;
+            return;
+        }
+        if (_nextRetry is null)
+        {
+            _nextRetry = now + _retryDelay;
+            return;
+        }
+        if (now < _nextRetry) return;
+        Save();
+        if (HasUnsaved)
+        {
+            _retryDelay = Math.Min(_retryDelay * 2, LongestRetryDelay);
+            _nextRetry = now + _retryDelay;
+        }
+    }
+
+    /// <summary>
+    /// Writes what is still unsaved now (leaving a scene, exiting). Returns true when something is
+    /// still not on disk afterwards; <see cref="SaveError"/> says why.
+    /// </summary>
+    public bool FlushPending()
+    {
+        if (HasUnsaved && _batchDepth == 0) Save();
+        return HasUnsaved;
+    }
+
     private void Post(string notice)
     {
         _notices.Add(notice);
@@ -132,34 +202,43 @@ public sealed class SettingsStore
     private void Load()
     {
         var path = FilePath!;
+        var bak = BackupPath!;
         var main = TryLoadFile(path);
-        if (main.Outcome == FileOutcome.Missing)
-        {
-            // A save interrupted between keeping the backup and renaming the new file leaves no main
-            // file, only the backup: that backup is the last save.
-            var lone = TryLoadFile(BackupPath!);
-            if (lone.Outcome == FileOutcome.Read) Adopt(lone, restored: true);
-            return;
-        }
+        var backup = TryLoadFile(bak);
+
         if (main.Outcome == FileOutcome.Read)
         {
             Adopt(main, restored: false);
+            // The backup is only read when the save is lost; a damaged one is set aside now, while
+            // the save is good, so that it is never the only copy left.
+            if (backup.Outcome == FileOutcome.Unreadable && SetAside(bak, null) is not null) Post(BackupSetAsideNotice);
+            if (_repaired.Count > 0) Save();
             return;
         }
 
-        string? aside = SetAside(path, main.Outcome);
-        Log.Warn($"Saved settings at {path} could not be read ({main.Error}){(aside is null ? "" : $"; kept as {Path.GetFileName(aside)}")}.");
-        var backup = TryLoadFile(BackupPath!);
+        if (main.Outcome == FileOutcome.Unreadable)
+        {
+            Log.Warn($"Saved settings at {path} could not be read ({main.Error}).");
+            SetAside(path, null);
+        }
         if (backup.Outcome == FileOutcome.Read)
         {
+            // A missing save with a good backup is a save interrupted between keeping the backup
+            // and renaming the new file: that backup is the last save.
             Adopt(backup, restored: true);
             // Put the restored save back in place now, so the unreadable one is not read again.
             if (main.Outcome != FileOutcome.Folder) Save();
             return;
         }
-        Log.Warn("No readable backup either: starting from defaults.");
-        // A folder in the way is reported by the first save, with the reason.
-        if (main.Outcome != FileOutcome.Folder) Post(RepairedNotice);
+        if (backup.Outcome == FileOutcome.Unreadable)
+        {
+            Log.Warn($"The backup {bak} could not be read ({backup.Error}).");
+            SetAside(bak, null);
+        }
+        if (main.Outcome == FileOutcome.Missing && backup.Outcome != FileOutcome.Unreadable) return; // a first start
+        if (main.Outcome == FileOutcome.Folder && backup.Outcome != FileOutcome.Unreadable) return; // told by the first save
+        Log.Warn("No readable save or backup: starting from defaults.");
+        Post(EverythingResetNotice);
     }
 
     private void Adopt(LoadResult r, bool restored)
@@ -171,36 +250,81 @@ public sealed class SettingsStore
         if (restored) Post(RestoredNotice);
         if (_repaired.Count > 0)
         {
+            // The file is repaired by the next save: keep the damaged one as it was read.
+            SetAside(restored ? BackupPath! : FilePath!, r.Bytes);
             Log.Warn($"Saved values reset or clamped: {string.Join(", ", _repaired)}");
-            Post(RepairedNotice);
+            Post(RepairedWithKeys(_repaired));
         }
     }
 
-    private static string? SetAside(string path, FileOutcome outcome)
+    /// <summary>The repaired notice naming the keys, a few of them when there are many.</summary>
+    internal static string RepairedWithKeys(IReadOnlyList<string> keys)
     {
-        // A folder in the file's place is the player's own; it is left where it is.
-        if (outcome == FileOutcome.Folder) return null;
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        const int named = 4;
+        var list = string.Join(", ", keys.Take(named));
+        if (keys.Count > named) list += $" and {keys.Count - named} more";
+        return $"{RepairedNotice}: {list}";
+    }
+
+    /// <summary>
+    /// Keeps a damaged file under a dated name beside it: moved there when <paramref name="copy"/> is
+    /// null, else <paramref name="copy"/> written there (a file about to be repaired in place). A copy
+    /// equal to the latest kept one is not kept twice. Returns the name, or null when it could not be kept.
+    /// </summary>
+    private string? SetAside(string path, byte[]? copy)
+    {
+        string prefix = Path.GetFileName(path) + ".corrupt-";
+        string dir = Path.GetDirectoryName(path) ?? ".";
         try
         {
-            File.Move(path, aside);
+            var kept = Kept(dir, prefix);
+            if (copy is not null && kept.Count > 0 && SameBytes(kept[^1], copy)) return kept[^1];
+            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{n}";
+            if (copy is null) File.Move(path, aside);
+            else
+            {
+                using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                fs.Write(copy);
+                fs.Flush(flushToDisk: true);
+            }
+            _setAside.Add(aside);
+            Log.Warn($"Kept the damaged {Path.GetFileName(path)} as {Path.GetFileName(aside)}.");
+            // At most a few are kept: the first (what the player had before anything went wrong) and the latest.
+            kept = Kept(dir, prefix);
+            while (kept.Count > MaxSetAside)
+            {
+                File.Delete(kept[1]);
+                kept.RemoveAt(1);
+            }
             return aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Log.Warn($"Could not keep the damaged {Path.GetFileName(path)} aside: {ex.Message}");
             return null;
         }
+    }
+
+    private static List<string> Kept(string dir, string prefix) =>
+        Directory.GetFiles(dir, prefix + "*").Where(File.Exists).OrderBy(f => f, StringComparer.Ordinal).ToList();
+
+    private static bool SameBytes(string file, byte[] bytes)
+    {
+        try { return ReadRegularFile(file).AsSpan().SequenceEqual(bytes); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private enum FileOutcome { Read, Missing, Folder, Unreadable }
 
     private sealed record LoadResult(FileOutcome Outcome, string? Error,
-        Dictionary<string, int>? Ints = null, Dictionary<string, float>? Floats = null, List<string>? Repaired = null);
+        Dictionary<string, int>? Ints = null, Dictionary<string, float>? Floats = null, List<string>? Repaired = null, byte[]? Bytes = null);
 
     private LoadResult TryLoadFile(string path)
     {
-        if (Directory.Exists(path)) return new(FileOutcome.Folder, "it is a folder");
-        if (!File.Exists(path) && !IsDanglingLink(path)) return new(FileOutcome.Missing, null);
+        // A link is never the player's folder, even when it leads to one: it is moved aside like any damaged file.
+        if (IsRealFolder(path)) return new(FileOutcome.Folder, "it is a folder");
+        if (!File.Exists(path) && !IsLink(path)) return new(FileOutcome.Missing, null);
         byte[] bytes;
         try
         {
@@ -213,7 +337,9 @@ public sealed class SettingsStore
         return Parse(bytes);
     }
 
-    private static bool IsDanglingLink(string path)
+    private static bool IsRealFolder(string? path) => path is not null && Directory.Exists(path) && !IsLink(path);
+
+    private static bool IsLink(string path)
     {
         try { return new FileInfo(path).LinkTarget is not null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
@@ -265,65 +391,72 @@ public sealed class SettingsStore
 
     private LoadResult Parse(byte[] bytes)
     {
-        JsonDocument doc;
         try
         {
-            // Duplicate keys are allowed here: the last one wins, as most JSON readers do.
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            return ParseDocument(bytes);
         }
-        catch (JsonException ex)
+        // The reader throws more than JSON errors: a key name with invalid UTF-8 throws
+        // InvalidOperationException when it is read, and a bad escape can throw ArgumentException.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             return new(FileOutcome.Unreadable, ex.Message);
         }
-        using (doc)
+    }
+
+    private LoadResult ParseDocument(byte[] bytes)
+    {
+        // Duplicate keys are allowed here: the last one wins, as most JSON readers do.
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return new(FileOutcome.Unreadable, "not a JSON object");
+        var ints = new Dictionary<string, int>();
+        var floats = new Dictionary<string, float>();
+        var repaired = new List<string>();
+        foreach (var section in root.EnumerateObject())
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return new(FileOutcome.Unreadable, "not a JSON object");
-            var ints = new Dictionary<string, int>();
-            var floats = new Dictionary<string, float>();
-            var repaired = new List<string>();
-            foreach (var section in root.EnumerateObject())
+            bool isInt = section.Name == "int", isFloat = section.Name == "float";
+            if (!isInt && !isFloat) continue;
+            // A whole section of the wrong kind is not a damaged value but a damaged file.
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                return new(FileOutcome.Unreadable, $"\"{section.Name}\" is not an object");
+            foreach (var entry in section.Value.EnumerateObject())
             {
-                bool isInt = section.Name == "int", isFloat = section.Name == "float";
-                if (!isInt && !isFloat) continue;
-                // A whole section of the wrong kind is not a damaged value but a damaged file.
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                    return new(FileOutcome.Unreadable, $"\"{section.Name}\" is not an object");
-                foreach (var entry in section.Value.EnumerateObject())
+                string key = entry.Name;
+                var v = entry.Value;
+                if (isInt)
                 {
-                    string key = entry.Name;
-                    var v = entry.Value;
-                    if (isInt)
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
                     {
-                        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
-                        {
-                            int c = _ranges.TryGetValue(key, out var r) ? r.Clamp(i) : i;
-                            if (c != i) repaired.Add(key);
-                            ints[key] = c;
-                        }
-                        else { ints.Remove(key); repaired.Add(key); }
+                        int c = _ranges.TryGetValue(key, out var r) ? r.Clamp(i) : i;
+                        if (c != i) repaired.Add(key);
+                        ints[key] = c;
                     }
-                    else
+                    else { ints.Remove(key); repaired.Add(key); }
+                }
+                else
+                {
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
                     {
-                        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
-                        {
-                            float f = (float)d;
-                            float c = _ranges.TryGetValue(key, out var r) ? r.Clamp(f) : f;
-                            if (c != f) repaired.Add(key);
-                            floats[key] = c;
-                        }
-                        else { floats.Remove(key); repaired.Add(key); }
+                        float f = (float)d;
+                        float c = _ranges.TryGetValue(key, out var r) ? r.Clamp(f) : f;
+                        if (c != f) repaired.Add(key);
+                        floats[key] = c;
                     }
+                    else { floats.Remove(key); repaired.Add(key); }
                 }
             }
-            return new(FileOutcome.Read, null, ints, floats, repaired.Distinct().ToList());
         }
+        return new(FileOutcome.Read, null, ints, floats, repaired.Distinct().ToList(), bytes);
     }
 
     // Saving -------------------------------------------------------------------------------------
 
     /// <summary>Raised after each save (for a store in memory, at the moment it would have written).</summary>
     public event Action? Saved;
+
+    /// <summary>Opens the temporary file for a new save; tests put a failing device behind it.</summary>
+    internal Func<string, FileStream> OpenTemp { get; set; } =
+        tmp => new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     private void Save()
     {
@@ -337,6 +470,8 @@ public sealed class SettingsStore
         {
             Write(FilePath);
             _dirty = false;
+            _retryDelay = FirstRetryDelay;
+            _nextRetry = null;
             Saved?.Invoke();
             if (SaveError is not null)
             {
@@ -346,12 +481,18 @@ public sealed class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory and the save is tried again at the next change.
+            // The values stay in memory; the save is tried again (see RetryIfDue and FlushPending).
             string reason = Reason(ex, FilePath);
             bool first = SaveError is null;
             SaveError = reason;
             if (first) Post($"progress cannot be saved: {Path.GetDirectoryName(FilePath)}: {reason}");
         }
+    }
+
+    /// <summary>Says once that something of the player's stands where a save file goes, and how saving copes.</summary>
+    private void Obstacle(string name, string howWeCope)
+    {
+        if (_obstaclesTold.Add(name)) Post($"a folder named {name} is in the way: {howWeCope}");
     }
 
     private void Write(string path)
@@ -362,27 +503,49 @@ public sealed class SettingsStore
             if (File.Exists(dir)) throw new IOException("the data folder is a file");
             Directory.CreateDirectory(dir);
         }
-        if (Directory.Exists(path)) throw new IOException($"{Path.GetFileName(path)} is a folder");
+        if (IsRealFolder(path)) throw new IOException($"{Path.GetFileName(path)} is a folder");
         var ints = new JsonObject();
         foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) ints[k] = v;
         var floats = new JsonObject();
         foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) floats[k] = v;
         var json = new JsonObject { ["int"] = ints, ["float"] = floats }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+
+        // A folder where the temporary file goes is the player's: it stays, and the save goes around it.
         var tmp = path + ".tmp";
-        if (Directory.Exists(tmp)) throw new IOException($"{Path.GetFileName(tmp)} is a folder");
+        if (IsRealFolder(tmp))
+        {
+            Obstacle(Path.GetFileName(tmp), "saving around it");
+            tmp = path + ".saving";
+            if (IsRealFolder(tmp)) throw new IOException($"{Path.GetFileName(tmp)} is a folder");
+        }
+        // Whatever else is there is a leftover: unlinked, never followed (a link would send the
+        // save into its target, and a pipe would never open).
+        if (File.Exists(tmp) || IsLink(tmp)) File.Delete(tmp);
+        string? backup = BackupPath;
+        if (IsRealFolder(backup))
+        {
+            Obstacle(Path.GetFileName(backup!), "saving without a backup");
+            backup = null;
+        }
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
+                using var fs = OpenTemp(tmp);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path))
+            catch (ArgumentOutOfRangeException ex)
+            {
+                // How the runtime reports EFBIG: the write passed the file-size limit (ulimit -f).
+                throw new IOException("File too large", ex);
+            }
+            if (backup is not null && File.Exists(path))
             {
                 // The save being replaced becomes the backup in the same step (a hard link where
                 // the file system has them), so there is always a whole save on disk.
-                File.Replace(tmp, path, BackupPath, ignoreMetadataErrors: true);
+                File.Replace(tmp, path, backup, ignoreMetadataErrors: true);
             }
             else
             {
@@ -403,6 +566,8 @@ public sealed class SettingsStore
     {
         if (ex is UnauthorizedAccessException) return "permission denied";
         if (ex.HResult == 28 || ex.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase)) return "the disk is full";
+        if (ex.HResult == 27 || ex.Message.Contains("File too large", StringComparison.OrdinalIgnoreCase)) return "the system's file size limit was reached";
+        if (ex.Message.Contains("quota", StringComparison.OrdinalIgnoreCase)) return "the disk quota is used up";
         if (ex.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the disk is read-only";
         if (ex.Message.Contains("being used by another process", StringComparison.OrdinalIgnoreCase)) return "another program is using the save file";
         if (ex.Message.EndsWith(" is a folder", StringComparison.Ordinal) || ex.Message.EndsWith(" is a file", StringComparison.Ordinal)) return ex.Message;

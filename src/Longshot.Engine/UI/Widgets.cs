@@ -114,6 +114,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (!Interactable || !IsActiveAndEnabled) return;
         Engine.Current?.Ui.RaiseClick(this);
         OnClick.Invoke();
+        // A button press leaves a panel or a page: a save still pending from a full disk is tried now.
+        Engine.Current?.Services.Settings.FlushPending();
     }
 
     /// <summary>Presses the button from code, as a tap would.</summary>

@@ -157,7 +157,9 @@ public sealed class GameBootTests : IDisposable
     [Theory]
     [InlineData("settings.json is a folder", "Progress cannot be saved: ", "settings.json is a folder")]
     [InlineData("an unreadable save and a good backup", "Save restored from backup", "")]
-    [InlineData("a save with one damaged value", "Some saved values were unreadable and reset", "")]
+    [InlineData("a save with one damaged value", "Some saved values were unreadable and reset: RedCircle", "")]
+    [InlineData("settings.json.bak is a folder", "A folder named settings.json.bak is in the way", "saving without a backup")]
+    [InlineData("both files damaged", "The save and its backup were unreadable: everything was reset", "(the damaged files are kept)")]
     public void What_the_store_has_to_say_shows_on_screen_once_and_play_goes_on(string holds, string shows, string reason)
     {
         Directory.CreateDirectory(_dir);
@@ -168,6 +170,14 @@ public sealed class GameBootTests : IDisposable
             case "an unreadable save and a good backup":
                 File.WriteAllText(file, "{\"int\":{\"totalcash\":");
                 File.WriteAllText(file + ".bak", "{\"int\":{\"totalcash\":7700,\"RedCircle\":12},\"float\":{}}");
+                break;
+            case "settings.json.bak is a folder":
+                File.WriteAllText(file, "{\"int\":{\"totalcash\":7700},\"float\":{}}");
+                Directory.CreateDirectory(file + ".bak");
+                break;
+            case "both files damaged":
+                File.WriteAllText(file, "{\"int\":{\"totalcash\":");
+                File.WriteAllText(file + ".bak", "{\"int\":[");
                 break;
             default: File.WriteAllText(file, "{\"int\":{\"totalcash\":7700,\"RedCircle\":\"x\"},\"float\":{}}"); break;
         }
@@ -189,9 +199,11 @@ public sealed class GameBootTests : IDisposable
         Assert.Null(overlay.Showing);
         Assert.False(overlay.Card.ActiveInHierarchy);
         Assert.Equal(2, SavedSettings.GetInt("Gun"));
-        if (holds != "settings.json is a folder")
-            Assert.Equal((7700, 2), (new SettingsStore(file).GetInt("totalcash"), new SettingsStore(file).GetInt("Gun")));
-        else
-            Assert.True(Directory.Exists(file)); // the player's folder is left alone
+        if (holds == "settings.json is a folder") Assert.True(Directory.Exists(file)); // the player's folder is left alone
+        else Assert.Equal((holds == "both files damaged" ? 0 : 7700, 2), (new SettingsStore(file).GetInt("totalcash"), new SettingsStore(file).GetInt("Gun")));
+        if (holds == "settings.json.bak is a folder") Assert.True(Directory.Exists(file + ".bak"));
+        if (holds == "both files damaged")
+            Assert.Equal(("{\"int\":{\"totalcash\":", "{\"int\":["),
+                (File.ReadAllText(Directory.GetFiles(_dir, "settings.json.corrupt-*").Single()), File.ReadAllText(Directory.GetFiles(_dir, "settings.json.bak.corrupt-*").Single())));
     }
 }
