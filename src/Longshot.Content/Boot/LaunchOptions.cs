@@ -37,8 +37,8 @@ public sealed class LaunchOptions
     /// <summary>Tool mode: write the icon files into this folder, then exit.</summary>
     public string? WriteIcons { get; set; }
 
-    public const int CityMissions = 40;
-    public const int ForestMissions = 10;
+    public const int CityMissions = Longshot.Game.MissionRules.CityCount;
+    public const int ForestMissions = Longshot.Game.MissionRules.ForestCount;
 
     public const string Usage =
         """

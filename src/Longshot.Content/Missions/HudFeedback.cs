@@ -34,13 +34,7 @@ public sealed class HudFeedback : Behaviour
     /// <summary>Kills a mission needs: its completing score over 1000 (at least one).</summary>
     public static int TargetsToTake()
     {
-        int points;
-        if (SavedSettings.GetInt(SavedKeys.Mode) == 2) points = UserInterface.range;
-        else
-        {
-            int n = SavedSettings.GetInt(SavedKeys.NewLevels);
-            points = n is >= 1 and <= 40 ? UserInterface.CityMissions[n - 1].Target : 1000;
-        }
+        int points = SavedSettings.GetInt(SavedKeys.Mode) == 2 ? UserInterface.range : MissionRules.Current.Target;
         return Math.Max(1, points / 1000);
     }
 

@@ -25,18 +25,26 @@ public sealed record MissionBuild(MissionDef Def, MissionScene Scene, DistrictPa
 public static class MissionBuilder
 {
     /// <summary>
-    /// Builds the scene <paramref name="scene"/>: the mission stored in "NewLevels" when this scene
-    /// carries it, else the scene's first mission.
+    /// Builds the scene <paramref name="scene"/> as the mission it was opened for. A scene opened by
+    /// name alone (a tool, a test) plays the city mission stored in "NewLevels" when it carries it,
+    /// else the map's operation on it, else its first mission.
     /// </summary>
-    public static MissionBuild BuildScene(string scene)
+    public static MissionBuild BuildScene(string scene) => Build(MissionFor(scene));
+
+    public static MissionDef MissionFor(string scene)
     {
+        if (MissionRoute.Opening is { } id && MissionCatalog.Find(id) is { } opened && opened.SceneName == scene) return opened;
         var defs = MissionCatalog.Scenes[scene];
         int stored = SavedSettings.GetInt(SavedKeys.NewLevels);
-        return Build(defs.FirstOrDefault(d => d.Number == stored) ?? defs[0]);
+        return defs.FirstOrDefault(d => d.Number > 0 && d.Number == stored)
+            ?? Enumerable.Range(1, MissionCatalog.MapOperations).Select(MissionCatalog.Operation).FirstOrDefault(d => d?.SceneName == scene)
+            ?? defs[0];
     }
 
     public static MissionBuild Build(MissionDef def)
     {
+        // Everything in the scene that asks which mission is played asks this, from the first Awake on.
+        MissionRules.Playing = def.Rules;
         var art = ArtLibrary.Get();
         var layout = Districts.Districts.Layout(def.District);
         var firstLook = def.Targets.Count > 0 ? def.Targets[0].Route[0] + new Vector3(0, 1.4f, 0) : layout.Vantage.Position + new Vector3(0, 0, 40);

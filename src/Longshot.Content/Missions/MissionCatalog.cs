@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Longshot.Content.Districts;
@@ -59,17 +60,47 @@ public sealed record MissionDef(int Number, string Name, string Story, string Ob
     public string? HandsOff { get; init; } = MissionTexts.FailEscape;
     /// <summary>What the story needs beyond the description: scripted classes and their wiring.</summary>
     public Action<MissionBuild>? Script { get; init; }
+    /// <summary>The campaign map's operation this plays as (1..6), 0 for a city mission.</summary>
+    public int Operation { get; init; }
+    /// <summary>Cash a win pays.</summary>
+    public int Reward { get; init; } = SavedKeys.MissionReward;
+
+    /// <summary>
+    /// What the game's rules need of this mission once built: a city mission's kills, keys and delays
+    /// from the campaign's scoring table; an operation of the map scores as the mission whose scene it
+    /// plays but moves no city progress; a scene of its own asks for its targets.
+    /// </summary>
+    public MissionRules Rules
+    {
+        get
+        {
+            var r = Number > 0
+                ? MissionRules.ForCity(Number) ?? throw new InvalidOperationException($"Mission {Number} is past the last city mission.")
+                : new MissionRules(0, Operation, 0, Math.Max(1, Targets.Count));
+            if (Operation > 0) r = r with { City = 0, Operation = Operation };
+            return r with { Reward = Reward };
+        }
+    }
+
+    /// <summary>"city:N" or "map:K".</summary>
+    public string Id => Rules.Id;
 
     /// <summary>The scene this mission plays in.</summary>
     public string SceneName => Scene ?? Loadings.SceneForCityMission(Number)
         ?? throw new InvalidOperationException($"Mission {Number} routes to no scene and names none.");
 
     /// <summary>Kills its target score asks for (1000 points each).</summary>
-    public int Kills => Number is >= 1 and <= 40 ? UserInterface.CityMissions[Number - 1].Target / 1000 : Targets.Count;
+    public int Kills => Rules.Kills;
 
     /// <summary>The briefing card's texts.</summary>
-    public MissionBrief Brief => new(Number > 0 ? $"MISSION NO : {Number}" : "SPECIAL OPERATION", Briefing, Objective,
-        "OPERATION " + Name.ToUpperInvariant());
+    public MissionBrief Brief => new(Caption, Briefing, Objective, "OPERATION " + Name.ToUpperInvariant());
+
+    private string Caption => (Number, Operation) switch
+    {
+        (0, _) => "SPECIAL OPERATION",
+        (_, > 0) => $"MAP OPERATION {Operation}",
+        _ => $"MISSION NO : {Number}",
+    };
 }
 
 /// <summary>
@@ -90,6 +121,37 @@ public static class MissionCatalog
 
     /// <summary>Scenes that described missions play in, with their missions.</summary>
     public static IReadOnlyDictionary<string, MissionDef[]> Scenes => ByScene.Value;
+
+    /// <summary>The operations of the campaign map: operation K plays the scene "LevelK".</summary>
+    public const int MapOperations = 6;
+
+    /// <summary>
+    /// Map operation <paramref name="k"/>: the mission of the scene "LevelK" (its city mission when it
+    /// carries one), played as an operation of its own; null when there is none.
+    /// </summary>
+    public static MissionDef? Operation(int k)
+    {
+        if (k is < 1 or > MapOperations || !Scenes.TryGetValue("Level" + k.ToString(CultureInfo.InvariantCulture), out var defs)) return null;
+        var d = defs.FirstOrDefault(d => d.Operation == k) ?? defs.FirstOrDefault(d => d.Number > 0);
+        return d is null ? null : d.Operation == k ? d : d with { Operation = k };
+    }
+
+    /// <summary>The mission named "city:N" or "map:K", or null.</summary>
+    public static MissionDef? Find(string id)
+    {
+        int colon = id.IndexOf(':');
+        if (colon < 0 || !int.TryParse(id.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
+        return id[..colon] switch
+        {
+            "city" => City(n),
+            "map" => Operation(n),
+            _ => null,
+        };
+    }
+
+    /// <summary>Every mission there is a way into: the city missions in order, then the map's operations.</summary>
+    public static IEnumerable<MissionDef> Playable =>
+        Enumerable.Range(1, MissionRules.CityCount).Select(City).Concat(Enumerable.Range(1, MapOperations).Select(Operation)).OfType<MissionDef>();
 
     /// <summary>The name, story line and kills the menus show for mission <paramref name="n"/> (1..40).</summary>
     public static (string Name, string Story, int Kills) Menu(int n)

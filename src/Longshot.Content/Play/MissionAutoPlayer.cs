@@ -65,7 +65,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         }
 
         // The completion panel moves the saved mission number on; report the one that was played.
-        _mission ??= SavedSettings.GetInt("Mode") == 2 ? $"forest:{SavedSettings.GetInt("JungleLevels")}" : $"city:{SavedSettings.GetInt("NewLevels")}";
+        _mission ??= PlayedMission();
         if (CheckResult(ui, frame)) return;
         if (_frames > FrameBudget) { Finish(false, "ran out of time"); return; }
 
@@ -203,10 +203,13 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 
     private string Describe(string result)
     {
-        int mode = SavedSettings.GetInt("Mode");
-        string mission = _mission ?? (mode == 2 ? $"forest:{SavedSettings.GetInt("JungleLevels")}" : $"city:{SavedSettings.GetInt("NewLevels")}");
+        string mission = _mission ?? PlayedMission();
         return $"mission {mission} {result} score {UserInterface.score} cash {SavedSettings.GetInt("totalcash")} time {_playSeconds:F1}s";
     }
+
+    private static string PlayedMission() => SavedSettings.GetInt(SavedKeys.Mode) == 2
+        ? $"forest:{SavedSettings.GetInt(SavedKeys.JungleLevels)}"
+        : MissionRules.Current.Id;
 
     private static Camera? ViewCamera()
     {

@@ -30,6 +30,7 @@ public static class TutorialScene
     [SceneBuilder(Name)]
     public static void Build(SceneBuildContext ctx)
     {
+        MissionRules.Playing = null;
         var art = ArtLibrary.Get();
         var layout = Districts.Districts.Layout(DistrictKind.Construction);
         var vantage = MissionBuilder.Facing(layout.Vantage, Plates[0].Foot + new Vector3(0, 1.6f, 0));

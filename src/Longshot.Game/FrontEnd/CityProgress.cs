@@ -9,7 +9,7 @@ namespace Longshot.Game;
 /// </summary>
 public static class CityProgress
 {
-    public const int Missions = 40;
+    public const int Missions = MissionRules.CityCount;
 
     /// <summary>The mission to play next (1..40): the first built one from the one after "RedCircle"; 0 when none is left.</summary>
     public static int NextPlayable()

@@ -51,7 +51,8 @@ public class Loadings : LoadingBar
         if (!IsCityMissionAvailable(n)) return false;
         SavedSettings.SetInt("Mode", 1);
         SavedSettings.SetInt("NewLevels", n);
-        if (n == 1) SavedSettings.SetInt("Bipass", 1);
+        if (n == 1) SavedSettings.SetInt(SavedKeys.Bipass, 1);
+        MissionRoute.Open(MissionRoute.City(n));
         SceneManager.LoadScene(SceneForCityMission(n)!);
         return true;
     }
@@ -86,7 +87,8 @@ public class Loadings : LoadingBar
             GameObject.SetActive(false);
             return;
         }
-        if (n == 1) SavedSettings.SetInt("Bipass", 1);
+        if (n == 1) SavedSettings.SetInt(SavedKeys.Bipass, 1);
+        MissionRoute.Open(MissionRoute.City(n));
         SceneManager.LoadScene(scene);
     }
 

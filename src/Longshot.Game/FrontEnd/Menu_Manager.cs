@@ -758,8 +758,11 @@ public class Menu_Manager : Behaviour
         }
         Show(loadingScreen, true);
         Show(LeveletionSelection, false);
-        SavedSettings.SetInt("CurrentLevel", a);
-        if (direct) SceneManager.LoadScene(scene);
+        SavedSettings.SetInt(SavedKeys.CurrentLevel, a);
+        if (!direct) return;
+        // The direct route plays the scene's own operation, no step of the city campaign.
+        MissionRoute.Open(MissionRoute.Map(a));
+        SceneManager.LoadScene(scene);
     }
 
     /// <summary>A mission whose scene is not in this build: say so instead of hanging on a full bar.</summary>

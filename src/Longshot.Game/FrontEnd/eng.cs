@@ -7,5 +7,9 @@ public class eng : Behaviour
 {
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
-    public void loadlevel2() => SceneManager.LoadScene("Level2");
+    public void loadlevel2()
+    {
+        MissionRoute.Open(MissionRoute.Map(2));
+        SceneManager.LoadScene("Level2");
+    }
 }

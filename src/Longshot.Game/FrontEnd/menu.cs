@@ -81,14 +81,14 @@ public class menu : Behaviour
         new(0.92f, 0.89f, 0.95f, "unlockgun5", 35000),
     };
 
-    /// <summary>The map's missions 1..5: field of view, soldier, detail operation and its delay, scene.</summary>
-    private static readonly (float Fov, string Soldier, string Detail, float Delay, string Scene)[] Missions =
+    /// <summary>The map's missions 1..5 (operation K plays the scene "LevelK"): field of view, soldier, detail operation and its delay.</summary>
+    private static readonly (float Fov, string Soldier, string Detail, float Delay)[] Missions =
     {
-        (50, "SoldierTarget1", nameof(Mission1DetailFun), 3f, "Level1"),
-        (45, "SoldierTarget2", nameof(Mission2DetailFun), 3f, "Level2"),
-        (40, "SoldierTarget3", nameof(Mission3DetailFun), 3f, "Level3"),
-        (50, "SoldierTarget4", nameof(Mission4DetailFun), 2f, "Level4"),
-        (50, "SoldierTarget5", nameof(Mission5DetailFun), 3f, "Level5"),
+        (50, "SoldierTarget1", nameof(Mission1DetailFun), 3f),
+        (45, "SoldierTarget2", nameof(Mission2DetailFun), 3f),
+        (40, "SoldierTarget3", nameof(Mission3DetailFun), 3f),
+        (50, "SoldierTarget4", nameof(Mission4DetailFun), 2f),
+        (50, "SoldierTarget5", nameof(Mission5DetailFun), 3f),
     };
 
     public const float BarStep = 0.071f;
@@ -568,8 +568,10 @@ public class menu : Behaviour
         if (AllText is not null) AllText.text = "";
     }
 
-    private void OpenMission(string scene, bool click = true)
+    /// <summary>Opens the map's operation <paramref name="k"/>, played on the scene "LevelK".</summary>
+    private void OpenMission(int k, bool click = true)
     {
+        string scene = "Level" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (click) PlayClick();
         if (!SceneManager.IsAvailable(scene))
         {
@@ -578,20 +580,21 @@ public class menu : Behaviour
         }
         Show(Loading, true);
         LoadLevel.levelbool = true;
+        MissionRoute.Open(MissionRoute.Map(k));
         SceneManager.LoadScene(scene);
     }
 
     public void PlaybtnClick()
     {
-        if (qwe is >= 1 and <= 5) OpenMission(Missions[qwe - 1].Scene);
+        if (qwe is >= 1 and <= 5) OpenMission(qwe);
     }
 
-    public void PlaybtnClicktwo() => OpenMission("Level2");
-    public void PlaybtnClickthree() => OpenMission("Level3");
-    public void PlaybtnClickfour() => OpenMission("Level4");
-    public void PlaybtnClickfive() => OpenMission("Level5");
-    public void PlaybtnClicksix() => OpenMission("Level6");
-    public void level6btnclick() => OpenMission("Level6", click: false);
+    public void PlaybtnClicktwo() => OpenMission(2);
+    public void PlaybtnClickthree() => OpenMission(3);
+    public void PlaybtnClickfour() => OpenMission(4);
+    public void PlaybtnClickfive() => OpenMission(5);
+    public void PlaybtnClicksix() => OpenMission(6);
+    public void level6btnclick() => OpenMission(6, click: false);
 
     private void NotAvailable() => ShowNotice("This mission is not available yet.");
 

@@ -20,7 +20,11 @@ public class tuttorialbtnscript : Behaviour
     /// </summary>
     public static void OpenNext()
     {
-        if (Longshot.Engine.Engine.Current is not { } e || e.Catalog.IsAvailable("Level36")) SceneManager.LoadScene("Level36");
+        if (Longshot.Engine.Engine.Current is not { } e || e.Catalog.IsAvailable("Level36"))
+        {
+            MissionRoute.Open(MissionRoute.City(RangeLesson.NextMission));
+            SceneManager.LoadScene("Level36");
+        }
         else if (!Loadings.OpenCityMission(1)) SceneManager.LoadScene("Menu");
     }
 }

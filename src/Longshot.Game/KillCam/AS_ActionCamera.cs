@@ -67,7 +67,7 @@ public class AS_ActionCamera : Behaviour
         initialFixedTimeStep = Time.FixedDeltaTime;
         initialDeltaTimeStep = Time.DeltaTime;
         initialMaximumDeltaTime = Time.MaximumDeltaTime;
-        int mission = SavedSettings.GetInt("NewLevels");
+        int mission = MissionRules.Current.Plays;
         if (mission is 3 or 25 or 31) Invoke(nameof(ac), 0.1f);
     }
 

@@ -203,7 +203,7 @@ public class AS_Bullet : Behaviour
         }
 
         entries.Sort(static (a, b) => a.distance.CompareTo(b.distance));
-        int mission = SavedSettings.GetInt("NewLevels");
+        int mission = MissionRules.Current.Plays;
         foreach (var entry in entries)
         {
             if (hitcount >= HitCountMax) break;

@@ -8,10 +8,10 @@ namespace Longshot.Game;
 /// </summary>
 internal static class AnalyticsMarkers
 {
-    /// <summary>Switches on the tracker whose mission number is the one being played.</summary>
+    /// <summary>Switches on the tracker whose city mission is the one being played (a map operation sends neither).</summary>
     public static void StartFor(int first, GameObject? firstTracker, int second, GameObject? secondTracker)
     {
-        int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
+        int mission = MissionRules.Current.City;
         if (mission == first) SwitchOn(firstTracker);
         if (mission == second) SwitchOn(secondTracker);
     }

@@ -187,33 +187,9 @@ public class UserInterface : Behaviour
     /// <summary>The forest reward is paid once per mission even if two kill checks both find the target reached.</summary>
     private bool _jungleRewardPaid;
     // Set by the kill that reaches the target: later kills (a second bullet still in flight) must
-    // not complete again against the next mission's target once the panel has moved "NewLevels" on.
+    // not complete the mission a second time.
     private bool _completionScored;
     private bool _forestProgressSaved;
-
-    /// <summary>One city mission row: score that completes it, the lock key it writes, counter step, page flag (0 none).</summary>
-    public readonly record struct CityMission(int Target, string? LockKey, int Step, int PageFlag);
-
-    /// <summary>City missions 1..40 (index = mission - 1).</summary>
-    public static readonly IReadOnlyList<CityMission> CityMissions = BuildCityTable();
-
-    private static CityMission[] BuildCityTable()
-    {
-        var t = new CityMission[40];
-        for (int i = 0; i < t.Length; i++) t[i] = new CityMission(1000, null, 100, 0);
-        foreach (int m in new[] { 1, 2, 10, 17, 19, 23, 24, 33, 36 }) t[m - 1] = t[m - 1] with { Target = 2000 };
-        foreach (int m in new[] { 5, 12 }) t[m - 1] = t[m - 1] with { Target = 3000 };
-        t[2] = new CityMission(1000, SavedKeys.Level2Lock, 25, 1);
-        t[5] = new CityMission(1000, SavedKeys.Level7Lock, 100, 6);
-        t[7] = new CityMission(1000, SavedKeys.Level3Lock, 25, 2);
-        t[8] = new CityMission(1000, SavedKeys.Level8Lock, 100, 0);
-        t[9] = new CityMission(2000, SavedKeys.Level10Lock, 100, 0);
-        t[11] = new CityMission(3000, SavedKeys.Level9Lock, 100, 0);
-        t[24] = new CityMission(1000, SavedKeys.Level5Lock, 50, 4);
-        t[25] = new CityMission(1000, SavedKeys.Level4Lock, 25, 3);
-        t[30] = new CityMission(1000, SavedKeys.Level5Lock, 50, 4);
-        return t;
-    }
 
     /// <summary>One forest mission row.</summary>
     public readonly record struct ForestMission(int Range, Vector3 CarPosition, Vector3 CarEuler, string Caption, string Objective, string Target, bool Environment, bool HidePlane);
@@ -351,17 +327,15 @@ public class UserInterface : Behaviour
         Caution();
         if (_completionScored) return;
 
-        int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
-        if (mission < 1 || mission > CityMissions.Count) return;
-        var row = CityMissions[mission - 1];
-        if (score != row.Target) return;
+        var rules = MissionRules.Current;
+        if (score != rules.Target) return;
         _completionScored = true;
 
-        if (mission == 3)
+        if (rules.CompletionDelay > 0f)
         {
-            Invoke(nameof(LevelComDelayFun), 1f);
+            Invoke(nameof(LevelComDelayFun), rules.CompletionDelay);
         }
-        else if (mission == 6 && AttackOnCivilian.instance is { } attack && attack && attack.deadbool)
+        else if (rules.Plays == 6 && AttackOnCivilian.instance is { } attack && attack && attack.deadbool)
         {
             LevelFailfun();
             return;
@@ -371,10 +345,10 @@ public class UserInterface : Behaviour
             LevelComDelayFun();
         }
 
-        if (row.LockKey is { } key) SavedSettings.SetInt(key, 1);
-        SetPageFlag(row.PageFlag);
+        if (rules.LockKey is { } key) SavedSettings.SetInt(key, 1);
+        SetPageFlag(rules.PageFlag);
         counter = 0;
-        counterPlus = row.Step;
+        counterPlus = rules.Step;
     }
 
     private static void SetPageFlag(int page)
@@ -398,10 +372,11 @@ public class UserInterface : Behaviour
         SetActive(pausebtn, false);
         PlayOneShot(missioncompsound);
 
-        int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
-        if (mission == 25 || mission == 31)
+        var rules = MissionRules.Current;
+        // The longer-delayed rewards (the convoy missions) are paid even after the escort's girl was shot.
+        if (rules.RewardDelay > 1f)
         {
-            Invoke(nameof(LevelComFun), 2f);
+            Invoke(nameof(LevelComFun), rules.RewardDelay);
         }
         else if (levelseven.girl_kill)
         {
@@ -410,7 +385,7 @@ public class UserInterface : Behaviour
         }
         else
         {
-            Invoke(nameof(LevelComFun), 1f);
+            Invoke(nameof(LevelComFun), rules.RewardDelay);
         }
     }
 
@@ -423,7 +398,7 @@ public class UserInterface : Behaviour
         // not leave cash paid for a mission that still reads as unplayed.
         using (SavedSettings.Batch())
         {
-            SavedKeys.AddCash(SavedKeys.MissionReward);
+            SavedKeys.AddCash(MissionRules.Current.Reward);
             SetActive(LevelCompleteGM, true);
         }
         ClearActionCamera();
@@ -496,7 +471,7 @@ public class UserInterface : Behaviour
     {
         if (!levelFailBool && !levelCompBool)
         {
-            int mission = SavedSettings.GetInt(SavedKeys.NewLevels);
+            int mission = MissionRules.Current.Plays;
             if (mission == 26) Caution();
             SetActive(pausebtn, false);
             SetActive(aditionalCamera, false);
@@ -711,6 +686,12 @@ public class UserInterface : Behaviour
     {
         PlayOneShot(clickSound);
         Time.TimeScale = 1f;
+        // A map operation goes back to the map it was opened from, which then offers the next one.
+        if (!MissionRules.Current.MovesCityProgress && MissionRoute.OpenedFrom is { } from && SceneManager.IsAvailable(from))
+        {
+            SceneManager.LoadScene(from);
+            return;
+        }
         SceneManager.LoadScene("Menu");
         check = true;
     }

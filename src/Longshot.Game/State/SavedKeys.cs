@@ -159,14 +159,17 @@ public static class SavedKeys
     }
 
     /// <summary>
-    /// City progress when the completion panel first shows: only the furthest mission reached moves
-    /// "RedCircle" and "NewLevels" on by one; a replay of an earlier mission changes nothing.
+    /// City progress when the completion panel of a city mission (the stored "NewLevels", or
+    /// <c>won</c>) first shows: only the furthest mission reached moves "RedCircle" and "NewLevels" on
+    /// by one; a replay of an earlier mission changes nothing.
     /// </summary>
-    public static void AdvanceCityProgress()
+    public static void AdvanceCityProgress() => AdvanceCityProgress(SavedSettings.GetInt(NewLevels));
+
+    /// <inheritdoc cref="AdvanceCityProgress()"/>
+    public static void AdvanceCityProgress(int won)
     {
         // Played in order this is one step on; a mission reached by skipping ones not built yet
         // counts everything before it, so its win is not wasted.
-        int won = SavedSettings.GetInt(NewLevels);
         if (SavedSettings.GetInt(RedCircle) < won)
         {
             SavedSettings.SetInt(RedCircle, won);

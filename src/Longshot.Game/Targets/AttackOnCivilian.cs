@@ -76,7 +76,7 @@ public class AttackOnCivilian : Behaviour
         var ui = UserInterface.instance;
         if (!ui) return;
         ui!.Caution();
-        int level = SavedSettings.GetInt("NewLevels");
+        int level = MissionRules.Current.Plays;
         if (level == 20 || level == 6 || level == 8) ui.LevelFailDelayFun();
     }
 }

@@ -22,6 +22,6 @@ public class Hit_Head : AS_BulletHiter
         BaseReaction(hit, bullet);
         DestroyBullet();
         // This mission lets such a hit pass without failing by itself.
-        if (SavedSettings.GetInt("NewLevels") != 26 && obj1) obj1!.LevelFailDelayFuntwo();
+        if (MissionRules.Current.Plays != 26 && obj1) obj1!.LevelFailDelayFuntwo();
     }
 }

@@ -20,11 +20,6 @@ public class Gun : Behaviour
     /// <summary>Head-shot kills of this mission (cleared when a rifle starts).</summary>
     public static int totalkillenemy = 0;
 
-    /// <summary>City missions that need more than one kill.</summary>
-    private static readonly int[] MultiKillMissions = { 1, 2, 5, 10, 12, 17, 19, 23, 24, 33, 36 };
-    /// <summary>Of those, the ones whose final kill comes at a score of 1000 (the rest at 2000).</summary>
-    private static readonly int[] FinalAtOneThousand = { 2, 10, 17, 19, 23, 24 };
-
     /// <summary>True only on the equipped rifle.</summary>
     public bool Active = true;
     /// <summary>Muzzle point: where the kill-camera bullet starts.</summary>
@@ -158,11 +153,6 @@ public class Gun : Behaviour
         return hit;
     }
 
-    private static bool IsMultiKill(int mission) => Array.IndexOf(MultiKillMissions, mission) >= 0;
-
-    private static bool IsFinalKill(int mission) =>
-        UserInterface.score == (Array.IndexOf(FinalAtOneThousand, mission) >= 0 ? 1000 : 2000);
-
     /// <summary>Stops a target in its tracks: its path follower pauses and, if it has one, its animator stops.</summary>
     private static void Freeze(GameObject root)
     {
@@ -176,14 +166,14 @@ public class Gun : Behaviour
     /// <summary>The kill rule: which bullet a killing aim gets and whether the kill is confirmed.</summary>
     private void ApplyKillRule()
     {
-        int mission = SavedSettings.GetInt("NewLevels");
-        bool manual = SavedSettings.GetInt("AutoFire") == 1;
-        if (!IsMultiKill(mission))
+        var mission = MissionRules.Current;
+        bool manual = SavedSettings.GetInt(SavedKeys.AutoFire) == 1;
+        if (!mission.MultiKill)
         {
             enemyDeathConform = true;
             if (manual) Bullets = Bullets2;
         }
-        else if (IsFinalKill(mission))
+        else if (UserInterface.score == mission.ConfirmAt)
         {
             if (manual) Bullets = Bullets2;
             enemyDeathConform = true;

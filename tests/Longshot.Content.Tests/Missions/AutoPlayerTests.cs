@@ -52,7 +52,7 @@ public sealed class AutoPlayerTests : IDisposable
 
         Assert.True(player.Completed, player.Outcome);
         Assert.Equal(0, player.ExitCode);
-        Assert.Equal(UserInterface.CityMissions[mission - 1].Target, UserInterface.score);
+        Assert.Equal(MissionRules.ForCity(mission)!.Target, UserInterface.score);
         Assert.Equal(1000 + SavedKeys.MissionReward, _store.GetInt("totalcash"));
         Assert.Equal(mission, _store.GetInt("RedCircle"));
         Assert.Equal(mission + 1, _store.GetInt("NewLevels"));

@@ -32,12 +32,12 @@ public sealed class CampaignTests : IDisposable
 
     // The city table, written out independently of the game's own copy: kills a mission needs where
     // it is more than one, and the lock key its win records.
-    private static readonly Dictionary<int, int> KillsOver1 = new()
+    internal static readonly Dictionary<int, int> KillsOver1 = new()
     {
         [1] = 2, [2] = 2, [5] = 3, [10] = 2, [12] = 3, [17] = 2, [19] = 2, [23] = 2, [24] = 2, [33] = 2, [36] = 2,
     };
 
-    private static readonly Dictionary<int, string> LockOf = new()
+    internal static readonly Dictionary<int, string> LockOf = new()
     {
         [3] = "Level2Lock", [6] = "Level7Lock", [8] = "Level3Lock", [9] = "Level8Lock", [10] = "Level10Lock",
         [12] = "Level9Lock", [25] = "Level5Lock", [26] = "Level4Lock", [31] = "Level5Lock",

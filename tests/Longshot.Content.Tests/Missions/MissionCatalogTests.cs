@@ -74,7 +74,7 @@ public sealed class MissionCatalogTests : IDisposable
         var player = Play(mission);
 
         Assert.True(player.Completed, player.Outcome);
-        Assert.Equal(UserInterface.CityMissions[mission - 1].Target, UserInterface.score);
+        Assert.Equal(MissionRules.ForCity(mission)!.Target, UserInterface.score);
         Assert.Equal(1000 + SavedKeys.MissionReward, _store.GetInt("totalcash"));
         Assert.Equal(mission, _store.GetInt("RedCircle"));
         Assert.Empty(_host.Engine.BehaviourErrors);

@@ -98,7 +98,9 @@ public sealed class StoryMissionTests : IDisposable
             Assert.True(checkentlevelfive.touchbody);
             Assert.Equal(Level5.StationBlown, FailText(UserInterface.instance!));
         }
-        Assert.Equal(handsOff ? 1000 : 1000 + SavedKeys.MissionReward, _store.GetInt("totalcash"));
+        // The save said mission 7 was next: the operation is scored as itself, not as mission 7.
+        Assert.Equal(handsOff ? 1000 : 2000, _store.GetInt("totalcash"));
+        Assert.Equal((6, 7), (_store.GetInt("RedCircle"), _store.GetInt("NewLevels")));
         Assert.Empty(_host.Engine.BehaviourErrors);
     }
 }

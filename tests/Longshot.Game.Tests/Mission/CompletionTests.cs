@@ -42,6 +42,27 @@ public class CompletionTests : GameTestBase
         Assert.Equal(new[] { "show:TopLeft", "interstitial:first" }, Ads.Calls);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(20)]
+    public void A_built_mission_is_scored_as_itself_whatever_mission_the_save_last_stored(int stored)
+    {
+        // The map's first operation, on mission 3's scene: one kill, its key, its delay, its own reward.
+        MissionRules.Playing = MissionRules.OperationOf(1, 3) with { Reward = 700 };
+        Store.SetInt("RedCircle", Math.Max(0, stored - 1));
+        var f = CityMission(stored, g => g.LevelCompleteGM.AddComponent<Levelcomplete>());
+        f.Ui.scorefun();
+        Assert.Equal(1, Store.GetInt("Level2Lock"));
+        Assert.True(UserInterface.level1complete);
+        Host.RunSeconds(2f, Step);
+
+        Assert.True(f.LevelCompleteGM.ActiveSelf);
+        Assert.Equal(700, Store.GetInt("totalcash"));
+        // An operation is no step of the campaign: the panel leaves city progress where it was.
+        Assert.Equal((Math.Max(0, stored - 1), stored), (Store.GetInt("RedCircle"), Store.GetInt("NewLevels")));
+    }
+
     [Fact]
     public void Pause_in_the_middle_of_a_completion_delay_holds_it_until_resume()
     {
