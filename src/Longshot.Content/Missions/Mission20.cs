@@ -61,7 +61,7 @@ public static class Level20
             });
             b.FailReason(() => attack is not null && attack.deadbool, Shot);
             // The ring and clock show the gunman's patience; his attack decides it.
-            Deadline(b, AttackAfter + 1f, Shot, failAfter: 1.5f);
+            Countdown(b, AttackAfter + 1f, Shot, failAfter: 1.5f);
         },
     };
 }

@@ -78,14 +78,16 @@ public static partial class StoryKit
     }
 
     /// <summary>
-    /// A limit on the HUD, counted from the moment the briefing closes: the countdown ring and clock
-    /// under the target line; when it runs out, <paramref name="expire"/> plays the story's ending and
-    /// the mission fails with <paramref name="reason"/> a moment later.
+    /// The countdown: a limit of <paramref name="seconds"/> on the HUD, counted from the moment the
+    /// briefing closes (the ring and clock beside the targets counter). With a <paramref name="reason"/>
+    /// the clock owns the limit: when it runs out, <paramref name="expire"/> plays the story's ending and
+    /// the mission fails with that reason a moment later. Without one it only shows the time, for a
+    /// scene whose own manager fails the mission; <see cref="StoryClock.Up"/> says when it has run out.
     /// </summary>
-    public static StoryClock Deadline(MissionBuild b, float seconds, string reason, Action? expire = null, float failAfter = 0.8f)
+    public static StoryClock Countdown(MissionBuild b, float seconds, string? reason = null, Action? expire = null, float failAfter = 0.8f)
     {
         var hud = b.Ui.target ?? b.Scene.UiObject;
-        var plate = Image(hud, "Deadline", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(208, 74), new Vector2(176, 46)); // beside the targets counter
+        var plate = Image(hud, "Countdown", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(208, 74), new Vector2(176, 46)); // beside the targets counter
         var ringRoot = Group(plate.GameObject, "Ring", active: false);
         ringRoot.At(Anchor.Left, new Vector2(8, 0), new Vector2(34, 34));
         var ring = Image(ringRoot, "Fill", UiSkin.Disc(), UiSkin.Bad);
@@ -107,7 +109,7 @@ public static partial class StoryKit
         clock.Expire = expire;
         clock.FailAfter = failAfter;
         clock.Timer = timer;
-        b.FailReason(() => clock.Expired, reason);
+        if (reason is not null) b.FailReason(() => clock.Expired, reason);
         return clock;
     }
 
@@ -151,7 +153,7 @@ public static partial class StoryKit
         // He has come to do the job: reaching his spot is not getting away.
         var escape = gunman.GetComponent<EscapeAtRouteEnd>();
         if (escape) EngineObject.Destroy(escape!);
-        return Deadline(b, seconds, reason, () =>
+        return Countdown(b, seconds, reason, () =>
         {
             menace.OpenFire();
             if (victimDies && victimBody && victimBody!.EnemyAnim) victimBody.EnemyAnim!.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Crumple));
@@ -222,18 +224,27 @@ public static partial class StoryKit
     }
 }
 
-/// <summary>Counts a limit down from the moment the briefing closes and fails the mission when it runs out.</summary>
+/// <summary>
+/// Counts a limit down from the moment the briefing closes and, given a reason, fails the mission when
+/// it runs out.
+/// </summary>
 public sealed class StoryClock : Behaviour
 {
     public UserInterface? Ui;
     public float Seconds = 60f;
-    public string Reason = MissionTexts.FailGeneral;
+    /// <summary>Null: the scene's own manager fails the mission, this clock only shows the time.</summary>
+    public string? Reason;
     public Action? Expire;
     public float FailAfter = 0.8f;
     public TimerScript? Timer;
     /// <summary>Seconds of play left.</summary>
     public float Left { get; private set; } = float.PositiveInfinity;
     public bool Expired { get; private set; }
+    /// <summary>
+    /// Run out, or within a twentieth of a second of it: a manager whose own limit fires in the same
+    /// frame, before this clock has counted it, still finds the time up.
+    /// </summary>
+    public bool Up => Expired || Left <= 0.05f;
     private bool _briefed;
 
     protected override void Update()
@@ -252,7 +263,7 @@ public sealed class StoryClock : Behaviour
         Expired = true;
         if (Timer && Timer!.remtime) Timer.remtime!.text = TimerScript.Format(0f);
         Expire?.Invoke();
-        Invoke(nameof(Fail), FailAfter);
+        if (Reason is not null) Invoke(nameof(Fail), FailAfter);
     }
 
     public void Fail()

@@ -14,34 +14,6 @@ namespace Longshot.Content.Missions;
 public static partial class StoryKit
 {
     /// <summary>
-    /// A countdown of <paramref name="seconds"/> of play on the HUD (it stands still while the briefing
-    /// or the pause panel holds the game). Returns the clock, which says when the time is up.
-    /// </summary>
-    public static PlayClock Countdown(MissionBuild b, float seconds)
-    {
-        var root = Group(b.Ui.target!, "Countdown");
-        root.At(Anchor.Top, new Vector2(196, 74), new Vector2(150, 44)); // beside the targets counter
-        Image(root, "Plate", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).Stretch();
-        var ring = Group(root, "Ring");
-        ring.At(Anchor.Left, new Vector2(8, 0), new Vector2(34, 34));
-        Image(ring, "Track", UiSkin.Disc(), new Color(1, 1, 1, 0.15f)).Stretch();
-        var fill = Image(ring, "Fill", UiSkin.Disc(), UiSkin.Bad);
-        fill.Stretch();
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillAmount = 1f;
-        ring.SetActive(false);
-        var text = Label(root, "Time", "", TextStyle.Heading.Centered.Sized(24)).Stretch(44, 0, 8, 0);
-        var timer = root.AddComponent<TimerScript>();
-        timer.rem_time = seconds;
-        timer.timecicrleimage = fill.GameObject;
-        timer.remtime = text;
-        timer.ParentGO = ring;
-        var clock = b.Scene.UiObject.AddComponent<PlayClock>();
-        clock.Limit = seconds;
-        return clock;
-    }
-
-    /// <summary>
     /// Keeps <paramref name="go"/> switched off until the briefing closes, so what it starts counting
     /// at its start (an attack timer, a drone's first shot) counts seconds of play.
     /// </summary>
@@ -396,16 +368,6 @@ public sealed class ActivateAfterBriefing : Behaviour
         if (Behaviour) Behaviour!.enabled = true;
         enabled = false;
     }
-}
-
-/// <summary>Seconds of play since the scene was made, in scaled time, against a limit.</summary>
-public sealed class PlayClock : Behaviour
-{
-    public float Limit;
-    public float Elapsed { get; private set; }
-    public bool Up => Elapsed >= Limit - 0.05f;
-
-    protected override void Update() => Elapsed += Time.DeltaTime;
 }
 
 /// <summary>Switches the player's hands off when its object is switched off.</summary>
