@@ -168,11 +168,12 @@ public static class SavedKeys
     /// <inheritdoc cref="AdvanceCityProgress()"/>
     public static void AdvanceCityProgress(int won)
     {
-        // Played in order this is one step on; a mission reached by skipping ones not built yet
-        // counts everything before it, so its win is not wasted.
+        // One step per win, whichever mission it was: a story operation further down the list opens
+        // only the next mission of the list, not every one before it. Progress never goes back, so a
+        // save that an earlier, wider rule moved on keeps every mission it opened.
         if (SavedSettings.GetInt(RedCircle) < won)
         {
-            SavedSettings.SetInt(RedCircle, won);
+            SavedSettings.SetInt(RedCircle, SavedSettings.GetInt(RedCircle) + 1);
             SavedSettings.SetInt(NewLevels, won + 1);
         }
     }

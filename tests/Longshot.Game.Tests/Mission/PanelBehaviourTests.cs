@@ -78,7 +78,9 @@ public class PanelBehaviourTests : GameTestBase
     [InlineData(3, 4, 4, 5)]
     [InlineData(4, 4, 4, 4)]
     [InlineData(5, 2, 5, 2)]
-    [InlineData(1, 3, 3, 4)]   // mission 2 not built, mission 3 won: its win counts
+    [InlineData(0, 3, 1, 4)]   // story operation 1 (mission 3) on a fresh save: missions 1 and 2 open
+    [InlineData(0, 26, 1, 27)] // story operation 3 (mission 26): still one step
+    [InlineData(3, 2, 3, 2)]   // a save a wider rule once moved on keeps what it opened
     public void Completion_panel_moves_city_progress_only_for_the_furthest_mission(int red, int mission, int expectedRed, int expectedMission)
     {
         Store.SetInt("RedCircle", red);
