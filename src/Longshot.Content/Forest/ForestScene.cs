@@ -29,7 +29,7 @@ public static class ForestScene
         var art = ArtLibrary.Get();
         var ground = ForestTerrain.Get();
         // The scene opens on the hunt the menu stored, so the briefing frames that hunt.
-        int hunt = Math.Clamp(SavedSettings.GetInt(SavedKeys.JungleLevels), 1, 10);
+        int hunt = Math.Clamp(SavedSettings.GetInt(SavedKeys.JungleLevels), 1, MissionRules.ForestCount);
         var row = UserInterface.ForestMissions[hunt - 1];
         var (carPos, carRot) = ForestMissions.CarPose(hunt);
 
@@ -52,7 +52,7 @@ public static class ForestScene
 
         ui.envoirement = world.Den;
         ui.plane = world.Reeds;
-        ui.levels = Enumerable.Range(1, 10).Select(n => (GameObject?)ForestMissions.Build(n, ui, ground, art, mission.Rig.Bullets.BodyHit)).ToArray();
+        ui.levels = Enumerable.Range(1, MissionRules.ForestCount).Select(n => (GameObject?)ForestMissions.Build(n, ui, ground, art, mission.Rig.Bullets.BodyHit)).ToArray();
 
         Sounds(art, ui);
         foreach (var gun in mission.Rig.Rifles)

@@ -98,7 +98,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         if (GameObject.FindWithTag("myActionCam") is not null || Time.TimeScale < 0.99f) { _waitUntilFrame = _frames + 10; return; }
 
         // Manual fire, so that killing shots are replayed by the kill camera.
-        if (SavedSettings.GetInt("AutoFire") == 0) { _keyTaps.Enqueue("f"); return; }
+        if (SavedSettings.GetInt(SavedKeys.AutoFire) == 0) { _keyTaps.Enqueue("f"); return; }
         // A player who reads the briefing, switches to manual fire and then only watches.
         if (HandsOff) return;
 
@@ -204,7 +204,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private string Describe(string result)
     {
         string mission = _mission ?? PlayedMission();
-        return $"mission {mission} {result} score {UserInterface.score} cash {SavedSettings.GetInt("totalcash")} time {_playSeconds:F1}s";
+        return $"mission {mission} {result} score {UserInterface.score} cash {SavedSettings.GetInt(SavedKeys.totalcash)} time {_playSeconds:F1}s";
     }
 
     private static string PlayedMission() => SavedSettings.GetInt(SavedKeys.Mode) == 2
@@ -221,7 +221,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     /// <summary>The collider to put the crosshair on: a live target's head (city) or a live animal (forest).</summary>
     private Collider? ChooseTarget(Vector3 eye)
     {
-        bool forest = SavedSettings.GetInt("Mode") == 2;
+        bool forest = SavedSettings.GetInt(SavedKeys.Mode) == 2;
         if (forest && ShootCivilians) return ForestCivilian(eye);
         Collider? best = null;
         float bestScore = float.MaxValue;

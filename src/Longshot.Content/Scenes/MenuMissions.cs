@@ -1,4 +1,5 @@
 using Longshot.Content.Missions;
+using Longshot.Game;
 
 namespace Longshot.Content;
 
@@ -10,7 +11,7 @@ public static class MenuMissions
     /// <summary>City missions 1..40 (index 0 is mission 1), read from each mission's own description.</summary>
     public static Briefing[] City => CityRows.Value;
 
-    private static readonly Lazy<Briefing[]> CityRows = new(() => Enumerable.Range(1, 40)
+    private static readonly Lazy<Briefing[]> CityRows = new(() => Enumerable.Range(1, MissionRules.CityCount)
         .Select(n => MissionCatalog.Menu(n)).Select(m => new Briefing(m.Name, m.Story, m.Kills)).ToArray());
 
     /// <summary>Forest hunts 1..10 (index 0 is hunt 1).</summary>

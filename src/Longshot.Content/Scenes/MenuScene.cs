@@ -311,12 +311,12 @@ public static class MenuScene
         mm.modepanel = modes;
         Header(modes, "SELECT MODE", mm.mode_back);
 
-        int red = Math.Clamp(SavedSettings.GetInt("RedCircle"), 0, 40);
-        int jungle = Math.Clamp(SavedSettings.GetInt("JungleLevelcomp"), 0, 10);
-        int story = 1 + new[] { "Level2Lock", "Level3Lock", "Level4Lock", "Level5Lock", "Level6Lock" }.Count(k => SavedSettings.GetInt(k) != 0);
+        int red = Math.Clamp(SavedSettings.GetInt(SavedKeys.RedCircle), 0, MissionRules.CityCount);
+        int jungle = Math.Clamp(SavedSettings.GetInt(SavedKeys.JungleLevelcomp), 0, MissionRules.ForestCount);
+        int story = 1 + new[] { SavedKeys.Level2Lock, SavedKeys.Level3Lock, SavedKeys.Level4Lock, SavedKeys.Level5Lock, SavedKeys.Level6Lock }.Count(k => SavedSettings.GetInt(k) != 0);
         (string Title, string Line, string Progress, Sprite Pic, Action Go, string Icon)[] cards =
         {
-            ("CITY", "Forty contracts across the city at dusk.", $"{red} / 40 COMPLETE", Pictures.Mission(2), () => mm.Modeon(0), "city"),
+            ("CITY", "Forty contracts across the city at dusk.", $"{red} / {MissionRules.CityCount} COMPLETE", Pictures.Mission(2), () => mm.Modeon(0), "city"),
             ("FOREST", "Ten hunts in the sunny forest.", $"{jungle} / 10 COMPLETE", Pictures.ForestPreview(), () => mm.Modeon(1), "tree"),
             ("STORY", "Six operations, one after another.", $"{story} / 6 OPEN", Pictures.Mission(4), mm.carousel_on, "star"),
         };
@@ -343,11 +343,11 @@ public static class MenuScene
         Header(list, "CITY MISSIONS", mm.selection_back);
 
         var gridCard = Panel(list, "Mission Grid", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, ContentTop), new Vector2(800, 526));
-        var buttons = new GameObject?[40];
-        var frames = new GameObject?[40];
-        var markers = new GameObject?[40];
-        var locks = new GameObject?[40];
-        var soon = new GameObject?[40];
+        var buttons = new GameObject?[MissionRules.CityCount];
+        var frames = new GameObject?[MissionRules.CityCount];
+        var markers = new GameObject?[MissionRules.CityCount];
+        var locks = new GameObject?[MissionRules.CityCount];
+        var soon = new GameObject?[MissionRules.CityCount];
         Action[] pick =
         {
             mm.level1, mm.level2, mm.level3, mm.level4, mm.level5, mm.level6, mm.level7, mm.level8, mm.level9, mm.level10,
@@ -355,7 +355,7 @@ public static class MenuScene
             mm.level21, mm.level22, mm.level23, mm.level24, mm.level25, mm.level26, mm.level27, mm.level28, mm.level29, mm.level30,
             mm.level31, mm.level32, mm.level33, mm.level34, mm.level35, mm.level36, mm.level37, mm.level38, mm.level39, mm.level40,
         };
-        Grid(gridCard.GameObject, "Buttons", 40, 8, new Vector2(86, 88), new Vector2(8, 11), (i, cell) =>
+        Grid(gridCard.GameObject, "Buttons", MissionRules.CityCount, 8, new Vector2(86, 88), new Vector2(8, 11), (i, cell) =>
         {
             var b = Button(cell, "Mission", "", SkinKind.Card, pick[i]).Stretch();
             b.Interactable = false;
@@ -423,12 +423,12 @@ public static class MenuScene
         Image(list, "Backdrop", Pictures.Background(Backdrop.Forest), null, raycast: true);
         Header(list, "FOREST HUNTS", mm.selection_back);
 
-        var buttons = new GameObject?[10];
-        var rings = new GameObject?[10];
-        var markers = new GameObject?[10];
-        var locks = new GameObject?[10];
-        var soon = new GameObject?[10];
-        Grid(list, "Hunts", 10, 5, new Vector2(214, 230), new Vector2(22, 26), (i, cell) =>
+        var buttons = new GameObject?[MissionRules.ForestCount];
+        var rings = new GameObject?[MissionRules.ForestCount];
+        var markers = new GameObject?[MissionRules.ForestCount];
+        var locks = new GameObject?[MissionRules.ForestCount];
+        var soon = new GameObject?[MissionRules.ForestCount];
+        Grid(list, "Hunts", MissionRules.ForestCount, 5, new Vector2(214, 230), new Vector2(22, 26), (i, cell) =>
         {
             int n = i + 1;
             var b = Button(cell, "Hunt", "", SkinKind.Panel, () => mm.Level_jungle(n)).Stretch();

@@ -38,6 +38,6 @@ public class helisound : Behaviour
     protected override void Awake()
     {
         audiosource = GetComponent<AudioSource>();
-        if (audiosource is not null) audiosource.volume = SavedSettings.GetFloat("sound");
+        if (audiosource is not null) audiosource.volume = SavedSettings.GetFloat(SavedKeys.sound);
     }
 }

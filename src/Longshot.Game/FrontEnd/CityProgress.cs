@@ -14,7 +14,7 @@ public static class CityProgress
     /// <summary>The mission to play next (1..40): the first built one from the one after "RedCircle"; 0 when none is left.</summary>
     public static int NextPlayable()
     {
-        int r = SavedSettings.GetInt("RedCircle");
+        int r = SavedSettings.GetInt(SavedKeys.RedCircle);
         if (r < 0) return 0; // a damaged count opens nothing, as the list always did
         for (int n = r + 1; n <= Missions; n++)
             if (Loadings.IsCityMissionAvailable(n)) return n;
@@ -25,7 +25,7 @@ public static class CityProgress
     public static bool IsOpen(int n)
     {
         if (n is < 1 or > Missions || !Loadings.IsCityMissionAvailable(n)) return false;
-        int r = SavedSettings.GetInt("RedCircle");
+        int r = SavedSettings.GetInt(SavedKeys.RedCircle);
         return r >= 0 && (n <= r + 1 || n == NextPlayable());
     }
 
@@ -43,7 +43,7 @@ public static class CityProgress
     public static string? WhyHuntShut(int n)
     {
         if (!Loadings.IsForestAvailable()) return "The forest hunts are not built yet.";
-        int done = SavedSettings.GetInt("JungleLevelcomp");
+        int done = SavedSettings.GetInt(SavedKeys.JungleLevelcomp);
         return n <= done + 1 ? null : $"Finish hunt {done + 1} first.";
     }
 }

@@ -13,7 +13,7 @@ public class FirstTime : Behaviour
 
     protected override void Start()
     {
-        if (SavedSettings.GetFloat("on") != 0f)
+        if (SavedSettings.GetFloat(SavedKeys.on) != 0f)
         {
             Time.TimeScale = 1f;
             if (obj1 is not null) obj1.enabled = true;
@@ -21,7 +21,7 @@ public class FirstTime : Behaviour
         }
         else
         {
-            SavedSettings.SetFloat("on", 0.5f);
+            SavedSettings.SetFloat(SavedKeys.on, 0.5f);
             ShowHumans(false);
         }
     }

@@ -20,6 +20,6 @@ public class GameServices : Behaviour
         }
         Instance = this;
         DontDestroyOnLoad(GameObject);
-        if (SavedSettings.GetInt("Gun") == 0) SavedSettings.SetInt("Gun", 1);
+        if (SavedSettings.GetInt(SavedKeys.Gun) == 0) SavedSettings.SetInt(SavedKeys.Gun, 1);
     }
 }

@@ -11,13 +11,13 @@ public class GunSelection : Behaviour
     /// <summary>Price labels of rifles 2, 3 and 4.</summary>
     public GameObject? price1, price2, price3;
 
-    private static readonly string?[] Keys = { null, "Gununlock1", "Gununlock2", "Gununlock3" };
+    private static readonly string?[] Keys = { null, SavedKeys.GunUnlock(1), SavedKeys.GunUnlock(2), SavedKeys.GunUnlock(3) };
     private static readonly int[] Prices = { 0, 3000, 5000, 7000 };
 
     protected override void OnEnable()
     {
         GunHanddle.gunnumber = 0;
-        SavedSettings.SetInt("Gun", 1);
+        SavedSettings.SetInt(SavedKeys.Gun, 1);
         // Opening writes the first rifle as carried, so the first rifle is the one on screen,
         // whatever page the pager was left on.
         ShowRifle(0);
@@ -55,7 +55,7 @@ public class GunSelection : Behaviour
             specs[i]?.SetActive(i == index);
         }
         GunHanddle.gunnumber = index;
-        SavedSettings.SetInt("Gun", index + 1);
+        SavedSettings.SetInt(SavedKeys.Gun, index + 1);
 
         var prices = new[] { price1, price2, price3 };
         bool owned = index == 0 || SavedSettings.GetInt(Keys[index]!) == 1;
@@ -65,13 +65,13 @@ public class GunSelection : Behaviour
 
     public void Buy_btnClick()
     {
-        int g = SavedSettings.GetInt("Gun");
+        int g = SavedSettings.GetInt(SavedKeys.Gun);
         if (g is < 2 or > 4) return;
         // A rifle is paid for once: a second press (say on a buy button left showing) must not take the cash again.
         if (SavedSettings.GetInt(Keys[g - 1]!) == 1) return;
-        int cash = SavedSettings.GetInt("totalcash");
+        int cash = SavedSettings.GetInt(SavedKeys.totalcash);
         if (cash < Prices[g - 1]) return;
-        SavedSettings.SetInt("totalcash", cash - Prices[g - 1]);
+        SavedSettings.SetInt(SavedKeys.totalcash, cash - Prices[g - 1]);
         buybtn?.SetActive(false);
         new[] { price1, price2, price3 }[g - 2]?.SetActive(false);
         SavedSettings.SetInt(Keys[g - 1]!, 1);

@@ -21,8 +21,8 @@ public class Loadings : LoadingBar
 
     private static string?[] BuildRoutes()
     {
-        var r = new string?[41];
-        for (int n = 1; n <= 40; n++) r[n] = "Level" + n;
+        var r = new string?[MissionRules.CityCount + 1];
+        for (int n = 1; n <= MissionRules.CityCount; n++) r[n] = "Level" + n;
         (int Mission, int Scene)[] shared =
         {
             (1, 19), (2, 39), (3, 1), (4, 11), (5, 10), (6, 6), (7, 26), (8, 2), (9, 7), (10, 9),
@@ -33,7 +33,7 @@ public class Loadings : LoadingBar
     }
 
     /// <summary>The scene that carries city mission <paramref name="n"/> (1..40), or null for any other number.</summary>
-    public static string? SceneForCityMission(int n) => n is >= 1 and <= 40 ? CityRoutes[n] : null;
+    public static string? SceneForCityMission(int n) => n is >= 1 and <= MissionRules.CityCount ? CityRoutes[n] : null;
 
     /// <summary>Whether city mission <paramref name="n"/> has a scene in this build.</summary>
     public static bool IsCityMissionAvailable(int n) =>
@@ -49,8 +49,8 @@ public class Loadings : LoadingBar
     public static bool OpenCityMission(int n)
     {
         if (!IsCityMissionAvailable(n)) return false;
-        SavedSettings.SetInt("Mode", 1);
-        SavedSettings.SetInt("NewLevels", n);
+        SavedSettings.SetInt(SavedKeys.Mode, 1);
+        SavedSettings.SetInt(SavedKeys.NewLevels, n);
         if (n == 1) SavedSettings.SetInt(SavedKeys.Bipass, 1);
         MissionRoute.Open(MissionRoute.City(n));
         SceneManager.LoadScene(SceneForCityMission(n)!);
@@ -60,9 +60,9 @@ public class Loadings : LoadingBar
     /// <summary>Stores the forest mode and mission and opens the forest scene; false when it is missing.</summary>
     public static bool OpenForestMission(int n)
     {
-        if (n is < 1 or > 10 || !IsForestAvailable()) return false;
-        SavedSettings.SetInt("Mode", 2);
-        SavedSettings.SetInt("JungleLevels", n);
+        if (n is < 1 or > MissionRules.ForestCount || !IsForestAvailable()) return false;
+        SavedSettings.SetInt(SavedKeys.Mode, 2);
+        SavedSettings.SetInt(SavedKeys.JungleLevels, n);
         SceneManager.LoadScene(ForestSceneIndex);
         return true;
     }
@@ -71,7 +71,7 @@ public class Loadings : LoadingBar
 
     protected override void OpenDestination()
     {
-        int n = SavedSettings.GetInt("NewLevels");
+        int n = SavedSettings.GetInt(SavedKeys.NewLevels);
         if (SceneForCityMission(n) is not { } scene) return;
         if (!IsCityMissionAvailable(n))
         {

@@ -12,7 +12,7 @@ internal static class MenuSound
     public static void PlayAt(AudioClip? clip, Vector3 position)
     {
         if (clip is null) return;
-        AudioSource.PlayClipAtPoint(clip, position, SavedSettings.GetFloat("sound"));
+        AudioSource.PlayClipAtPoint(clip, position, SavedSettings.GetFloat(SavedKeys.sound));
     }
 
     public static void PlayAtMainCamera(AudioClip? clip)

@@ -105,11 +105,11 @@ public class Menu_Manager : Behaviour
     private static readonly Rifle[] Rifles =
     {
         new(0.4f, 0.52f, 0.4f, null, 0, null),
-        new(0.6f, 0.62f, 0.58f, "unlockgun1", 2000, "b"),
-        new(0.7f, 0.72f, 0.65f, "unlockgun2", 5000, "c"),
-        new(0.8f, 0.82f, 0.7f, "unlockgun3", 7000, "d"),
-        new(0.9f, 0.85f, 0.89f, "unlockgun4", 10000, "e"),
-        new(1.0f, 0.85f, 1.0f, "unlockgun5", 20000, "f"),
+        new(0.6f, 0.62f, 0.58f, SavedKeys.UnlockGun(1), 2000, "b"),
+        new(0.7f, 0.72f, 0.65f, SavedKeys.UnlockGun(2), 5000, "c"),
+        new(0.8f, 0.82f, 0.7f, SavedKeys.UnlockGun(3), 7000, "d"),
+        new(0.9f, 0.85f, 0.89f, SavedKeys.UnlockGun(4), 10000, "e"),
+        new(1.0f, 0.85f, 1.0f, SavedKeys.UnlockGun(5), 20000, "f"),
     };
 
     /// <summary>Price of the garage rifle at a page index (0..5); 0 for the rifle owned from the start.</summary>
@@ -134,24 +134,24 @@ public class Menu_Manager : Behaviour
         camMusicAudio = GameObject.Find("BG")?.GetComponent<AudioSource>() ?? camMusicAudio;
         camSoundAudio = GameObject.Find("BG_Sound")?.GetComponent<AudioSource>() ?? camSoundAudio;
 
-        if (SavedSettings.GetFloat("once") == 0f)
+        if (SavedSettings.GetFloat(SavedKeys.once) == 0f)
         {
-            SavedSettings.SetFloat("music", 0.8f);
-            SavedSettings.SetFloat("once", 0.5f);
+            SavedSettings.SetFloat(SavedKeys.music, 0.8f);
+            SavedSettings.SetFloat(SavedKeys.once, 0.5f);
         }
-        if (SavedSettings.GetFloat("oncesound") == 0f)
+        if (SavedSettings.GetFloat(SavedKeys.oncesound) == 0f)
         {
-            SavedSettings.SetFloat("sound", 0.8f);
-            SavedSettings.SetFloat("oncesound", 0.8f);
+            SavedSettings.SetFloat(SavedKeys.sound, 0.8f);
+            SavedSettings.SetFloat(SavedKeys.oncesound, 0.8f);
         }
-        if (camMusicAudio is not null) camMusicAudio.volume = SavedSettings.GetFloat("music");
-        if (camSoundAudio is not null) camSoundAudio.volume = SavedSettings.GetFloat("sound");
-        musicManager = SavedSettings.GetFloat("music") == 0f;
-        soundManager = SavedSettings.GetFloat("sound") == 0f;
+        if (camMusicAudio is not null) camMusicAudio.volume = SavedSettings.GetFloat(SavedKeys.music);
+        if (camSoundAudio is not null) camSoundAudio.volume = SavedSettings.GetFloat(SavedKeys.sound);
+        musicManager = SavedSettings.GetFloat(SavedKeys.music) == 0f;
+        soundManager = SavedSettings.GetFloat(SavedKeys.sound) == 0f;
 
         // Icons follow the stored volumes (the sources may be absent in a bare scene).
-        float soundVol = camSoundAudio?.volume ?? SavedSettings.GetFloat("sound");
-        float musicVol = camMusicAudio?.volume ?? SavedSettings.GetFloat("music");
+        float soundVol = camSoundAudio?.volume ?? SavedSettings.GetFloat(SavedKeys.sound);
+        float musicVol = camMusicAudio?.volume ?? SavedSettings.GetFloat(SavedKeys.music);
         if (soundImage is not null) soundImage.Sprite = soundVol != 0f ? soundOnSprite : soundOFfSprite;
         if (musicImage is not null) musicImage.Sprite = musicVol != 0f ? musicOnSprite : musicOffSprite;
     }
@@ -159,7 +159,7 @@ public class Menu_Manager : Behaviour
     protected override void Start()
     {
         bool allOwned = true;
-        for (int i = 1; i <= 5; i++) allOwned &= SavedSettings.GetInt("unlockgun" + i) == 1;
+        for (int i = 1; i <= 5; i++) allOwned &= SavedSettings.GetInt(SavedKeys.UnlockGun(i)) == 1;
         if (allOwned) Show(buy, false);
 
         if (UserInterface.MenuOn) Show(MenuGO, true);
@@ -214,7 +214,7 @@ public class Menu_Manager : Behaviour
     {
         if (counter > 4) counter = 5;
         if (counter < 0) counter = 0;
-        string cash = SavedSettings.GetInt("totalcash").ToString(CultureInfo.InvariantCulture);
+        string cash = SavedSettings.GetInt(SavedKeys.totalcash).ToString(CultureInfo.InvariantCulture);
         if (totalCAsh2 is not null) totalCAsh2.text = cash;
         if (totalCAsh is not null) totalCAsh.text = cash;
     }
@@ -229,16 +229,16 @@ public class Menu_Manager : Behaviour
         MenuSound.PlayAt(clickSound, EffectsPosition);
         if (musicManager)
         {
-            SavedSettings.SetFloat("music", 0f);
-            if (SavedSettings.GetFloat("music") == 0f && musicImage is not null) musicImage.Sprite = musicOffSprite;
+            SavedSettings.SetFloat(SavedKeys.music, 0f);
+            if (SavedSettings.GetFloat(SavedKeys.music) == 0f && musicImage is not null) musicImage.Sprite = musicOffSprite;
         }
         else
         {
-            SavedSettings.SetFloat("music", 1f);
-            if (SavedSettings.GetFloat("music") == 1f && musicImage is not null) musicImage.Sprite = musicOnSprite;
+            SavedSettings.SetFloat(SavedKeys.music, 1f);
+            if (SavedSettings.GetFloat(SavedKeys.music) == 1f && musicImage is not null) musicImage.Sprite = musicOnSprite;
             MenuSound.PlayAt(clickSound, EffectsPosition);
         }
-        if (camMusicAudio is not null) camMusicAudio.volume = SavedSettings.GetFloat("music");
+        if (camMusicAudio is not null) camMusicAudio.volume = SavedSettings.GetFloat(SavedKeys.music);
     }
 
     public void sound_on_btn_click()
@@ -251,14 +251,14 @@ public class Menu_Manager : Behaviour
     {
         if (!soundManager)
         {
-            SavedSettings.SetFloat("sound", 1f);
-            if (SavedSettings.GetFloat("sound") == 1f && soundImage is not null) soundImage.Sprite = soundOnSprite;
+            SavedSettings.SetFloat(SavedKeys.sound, 1f);
+            if (SavedSettings.GetFloat(SavedKeys.sound) == 1f && soundImage is not null) soundImage.Sprite = soundOnSprite;
             MenuSound.PlayAt(clickSound, EffectsPosition);
         }
         else
         {
-            SavedSettings.SetFloat("sound", 0f);
-            if (SavedSettings.GetFloat("sound") == 0f && soundImage is not null) soundImage.Sprite = soundOFfSprite;
+            SavedSettings.SetFloat(SavedKeys.sound, 0f);
+            if (SavedSettings.GetFloat(SavedKeys.sound) == 0f && soundImage is not null) soundImage.Sprite = soundOFfSprite;
         }
     }
 
@@ -319,7 +319,7 @@ public class Menu_Manager : Behaviour
     private static void SelectRifle(int index)
     {
         GunHanddle.gunnumber = index;
-        SavedSettings.SetInt("Gun", index + 1);
+        SavedSettings.SetInt(SavedKeys.Gun, index + 1);
     }
 
     public void gun1detailbtnclick() => OpenPage(0);
@@ -376,7 +376,7 @@ public class Menu_Manager : Behaviour
 
     public void buyBTnclick(string a)
     {
-        purchase = SavedSettings.GetInt("totalcash");
+        purchase = SavedSettings.GetInt(SavedKeys.totalcash);
         int index = Array.FindIndex(Rifles, r => r.Code == a);
         if (index < 1) return;
         var r = Rifles[index];
@@ -389,7 +389,7 @@ public class Menu_Manager : Behaviour
             return;
         }
         purchase -= r.Price;
-        SavedSettings.SetInt("totalcash", purchase);
+        SavedSettings.SetInt(SavedKeys.totalcash, purchase);
         SavedSettings.SetInt(r.Key!, 1);
         bool lastRifle = index == 5;
         if (!lastRifle && totalCAsh is not null) totalCAsh.text = purchase.ToString(CultureInfo.InvariantCulture);
@@ -444,7 +444,7 @@ public class Menu_Manager : Behaviour
             }
             Show(palyBtnStore, true);
         }
-        if (GunHanddle.gunnumber == 5) Show(gun_Status_Buy, SavedSettings.GetInt("unlockgun5") != 1);
+        if (GunHanddle.gunnumber == 5) Show(gun_Status_Buy, SavedSettings.GetInt(SavedKeys.UnlockGun(5)) != 1);
         Show(GunSelectionActive, true);
     }
 
@@ -466,12 +466,12 @@ public class Menu_Manager : Behaviour
         Show(gungeorage, false);
         if (i != 0)
         {
-            SavedSettings.SetInt("Mode", 2);
+            SavedSettings.SetInt(SavedKeys.Mode, 2);
             Show(levelselection_jungle, true);
         }
         else
         {
-            SavedSettings.SetInt("Mode", 1);
+            SavedSettings.SetInt(SavedKeys.Mode, 1);
             Show(LeveletionSelection, true);
         }
     }
@@ -502,7 +502,7 @@ public class Menu_Manager : Behaviour
     /// </summary>
     private void PickCity(int n)
     {
-        SavedSettings.SetInt("NewLevels", n);
+        SavedSettings.SetInt(SavedKeys.NewLevels, n);
         (cityObjectives ?? objectives.Instance)?.ShowObjective();
         Show(startBtn, true);
     }
@@ -550,14 +550,14 @@ public class Menu_Manager : Behaviour
 
     public void modetwolevels(int levels)
     {
-        SavedSettings.SetInt("NewLevels", levels);
+        SavedSettings.SetInt(SavedKeys.NewLevels, levels);
         (cityObjectives ?? objectives.Instance)?.ShowObjective();
         Show(startBtn, true);
     }
 
     public void Level_jungle(int levels)
     {
-        SavedSettings.SetInt("JungleLevels", levels);
+        SavedSettings.SetInt(SavedKeys.JungleLevels, levels);
         (forestObjectives ?? objectives.Instance)?.ShowObjective();
         loading_jungle();
     }
@@ -596,7 +596,7 @@ public class Menu_Manager : Behaviour
             NotAvailable();
             return;
         }
-        SavedSettings.SetInt("Mode", 1);
+        SavedSettings.SetInt(SavedKeys.Mode, 1);
         modetwolevels(n);
         missionSelectionBool = false;
         Show(loadingScreen, true);
@@ -622,11 +622,11 @@ public class Menu_Manager : Behaviour
 
     private (string Key, GameObject? Start, GameObject? Lock)? PageLock(int index) => index switch
     {
-        2 => ("Level2Lock", startM2, lockM2),
-        3 => ("Level3Lock", startM3, lockM3),
-        4 => ("Level4Lock", startM4, lockM4),
-        5 => ("Level5Lock", startM5, lockM5),
-        6 => ("Level6Lock", startM6, lockM6),
+        2 => (SavedKeys.Level2Lock, startM2, lockM2),
+        3 => (SavedKeys.Level3Lock, startM3, lockM3),
+        4 => (SavedKeys.Level4Lock, startM4, lockM4),
+        5 => (SavedKeys.Level5Lock, startM5, lockM5),
+        6 => (SavedKeys.Level6Lock, startM6, lockM6),
         _ => null,
     };
 
@@ -725,7 +725,7 @@ public class Menu_Manager : Behaviour
 
     public void startlevel()
     {
-        if (!Loadings.IsCityMissionAvailable(SavedSettings.GetInt("NewLevels")))
+        if (!Loadings.IsCityMissionAvailable(SavedSettings.GetInt(SavedKeys.NewLevels)))
         {
             NotAvailable();
             return;

@@ -62,7 +62,7 @@ public class RangeLesson : Behaviour
     protected override void Awake()
     {
         // The range is a city scene whatever mode was last played.
-        SavedSettings.SetInt("Mode", 1);
+        SavedSettings.SetInt(SavedKeys.Mode, 1);
         SavedSettings.SetInt(OfferedKey, 1);
     }
 
@@ -177,7 +177,7 @@ public class RangeLesson : Behaviour
         _done = true;
         _doneAt = Time.TimeSinceStart;
         tick?.SetActive(true);
-        if (doneSound is not null) AudioSource.PlayClipAtPoint(doneSound, Camera.Main?.Transform.Position ?? Transform.Position, SavedSettings.GetFloat("sound"));
+        if (doneSound is not null) AudioSource.PlayClipAtPoint(doneSound, Camera.Main?.Transform.Position ?? Transform.Position, SavedSettings.GetFloat(SavedKeys.sound));
     }
 }
 
@@ -198,7 +198,7 @@ public class RangePlate : AS_BulletHiter
         hits++;
         i++;
         _swing = 38f;
-        if (ring is not null) AudioSource.PlayClipAtPoint(ring, hit.Point, SavedSettings.GetFloat("sound"));
+        if (ring is not null) AudioSource.PlayClipAtPoint(ring, hit.Point, SavedSettings.GetFloat(SavedKeys.sound));
         if (DecayFX)
         {
             var fx = Instantiate(DecayFX!, hit.Point, Quaternion.Identity);

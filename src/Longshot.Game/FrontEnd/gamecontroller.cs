@@ -29,8 +29,8 @@ public class gamecontroller : Behaviour
 
     protected override void Start()
     {
-        if (SavedSettings.GetInt("Mode") != 2) return;
-        int n = SavedSettings.GetInt("JungleLevels");
+        if (SavedSettings.GetInt(SavedKeys.Mode) != 2) return;
+        int n = SavedSettings.GetInt(SavedKeys.JungleLevels);
         if (n is >= 1 and <= 5)
         {
             var row = Rows[n - 1];

@@ -17,13 +17,13 @@ public class levelSelection : Behaviour
     protected override void Start()
     {
         islvlupdate = false;
-        if (!SavedSettings.HasKey("once"))
+        if (!SavedSettings.HasKey(SavedKeys.once))
         {
-            SavedSettings.SetInt("once", 1);
-            SavedSettings.SetInt("Level", 1);
-            SavedSettings.SetInt("CurrentLevel", 1);
+            SavedSettings.SetInt(SavedKeys.once, 1);
+            SavedSettings.SetInt(SavedKeys.Level, 1);
+            SavedSettings.SetInt(SavedKeys.CurrentLevel, 1);
         }
-        lvl = SavedSettings.GetInt("Level");
+        lvl = SavedSettings.GetInt(SavedKeys.Level);
     }
 
     protected override void Update()
@@ -33,7 +33,7 @@ public class levelSelection : Behaviour
 
     public void UnlockLevel()
     {
-        int level = SavedSettings.GetInt("Level");
+        int level = SavedSettings.GetInt(SavedKeys.Level);
         for (int i = 0; i <= level && i < locks.Length; i++) locks[i]?.SetActive(false);
         islvlupdate = true;
     }

@@ -24,7 +24,7 @@ public class levelslect : Behaviour
     protected override void Start()
     {
         instance = this;
-        int mode = SavedSettings.GetInt("Mode");
+        int mode = SavedSettings.GetInt(SavedKeys.Mode);
         if (mode == 1) ApplyCity();
         else if (mode == 2) ApplyForest();
     }
@@ -44,7 +44,7 @@ public class levelslect : Behaviour
 
     private void ApplyForest()
     {
-        int c = SavedSettings.GetInt("JungleLevelcomp");
+        int c = SavedSettings.GetInt(SavedKeys.JungleLevelcomp);
         bool available = Loadings.IsForestAvailable();
         for (int i = 0; i < lvlss.Length; i++)
         {

@@ -74,11 +74,11 @@ public class menu : Behaviour
     public static readonly IReadOnlyList<ShopRifle> ShopRifles = new ShopRifle[]
     {
         new(0.4f, 0.52f, 0.4f, null, 0),
-        new(0.6f, 0.62f, 0.5f, "unlockgun1", 3000),
-        new(0.7f, 0.7f, 0.6f, "unlockgun2", 7000),
-        new(0.8f, 0.85f, 0.66f, "unlockgun3", 12000),
-        new(0.9f, 0.9f, 0.86f, "unlockgun4", 22000),
-        new(0.92f, 0.89f, 0.95f, "unlockgun5", 35000),
+        new(0.6f, 0.62f, 0.5f, SavedKeys.UnlockGun(1), 3000),
+        new(0.7f, 0.7f, 0.6f, SavedKeys.UnlockGun(2), 7000),
+        new(0.8f, 0.85f, 0.66f, SavedKeys.UnlockGun(3), 12000),
+        new(0.9f, 0.9f, 0.86f, SavedKeys.UnlockGun(4), 22000),
+        new(0.92f, 0.89f, 0.95f, SavedKeys.UnlockGun(5), 35000),
     };
 
     /// <summary>The map's missions 1..5 (operation K plays the scene "LevelK"): field of view, soldier, detail operation and its delay.</summary>
@@ -132,7 +132,7 @@ public class menu : Behaviour
 
     protected override void Awake()
     {
-        float music = SavedSettings.GetFloat("music"), sound = SavedSettings.GetFloat("sound");
+        float music = SavedSettings.GetFloat(SavedKeys.music), sound = SavedSettings.GetFloat(SavedKeys.sound);
         if (Source(cam) is { } a) a.volume = music;
         if (Source(cam3) is { } c3) c3.volume = music;
         if (musicBar is not null) musicBar.FillAmount = music;
@@ -224,7 +224,7 @@ public class menu : Behaviour
         }
         purchase = 0;
         SetBars(0);
-        totalMcash = SavedSettings.GetInt("totalcash");
+        totalMcash = SavedSettings.GetInt(SavedKeys.totalcash);
         if (highscroe is not null) highscroe.text = totalMcash.ToString(CultureInfo.InvariantCulture);
         ApplyMapProgress();
     }
@@ -234,7 +234,7 @@ public class menu : Behaviour
     {
         int current = 1;
         for (int k = 2; k <= 6; k++)
-            if (SavedSettings.GetInt($"Level{k}Lock") == 1) current = k;
+            if (SavedSettings.GetInt(SavedKeys.LevelLock(k)) == 1) current = k;
         return current;
     }
 
@@ -326,7 +326,7 @@ public class menu : Behaviour
     {
         int g = GunHanddle.gunnumber;
         if (g is >= 0 and < 6 && (g == 0 || SavedSettings.GetInt(ShopRifles[g].Key!) == 1))
-            SavedSettings.SetInt("Gun", g + 1);
+            SavedSettings.SetInt(SavedKeys.Gun, g + 1);
         menustartbtn();
     }
 
@@ -427,7 +427,7 @@ public class menu : Behaviour
         int g = GunHanddle.gunnumber;
         if (g is < 1 or > 5) return;
         var rifle = ShopRifles[g];
-        purchase = SavedSettings.GetInt("totalcash");
+        purchase = SavedSettings.GetInt(SavedKeys.totalcash);
         bool bought;
         if (purchase < rifle.Price)
         {
@@ -438,7 +438,7 @@ public class menu : Behaviour
         else
         {
             purchase -= rifle.Price;
-            SavedSettings.SetInt("totalcash", purchase);
+            SavedSettings.SetInt(SavedKeys.totalcash, purchase);
             SavedSettings.SetInt(rifle.Key!, 1);
             Show(BuyButtons[g - 1], false);
             Show(NextButtons[g - 1], true);
@@ -633,14 +633,14 @@ public class menu : Behaviour
 
     private void SetMusicVolumes()
     {
-        float v = SavedSettings.GetFloat("music");
+        float v = SavedSettings.GetFloat(SavedKeys.music);
         if (Source(cam) is { } a) a.volume = v;
         if (Source(cam3) is { } b) b.volume = v;
     }
 
     private void MusicIcons()
     {
-        bool on = (Source(cam)?.volume ?? SavedSettings.GetFloat("music")) != 0f;
+        bool on = (Source(cam)?.volume ?? SavedSettings.GetFloat(SavedKeys.music)) != 0f;
         Show(musicon, on); Show(musicoff, !on);
     }
 
@@ -648,7 +648,7 @@ public class menu : Behaviour
     {
         PlayClick();
         if (bar.FillAmount <= 0.929f) bar.FillAmount += BarStep;
-        SavedSettings.SetFloat("music", bar.FillAmount);
+        SavedSettings.SetFloat(SavedKeys.music, bar.FillAmount);
         SetMusicVolumes();
         MusicIcons();
     }
@@ -657,7 +657,7 @@ public class menu : Behaviour
     {
         PlayClick();
         if (bar.FillAmount >= BarStep) bar.FillAmount -= BarStep;
-        SavedSettings.SetFloat("music", bar.FillAmount);
+        SavedSettings.SetFloat(SavedKeys.music, bar.FillAmount);
         SetMusicVolumes();
     }
 
@@ -665,25 +665,25 @@ public class menu : Behaviour
     {
         PlayClick();
         bar.FillAmount = 0;
-        SavedSettings.SetFloat("music", 0);
+        SavedSettings.SetFloat(SavedKeys.music, 0);
         SetMusicVolumes();
-        if (SavedSettings.GetFloat("music") == 0f) { Show(musicon, false); Show(musicoff, true); }
+        if (SavedSettings.GetFloat(SavedKeys.music) == 0f) { Show(musicon, false); Show(musicoff, true); }
     }
 
     public void music_off_btn_click(Image bar)
     {
         PlayClick();
         bar.FillAmount = 1;
-        SavedSettings.SetFloat("music", 1);
+        SavedSettings.SetFloat(SavedKeys.music, 1);
         SetMusicVolumes();
-        if (SavedSettings.GetFloat("music") == 1f) { Show(musicon, true); Show(musicoff, false); }
+        if (SavedSettings.GetFloat(SavedKeys.music) == 1f) { Show(musicon, true); Show(musicoff, false); }
     }
 
     public void soundIncrease(Image bar)
     {
         MenuSound.PlayAt(click, At(cam2));
         if (bar.FillAmount <= 0.929f) bar.FillAmount += BarStep;
-        SavedSettings.SetFloat("sound", bar.FillAmount);
+        SavedSettings.SetFloat(SavedKeys.sound, bar.FillAmount);
         Show(soundon, true); Show(soundoff, false);
     }
 
@@ -691,15 +691,15 @@ public class menu : Behaviour
     {
         MenuSound.PlayAt(click, At(cam2));
         if (bar.FillAmount >= BarStep) bar.FillAmount -= BarStep;
-        SavedSettings.SetFloat("sound", bar.FillAmount);
+        SavedSettings.SetFloat(SavedKeys.sound, bar.FillAmount);
     }
 
     public void sound_on_btn_click(Image bar)
     {
         PlayClick();
         bar.FillAmount = 0;
-        SavedSettings.SetFloat("sound", 0);
-        if (SavedSettings.GetFloat("sound") == 0f) { Show(soundon, false); Show(soundoff, true); }
+        SavedSettings.SetFloat(SavedKeys.sound, 0);
+        if (SavedSettings.GetFloat(SavedKeys.sound) == 0f) { Show(soundon, false); Show(soundoff, true); }
     }
 
     public void sound_off_btn_click(Image bar)
@@ -707,9 +707,9 @@ public class menu : Behaviour
         PlayClick();
         bar.FillAmount = 1;
         if (Source(cam2) is { } s) s.volume = 1;
-        SavedSettings.SetFloat("sound", 1);
-        if (Source(cam2) is { } s2) s2.volume = SavedSettings.GetFloat("sound");
-        if (SavedSettings.GetFloat("sound") == 1f) { Show(soundon, true); Show(soundoff, false); }
+        SavedSettings.SetFloat(SavedKeys.sound, 1);
+        if (Source(cam2) is { } s2) s2.volume = SavedSettings.GetFloat(SavedKeys.sound);
+        if (SavedSettings.GetFloat(SavedKeys.sound) == 1f) { Show(soundon, true); Show(soundoff, false); }
     }
 
     // ================= quit and links =================

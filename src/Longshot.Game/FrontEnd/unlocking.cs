@@ -20,12 +20,12 @@ public class unlocking : Behaviour
 
     public void Currentlvl()
     {
-        int mode = SavedSettings.GetInt("Mode");
+        int mode = SavedSettings.GetInt(SavedKeys.Mode);
         if (mode == 1)
         {
             // The mission to play next, skipping missions this build has no scene for.
             int next = CityProgress.NextPlayable();
-            for (int i = 0; i < 40; i++)
+            for (int i = 0; i < MissionRules.CityCount; i++)
             {
                 bool on = i == next - 1;
                 if (i < RedBox.Length) RedBox[i]?.SetActive(on);
@@ -34,7 +34,7 @@ public class unlocking : Behaviour
         }
         else if (mode == 2)
         {
-            uint j = (uint)SavedSettings.GetInt("JungleLevels");
+            uint j = (uint)SavedSettings.GetInt(SavedKeys.JungleLevels);
             for (int i = 0; i < 10 && i < objvtiv.Length; i++) objvtiv[i]?.SetActive((uint)i == j);
         }
     }

@@ -103,7 +103,7 @@ public class AS_Bullet : Behaviour
 
         action = GameObject.Find("AS_ActionCamera");
         audiosource = GetComponent<AudioSource>();
-        if (audiosource is not null) audiosource.Volume = SavedSettings.GetFloat("sound");
+        if (audiosource is not null) audiosource.Volume = SavedSettings.GetFloat(SavedKeys.sound);
 
         if ((hitPosition - Transform.Position).LengthSquared() > 1e-10f) Transform.LookAt(hitPosition);
         initialVelocity = Transform.Forward * ForceShoot;

@@ -72,7 +72,7 @@ public class myActionCam : Behaviour
 
     // The garage's fifth and sixth rifles replay like the mission rifles they resemble
     // (the tactical rifle and the heavy one), so their replays are paced too.
-    private static int Rifle => SavedSettings.GetInt("Gun") switch { 5 => 3, 6 => 4, var g => g };
+    private static int Rifle => SavedSettings.GetInt(SavedKeys.Gun) switch { 5 => 3, 6 => 4, var g => g };
 
     private static void Step(float timeScale)
     {

@@ -14,10 +14,10 @@ public class objectives : Behaviour
 
     public void ShowObjective()
     {
-        int mode = SavedSettings.GetInt("Mode");
+        int mode = SavedSettings.GetInt(SavedKeys.Mode);
         int count, picked;
-        if (mode == 1) { count = 40; picked = SavedSettings.GetInt("NewLevels") - 1; }
-        else if (mode == 2) { count = 10; picked = SavedSettings.GetInt("JungleLevels") - 1; }
+        if (mode == 1) { count = MissionRules.CityCount; picked = SavedSettings.GetInt(SavedKeys.NewLevels) - 1; }
+        else if (mode == 2) { count = MissionRules.ForestCount; picked = SavedSettings.GetInt(SavedKeys.JungleLevels) - 1; }
         else return;
         for (int i = 0; i < count && i < Objctive.Length; i++)
             if (Objctive[i] is { } panel) panel.SetActive(i == picked);

@@ -24,7 +24,7 @@ public class StartManagerLevelone : Behaviour
         if (bg is not null)
         {
             bgmusic = bg.GetComponent<AudioSource>();
-            if (bgmusic is not null) bgmusic.Volume = SavedSettings.GetFloat("music");
+            if (bgmusic is not null) bgmusic.Volume = SavedSettings.GetFloat(SavedKeys.music);
         }
     }
 

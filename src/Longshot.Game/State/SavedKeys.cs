@@ -53,6 +53,11 @@ public static class SavedKeys
     public const string Level9Lock = "Level9Lock";
     public const string Level10Lock = "Level10Lock";
 
+    /// <summary>The map page lock "Level2Lock".."Level10Lock".</summary>
+    public static string LevelLock(int n) => n is >= 2 and <= 10
+        ? "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Lock"
+        : throw new ArgumentOutOfRangeException(nameof(n), n, "The lock keys run from Level2Lock to Level10Lock.");
+
     /// <summary>Ownership of rifle 1..5 of the main gun garage.</summary>
     public static string UnlockGun(int n) => n is >= 1 and <= 5
         ? "unlockgun" + n
@@ -75,10 +80,10 @@ public static class SavedKeys
         {
             [Mode] = new(0, 2),
             // Winning mission 40 moves the played mission one past the last, as every win does.
-            [NewLevels] = new(0, 41),
-            [RedCircle] = new(0, 40),
-            [JungleLevels] = new(0, 10),
-            [JungleLevelcomp] = new(0, 10),
+            [NewLevels] = new(0, MissionRules.CityCount + 1),
+            [RedCircle] = new(0, MissionRules.CityCount),
+            [JungleLevels] = new(0, MissionRules.ForestCount),
+            [JungleLevelcomp] = new(0, MissionRules.ForestCount),
             [totalcash] = new(0, int.MaxValue),
             [AutoFire] = new(0, 1),
             [music] = new(0, 1),

@@ -38,7 +38,7 @@ public class AS_BulletHiter : Behaviour
     /// </summary>
     protected void LookUpHitScript()
     {
-        var found = SavedSettings.GetInt("Mode") == 1
+        var found = SavedSettings.GetInt(SavedKeys.Mode) == 1
             ? Transform.Root.GetComponent<Hit_Body>()
             : GetComponent<Hit_Body>();
         if (found) hitScript = found;

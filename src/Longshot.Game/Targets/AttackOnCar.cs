@@ -38,7 +38,7 @@ public class AttackOnCar : Behaviour
         }
         var uiObject = GameObject.Find("User Interface");
         audiosource = uiObject ? uiObject!.GetComponent<AudioSource>() : null;
-        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat("sound");
+        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
     }
 
     private static void Show(params GameObject?[] objects)

@@ -36,7 +36,7 @@ public class AttackOnCivilian : Behaviour
         if (bossAnimGO) hitScript = bossAnimGO!.GetComponent<Hit_Body>() ?? bossAnimGO.GetComponentInParent<Hit_Body>() ?? hitScript;
         if (civilianAnimGO) hitScript2 = civilianAnimGO!.GetComponent<Hit_Body>() ?? civilianAnimGO.GetComponentInParent<Hit_Body>() ?? hitScript2;
         audioSourceGo = GetComponent<AudioSource>();
-        if (audioSourceGo) audioSourceGo!.Volume = SavedSettings.GetFloat("sound");
+        if (audioSourceGo) audioSourceGo!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
         Invoke(nameof(attackFun), timeAttack);
     }
 

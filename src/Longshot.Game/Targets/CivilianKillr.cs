@@ -25,7 +25,7 @@ public class CivilianKillr : Behaviour
     protected override void Start()
     {
         civiliandeathBool = false;
-        if (sound) sound!.Volume = SavedSettings.GetFloat("sound");
+        if (sound) sound!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
         enemyAttack1 = enemyAttack2 = false;
         mFlame3 = null;
         var e1 = GameObject.Find("enemyTransform1");

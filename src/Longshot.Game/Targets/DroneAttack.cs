@@ -15,7 +15,7 @@ public class DroneAttack : Behaviour
     protected override void Start()
     {
         audiosource = GetComponent<AudioSource>();
-        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat("sound");
+        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
         Invoke(nameof(fire), timeAttack);
     }
 

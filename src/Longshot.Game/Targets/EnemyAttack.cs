@@ -31,7 +31,7 @@ public class EnemyAttack : Behaviour
         hitBod = GetComponent<Hit_Body>();
         if (anim) anim!.SetFloat("Speed", 7.5f);
         audiosource = GetComponent<AudioSource>();
-        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat("sound");
+        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
         Gun.enemyDeathConform = false;
         Level9Manager.policeDeath = false;
         Invoke(nameof(fire), Frames(timeAttack));

@@ -43,7 +43,7 @@ public class Hit_Body : AS_BulletHiter
         if (src)
         {
             audioSourceGo = src;
-            src!.Volume = SavedSettings.GetFloat("sound");
+            src!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
         }
         if (splineAnim) splineAnim = splineAnim!.GetComponent<PathFollower>();
         if (EnemyAnim) EnemyAnim = EnemyAnim!.GetComponent<Animator>();
@@ -73,7 +73,7 @@ public class Hit_Body : AS_BulletHiter
 
     public void BodyShotFun()
     {
-        int mode = SavedSettings.GetInt("Mode");
+        int mode = SavedSettings.GetInt(SavedKeys.Mode);
         if (!isEnemyDead && mode == 1)
         {
             if (EnemyAnim) EnemyAnim!.enabled = true;
@@ -112,7 +112,7 @@ public class Hit_Body : AS_BulletHiter
     /// </summary>
     public void CivilianShotFun()
     {
-        if (!CompareTag("Civilian") || SavedSettings.GetInt("Mode") != 1) return;
+        if (!CompareTag("Civilian") || SavedSettings.GetInt(SavedKeys.Mode) != 1) return;
         civiliankillsound = true;
         if (obj1) obj1!.LevelFailDelayFun();
     }

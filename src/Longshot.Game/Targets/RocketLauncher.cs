@@ -20,7 +20,7 @@ public class RocketLauncher : Behaviour
         if (attacker) at = attacker!.GetComponent<AttackOnCar>();
         vam = GameObject.Find("vam");
         audiosource = GetComponent<AudioSource>();
-        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat("sound");
+        if (audiosource) audiosource!.Volume = SavedSettings.GetFloat(SavedKeys.sound);
     }
 
     public void attack()

@@ -59,7 +59,7 @@ public class FPSController : Behaviour
 
     protected override void Start()
     {
-        int gun = SavedSettings.GetInt("Gun");
+        int gun = SavedSettings.GetInt(SavedKeys.Gun);
         if (gun is >= 1 and <= 4 && gun - 1 < Guncams.Length) GunView = Guncams[gun - 1];
 
         if (FPSCamera is null) FPSCamera = GetComponentInChildren<Camera>();

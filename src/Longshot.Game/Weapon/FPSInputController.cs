@@ -34,7 +34,7 @@ public class FPSInputController : Behaviour
     {
         Application.TargetFrameRate = 60;
         // Every mission starts in automatic fire, whatever the player chose last time.
-        SavedSettings.SetInt("AutoFire", 0);
+        SavedSettings.SetInt(SavedKeys.AutoFire, 0);
         ShowAutoManual(0);
         touchMove.Initial();
         touchAim.Initial();
@@ -90,14 +90,14 @@ public class FPSInputController : Behaviour
     /// <summary>Toggles between automatic (0) and manual (1) fire.</summary>
     public void Auto_fire()
     {
-        if (SavedSettings.GetInt("AutoFire") != 0)
+        if (SavedSettings.GetInt(SavedKeys.AutoFire) != 0)
         {
-            SavedSettings.SetInt("AutoFire", 0);
+            SavedSettings.SetInt(SavedKeys.AutoFire, 0);
             ShowAutoManual(0);
         }
         else
         {
-            SavedSettings.SetInt("AutoFire", 1);
+            SavedSettings.SetInt(SavedKeys.AutoFire, 1);
             ShowAutoManual(1);
         }
     }
@@ -112,6 +112,6 @@ public class FPSInputController : Behaviour
     private void PlayZoomClick()
     {
         if (zom is not null && camBG is not null)
-            AudioSource.PlayClipAtPoint(zom, camBG.Transform.Position, SavedSettings.GetFloat("sound"));
+            AudioSource.PlayClipAtPoint(zom, camBG.Transform.Position, SavedSettings.GetFloat(SavedKeys.sound));
     }
 }

@@ -138,7 +138,7 @@ public class Gun : Behaviour
 
     public void Vol()
     {
-        if (audiosource is not null) audiosource.Volume = SavedSettings.GetFloat("sound");
+        if (audiosource is not null) audiosource.Volume = SavedSettings.GetFloat(SavedKeys.sound);
     }
 
     // Aim ray ------------------------------------------------------------------------------------
@@ -191,7 +191,7 @@ public class Gun : Behaviour
         var col = hit1.Collider!;
         var go = col.GameObject;
         var root = col.Transform.Root.GameObject;
-        int mode = SavedSettings.GetInt("Mode");
+        int mode = SavedSettings.GetInt(SavedKeys.Mode);
 
         if (col.CompareTag("Head"))
         {
@@ -215,12 +215,12 @@ public class Gun : Behaviour
         if (col.CompareTag("Enemy") && mode == 2)
         {
             OnObjectOrParent<Animator>(go)?.SetBool("die", true);
-            int hunt = SavedSettings.GetInt("JungleLevels");
+            int hunt = SavedSettings.GetInt(SavedKeys.JungleLevels);
             if (hunt is 3 or 4 or 6 or 10) lion?.Play();
             if (hunt is 7 or 9) dear?.Play();
             if (UserInterface.score < UserInterface.range) UserInterface.score += 1000;
             enemyDeathConform = true;
-            int autoFire = SavedSettings.GetInt("AutoFire");
+            int autoFire = SavedSettings.GetInt(SavedKeys.AutoFire);
             if (autoFire == 1) Bullets = Bullets2;
             else if (autoFire == 0) Bullets = Bullets1;
             OnObjectOrParent<PathFollower>(go)?.Pause();
@@ -292,7 +292,7 @@ public class Gun : Behaviour
             if (audioGO is not null)
             {
                 audioGO.Mute = false;
-                audioGO.Volume = SavedSettings.GetFloat("music");
+                audioGO.Volume = SavedSettings.GetFloat(SavedKeys.music);
             }
             if (Bullets != Bullets1) muzzleFlash?.SetActive(true);
 
@@ -377,7 +377,7 @@ public class Gun : Behaviour
 
     protected override void Update()
     {
-        if (SavedSettings.GetInt("AutoFire") == 0 && CastAim())
+        if (SavedSettings.GetInt(SavedKeys.AutoFire) == 0 && CastAim())
         {
             // Four separate tests, as the crosshair may rest on any kind of target collider.
             if (hit1.Collider!.CompareTag("Enemy")) Shoot();

@@ -36,7 +36,7 @@ public class GunHanddle : Behaviour
         // when the scene left the list empty.
         if (Guns.Length == 0) Guns = GetComponentsInChildren<Gun>(true);
 
-        int g = SavedSettings.GetInt("Gun");
+        int g = SavedSettings.GetInt(SavedKeys.Gun);
         // Any rifle the rig carries: 1 to 4 everywhere, 5 and 6 on rigs with the whole garage.
         if (g >= 1 && (g <= 4 || g - 1 < Guns.Length))
         {

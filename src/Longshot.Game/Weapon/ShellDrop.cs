@@ -25,7 +25,7 @@ public class ShellDrop : Behaviour
         if (audiosource is not null && Sounds.Length > 0)
         {
             var clip = Sounds[Rand.Range(0, Sounds.Length)];
-            if (clip is not null) audiosource.PlayOneShot(clip, SavedSettings.GetFloat("sound"));
+            if (clip is not null) audiosource.PlayOneShot(clip, SavedSettings.GetFloat(SavedKeys.sound));
         }
         if (ParticleHit is not null)
         {

@@ -33,7 +33,7 @@ public class zoomcontroller : Behaviour
     protected override void Start()
     {
         int w = Screen.Width, h = Screen.Height;
-        int gun = SavedSettings.GetInt("Gun");
+        int gun = SavedSettings.GetInt(SavedKeys.Gun);
         if (gun is >= 1 and <= 4 && gun - 1 < guns.Length) zoom = guns[gun - 1];
         AreaTouch = new Rect(0.7f * w, 0.1f * h, 0.2f * w, 0.2f * w * 3f * 0.25f);
         if (zoom is not null) zoom.Enabled = false;
