@@ -121,6 +121,10 @@ public static class ForestPanels
         reason.Line = panels.FailReason;
         reason.Ui = ui;
         panels.Complete.AddComponent<HuntResultPanel>();
+        // One completion event per hunt, sent when its panel first shows.
+        var trackers = new GameObject("Hunt Analytics");
+        panels.Complete.AddComponent<complete_analytics>().levels =
+            Enumerable.Range(1, 10).Select(n => (GameObject?)StoryKit.Tracker(trackers, $"Complete{n}", $"forest_mission_{n}_complete")).ToArray();
         SetText(panels.Fail, "tip1", "TIP: ZOOM ALL THE WAY IN AND LEAD A WALKING ANIMAL A LITTLE.");
         SetText(panels.Fail, "tip2", "TIP: SHOOT THE ANIMAL FURTHEST ALONG ITS WAY FIRST.");
 

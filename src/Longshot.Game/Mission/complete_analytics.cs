@@ -3,8 +3,9 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// On the forest completion panel: sends the tracker of the first forest mission not yet counted
-/// ("JungleLevelcomp" is raised only later, by the panel's continue button).
+/// On the forest completion panel: sends the tracker of the hunt that was just won. The hunt's
+/// progress ("JungleLevelcomp") is saved with its reward before the panel shows, so it cannot tell
+/// which hunt was played; the played hunt ("JungleLevels") can.
 /// </summary>
 public class complete_analytics : Behaviour
 {
@@ -13,7 +14,7 @@ public class complete_analytics : Behaviour
 
     protected override void Start()
     {
-        int index = SavedSettings.GetInt(SavedKeys.JungleLevelcomp);
+        int index = SavedSettings.GetInt(SavedKeys.JungleLevels) - 1;
         if (index >= 0 && index < levels.Length) AnalyticsMarkers.SwitchOn(levels[index]);
     }
 }

@@ -62,6 +62,21 @@ public sealed class ForestAutoPlayTests : IDisposable
         Assert.True(EngineObject.FindObjectOfType<Menu_Manager>()!.levelselection_jungle!.ActiveInHierarchy);
     }
 
+    // The hunt won and the hunts done before -> the one completion event its panel sends.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(10, 9)]
+    [InlineData(4, 10)] // a replay
+    public void The_completion_panel_reports_the_hunt_that_was_won(int hunt, int completedBefore)
+    {
+        var analytics = new RecordingAnalytics();
+        _host.Engine.Services.Analytics = analytics;
+        var player = Play(hunt, completedBefore, new MissionAutoPlayer { PressContinue = false });
+        Assert.True(player.Completed, player.Outcome);
+        _host.RunFrames(5);
+        Assert.Equal(new[] { $"forest_mission_{hunt}_complete" }, analytics.Events.Where(e => e.EndsWith("_complete")));
+    }
+
     [Fact]
     public void The_won_hunt_freezes_behind_its_panel_with_the_rifle_down()
     {

@@ -82,12 +82,16 @@ public class AnalyticsTests : GameTestBase
         Assert.Equal(expected.OrderBy(e => e), Analytics.Events.OrderBy(e => e));
     }
 
+    // The hunt played, and the progress already saved with its reward when the panel shows -> the event.
     [Theory]
-    [InlineData(0, "forest1")]
-    [InlineData(4, "forest5")]
-    [InlineData(10, null)]
-    public void Forest_completion_sends_the_tracker_of_the_first_mission_not_yet_counted(int done, string? sent)
+    [InlineData(1, 1, "forest1")]
+    [InlineData(5, 5, "forest5")]
+    [InlineData(10, 10, "forest10")]
+    [InlineData(4, 10, "forest4")]  // a replay reports the hunt replayed
+    [InlineData(0, 0, null)]
+    public void Forest_completion_sends_the_tracker_of_the_hunt_played(int hunt, int done, string? sent)
     {
+        Store.SetInt("JungleLevels", hunt);
         Store.SetInt("JungleLevelcomp", done);
         using (Engine.BeginBatch())
         {
