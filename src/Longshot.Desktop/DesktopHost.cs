@@ -69,7 +69,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
     protected override Engine.Engine CreateEngine(SceneCatalog catalog)
     {
         _fonts = new FontSet();
-        _renderer = new SceneRenderer(_fonts, Profile!.ShadowSize);
+        _renderer = new SceneRenderer(_fonts, Profile!.ShadowSize, Profile.Renderer) { WaitForRaster = Profile.Software };
         return new Engine.Engine(catalog) { RethrowBehaviourExceptions = false, RenderDevice = _renderer };
     }
 
@@ -244,6 +244,8 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         var times = new List<double>(benchFrames);
         var bare = new List<double>(benchFrames);
         var loads = new List<bool>(benchFrames);
+        var scales = new List<float>(benchFrames);
+        var tiers = new Dictionary<ShadingTier, int>();
         int lastGen = engine.Render.SceneGeneration;
         const int block = 30;
         while (times.Count < benchFrames && !WindowShouldClose())
@@ -254,6 +256,8 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
                 sw.Restart();
                 Step(engine);
                 times.Add(sw.Elapsed.TotalMilliseconds);
+                if (renderer.LastDrewWorld) scales.Add(renderer.Scale);
+                tiers[renderer.Tier] = tiers.GetValueOrDefault(renderer.Tier) + 1;
                 // A frame that loaded a scene (or drew the first frame of one) is a load, not play.
                 loads.Add(engine.Render.SceneGeneration != gen || engine.Render.SceneGeneration != lastGen);
                 lastGen = gen;
@@ -279,6 +283,11 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
             else if (c.Op == Op.DepthMesh) shadowVerts += c.Mesh.VertexCount;
         }
         Console.WriteLine($"bench: {worldVerts:N0} vertices in world draws, {shadowVerts:N0} in shadow draws; {renderer.CapturedHiddenCameras} cameras left out (covered by a later one)");
+        var chosen = GraphicsOptions.Tier;
+        Console.WriteLine($"bench: shading tier {renderer.Tier.ToString().ToUpperInvariant()} (asked: {(Environment.GetEnvironmentVariable("LONGSHOT_TIER") ?? chosen.ToString()).ToUpperInvariant()}; frames by tier: " +
+            string.Join(", ", tiers.OrderBy(t => t.Key).Select(t => $"{t.Key.ToString().ToUpperInvariant()} {t.Value}")) + ")");
+        Console.WriteLine(scales.Count == 0 ? "bench: render scale: no world drawn on screen"
+            : $"bench: render scale mean {scales.Average():0.000}, min {scales.Min():0.000}, max {scales.Max():0.000}, last {scales[^1]:0.000} over {scales.Count} world frames");
         Console.WriteLine($"engine: {e}");
         Console.WriteLine($"bare:   {b}");
         Console.WriteLine($"ratio engine/bare (medians): {(b.Median > 0 ? e.Median / b.Median : 0):0.000}");

@@ -5,7 +5,7 @@ namespace Longshot.Desktop;
 
 internal enum Op : byte
 {
-    /// <summary>Start drawing into a render texture (Ref) or, with Ref null, the screen.</summary>
+    /// <summary>Start drawing into a render texture (Ref) or, with Ref null, the screen; Flag clears it first.</summary>
     Target,
     /// <summary>Start the shadow pass of the map A (0: what moves, near the view; 1: the scenery, drawn once) with light M.</summary>
     ShadowBegin,
@@ -25,6 +25,8 @@ internal enum Op : byte
     Text2D,
     Scissor,
     ScissorOff,
+    /// <summary>Stretch the world's texture (Tex, source rect V2) over the window (rect V0), not blended.</summary>
+    Present,
 }
 
 /// <summary>

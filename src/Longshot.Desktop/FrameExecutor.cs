@@ -19,8 +19,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
     /// <summary>Both shadow maps' colour and depth storage.</summary>
     public long ShadowMapBytes => ShadowsAvailable ? 8L * ((long)ShadowSize * ShadowSize + (long)StaticShadowSize * StaticShadowSize) : 0;
 
-    /// <summary>One compiled world program per <see cref="ShaderVariant"/>, by <see cref="ShaderVariant.Index"/>.</summary>
-    private readonly Program[] _programs = new Program[9];
+    /// <summary>One compiled world program per <see cref="ShaderVariant"/>, by <see cref="ShaderVariant.Index"/>; null until a tier needs it.</summary>
+    private readonly Program?[] _programs = new Program?[ShaderVariant.Count];
     public RL.Shader Depth;
     public RL.Material DepthMat;
     public RL.RenderTexture2D Shadow;
@@ -38,12 +38,13 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         public RL.Shader Shader;
         public RL.Material Material;
-        public int Emission, Uv, LightVP, StaticVP, SunDir, SunColor, AmbSky, AmbGround, CamPos, FogColor, FogParams,
+        public int Emission, Uv, TwoSided, LightVP, StaticVP, SunDir, SunColor, AmbSky, AmbGround, CamPos, FogColor, FogParams,
             ShadowParams, StaticParams, Zenith, Horizon, SkyGround, PointCount, PointPos, PointCol;
         /// <summary>The camera pass whose values the program holds (set on first use in a pass).</summary>
         public int Pass = -1;
         public Vector3 LastEmission = new(-1);
         public Vector4 LastUv = new(-1);
+        public float LastTwoSided = -1;
     }
 
     private int _passSerial;
@@ -56,8 +57,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         Fonts = fonts;
         ShadowSize = shadowSize;
-        // Every variant is compiled here, before play, so no frame pays for a first-use compile.
-        foreach (var v in ShaderVariant.All()) _programs[v.Index] = Compile(v);
+        // The top tier's programs now; another tier's before its first frame (see Prepare), so play never waits for a compile.
+        Prepare(ShadingTier.High);
         Depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         DepthMat = LoadMaterialDefault();
         DepthMat.Shader = Depth;
@@ -76,6 +77,24 @@ internal sealed unsafe class FrameExecutor : IDisposable
     }
 
     private bool _shadowTried;
+
+    /// <summary>Compiles the programs <paramref name="tier"/> draws with, if not done yet.</summary>
+    public void Prepare(ShadingTier tier)
+    {
+        foreach (var v in ShaderVariant.OfTier(tier))
+        {
+            if (_programs[v.Index] is not null) continue;
+            var p = Compile(v);
+            if (ShadowsAvailable) BindShadowMaps(p);
+            _programs[v.Index] = p;
+        }
+    }
+
+    private void BindShadowMaps(Program p)
+    {
+        p.Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = Shadow.Depth;
+        p.Material.Maps[(int)RL.MaterialMapIndex.Normal].Texture = StaticShadow.Depth;
+    }
 
     /// <summary>Makes the shadow maps on first need; false when this driver cannot have them.</summary>
     public bool EnsureShadowMaps()
@@ -103,6 +122,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
             Shader = sh, Material = mat,
             Emission = GetShaderLocation(sh, "emission"),
             Uv = GetShaderLocation(sh, "uvTransform"),
+            TwoSided = GetShaderLocation(sh, "twoSided"),
             LightVP = GetShaderLocation(sh, "lightVP"),
             StaticVP = GetShaderLocation(sh, "staticVP"),
             SunDir = GetShaderLocation(sh, "sunDir"),
@@ -130,10 +150,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
         Shadow = live;
         StaticShadow = scenery;
         foreach (var p in _programs)
-        {
-            p.Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = Shadow.Depth;
-            p.Material.Maps[(int)RL.MaterialMapIndex.Normal].Texture = StaticShadow.Depth;
-        }
+            if (p is not null) BindShadowMaps(p);
         ShadowsAvailable = true;
     }
 
@@ -239,7 +256,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
         _blendOff2D = false;
         _screenProj = RL.Rlgl.GetMatrixProjection();
         _screenView = RL.Rlgl.GetMatrixModelview();
-        foreach (var p in _programs) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); }
+        foreach (var p in _programs)
+            if (p is not null) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); p.LastTwoSided = -1; }
         var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.Commands);
         uint skip = SkipOps;
         for (int i = 0; i < cmds.Length; i++)
@@ -270,7 +288,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         switch (c.Op)
         {
-            case Op.Target: BeginTarget(c.Ref as RL.RenderTexture2D?); break;
+            case Op.Target: BeginTarget(c.Ref as RL.RenderTexture2D?, c.Flag); break;
+            case Op.Present: Present(c); break;
             case Op.ShadowBegin: BeginShadow(c.A == 1 ? StaticShadow : Shadow, c.M); break;
             case Op.ShadowEnd: EndShadow(); break;
             case Op.Camera: BeginCamera(f.Passes[c.A]); break;
@@ -322,10 +341,26 @@ internal sealed unsafe class FrameExecutor : IDisposable
         }
     }
 
-    private void BeginTarget(RL.RenderTexture2D? rt)
+    private void BeginTarget(RL.RenderTexture2D? rt, bool clear)
     {
         EndTargetIfAny();
-        if (rt is { } t) { BeginTextureMode(t); _inTexture = true; }
+        if (rt is { } t)
+        {
+            BeginTextureMode(t);
+            _inTexture = true;
+            if (clear) ClearBackground(RL.Color.Black);
+        }
+    }
+
+    /// <summary>The world drawn at a smaller scale, stretched over the window before the 2D goes on top.</summary>
+    private void Present(in Command c)
+    {
+        Begin2D();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        DrawTexturePro(c.Tex, new RL.Rectangle(c.V2.X, c.V2.Y, c.V2.Z, c.V2.W), new RL.Rectangle(c.V0.X, c.V0.Y, c.V0.Z, c.V0.W), Vector2.Zero, 0, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
     }
 
     private void EndTargetIfAny()
@@ -384,7 +419,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     /// <summary>The program for a variant, holding this camera pass's light, fog and shadow values.</summary>
     private Program Use(int variant)
     {
-        var g = _programs[variant];
+        var g = _programs[variant] ?? Late(variant);
         if (g.Pass == _passSerial) return g;
         g.Pass = _passSerial;
         ref readonly var p = ref _pass;
@@ -414,8 +449,22 @@ internal sealed unsafe class FrameExecutor : IDisposable
         return g;
     }
 
-    private static void SetDrawState(Program g, Vector3 emission, Vector4 uv)
+    /// <summary>A program no prepared tier holds (a replayed frame of another tier): compiled on the spot.</summary>
+    private Program Late(int variant)
     {
+        foreach (var v in ShaderVariant.All())
+            if (v.Index == variant)
+            {
+                var p = Compile(v);
+                if (ShadowsAvailable) BindShadowMaps(p);
+                return _programs[variant] = p;
+            }
+        throw new ArgumentOutOfRangeException(nameof(variant));
+    }
+
+    private static void SetDrawState(Program g, Vector3 emission, Vector4 uv, float twoSided)
+    {
+        if (g.TwoSided >= 0 && twoSided != g.LastTwoSided) { SetShaderValue(g.Shader, g.TwoSided, twoSided, RL.ShaderUniformDataType.Float); g.LastTwoSided = twoSided; }
         if (g.Emission >= 0 && emission != g.LastEmission) { SetShaderValue(g.Shader, g.Emission, emission, RL.ShaderUniformDataType.Vec3); g.LastEmission = emission; }
         if (g.Uv >= 0 && uv != g.LastUv) { SetShaderValue(g.Shader, g.Uv, uv, RL.ShaderUniformDataType.Vec4); g.LastUv = uv; }
     }
@@ -438,7 +487,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         // Mode = the shader variant's index. Flag = transparent: blend over what is there without writing depth.
         var g = Use(c.Mode);
-        SetDrawState(g, new Vector3(c.V0.X, c.V0.Y, c.V0.Z), c.V1);
+        SetDrawState(g, new Vector3(c.V0.X, c.V0.Y, c.V0.Z), c.V1, c.Cull ? 0f : 1f);
         g.Material.Maps[0].Texture = c.Tex.Id != 0 ? c.Tex : White;
         g.Material.Maps[0].Color = c.Color;
         if (!c.Cull) RL.Rlgl.DisableBackfaceCulling();
@@ -508,7 +557,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _programs) UnloadShader(p.Shader);
+        foreach (var p in _programs)
+            if (p is not null) UnloadShader(p.Shader);
         UnloadShader(Depth);
         UnloadTexture(White);
         UnloadTexture(Spot);

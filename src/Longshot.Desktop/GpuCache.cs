@@ -72,16 +72,28 @@ internal sealed class GpuCache : IDisposable
     /// <summary>Uploads a mesh the cache does not key by an engine mesh (static batches, the sky); freed with the scene.</summary>
     public GpuMesh UploadOwned(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices)
     {
-        var g = Upload(vertices, normals, uvs, colors, indices, null, Color.White);
+        var g = Upload(vertices, normals, uvs, colors, indices, null, Color.White, bakedNormals: true);
         _owned.Add(g.Mesh);
         return g;
+    }
+
+    /// <summary>Frees one upload made by <see cref="UploadOwned"/> before the scene ends.</summary>
+    public void ReleaseOwned(GpuMesh g)
+    {
+        for (int i = 0; i < _owned.Count; i++)
+            if (_owned[i].VaoId == g.Mesh.VaoId)
+            {
+                RL.Raylib.UnloadMesh(_owned[i]);
+                _owned.RemoveAt(i);
+                return;
+            }
     }
 
     /// <summary>
     /// Flat arrays, one vertex per triangle corner: low-poly art is already laid out that way, and it
     /// lifts the 65,535-vertex limit of 16-bit indices for big merged batches. Winding is reversed here.
     /// </summary>
-    internal static unsafe GpuMesh Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Color[] col, int[] idx, Matrix4x4? transform, Color tint)
+    internal static unsafe GpuMesh Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Color[] col, int[] idx, Matrix4x4? transform, Color tint, bool bakedNormals = false)
     {
         int tris = idx.Length / 3;
         int count = tris * 3;
@@ -113,7 +125,10 @@ internal sealed class GpuCache : IDisposable
                 // counter-clockwise ones (see GlMath), so GL's usual culling keeps the fronts.
                 int dst = t * 3 + (k == 0 ? 0 : 3 - k);
                 var p = v[src];
+                // Unit normals everywhere else: the lowest tier reads a normal's extra length as baked shade.
                 var nn = hasN ? n[src] : face;
+                if (transform is null && hasN && MathF.Abs(nn.LengthSquared() - 1f) > 1e-4f && !bakedNormals)
+                    nn = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : face;
                 if (transform is { } tr)
                 {
                     p = Vector3.Transform(p, tr);

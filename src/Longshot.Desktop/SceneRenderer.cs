@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Longshot.Engine;
 using RL = Raylib_cs;
@@ -23,6 +24,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private readonly List<Camera> _screenCams = new();
     private readonly List<((float X, float Y, float W, float H) Rect, CameraClearFlags Clear)> _covers = new();
     private readonly Vector4[] _lightPlanes = new Vector4[6];
+    /// <summary>Where each moving caster's shadow can reach this frame: a capsule from it down the sun's way.</summary>
+    private readonly List<(Vector3 From, Vector3 To, float Radius)> _casterShadows = new();
     private int _sceneGeneration = -1;
     private Matrix4x4 _lastLightVP;
     private bool _haveShadowThisFrame;
@@ -32,6 +35,30 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private Matrix4x4 _staticVP = Matrix4x4.Identity;
     private Vector3 _staticParams;
     private bool _passShadows;
+    private bool _passLive;
+
+    // Shading tier and the world's render scale, and the frame clock they follow.
+    private readonly AutoTier _auto;
+    private readonly RenderScaleController _scaler = new();
+    private ShadingTier _tier = ShadingTier.High;
+    private float _scale = 1f;
+    private bool _autoTier, _autoScale;
+    private RL.RenderTexture2D _worldTarget;
+    private bool _haveWorldTarget;
+    private bool _drewWorld;
+    private int _screenMeshDraws;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrameEnd = -1;
+    private readonly ShadingTier? _tierOverride;
+    private readonly int? _scaleOverride;
+
+    /// <summary>Wait for the rasteriser before the frame is shown, so the measured time holds its pixels (CPU rasterisers).</summary>
+    public bool WaitForRaster { get; set; }
+    /// <summary>The tier and render scale of the last frame.</summary>
+    public ShadingTier Tier => _tier;
+    public float Scale => _scale;
+    /// <summary>True when the last frame drew a world camera on screen (the frames the tier and scale follow).</summary>
+    public bool LastDrewWorld => _drewWorld;
 
     /// <summary>The baked map reaches this far from the middle of the scenery (a texel is then about 0.3 m).</summary>
     public const float StaticShadowReach = 320f;
@@ -55,15 +82,24 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     /// <summary>Draws of the last frame, for the log and the benchmark.</summary>
     public int LastDrawCount { get; private set; }
 
-    public SceneRenderer(FontSet fonts, int shadowSize = GraphicsProfile.FullShadow)
+    public SceneRenderer(FontSet fonts, int shadowSize = GraphicsProfile.FullShadow, string renderer = "")
     {
         _exec = new FrameExecutor(fonts, shadowSize);
         _canvas = new CanvasPainter(_frame, _cache, fonts, _exec);
+        _auto = new AutoTier(renderer);
+        // LONGSHOT_TIER and LONGSHOT_RENDER_SCALE (benchmarks, comparison pictures) win over the saved choice.
+        _tierOverride = Environment.GetEnvironmentVariable("LONGSHOT_TIER")?.Trim().ToLowerInvariant() switch
+        {
+            "auto" => ShadingTier.Auto, "low" => ShadingTier.Low, "medium" => ShadingTier.Medium, "high" => ShadingTier.High, _ => null,
+        };
+        var scale = Environment.GetEnvironmentVariable("LONGSHOT_RENDER_SCALE")?.Trim().ToLowerInvariant();
+        _scaleOverride = scale == "auto" ? 0 : int.TryParse(scale, out int pct) && GraphicsOptions.ScaleFrom(pct) == pct ? pct : null;
     }
 
     public void RenderFrame(Engine.Engine engine)
     {
         var world = engine.Render;
+        ChooseTierAndScale();
         if (world.SceneGeneration != _sceneGeneration)
         {
             _sceneGeneration = world.SceneGeneration;
@@ -72,6 +108,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _bakedVersion = -1;
             foreach (var t in _targets.Values) UnloadRenderTexture(t);
             _targets.Clear();
+            // A load's frame is not the new scene's cost.
+            _scaler.Restart();
+            _auto.Restart();
+            _lastFrameEnd = -1;
         }
         _frame.Clear();
         Build(engine);
@@ -91,13 +131,71 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             RL.Rlgl.DrawRenderBatchActive();
             AfterDraw();
         }
+        if (_drewWorld) Measure();
         EndDrawing();
+        _lastFrameEnd = _clock.Elapsed.TotalMilliseconds;
+    }
+
+    private void ChooseTierAndScale()
+    {
+        var chosen = _tierOverride ?? (Engine.Engine.Current is null ? ShadingTier.Auto : GraphicsOptions.Tier);
+        int pct = _scaleOverride ?? (Engine.Engine.Current is null ? 0 : GraphicsOptions.ScalePercent);
+        _autoTier = chosen == ShadingTier.Auto;
+        _autoScale = pct == 0;
+        var tier = _autoTier ? _auto.Tier : chosen;
+        if (tier != _tier)
+        {
+            _exec.Prepare(tier);
+            // The lowest tier's scenery shadows live in the batches' vertices.
+            if ((tier == ShadingTier.Low) != (_tier == ShadingTier.Low)) { _batcher.Reset(_cache); _bakedVersion = -1; }
+            _tier = tier;
+        }
+        _batcher.BakeSun = _tier == ShadingTier.Low;
+        _scale = _autoScale ? _scaler.Scale : pct / 100f;
+        GraphicsOptions.ActiveTier = _tier;
+        GraphicsOptions.ActiveScale = _scale;
+    }
+
+    /// <summary>The frame's own time (update, drawing, rasterising; not the wait for the screen) moves the scale and the tier.</summary>
+    private void Measure()
+    {
+        if (WaitForRaster && GlQueries.Available())
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            GlQueries.Finish();
+        }
+        double now = _clock.Elapsed.TotalMilliseconds;
+        if (_lastFrameEnd < 0) return;
+        double ms = now - _lastFrameEnd;
+        if (_autoScale) _scaler.Observe(ms);
+        if (_autoTier) _auto.Observe(ms, _scale);
+    }
+
+    /// <summary>The texture the screen's world cameras draw into when the scale is below 1 (made or resized on need).</summary>
+    private RL.RenderTexture2D WorldTarget(int w, int h)
+    {
+        if (_haveWorldTarget && (_worldTarget.Texture.Width != w || _worldTarget.Texture.Height != h))
+        {
+            UnloadRenderTexture(_worldTarget);
+            _haveWorldTarget = false;
+        }
+        if (!_haveWorldTarget)
+        {
+            _worldTarget = LoadRenderTexture(w, h);
+            // Bilinear stretching keeps edges whole where nearest-pixel would make them stair-step.
+            SetTextureFilter(_worldTarget.Texture, RL.TextureFilter.Bilinear);
+            SetTextureWrap(_worldTarget.Texture, RL.TextureWrap.Clamp);
+            _haveWorldTarget = true;
+        }
+        return _worldTarget;
     }
 
     private void Build(Engine.Engine engine)
     {
         var world = engine.Render;
-        _batcher.Update(world, _cache);
+        var sun = RenderSettings.Sun;
+        bool sunCasts = sun is not null && sun && sun.Enabled && sun.GameObject.ActiveInHierarchy && sun.Shadows;
+        _batcher.Update(world, _cache, sunCasts ? Vector3.Normalize(sun!.Transform.Forward) : null);
         _haveShadowThisFrame = false;
         LastShadowCasters = 0;
         BakeSceneryShadows(world);
@@ -117,11 +215,36 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         foreach (var cam in _screenCams) _covers.Add((cam.PixelRect, cam.ClearFlags));
         var hidden = CameraCover.Hidden(_covers);
         LastHiddenCameras = 0;
+        // Below full scale the world is drawn small into its own texture and stretched over the window; the 2D stays sharp.
+        // (A screen camera that drew no meshes last frame, such as a menu's backdrop, is not worth the stretch.)
+        int sw = GetRenderWidth(), sh = GetRenderHeight();
+        bool scaled = _drewWorld && _scale < 0.999f && sw > 0 && sh > 0;
+        int meshesBefore = _screenMeshDraws = 0;
+        RL.RenderTexture2D? worldTarget = null;
+        int tw = 0, th = 0;
+        if (scaled)
+        {
+            tw = Math.Max(1, (int)MathF.Round(sw * _scale));
+            th = Math.Max(1, (int)MathF.Round(sh * _scale));
+            worldTarget = WorldTarget(tw, th);
+        }
+        bool first = true;
         for (int i = 0; i < _screenCams.Count; i++)
         {
             if (hidden[i]) { LastHiddenCameras++; continue; }
-            BuildCamera(world, _screenCams[i]);
+            int before = _frame.Commands.Count;
+            BuildCamera(world, _screenCams[i], worldTarget, scaled ? _scale : 1f, first && scaled);
+            first = false;
+            var added = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_frame.Commands)[before..];
+            foreach (ref readonly var c in added) if (c.Op == Op.Mesh) _screenMeshDraws++;
         }
+        _drewWorld = _screenMeshDraws > meshesBefore;
+        if (scaled && !first)
+            _frame.Add(new Command
+            {
+                Op = Op.Present, Tex = worldTarget!.Value.Texture,
+                V0 = new Vector4(0, 0, sw, sh), V2 = new Vector4(0, 0, tw, -th),
+            });
 
         _frame.Add(new Command { Op = Op.Begin2D });
         _canvas.Paint(engine);
@@ -143,7 +266,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     /// <summary>The GPU picture of a render texture, once a camera has drawn into it.</summary>
     public RL.Texture2D? TextureOf(RenderTexture rt) => _targets.TryGetValue(rt, out var t) ? t.Texture : null;
 
-    private void BuildCamera(RenderWorld world, Camera cam)
+    private void BuildCamera(RenderWorld world, Camera cam, RL.RenderTexture2D? screenTarget = null, float scale = 1f, bool clearTarget = false)
     {
         var env = world.Environment;
         var t = cam.Transform;
@@ -151,6 +274,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var rot = t.Rotation;
         var (px, py, pw, ph) = cam.PixelRect;
         float aspect = pw / ph;
+        // Detail is chosen by the size on the window, so a moving render scale never makes meshes pop.
+        float lodH = ph;
+        if (scale != 1f) { px *= scale; py *= scale; pw *= scale; ph *= scale; }
         float near = MathF.Max(0.01f, cam.NearClipPlane);
         float far = MathF.Max(near + 0.1f, cam.FarClipPlane);
         var view = RenderMath.View(pos, rot);
@@ -185,8 +311,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         }
 
         _passShadows = shadows || _staticParams.X > 0.5f;
-        var target = TargetFor(cam.TargetTexture);
-        _frame.Add(new Command { Op = Op.Target, Ref = target });
+        _passLive = shadows;
+        var target = cam.TargetTexture is null ? screenTarget : TargetFor(cam.TargetTexture);
+        _frame.Add(new Command { Op = Op.Target, Ref = target, Flag = clearTarget });
 
         var pass = new CameraPass
         {
@@ -215,10 +342,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!RenderMath.SphereVisible(_planes, b.Gpu.Centre, b.Gpu.Radius)) continue;
-            var level = b.LevelFor(pos, fov, ph);
+            var level = b.LevelFor(pos, fov, lodH);
             if (level == DetailLevel.Hidden) continue;
             var gm = level == DetailLevel.Coarse ? b.Coarse! : b.Gpu;
-            AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre);
+            AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre, b.Gpu.Radius);
         }
         foreach (var r in world.Renderers)
         {
@@ -232,14 +359,14 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             if (!RenderMath.SphereVisible(_planes, c, g.Radius * s)) continue;
             if (r.Mesh.Coarse is { } coarseMesh)
             {
-                var level = LevelOfDetail.Choose(r.Mesh, c, g.Radius * s, pos, fov, ph);
+                var level = LevelOfDetail.Choose(r.Mesh, c, g.Radius * s, pos, fov, lodH);
                 if (level == DetailLevel.Hidden) continue;
                 if (level == DetailLevel.Coarse && _cache.Get(coarseMesh) is { } gc) g = gc;
             }
             var mats = r.Materials;
             bool front = m.GetDeterminant() >= 0;
-            if (mats.Length == 0) AddMeshDraw(g.Mesh, m, null, r.ReceiveShadows, front, pos, c);
-            else AddMeshDraw(g.Mesh, m, mats[0], r.ReceiveShadows, front, pos, c);
+            if (mats.Length == 0) AddMeshDraw(g.Mesh, m, null, r.ReceiveShadows, front, pos, c, g.Radius * s);
+            else AddMeshDraw(g.Mesh, m, mats[0], r.ReceiveShadows, front, pos, c, g.Radius * s);
         }
         // Near things first: hidden pixels behind them are then skipped before shading.
         _opaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
@@ -254,7 +381,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var centre = pr.Centre;
             if (!RenderMath.SphereVisible(_planes, centre, pr.Size)) continue;
             var m = Matrix4x4.CreateScale(pr.Size) * Matrix4x4.CreateFromQuaternion(pr.Transform.Rotation) * Matrix4x4.CreateTranslation(centre);
-            var cmd = MeshCommand(_exec.Quad, m, pr.Material, true, false);
+            var cmd = MeshCommand(_exec.Quad, m, pr.Material, true, false, NearShadows(centre, pr.Size));
             cmd.Flag = true;
             // Decals lie on surfaces: draw them after the opaque world, nearest last.
             _transparent.Add((Vector3.DistanceSquared(pos, centre) - 0.01f, cmd));
@@ -274,7 +401,29 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         return MathF.Max(sx, MathF.Max(sy, sz));
     }
 
-    private Command MeshCommand(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool cull)
+    /// <summary>
+    /// Whether a surface lies where the lower tiers still look shadows up: inside the live map, which
+    /// follows the view, and (lowest tier) where a moving thing's shadow can fall.
+    /// </summary>
+    private bool NearShadows(Vector3 centre, float radius)
+    {
+        if (_tier == ShadingTier.High) return true;
+        if (!_passLive || !RenderMath.SphereVisible(_lightPlanes, centre, radius)) return false;
+        if (_tier != ShadingTier.Low) return true;
+        var casters = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_casterShadows);
+        foreach (ref readonly var c in casters)
+            if (SegmentDistanceSquared(centre, c.From, c.To) <= (radius + c.Radius) * (radius + c.Radius)) return true;
+        return false;
+    }
+
+    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.DistanceSquared(p, a + ab * t);
+    }
+
+    private Command MeshCommand(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool cull, bool near)
     {
         var kind = mat?.Shader ?? ShaderKind.Lit;
         var color = mat?.Color ?? Color.White;
@@ -282,7 +431,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var em = kind == ShaderKind.Emissive ? GlMath.V3(mat!.Emission) : Vector3.Zero;
         var scale = mat?.TextureScale ?? Vector2.One;
         var off = mat?.TextureOffset ?? Vector2.Zero;
-        var variant = ShaderVariant.For(mat, receive, _passShadows);
+        var variant = ShaderVariant.For(mat, receive, _tier == ShadingTier.Low ? _passLive : _passShadows, _tier, near);
         // A texture the cache could not upload draws as the untextured variant rather than sampling nothing.
         if (variant.Textured && tex.Id == 0) variant = variant with { Textured = false };
         return new Command
@@ -295,9 +444,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         };
     }
 
-    private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre)
+    private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre, float radius)
     {
-        var cmd = MeshCommand(mesh, m, mat, receive, front);
+        var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(centre, radius));
         if (mat?.Shader == ShaderKind.Transparent || mat?.Color.A < 0.999f)
         {
             cmd.Flag = true;
@@ -342,6 +491,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var sun = RenderSettings.Sun;
         bool sunOn = sun is not null && sun && sun.Enabled && sun.GameObject.ActiveInHierarchy && sun.Shadows;
         if (!sunOn || !_exec.EnsureShadowMaps()) { _staticParams = Vector3.Zero; _bakedVersion = -1; return; }
+        // The lowest tier reads the scenery's shadows from its vertices, not from this map.
+        if (_tier == ShadingTier.Low) { _staticParams = Vector3.Zero; _bakedVersion = -1; return; }
         var sunDir = Vector3.Normalize(sun!.Transform.Forward);
         if (_bakedVersion == _batcher.Version && Vector3.Dot(sunDir, _bakedSun) > 0.99995f) return;
         _bakedVersion = _batcher.Version;
@@ -378,6 +529,11 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private void BuildShadowPass(RenderWorld world, in Matrix4x4 lightVP, int mask)
     {
         RenderMath.Frustum(lightVP, _lightPlanes);
+        _casterShadows.Clear();
+        var sun = RenderSettings.Sun;
+        var down = sun is not null && sun ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
+        // A shadow reaches about as far as the caster is tall over the sun's height; low suns are capped.
+        float reach = 1f / MathF.Max(0.25f, -down.Y);
         _frame.Add(new Command { Op = Op.ShadowBegin, A = 0, M = lightVP });
         foreach (var r in world.Renderers)
         {
@@ -388,7 +544,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var g = _cache.Get(r.Mesh);
             if (g is null) continue;
             var m = r.Transform.LocalToWorldMatrix;
-            if (!RenderMath.SphereVisible(_lightPlanes, Vector3.Transform(g.Centre, m), g.Radius * MaxScale(m))) continue;
+            var centre = Vector3.Transform(g.Centre, m);
+            float radius = g.Radius * MaxScale(m);
+            if (!RenderMath.SphereVisible(_lightPlanes, centre, radius)) continue;
+            _casterShadows.Add((centre, centre + down * (2f * radius * reach), radius));
             _frame.Add(new Command { Op = Op.DepthMesh, Mesh = g.Mesh, M = m, Cull = m.GetDeterminant() >= 0 && !(mat?.DoubleSided ?? false) });
             LastShadowCasters++;
         }
@@ -457,6 +616,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
     public void Dispose()
     {
+        if (_haveWorldTarget) UnloadRenderTexture(_worldTarget);
+        _haveWorldTarget = false;
         foreach (var t in _targets.Values) UnloadRenderTexture(t);
         _targets.Clear();
         _cache.Dispose();

@@ -3,10 +3,10 @@ using Longshot.Engine;
 namespace Longshot.Desktop;
 
 /// <summary>
-/// GLSL 330 sources. The world shader is written once and compiled into one program per
-/// <see cref="ShaderVariant"/> (sky, unlit, lit, lit with shadows, emissive; with and without a
-/// texture): a CPU rasteriser runs every branch of a shader for every pixel, so each program holds
-/// only the code its surfaces take. Plus a depth-only shader for the sun's shadow maps.
+/// GLSL 330 sources. The world shaders (one lit per pixel, one lit per vertex) are written once and
+/// compiled into one program per <see cref="ShaderVariant"/> (with and without a texture): a CPU
+/// rasteriser runs every branch of a shader for every pixel, so each program holds only the code its
+/// surfaces take. Plus a depth-only shader for the sun's shadow maps.
 /// </summary>
 internal static class Shaders
 {
@@ -18,13 +18,140 @@ internal static class Shaders
             ShaderProgram.Unlit => "#define UNLIT\n",
             ShaderProgram.Lit => "#define LIT\n",
             ShaderProgram.LitShadowed => "#define LIT\n#define SHADOWS\n",
+            ShaderProgram.LitOneTap => "#define LIT\n#define SHADOWS\n#define ONE_TAP\n",
+            ShaderProgram.VertexLit => "#define VERTEX_LIT\n",
+            ShaderProgram.VertexLitLive => "#define VERTEX_LIT\n#define LIVE_TAP\n",
+            ShaderProgram.VertexUnlit => "#define VERTEX_UNLIT\n",
+            ShaderProgram.VertexEmissive => "#define VERTEX_LIT\n#define EMISSIVE\n",
             _ => "#define LIT\n#define EMISSIVE\n",
         };
         return v.Textured ? d + "#define TEXTURED\n" : d;
     }
 
-    public static string WorldVertex(ShaderVariant v) => "#version 330\n" + Defines(v) + WorldVertexBody;
-    public static string WorldFragment(ShaderVariant v) => "#version 330\n" + Defines(v) + WorldFragmentBody;
+    public static bool PerVertex(ShaderVariant v) => v.Program is ShaderProgram.VertexLit or ShaderProgram.VertexLitLive
+        or ShaderProgram.VertexUnlit or ShaderProgram.VertexEmissive;
+
+    public static string WorldVertex(ShaderVariant v) => "#version 330\n" + Defines(v) + (PerVertex(v) ? VertexLitVertexBody : WorldVertexBody);
+    public static string WorldFragment(ShaderVariant v) => "#version 330\n" + Defines(v) + (PerVertex(v) ? VertexLitFragmentBody : WorldFragmentBody);
+
+    /// <summary>
+    /// The lowest tier: light and fog are worked out at the vertices, so a pixel costs a colour times a light.
+    /// A static batch carries its baked share of the sun in its normals' length (1 in the sun, up to 2 in
+    /// shadow); every other mesh is uploaded with unit normals, so it reads as fully in the sun.
+    /// </summary>
+    private const string VertexLitVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec3 camPos;
+        uniform vec3 fogParams;        // start, end, on
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out float fragFog;
+        #ifdef VERTEX_LIT
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform int pointCount;
+        uniform vec4 pointPos[4];
+        uniform vec4 pointCol[4];
+        uniform float twoSided;
+        out vec3 fragLight;
+        #endif
+        #ifdef EMISSIVE
+        uniform vec3 emission;
+        #endif
+        #ifdef LIVE_TAP
+        uniform mat4 lightVP;
+        uniform vec3 shadowParams;     // on, strength, texel size
+        out vec3 fragSun;
+        out vec3 fragShadow;           // the sun's map is orthographic: its coordinates interpolate straight
+        #endif
+        void main()
+        {
+            vec4 w = matModel * vec4(vertexPosition, 1.0);
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            float dist = length(w.xyz - camPos);
+            fragFog = fogParams.z > 0.5 ? clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) : 0.0;
+        #ifdef VERTEX_LIT
+            float sunShare = clamp(2.0 - length(vertexNormal), 0.0, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            // Two-sided surfaces are lit on the side the camera sees.
+            if (twoSided > 0.5 && dot(n, camPos - w.xyz) < 0.0) n = -n;
+            float ndl = max(dot(n, -sunDir), 0.0);
+            vec3 light = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i].xyz - w.xyz;
+                float dl = length(d);
+                float att = clamp(1.0 - dl / pointPos[i].w, 0.0, 1.0);
+                light += pointCol[i].rgb * att * att * max(dot(n, d / max(dl, 0.0001)), 0.0);
+            }
+        #ifdef LIVE_TAP
+            fragSun = sunColor * ndl * sunShare;
+            vec3 p = (lightVP * w).xyz * 0.5 + 0.5;
+            float slope = clamp(1.0 - abs(dot(n, -sunDir)), 0.0, 1.0);
+            fragShadow = vec3(p.xy, p.z - (0.0008 + 0.003 * slope));
+        #else
+            light += sunColor * ndl * sunShare;
+        #endif
+        #ifdef EMISSIVE
+            light = light * 0.35 + emission;
+        #endif
+            fragLight = light;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragmentBody = """
+        in vec2 fragUV;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        #ifdef TEXTURED
+        uniform sampler2D texture0;
+        #endif
+        #ifdef VERTEX_LIT
+        in vec3 fragLight;
+        #endif
+        #ifdef LIVE_TAP
+        in vec3 fragSun;
+        in vec3 fragShadow;
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;
+        #endif
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifdef VERTEX_LIT
+            vec3 light = fragLight;
+        #ifdef LIVE_TAP
+            // One tap, no branches: outside the map the mask lets the sun through.
+            float lit = step(fragShadow.z, texture(shadowMap, fragShadow.xy).r);
+            vec2 inside = step(vec2(0.0), fragShadow.xy) * step(fragShadow.xy, vec2(1.0));
+            light += fragSun * (1.0 - shadowParams.y * (1.0 - lit) * inside.x * inside.y);
+        #endif
+            vec3 rgb = base.rgb * light;
+        #else
+            vec3 rgb = base.rgb;
+        #endif
+            finalColor = vec4(mix(rgb, fogColor, fragFog), base.a);
+        }
+        """;
 
     private const string WorldVertexBody = """
         in vec3 vertexPosition;
@@ -110,6 +237,24 @@ internal static class Shaders
         uniform vec3 shadowParams;     // on, strength, texel size (what moves, near the view)
         uniform vec3 staticParams;     // on, texel size, depth units a metre (scenery, drawn once)
 
+        #ifdef ONE_TAP
+        // One tap of each map and no branches: a pixel outside a map (or a map that is off) reads as lit.
+        float tap(sampler2D map, vec4 lp, float on, float bias)
+        {
+            vec3 p = lp.xyz * 0.5 + 0.5;
+            float lit = step(p.z - bias, texture(map, p.xy).r);
+            vec3 inside = step(vec3(0.0), p) * step(p, vec3(1.0));
+            return 1.0 - on * (1.0 - lit) * inside.x * inside.y * inside.z;
+        }
+
+        float shadowAt(vec3 n)
+        {
+            float slope = clamp(1.0 - abs(dot(n, -sunDir)), 0.0, 1.0);
+            float lit = min(tap(staticShadowMap, fragStatic, staticParams.x, (0.3 + 1.2 * slope) * staticParams.z),
+                            tap(shadowMap, fragShadow, shadowParams.x, 0.0006 + 0.0025 * slope));
+            return mix(1.0, lit, shadowParams.y);
+        }
+        #else
         float taps(sampler2D map, vec4 lp, float t, float bias)
         {
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
@@ -133,6 +278,7 @@ internal static class Shaders
             return mix(1.0, lit, shadowParams.y);
         }
         #endif
+        #endif
 
         void main()
         {
@@ -152,7 +298,9 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -sunDir), 0.0);
-        #ifdef SHADOWS
+        #if defined(SHADOWS) && defined(ONE_TAP)
+            ndl *= shadowAt(n);
+        #elif defined(SHADOWS)
             if (ndl > 0.0) ndl *= shadowAt(n);
         #endif
             vec3 light = mix(ambGround, ambSky, n.y * 0.5 + 0.5) + sunColor * ndl;

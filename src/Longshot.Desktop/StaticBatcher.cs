@@ -53,8 +53,22 @@ internal sealed class StaticBatcher
     public int Version { get; private set; }
     public int BatchedRenderers => _batched.Count;
 
-    public void Reset()
+    /// <summary>
+    /// Bake the sun's reach into the batches' vertices (the lowest shading tier): each normal's length
+    /// becomes 1 plus the share of the sun the scenery hides there.
+    /// </summary>
+    public bool BakeSun { get; set; }
+    private Vector3? _bakedFor;
+
+    /// <summary>Forgets the batches; with <paramref name="cache"/>, their uploads are freed now rather than with the scene.</summary>
+    public void Reset(GpuCache? cache = null)
     {
+        if (cache is not null)
+            foreach (var b in _batches)
+            {
+                cache.ReleaseOwned(b.Gpu);
+                if (b.Coarse is not null) cache.ReleaseOwned(b.Coarse);
+            }
         _batches.Clear();
         _batched.Clear();
         _loneStatic.Clear();
@@ -76,8 +90,15 @@ internal sealed class StaticBatcher
         IsStatic(r.GameObject) && r.Enabled && r.Mesh is { } m && m.Indices.Length >= 3 && r.Material is { } mat && mat.Shader != ShaderKind.Transparent;
 
     /// <summary>Rebuilds when the set of static renderers changed. The cache owns the uploaded meshes.</summary>
-    public void Update(RenderWorld world, GpuCache cache)
+    public void Update(RenderWorld world, GpuCache cache, Vector3? sunDir = null)
     {
+        var bakeFor = BakeSun ? sunDir : null;
+        if (bakeFor != _bakedFor && !(bakeFor is { } a && _bakedFor is { } b && Vector3.Dot(a, b) > 0.99995f))
+        {
+            // A new hour's sun (or the bake switched on or off): the batches are made again.
+            _bakedFor = bakeFor;
+            Reset(cache);
+        }
         if (world.RendererSetVersion == _seenSetVersion) return;
         _seenSetVersion = world.RendererSetVersion;
         long sig = 17;
@@ -112,6 +133,7 @@ internal sealed class StaticBatcher
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<(MeshRenderer, Matrix4x4, float)>();
             list.Add((r, m, radius));
         }
+        var merged = new List<((Material, int, bool, bool, int, int, float) Key, List<(MeshRenderer R, Matrix4x4 M, float Radius)> List, Arrays Full, Arrays? Coarse)>();
         foreach (var (key, list) in groups)
         {
             bool levels = key.Item7 >= 0;
@@ -119,10 +141,15 @@ internal sealed class StaticBatcher
             if (list.Count < 2 && !levels) { _loneStatic.Add(list[0].R); _loneSet.Add(list[0].R); continue; }
             var full = Merge(list, r => r.Mesh!);
             if (full is null) { foreach (var x in list) { _loneStatic.Add(x.R); _loneSet.Add(x.R); } continue; }
-            var gpu = cache.UploadOwned(full.Value.V, full.Value.N, full.Value.Uv, full.Value.C, full.Value.I);
-            GpuCache.GpuMesh? coarse = null;
-            if (levels && Merge(list, r => r.Mesh!.Coarse ?? r.Mesh) is { } cm)
-                coarse = cache.UploadOwned(cm.V, cm.N, cm.Uv, cm.C, cm.I);
+            var coarseArrays = levels ? Merge(list, r => r.Mesh!.Coarse ?? r.Mesh) : null;
+            merged.Add((key, list, full.Value, coarseArrays));
+        }
+        if (_bakedFor is { } sun) BakeSunInto(sun, merged.Select(m => (m.Key.Item3, m.Full, m.Coarse)).ToList());
+        foreach (var (key, list, full, cm) in merged)
+        {
+            bool levels = key.Item7 >= 0;
+            var gpu = cache.UploadOwned(full.V, full.N, full.Uv, full.C, full.I);
+            GpuCache.GpuMesh? coarse = cm is { } c ? cache.UploadOwned(c.V, c.N, c.Uv, c.C, c.I) : null;
             foreach (var (r, _, _) in list) _batched.Add(r);
             _batches.Add(new Batch
             {
@@ -134,7 +161,57 @@ internal sealed class StaticBatcher
         Log.Debug($"Static batches: {_batches.Count} from {_batched.Count} renderers.");
     }
 
-    private static (Vector3[] V, Vector3[] N, Vector2[] Uv, Color[] C, int[] I)? Merge(List<(MeshRenderer R, Matrix4x4 M, float Radius)> list, Func<MeshRenderer, Mesh> pick)
+    private readonly record struct Arrays(Vector3[] V, Vector3[] N, Vector2[] Uv, Color[] C, int[] I);
+
+    /// <summary>
+    /// The scenery's shadows for a sun that stands still, worked out once on the CPU from every static
+    /// caster and stored in the batches' normals (see <see cref="BakeSun"/>).
+    /// </summary>
+    private void BakeSunInto(Vector3 sunDir, List<(bool Casts, Arrays Full, Arrays? Coarse)> batches)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (_, full, _) in batches)
+            foreach (var v in full.V) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        if (min.X > max.X) return;
+        var lone = new List<(Vector3[] V, int[] I)>();
+        foreach (var r in _loneStatic)
+        {
+            if (!r.CastShadows || r.Mesh is not { } mesh || !r.IsVisible || r.Material?.Shader is ShaderKind.Transparent or ShaderKind.Unlit) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var v = new Vector3[mesh.Vertices.Length];
+            for (int i = 0; i < v.Length; i++) { v[i] = Vector3.Transform(mesh.Vertices[i], m); min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+            lone.Add((v, mesh.Indices));
+        }
+        var occlusion = new SunOcclusion(sunDir, min, max);
+        foreach (var (casts, full, _) in batches)
+            if (casts) occlusion.AddTriangles(full.V, full.I);
+        foreach (var (v, i) in lone) occlusion.AddTriangles(v, i);
+        long baked = 0;
+        foreach (var (_, full, coarse) in batches)
+        {
+            baked += Bake(occlusion, sunDir, full);
+            if (coarse is { } c) baked += Bake(occlusion, sunDir, c);
+        }
+        Log.Debug($"Sun baked into {baked:N0} scenery vertices in {sw.ElapsedMilliseconds} ms (cells of {occlusion.Texel:0.00} m).");
+    }
+
+    private static int Bake(SunOcclusion occlusion, Vector3 sunDir, in Arrays a)
+    {
+        if (a.N.Length != a.V.Length) return 0;
+        for (int i = 0; i < a.V.Length; i++)
+        {
+            var n = a.N[i];
+            // Faces turned from the sun get none of it anyway.
+            if (Vector3.Dot(n, sunDir) >= 0f) continue;
+            float sun = occlusion.Visibility(a.V[i], n);
+            a.N[i] = n * (2f - sun);
+        }
+        return a.V.Length;
+    }
+
+    private static Arrays? Merge(List<(MeshRenderer R, Matrix4x4 M, float Radius)> list, Func<MeshRenderer, Mesh> pick)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -167,7 +244,7 @@ internal sealed class StaticBatcher
             }
         }
         if (idx.Count < 3) return null;
-        return (v.ToArray(), allNormals ? n.ToArray() : Array.Empty<Vector3>(), uv.ToArray(), col.ToArray(), idx.ToArray());
+        return new Arrays(v.ToArray(), allNormals ? n.ToArray() : Array.Empty<Vector3>(), uv.ToArray(), col.ToArray(), idx.ToArray());
     }
 
     private static float MaxScale(in Matrix4x4 m)
