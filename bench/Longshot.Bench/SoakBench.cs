@@ -32,8 +32,8 @@ public sealed class SoakBench : IBench
         engine.Services.Ads = null;
         SavedSettings.SetInt("Gun", 1);
         SavedSettings.SetFloat("on", 0.5f);
-        var missions = Enumerable.Range(1, LaunchOptions.CityMissions).Where(Loadings.IsCityMissionAvailable).ToArray();
-        Console.WriteLine($"soak: {count} missions over the {missions.Length} city missions in this build");
+        var missions = Enumerable.Range(1, LaunchOptions.CityMissions).ToArray();
+        Console.WriteLine($"soak: {count} missions over the {missions.Length} city missions");
 
         var sw = Stopwatch.StartNew();
         long afterTenth = 0, frames = 0;

@@ -32,16 +32,7 @@ public static class Program
         if (o.WriteIcons is { } folder) return Packaging.WriteIcons(folder);
         if (o.Install || o.Uninstall) return Packaging.Install(o.Uninstall);
 
-        IAutoPlayer? auto = null;
-        if (o.AutoPlay)
-        {
-            auto = AutoPlayers.Create();
-            if (auto is null)
-            {
-                Console.Error.WriteLine("longshot: autoplay is not available in this build");
-                return 2;
-            }
-        }
+        IAutoPlayer? auto = o.AutoPlay ? new MissionAutoPlayer() : null;
         // A bad scene or mission name is refused before a window or a display is needed.
         if (GameBoot.CheckRequest(GameCatalog.Create(), o) is { } refused)
         {

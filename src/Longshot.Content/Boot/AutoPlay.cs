@@ -17,20 +17,3 @@ public interface IAutoPlayer
     /// <summary>One line saying how the run went (printed when the game exits), or null.</summary>
     string? Outcome => null;
 }
-
-public static class AutoPlayers
-{
-    /// <summary>Set by whoever provides a player; when unset, the content assembly is searched for one.</summary>
-    public static Func<IAutoPlayer>? Factory { get; set; }
-
-    /// <summary>A new player, or null when this build has none.</summary>
-    public static IAutoPlayer? Create()
-    {
-        if (Factory is not null) return Factory();
-        var type = typeof(IAutoPlayer).Assembly.GetTypes()
-            .Where(t => typeof(IAutoPlayer).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
-            .OrderBy(t => t.FullName, StringComparer.Ordinal)
-            .FirstOrDefault();
-        return type is null ? null : (IAutoPlayer)Activator.CreateInstance(type)!;
-    }
-}

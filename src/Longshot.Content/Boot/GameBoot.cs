@@ -112,23 +112,14 @@ public static class GameBoot
     /// </summary>
     public static BootError? CheckRequest(SceneCatalog catalog, LaunchOptions o)
     {
-        if (o.Mission is { } m)
-        {
-            bool built = m.Mode == GameMode.City
-                ? Loadings.SceneForCityMission(m.Number) is { } scene && catalog.IsAvailable(scene)
-                : catalog.IsAvailable(Loadings.ForestSceneIndex);
-            if (!built)
-                return new BootError(m.Mode == GameMode.City
-                    ? $"city mission {m.Number} is not in this build yet"
-                    : $"forest hunt {m.Number} is not in this build yet", 1);
-            return null;
-        }
+        // Every mission the options accept routes to a scene of the catalog.
+        if (o.Mission is not null) return null;
         if (o.Scene is { } name)
         {
             if (!catalog.TryGet(name, out _))
                 return new BootError($"there is no scene named \"{name}\" (available: {string.Join(", ", AvailableScenes(catalog))})", 2);
             if (!catalog.IsAvailable(name))
-                return new BootError($"scene \"{name}\" is not in this build yet (available: {string.Join(", ", AvailableScenes(catalog))})", 1);
+                return new BootError($"scene \"{name}\" is not in this build (available: {string.Join(", ", AvailableScenes(catalog))})", 1);
             return null;
         }
         if (DefaultFirstScene(catalog) is null) return new BootError("this build has no scene to open", 1);
@@ -145,7 +136,7 @@ public static class GameBoot
 
     /// <summary>
     /// Opens what the options ask for. Returns null on success, else why not: an unknown scene name
-    /// is a bad argument (exit code 2); a scene or mission this build does not carry yet is exit code 1.
+    /// is a bad argument (exit code 2); a listed scene this build does not carry is exit code 1.
     /// A mission's scene opens at the end of the first frame, as a loading screen would open it.
     /// </summary>
     public static BootError? OpenFirstScene(Engine.Engine engine, LaunchOptions o)

@@ -347,7 +347,6 @@ public static class MenuScene
         var frames = new GameObject?[MissionRules.CityCount];
         var markers = new GameObject?[MissionRules.CityCount];
         var locks = new GameObject?[MissionRules.CityCount];
-        var soon = new GameObject?[MissionRules.CityCount];
         Action[] pick =
         {
             mm.level1, mm.level2, mm.level3, mm.level4, mm.level5, mm.level6, mm.level7, mm.level8, mm.level9, mm.level10,
@@ -365,17 +364,14 @@ public static class MenuScene
             frames[i] = Image(cell, "Next Frame", UiSkin.Skin(SkinKind.Frame), UiSkin.Accent).Stretch(-5, -5, -5, -5).GameObject;
             // Badges belong to the tile, so they never stand between the pointer and it.
             markers[i] = Image(b.GameObject, "Objective Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopRight, new Vector2(8, -8), new Vector2(26, 26)).GameObject;
-            soon[i] = Tag(b.GameObject, "Soon", "SOON", new Color(0.1f, 0.1f, 0.12f, 0.9f), UiSkin.TextDim, null, 13).At(Anchor.Bottom, new Vector2(0, 8), new Vector2(64, 22)).GameObject;
             frames[i]!.SetActive(false);
             markers[i]!.SetActive(false);
-            soon[i]!.SetActive(false);
             buttons[i] = b.GameObject;
         });
 
         var ls = list.AddComponent<levelslect>();
         ls.lvlss = buttons;
         ls.locks = locks;
-        ls.soon = soon;
         var un = list.AddComponent<unlocking>();
         un.RedBox = frames;
         un.objvtiv = markers;
@@ -427,7 +423,6 @@ public static class MenuScene
         var rings = new GameObject?[MissionRules.ForestCount];
         var markers = new GameObject?[MissionRules.ForestCount];
         var locks = new GameObject?[MissionRules.ForestCount];
-        var soon = new GameObject?[MissionRules.ForestCount];
         Grid(list, "Hunts", MissionRules.ForestCount, 5, new Vector2(214, 230), new Vector2(22, 26), (i, cell) =>
         {
             int n = i + 1;
@@ -440,10 +435,8 @@ public static class MenuScene
             locks[i] = Image(b.GameObject, "Lock", UiSkin.Icon("lock"), new Color(1, 1, 1, 0.7f)).At(Anchor.TopRight, new Vector2(-14, 14), new Vector2(28, 28)).GameObject;
             rings[i] = Image(cell, "Ring", UiSkin.Skin(SkinKind.Frame), UiSkin.Good).Stretch(-6, -6, -6, -6).GameObject;
             markers[i] = Image(b.GameObject, "Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopLeft, new Vector2(-8, -8), new Vector2(30, 30)).GameObject;
-            soon[i] = Tag(b.GameObject, "Soon", "SOON", new Color(0.1f, 0.1f, 0.12f, 0.9f), UiSkin.TextDim, null, 14).At(Anchor.Bottom, new Vector2(0, 10), new Vector2(80, 26)).GameObject;
             rings[i]!.SetActive(false);
             markers[i]!.SetActive(false);
-            soon[i]!.SetActive(false);
             buttons[i] = b.GameObject;
         });
         list.Transform.Find("Hunts")!.GameObject.Rect().Fill(0, ContentTop - 10, 0, 0);
@@ -452,7 +445,6 @@ public static class MenuScene
         ls.lvlss = buttons;
         ls.Rings = rings;
         ls.locks = locks;
-        ls.soon = soon;
         list.AddComponent<unlocking>().objvtiv = markers;
         mm.modepanel ??= mm.ModeSelection;
         mm.levelSelection2 = list;
@@ -585,8 +577,6 @@ public static class MenuScene
         var l = screen.AddComponent<Loadings>();
         l.loadingbar = bar.Fill.Transform;
         l.speed = LoadingSpeed;
-        l.returnPanel = mm.LeveletionSelection;
-        l.notAvailableMsg = mm.notAvailableMsg;
         mm.loadingScreen = screen;
     }
 
@@ -597,7 +587,6 @@ public static class MenuScene
         var l = screen.AddComponent<Loadings_jungle>();
         l.loadingbar = bar.Fill.Transform;
         l.speed = LoadingSpeed;
-        l.returnPanel = mm.levelselection_jungle;
         mm.loadingjungles = screen;
 
         var card = Panel(screen, "Hunt Objective", SkinKind.Panel).At(Anchor.Top, new Vector2(0, 110), new Vector2(420, 290));

@@ -12,11 +12,6 @@ public class Loadings : LoadingBar
     /// <summary>Build index of the forest scene, which carries every forest mission.</summary>
     public const int ForestSceneIndex = 39;
 
-    /// <summary>Optional: shown, with this screen hidden, when the routed scene is not in this build.</summary>
-    public GameObject? returnPanel;
-    /// <summary>Optional: explains why the player came back.</summary>
-    public Text? notAvailableMsg;
-
     private static readonly string?[] CityRoutes = BuildRoutes();
 
     private static string?[] BuildRoutes()
@@ -35,20 +30,13 @@ public class Loadings : LoadingBar
     /// <summary>The scene that carries city mission <paramref name="n"/> (1..40), or null for any other number.</summary>
     public static string? SceneForCityMission(int n) => n is >= 1 and <= MissionRules.CityCount ? CityRoutes[n] : null;
 
-    /// <summary>Whether city mission <paramref name="n"/> has a scene in this build.</summary>
-    public static bool IsCityMissionAvailable(int n) =>
-        SceneForCityMission(n) is { } s && Longshot.Engine.Engine.Current is { } e && e.Catalog.IsAvailable(s);
-
-    /// <summary>Whether the forest scene is in this build.</summary>
-    public static bool IsForestAvailable() => Longshot.Engine.Engine.Current is { } e && e.Catalog.IsAvailable(ForestSceneIndex);
-
     /// <summary>
     /// Stores what the menu stores for a city mission and opens its scene, as the loading screen
-    /// would at the end of its bar. Returns false (and opens nothing) when the mission has no scene.
+    /// would at the end of its bar. Returns false (and opens nothing) for a number that is no city mission.
     /// </summary>
     public static bool OpenCityMission(int n)
     {
-        if (!IsCityMissionAvailable(n)) return false;
+        if (SceneForCityMission(n) is null) return false;
         SavedSettings.SetInt(SavedKeys.Mode, 1);
         SavedSettings.SetInt(SavedKeys.NewLevels, n);
         if (n == 1) SavedSettings.SetInt(SavedKeys.Bipass, 1);
@@ -57,10 +45,10 @@ public class Loadings : LoadingBar
         return true;
     }
 
-    /// <summary>Stores the forest mode and mission and opens the forest scene; false when it is missing.</summary>
+    /// <summary>Stores the forest mode and mission and opens the forest scene; false for a number that is no hunt.</summary>
     public static bool OpenForestMission(int n)
     {
-        if (n is < 1 or > MissionRules.ForestCount || !IsForestAvailable()) return false;
+        if (n is < 1 or > MissionRules.ForestCount) return false;
         SavedSettings.SetInt(SavedKeys.Mode, 2);
         SavedSettings.SetInt(SavedKeys.JungleLevels, n);
         SceneManager.LoadScene(ForestSceneIndex);
@@ -73,20 +61,6 @@ public class Loadings : LoadingBar
     {
         int n = SavedSettings.GetInt(SavedKeys.NewLevels);
         if (SceneForCityMission(n) is not { } scene) return;
-        if (!IsCityMissionAvailable(n))
-        {
-            // Never leave the player on a full bar: go back to the list and say why.
-            Log.Warn($"City mission {n} has no scene \"{scene}\" in this build.");
-            if (notAvailableMsg is not null)
-            {
-                notAvailableMsg.text = "This mission is not available yet.";
-                notAvailableMsg.GameObject.SetActive(true);
-            }
-            currentamount = 0;
-            returnPanel?.SetActive(true);
-            GameObject.SetActive(false);
-            return;
-        }
         if (n == 1) SavedSettings.SetInt(SavedKeys.Bipass, 1);
         MissionRoute.Open(MissionRoute.City(n));
         SceneManager.LoadScene(scene);

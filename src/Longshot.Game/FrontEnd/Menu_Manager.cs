@@ -591,7 +591,7 @@ public class Menu_Manager : Behaviour
     public void storymission(int n)
     {
         // A refused start leaves the stored mode and mission as they were.
-        if (!Loadings.IsCityMissionAvailable(n))
+        if (Loadings.SceneForCityMission(n) is null)
         {
             NotAvailable();
             return;
@@ -725,7 +725,8 @@ public class Menu_Manager : Behaviour
 
     public void startlevel()
     {
-        if (!Loadings.IsCityMissionAvailable(SavedSettings.GetInt(SavedKeys.NewLevels)))
+        // After the last mission the stored number is one past it: nothing to load.
+        if (Loadings.SceneForCityMission(SavedSettings.GetInt(SavedKeys.NewLevels)) is null)
         {
             NotAvailable();
             return;
@@ -735,11 +736,6 @@ public class Menu_Manager : Behaviour
 
     public void loading_jungle()
     {
-        if (!Loadings.IsForestAvailable())
-        {
-            NotAvailable();
-            return;
-        }
         Show(ModeSelection, false);
         Show(levelselection_jungle, false);
         Show(loadingjungles, true);
@@ -751,11 +747,6 @@ public class Menu_Manager : Behaviour
         qwe = a.ToString(CultureInfo.InvariantCulture);
         string scene = "Level" + qwe;
         bool direct = a is >= 1 and <= 10;
-        if (direct && !SceneManager.IsAvailable(scene))
-        {
-            NotAvailable();
-            return;
-        }
         Show(loadingScreen, true);
         Show(LeveletionSelection, false);
         SavedSettings.SetInt(SavedKeys.CurrentLevel, a);
@@ -765,8 +756,8 @@ public class Menu_Manager : Behaviour
         SceneManager.LoadScene(scene);
     }
 
-    /// <summary>A mission whose scene is not in this build: say so instead of hanging on a full bar.</summary>
-    private void NotAvailable() => Notice("This mission is not available yet.");
+    /// <summary>A number that is no mission: say so instead of hanging on a full bar.</summary>
+    private void NotAvailable() => Notice("Pick a mission first.");
 
     /// <summary>A short message at the top of the screen, with the error sound; it goes after two seconds.</summary>
     public void Notice(string text)

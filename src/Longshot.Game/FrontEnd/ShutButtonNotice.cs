@@ -3,8 +3,8 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// On a mission button: a click while the button is shut says why (finish an earlier mission, or
-/// the mission is not built yet) instead of doing nothing.
+/// On a mission button: a click while the button is shut says why (finish an earlier mission)
+/// instead of doing nothing.
 /// </summary>
 public class ShutButtonNotice : Behaviour, IPointerClickHandler
 {

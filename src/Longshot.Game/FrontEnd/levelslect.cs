@@ -4,9 +4,8 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Lock state of a mission list, applied when the list first shows: the city list opens missions
-/// 1 .. "RedCircle" + 1 and the next built mission (<see cref="CityProgress"/>), the forest list
-/// 1 .. "JungleLevelcomp" + 1 with a ring on the next hunt. A mission whose scene is not in this
-/// build stays shut and shows its "soon" tag; a shut button says why when it is clicked.
+/// 1 .. "RedCircle" + 1 (<see cref="CityProgress"/>), the forest list 1 .. "JungleLevelcomp" + 1
+/// with a ring on the next hunt. A shut button says why when it is clicked.
 /// </summary>
 public class levelslect : Behaviour
 {
@@ -18,8 +17,6 @@ public class levelslect : Behaviour
     public GameObject?[] Rings = Array.Empty<GameObject?>();
     /// <summary>Optional: one lock icon per button, shown while its button is shut.</summary>
     public GameObject?[] locks = Array.Empty<GameObject?>();
-    /// <summary>Optional: one "not yet available" tag per button.</summary>
-    public GameObject?[] soon = Array.Empty<GameObject?>();
 
     protected override void Start()
     {
@@ -34,9 +31,8 @@ public class levelslect : Behaviour
         for (int i = 0; i < lvlss.Length; i++)
         {
             var b = ButtonAt(i);
-            bool available = Loadings.IsCityMissionAvailable(i + 1);
             if (b is not null) b.Interactable = CityProgress.IsOpen(i + 1);
-            Mark(i, b, available);
+            Mark(i, b);
             int n = i + 1;
             Explain(i, () => CityProgress.WhyShut(n));
         }
@@ -45,12 +41,11 @@ public class levelslect : Behaviour
     private void ApplyForest()
     {
         int c = SavedSettings.GetInt(SavedKeys.JungleLevelcomp);
-        bool available = Loadings.IsForestAvailable();
         for (int i = 0; i < lvlss.Length; i++)
         {
             var b = ButtonAt(i);
-            if (b is not null) b.Interactable = i <= c && available;
-            Mark(i, b, available);
+            if (b is not null) b.Interactable = i <= c;
+            Mark(i, b);
             int n = i + 1;
             Explain(i, () => CityProgress.WhyHuntShut(n));
         }
@@ -66,9 +61,8 @@ public class levelslect : Behaviour
         note.Why = why;
     }
 
-    private void Mark(int i, Button? b, bool available)
+    private void Mark(int i, Button? b)
     {
-        if (i < soon.Length) soon[i]?.SetActive(!available);
-        if (i < locks.Length) locks[i]?.SetActive(available && b is not null && !b.Interactable);
+        if (i < locks.Length) locks[i]?.SetActive(b is not null && !b.Interactable);
     }
 }

@@ -65,7 +65,7 @@ public class menu : Behaviour
 
     /// <summary>The page of ours that the outside links show (this build sends no one to a web address).</summary>
     public GameObject? linksPanel;
-    /// <summary>A short notice for a mission whose scene is not in this build yet.</summary>
+    /// <summary>A short notice over the map (an operation still locked).</summary>
     public Text? notAvailableMsg;
 
     /// <summary>The shop's rifles: bars, ownership key and price, by <see cref="GunHanddle.gunnumber"/>.</summary>
@@ -573,11 +573,6 @@ public class menu : Behaviour
     {
         string scene = "Level" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (click) PlayClick();
-        if (!SceneManager.IsAvailable(scene))
-        {
-            NotAvailable();
-            return;
-        }
         Show(Loading, true);
         LoadLevel.levelbool = true;
         MissionRoute.Open(MissionRoute.Map(k));
@@ -596,9 +591,7 @@ public class menu : Behaviour
     public void PlaybtnClicksix() => OpenMission(6);
     public void level6btnclick() => OpenMission(6, click: false);
 
-    private void NotAvailable() => ShowNotice("This mission is not available yet.");
-
-    /// <summary>A short notice over the map (a mission not in this build, an operation still locked).</summary>
+    /// <summary>A short notice over the map (an operation still locked).</summary>
     public void ShowNotice(string text)
     {
         Play(errorsound);

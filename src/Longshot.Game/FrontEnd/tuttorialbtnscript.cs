@@ -14,17 +14,10 @@ public class tuttorialbtnscript : Behaviour
         OpenNext();
     }
 
-    /// <summary>
-    /// Opens "Level36". A build without that scene yet sends the player to the first city mission
-    /// (or back to the menu) rather than into a load that cannot happen.
-    /// </summary>
+    /// <summary>Opens "Level36".</summary>
     public static void OpenNext()
     {
-        if (Longshot.Engine.Engine.Current is not { } e || e.Catalog.IsAvailable("Level36"))
-        {
-            MissionRoute.Open(MissionRoute.City(RangeLesson.NextMission));
-            SceneManager.LoadScene("Level36");
-        }
-        else if (!Loadings.OpenCityMission(1)) SceneManager.LoadScene("Menu");
+        MissionRoute.Open(MissionRoute.City(RangeLesson.NextMission));
+        SceneManager.LoadScene("Level36");
     }
 }

@@ -23,7 +23,7 @@ public class unlocking : Behaviour
         int mode = SavedSettings.GetInt(SavedKeys.Mode);
         if (mode == 1)
         {
-            // The mission to play next, skipping missions this build has no scene for.
+            // The mission to play next.
             int next = CityProgress.NextPlayable();
             for (int i = 0; i < MissionRules.CityCount; i++)
             {

@@ -91,10 +91,6 @@ public sealed class GameBootTests : IDisposable
     {
         using var host = new HeadlessHost(Catalog("Menu"));
         host.Engine.Catalog.Add("Level5", 5, null);
-        var mission = GameBoot.OpenFirstScene(host.Engine, Options("--mission", "city:3"));
-        Assert.Equal(1, mission!.ExitCode);
-        Assert.Contains("city mission 3", mission.Message);
-        Assert.Equal(0, SavedSettings.GetInt("Mode")); // nothing half-stored
         var absent = GameBoot.OpenFirstScene(host.Engine, Options("--scene", "Level5"));
         Assert.Equal(1, absent!.ExitCode);
         var unknown = GameBoot.OpenFirstScene(host.Engine, Options("--scene", "Moon"));
@@ -146,11 +142,19 @@ public sealed class GameBootTests : IDisposable
     {
         var catalog = Catalog("Menu", "Level19");
         catalog.Add("Level5", 5, null);
-        Assert.Null(GameBoot.CheckRequest(catalog, Options("--mission", "city:1")));
-        Assert.Equal(1, GameBoot.CheckRequest(catalog, Options("--mission", "city:5"))!.ExitCode);
-        Assert.Equal(1, GameBoot.CheckRequest(catalog, Options("--mission", "forest:2"))!.ExitCode);
+        Assert.Equal(1, GameBoot.CheckRequest(catalog, Options("--scene", "Level5"))!.ExitCode);
         Assert.Equal(2, GameBoot.CheckRequest(catalog, Options("--scene", "Moon"))!.ExitCode);
         Assert.Null(GameBoot.CheckRequest(catalog, Options("--scene", "Menu")));
+    }
+
+    [Fact]
+    public void Every_mission_the_options_accept_opens_a_built_scene_of_the_game()
+    {
+        // The boot takes any accepted --mission without asking the catalog, so the catalog must carry them all.
+        var catalog = GameCatalog.Create();
+        for (int n = 1; n <= LaunchOptions.CityMissions; n++)
+            Assert.True(catalog.IsAvailable(Loadings.SceneForCityMission(n)!), $"city mission {n}");
+        Assert.True(catalog.IsAvailable(Loadings.ForestSceneIndex));
     }
 
     // What the data folder holds -> what the player sees on screen -> what stays on disk.

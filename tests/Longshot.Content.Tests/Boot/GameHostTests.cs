@@ -33,6 +33,7 @@ public sealed class GameHostTests : IDisposable
         {
             var c = new SceneCatalog();
             c.Add("Menu", 0, _ => new GameObject("menu"));
+            c.Add("Level31", 31, null);
             return c;
         }
         protected override Engine.Engine CreateEngine(SceneCatalog catalog)
@@ -99,7 +100,7 @@ public sealed class GameHostTests : IDisposable
     [InlineData(new[] { "--frames", "5" }, 1, 1, new[] { "open" })]
     // What the build cannot open is refused after the platform opened, which is still closed.
     [InlineData(new[] { "--scene", "Nowhere" }, null, 2, new[] { "open", "audio", "close" })]
-    [InlineData(new[] { "--mission", "city:5" }, null, 1, new[] { "open", "audio", "close" })]
+    [InlineData(new[] { "--scene", "Level31" }, null, 1, new[] { "open", "audio", "close" })]
     public void A_start_that_cannot_work_exits_with_its_code_and_closes_what_it_opened(string[] args, int? refuse, int code, string[] calls)
     {
         var host = new RecordingHost(Options(args)) { Refuse = refuse };

@@ -85,22 +85,14 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(1, _store.GetInt("Mode"));
 
         var buttons = EngineObject.FindObjectOfType<levelslect>()!.lvlss;
-        Assert.Equal(Loadings.IsCityMissionAvailable(1), buttons[0]!.GetComponent<Button>()!.Interactable);
+        Assert.True(buttons[0]!.GetComponent<Button>()!.Interactable);
         Assert.False(buttons[1]!.GetComponent<Button>()!.Interactable);
-        m.level1(); // the button may be shut while the mission's scene is not built yet
+        Click(buttons[0]!);
         Assert.Equal(1, _store.GetInt("NewLevels"));
         Click(m.startBtn!);
-        if (Loadings.IsCityMissionAvailable(1))
-        {
-            Assert.True(m.loadingScreen!.ActiveSelf);
-            _host.RunSeconds(2.2f);
-            Assert.Equal("Level19", SceneManager.ActiveSceneName);
-        }
-        else
-        {
-            Assert.False(m.loadingScreen!.ActiveSelf);
-            Assert.True(m.notAvailableMsg!.GameObject.ActiveSelf);
-        }
+        Assert.True(m.loadingScreen!.ActiveSelf);
+        _host.RunSeconds(2.2f);
+        Assert.Equal("Level19", SceneManager.ActiveSceneName);
     }
 
     [Fact]

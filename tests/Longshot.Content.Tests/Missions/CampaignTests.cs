@@ -68,9 +68,9 @@ public sealed class CampaignTests : IDisposable
     [Fact]
     public void A_new_player_wins_every_city_mission_in_order_and_the_saved_progress_follows_the_rules()
     {
-        var built = Enumerable.Range(1, 40).Where(Loadings.IsCityMissionAvailable).ToList();
         // Every city mission has its scene: the campaign is played whole, none skipped.
-        Assert.Equal(Enumerable.Range(1, 40), built);
+        var built = Enumerable.Range(1, 40).ToList();
+        Assert.All(built, n => Assert.True(_host.Engine.Catalog.IsAvailable(Loadings.SceneForCityMission(n)!), $"mission {n} has no scene"));
 
         // Splash, home, garage, mode, city list: the clicks a first-time player makes.
         Assert.Null(GameBoot.OpenFirstScene(_host.Engine, LaunchOptions.Parse(Array.Empty<string>(), out _)!));
@@ -88,7 +88,7 @@ public sealed class CampaignTests : IDisposable
             Assert.True(m.LeveletionSelection!.ActiveInHierarchy, $"after {played.Count} missions the city list is not showing");
             var list = EngineObject.FindObjectOfType<levelslect>()!;
             var open = Enumerable.Range(1, 40).Where(n => list.lvlss[n - 1]!.GetComponent<Button>()!.Interactable).ToList();
-            // Everything won so far stays open, and exactly one more: the next mission that has a scene.
+            // Everything won so far stays open, and exactly one more: the next mission.
             int? next = built.Cast<int?>().FirstOrDefault(n => !played.Contains(n!.Value));
             Assert.Equal(next is null ? played : played.Append(next.Value).Order().ToList(), open);
             if (next is not { } mission) break;

@@ -110,25 +110,6 @@ public class LoadingTests : GameTestBase
     }
 
     [Fact]
-    public void A_routed_scene_missing_from_the_build_sends_the_player_back_to_the_list()
-    {
-        Store.SetInt("NewLevels", 8);
-        GameObject list = null!;
-        var bar = Screen<Loadings>(100, l =>
-        {
-            list = new GameObject("city list");
-            list.SetActive(false);
-            l.returnPanel = list;
-            l.notAvailableMsg = new GameObject("message").AddComponent<Text>();
-        });
-        Host.RunSeconds(1.5f, Step);
-        Assert.False(bar.GameObject.ActiveSelf);
-        Assert.True(list.ActiveSelf);
-        Assert.Equal("This mission is not available yet.", bar.notAvailableMsg!.text);
-        Assert.Equal(1f, Time.TimeScale);
-    }
-
-    [Fact]
     public void Forest_bar_opens_the_forest_scene_by_build_index()
     {
         AddScene("Forest", 39);
@@ -152,17 +133,19 @@ public class LoadingTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(1, "Level19", true)]
-    [InlineData(32, "Level13", true)]
-    [InlineData(9, "Level7", false)]
-    public void Opening_a_city_mission_directly_stores_what_the_menu_stores(int mission, string scene, bool present)
+    [InlineData(1, "Level19")]
+    [InlineData(32, "Level13")]
+    [InlineData(0, null)]
+    [InlineData(41, null)]
+    public void Opening_a_city_mission_directly_stores_what_the_menu_stores(int mission, string? scene)
     {
-        if (present) AddScene(scene, int.Parse(scene.AsSpan(5)));
+        if (scene is not null) AddScene(scene, int.Parse(scene.AsSpan(5)));
+        string before = SceneManager.ActiveSceneName;
         bool ok = Loadings.OpenCityMission(mission);
         Host.Frame(Step);
-        Assert.Equal(present, ok);
-        Assert.Equal(present ? (1, mission) : (0, 0), (Store.GetInt("Mode"), Store.GetInt("NewLevels")));
-        Assert.Equal(present, SceneManager.ActiveSceneName == scene);
+        Assert.Equal(scene is not null, ok);
+        Assert.Equal(ok ? (1, mission) : (0, 0), (Store.GetInt("Mode"), Store.GetInt("NewLevels")));
+        Assert.Equal(scene ?? before, SceneManager.ActiveSceneName);
     }
 
     [Fact]
@@ -226,10 +209,6 @@ public class LoadingTests : GameTestBase
         Assert.Equal((12, "12"), (Store.GetInt("CurrentLevel"), f.M.qwe));
         Assert.True(f.M.loadingScreen!.ActiveSelf);
         f.M.loadingScreen.SetActive(false);
-
-        f.M.load_Level(7); // no scene in this build: the player stays on the list
-        Assert.False(f.M.loadingScreen.ActiveSelf);
-        Assert.Equal(12, Store.GetInt("CurrentLevel"));
 
         f.M.load_Level(3);
         Host.Frame(Step);

@@ -14,7 +14,7 @@ public class MissionSelectionTests : GameTestBase
             if (!except.Contains(n)) AddScene(n!, int.Parse(n!.AsSpan(5)));
     }
 
-    private sealed record ListParts(levelslect Lock, unlocking Markers, GameObject[] Buttons, GameObject[] Frames, GameObject[] Marks, GameObject[] Rings, GameObject[] Soon);
+    private sealed record ListParts(levelslect Lock, unlocking Markers, GameObject[] Buttons, GameObject[] Frames, GameObject[] Marks, GameObject[] Rings);
 
     private ListParts List(int count)
     {
@@ -29,10 +29,9 @@ public class MissionSelectionTests : GameTestBase
                 return b;
             }).ToArray();
             GameObject[] Many(string n) => Enumerable.Range(1, count).Select(i => MenuFixture.Obj(n + i, false)).ToArray();
-            p = new ListParts(list.AddComponent<levelslect>(), list.AddComponent<unlocking>(), buttons, Many("frame"), Many("mark"), Many("ring"), Many("soon"));
+            p = new ListParts(list.AddComponent<levelslect>(), list.AddComponent<unlocking>(), buttons, Many("frame"), Many("mark"), Many("ring"));
             p.Lock.lvlss = buttons;
             p.Lock.Rings = p.Rings;
-            p.Lock.soon = p.Soon;
             p.Markers.RedBox = p.Frames;
             p.Markers.objvtiv = p.Marks;
         }
@@ -44,11 +43,11 @@ public class MissionSelectionTests : GameTestBase
     private static int[] Shown(GameObject[] g) => g.Select((o, i) => (o, i)).Where(x => x.o.ActiveSelf).Select(x => x.i).ToArray();
 
     [Theory]
-    [InlineData(0, 1, new[] { 0 })]
-    [InlineData(7, 8, new[] { 7 })]
-    [InlineData(40, 40, new int[0])]
-    [InlineData(-1, 0, new int[0])]
-    public void City_list_opens_missions_up_to_the_next_one_and_marks_it(int redCircle, int open, int[] marked)
+    [InlineData(0, 1, new[] { 0 }, 1)]
+    [InlineData(7, 8, new[] { 7 }, 8)]
+    [InlineData(40, 40, new int[0], 0)]
+    [InlineData(-1, 0, new int[0], 0)]
+    public void City_list_opens_missions_up_to_the_next_one_and_marks_it(int redCircle, int open, int[] marked, int next)
     {
         AddCityScenes();
         Store.SetInt("Mode", 1);
@@ -57,44 +56,14 @@ public class MissionSelectionTests : GameTestBase
         Assert.Equal(Enumerable.Range(0, 40).Select(i => i < open), Open(p));
         Assert.Equal(marked, Shown(p.Frames));
         Assert.Equal(marked, Shown(p.Marks));
-        Assert.Empty(Shown(p.Soon));
-        Assert.Same(p.Lock, levelslect.instance);
-    }
-
-    [Fact]
-    public void City_missions_without_a_scene_stay_shut_and_say_so()
-    {
-        AddCityScenes(except: "Level4");
-        Store.SetInt("Mode", 1);
-        Store.SetInt("RedCircle", 40);
-        var p = List(40);
-        Assert.Equal(new[] { 24, 30 }, Open(p).Select((o, i) => (o, i)).Where(x => !x.o).Select(x => x.i));
-        Assert.Equal(new[] { 24, 30 }, Shown(p.Soon));
-    }
-
-    [Theory]
-    // built scenes carry missions 1 and 19 (Level19) and 3 (Level1) only
-    [InlineData(0, new[] { 1 }, 1)]
-    [InlineData(1, new[] { 1, 3 }, 3)]          // 2 has no scene: 3 is the way forward
-    [InlineData(3, new[] { 1, 3, 19 }, 19)]     // won 3: 19 opens although 4..18 are missing
-    [InlineData(19, new[] { 1, 3, 19 }, 0)]
-    public void City_campaign_always_has_a_way_forward_past_missions_without_a_scene(int redCircle, int[] open, int next)
-    {
-        AddScene("Level19", 19);
-        AddScene("Level1", 1);
-        Store.SetInt("Mode", 1);
-        Store.SetInt("RedCircle", redCircle);
-        var p = List(40);
-        Assert.Equal(open, Open(p).Select((o, i) => (o, i + 1)).Where(x => x.o).Select(x => x.Item2));
         Assert.Equal(next, CityProgress.NextPlayable());
-        Assert.Equal(next > 0 ? new[] { next - 1 } : Array.Empty<int>(), Shown(p.Marks));
+        Assert.Same(p.Lock, levelslect.instance);
     }
 
     [Fact]
     public void A_shut_mission_button_says_why_when_clicked()
     {
-        AddScene("Level19", 19);
-        AddScene("Level1", 1);
+        AddCityScenes();
         Store.SetInt("Mode", 1);
         Store.SetInt("RedCircle", 1);
         var f = Menu(x => x.M.notAvailableMsg = MenuFixture.Obj("toast", false).AddComponent<Text>());
@@ -105,9 +74,9 @@ public class MissionSelectionTests : GameTestBase
             p.Buttons[mission - 1].GetComponent<ShutButtonNotice>()!.OnPointerClick(new PointerEventData());
             return f.M.notAvailableMsg.GameObject.ActiveSelf ? f.M.notAvailableMsg.text : null;
         }
-        Assert.Equal("Mission 2 is not built yet.", Click(2));
-        Assert.Equal("Finish mission 3 first.", Click(19));
-        Assert.Null(Click(3)); // open: the button itself answers
+        Assert.Equal("Finish mission 2 first.", Click(3));
+        Assert.Equal("Finish mission 2 first.", Click(40));
+        Assert.Null(Click(2)); // open: the button itself answers
     }
 
     [Theory]
@@ -125,16 +94,6 @@ public class MissionSelectionTests : GameTestBase
         Assert.Equal(done < 10 ? new[] { done } : Array.Empty<int>(), Shown(p.Rings));
         Assert.Equal(new[] { 2 }, Shown(p.Marks)); // the button after the last hunt picked
         Assert.Empty(Shown(p.Frames));
-    }
-
-    [Fact]
-    public void Forest_list_stays_shut_when_the_forest_scene_is_missing()
-    {
-        Store.SetInt("Mode", 2);
-        Store.SetInt("JungleLevelcomp", 5);
-        var p = List(10);
-        Assert.All(Open(p), Assert.False);
-        Assert.Equal(10, Shown(p.Soon).Length);
     }
 
     private MenuFixture Menu(Action<MenuFixture>? extra = null)
@@ -188,10 +147,10 @@ public class MissionSelectionTests : GameTestBase
     }
 
     [Fact]
-    public void Starting_a_mission_without_a_scene_shows_a_message_instead_of_the_loading_screen()
+    public void Starting_past_the_last_mission_shows_a_message_instead_of_the_loading_screen()
     {
         var f = Menu(x => x.M.notAvailableMsg = MenuFixture.Obj("toast", false).AddComponent<Text>());
-        f.M.level3();
+        Store.SetInt("NewLevels", 41); // where winning mission 40 leaves it
         f.M.startlevel();
         Assert.False(f.M.loadingScreen!.ActiveSelf);
         Assert.True(f.M.notAvailableMsg!.GameObject.ActiveSelf);
@@ -200,7 +159,7 @@ public class MissionSelectionTests : GameTestBase
         Host.RunSeconds(2.1f, Step);
         Assert.False(f.M.notAvailableMsg.GameObject.ActiveSelf);
 
-        AddScene("Level1", 1);
+        f.M.level3();
         f.M.startlevel();
         Assert.True(f.M.loadingScreen.ActiveSelf);
     }
@@ -214,7 +173,7 @@ public class MissionSelectionTests : GameTestBase
         f.M.level3();
         Store.SetInt("Mode", 2);
         f.M.startBtn!.SetActive(false);
-        f.M.storymission(26); // its scene is not in this build
+        f.M.storymission(41); // no such mission
         Assert.Equal((2, 3), (Store.GetInt("Mode"), Store.GetInt("NewLevels")));
         Assert.False(f.M.startBtn.ActiveSelf);
         Assert.False(f.M.loadingScreen!.ActiveSelf);

@@ -95,19 +95,6 @@ public class StartupTests : GameTestBase
         Assert.Equal("Level36", SceneManager.ActiveSceneName);
     }
 
-    [Fact]
-    public void Without_its_mission_in_the_build_the_tutorial_leads_to_the_first_city_mission()
-    {
-        string first = Loadings.SceneForCityMission(1)!;
-        AddScene(first, 19);
-        SavedSettings.SetInt("NewLevels", 36);
-        new GameObject("tutorial").AddComponent<tuttorialbtnscript>();
-        Host.RunSeconds(29.1f, 0.1f);
-        Assert.Equal(first, SceneManager.ActiveSceneName);
-        Assert.Equal(1, SavedSettings.GetInt("NewLevels"));
-        Assert.Equal(1, SavedSettings.GetInt("Mode"));
-    }
-
     private levelSelection Grid(int locks)
     {
         levelSelection g;
