@@ -42,6 +42,8 @@ public static class Program
         if (GameBoot.ClaimDataDir(o, out var claim) is { } unusable)
         {
             Console.Error.WriteLine($"longshot: {unusable.Message}");
+            // Started from a desktop menu, nobody reads stderr: say it on screen.
+            if (!o.Headless && !StartFailureWindow.HasTerminal()) StartFailureWindow.Show(unusable.Message, o);
             return unusable.ExitCode;
         }
         // A benchmark measures the mission itself, so the player stays on the result panel.
