@@ -86,50 +86,34 @@ public static class Level4
 
     private static void Wire(MissionBuild b, bool walking)
     {
-        var art = b.Art;
         var convoy = StoryKit.Arrival(b, "hummerchild", "Convoy",
             new[] { new Vector3(-2.6f, 0f, walking ? 330f : 300f), new Vector3(-2.6f, 0f, 20f), new Vector3(-2.6f, 0f, -60f) }, 8f);
-        // Arrival retags the car for the reveal zones; the engine keeps its own tag, and a box wider
-        // than the body, so the line of fire and the rocket find it before the bodywork.
+        // The engine gets a box wider than the body, so the line of fire and the rocket find it
+        // before the bodywork.
         var eng = convoy.Transform.Find("Eng")!.GameObject;
-        eng.Tag = "Eng";
         eng.GetComponent<BoxCollider>()!.Size = new Vector3(2.6f, 1.8f, 4.0f);
         eng.Transform.LocalPosition = new Vector3(0, 1.1f, 0.6f);
-        // The rocket flies at the object of this name: the engine bay, a little ahead of the car's middle.
+        // The rocket flies at the engine bay, a little ahead of the car's middle.
         GameObject.CreateChild(convoy, "hummerchild").Transform.LocalPosition = new Vector3(0, 1.1f, 1.4f);
         var roofLoad = GameObject.CreateChild(convoy, "vam");
         roofLoad.Transform.LocalPosition = new Vector3(0, 1.95f, -0.6f);
 
-        var attack = new GameObject("Level4Attack").AddComponent<AttackOnCar>();
-        attack.explosion = art.Sound(SoundNames.Explosion);
-        var impact = GameObject.CreateChild(convoy, "RocketImpact");
-        impact.SetActive(false);
-        var burn = impact.AddComponent<ConvoyStruck>();
-        burn.Car = convoy;
-        burn.Engine = eng.Transform;
-        burn.Blast = StoryKit.Blast(b, "ConvoyBlast", Vector3.Zero, 1.2f);
-        burn.Blast.Transform.SetParent(convoy.Transform, false);
-        burn.Blast.Transform.LocalPosition = new Vector3(0, 1f, 1f);
-        attack.sparkeffect = impact;
-        b.FailReason(() => attack.hitbool, ConvoyHit);
-        StoryKit.Disarmable(b);
+        var posts = walking
+            ? new[] { new StoryKit.RocketPost(b.Targets[0], null, new Vector3(-14f, 1.1f, 38f)) }
+            : Posts.Select((p, i) =>
+            {
+                // His line starts at shoulder height a little towards the road, clear of his own chest;
+                // he faces up the boulevard towards the oncoming convoy, the tube across its path.
+                var toward = Vector3.Normalize((p.Across - p.Post) with { Y = 0 });
+                return new StoryKit.RocketPost(b.Targets[i], p.Post + new Vector3(0, 1.45f, 0) + toward * 0.8f, p.Across,
+                    new Vector3(p.Across.X * 0.35f, 0, p.Post.Z + 30f));
+            }).ToArray();
+        StoryKit.RocketAmbush(b, convoy, posts, ConvoyHit);
 
         if (walking)
         {
-            var man = b.Targets[0];
-            // He has come to fire from the stop: reaching it is not getting away.
-            var escape = man.GetComponent<EscapeAtRouteEnd>();
-            if (escape) EngineObject.Destroy(escape!);
-            var shoulder = Shoulder(man.GameObject);
-            var across = new GameObject("LineOfFire");
-            across.Transform.Position = new Vector3(-14f, 1.1f, 38f);
-            (attack.enemy1, attack.enemy2, attack.enemy3) = (shoulder, shoulder, shoulder);
-            (attack.enem2GO, attack.enem3GO) = (shoulder, shoulder);
-            (attack.enemy1point, attack.enemy2point, attack.enemy3point) = (across, across, across);
-            var rocket = Rocket(b, shoulder, burn);
-            man.GameObject.AddComponent<RocketPost>().Set(man, across, rocket);
-
             // At the stop he strikes the vendor down, then shoulders the launcher.
+            var man = b.Targets[0];
             var vendor = b.Civilians.First(c => c.GameObject.Name == "NewsVendor");
             foreach (var c in new Behaviour?[] { vendor.GetComponent<PathFollower>(), vendor.GetComponent<MoveAnimator>() }) if (c) c!.enabled = false;
             vendor.GameObject.AddComponent<StruckDown>().Face = BusStop + new Vector3(-2f, 0, 2f);
@@ -144,37 +128,6 @@ public static class Level4
             script.EnemyAnim = man.EnemyAnim;
             script.Civilian1 = vendor.EnemyAnim;
             script.Obj_pnl = Notice(b, "THE VENDOR IS DOWN  ·  THE ROCKET MAN IS AT THE BUS STOP");
-        }
-        else
-        {
-            for (int i = 0; i < 3; i++)
-            {
-                var man = b.Targets[i];
-                var (post, acrossAt) = Posts[i];
-                // The post: a marker at shoulder height, a little towards the road (where his line of fire
-                // starts) that brings its man along when the attack picks it.
-                var group = new GameObject("Enemy" + (i + 1));
-                var toward = Vector3.Normalize((acrossAt - post) with { Y = 0 });
-                group.Transform.Position = post + new Vector3(0, 1.45f, 0) + toward * 0.8f; // clear of his own chest
-                group.AddComponent<ShowWith>().Others = new[] { man.GameObject };
-                man.GameObject.SetActive(false);
-                var shoulder = Shoulder(man.GameObject);
-                var across = new GameObject("Enemy" + (i + 1) + "Point");
-                across.Transform.Position = acrossAt;
-                across.SetActive(false);
-                // Facing up the boulevard towards the oncoming convoy, the tube across its path.
-                Linger.TurnTo(man.Transform, new Vector3(acrossAt.X * 0.35f, 0, post.Z + 30f));
-                var rocket = Rocket(b, shoulder, burn);
-                man.GameObject.AddComponent<RocketPost>().Set(man, across, rocket, arrived: true);
-                group.SetActive(false);
-                switch (i)
-                {
-                    case 0: (attack.enemy1, attack.enemy1point) = (group, across); break;
-                    // Every line of fire starts at the post marker, clear of the man's own arms.
-                    case 1: (attack.enemy2, attack.enem2GO, attack.enemy2point) = (group, group, across); break;
-                    default: (attack.enemy3, attack.enem3GO, attack.enemy3point) = (group, group, across); break;
-                }
-            }
         }
 
         // The chase camera on the convoy, for a cut to the car when the attackers are shown.
@@ -197,50 +150,6 @@ public static class Level4
         start.Start31 = StoryKit.Tracker(marker, "Start31", "city_mission_31_start");
     }
 
-    /// <summary>A point half a metre in front of the man's shoulder, where the launcher's line of fire begins.</summary>
-    private static GameObject Shoulder(GameObject man)
-    {
-        var s = GameObject.CreateChild(man, "LauncherMuzzle");
-        s.Transform.LocalPosition = new Vector3(0.25f, 1.45f, 0.6f);
-        return s;
-    }
-
-    /// <summary>The launcher's round, on the man's shoulder until he fires; its camera rides it in.</summary>
-    private static GameObject Rocket(MissionBuild b, GameObject shoulder, ConvoyStruck burn)
-    {
-        var rocket = EngineObject.Instantiate(b.Art.Template("Rocket"), shoulder.Transform);
-        rocket.Name = "Rocket";
-        rocket.Transform.LocalPosition = new Vector3(0, 0.05f, -0.35f);
-        rocket.Transform.LocalRotation = Quaternion.Identity;
-        foreach (var c in rocket.GetComponentsInChildren<Collider>(true)) c.IsTrigger = true;
-        rocket.Layer = 2;
-        var body = rocket.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.IsKinematic = true;
-        body.Mass = 0.1f;
-        var flight = rocket.AddComponent<AudioSource>();
-        flight.Clip = b.Art.Sound(SoundNames.RocketFlight);
-        flight.Loop = true;
-        flight.PlayOnAwake = true;
-        flight.SpatialBlend = 1f;
-        flight.MinDistance = 20f;
-        flight.enabled = false;
-        var camGo = GameObject.CreateChild(rocket, "RocketCam");
-        camGo.Transform.LocalPosition = new Vector3(0.35f, 0.45f, -2.6f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.Depth = 3f;
-        cam.NearClipPlane = 0.1f;
-        cam.FarClipPlane = 600f;
-        cam.ClearFlags = CameraClearFlags.Skybox;
-        cam.enabled = false;
-        var launcher = rocket.AddComponent<RocketLauncher>();
-        launcher.enabled = false;
-        rocket.AddComponent<RocketRelease>().Target = burn.Engine;
-        burn.Rockets.Add(rocket);
-        return rocket;
-    }
-
     private static void StartIntro(MissionBuild b, bool walking)
     {
         string call = walking
@@ -260,129 +169,6 @@ public static class Level4
         card.AddComponent<HideAfter>().Seconds = 4f;
         card.SetActive(false);
         return card;
-    }
-}
-
-/// <summary>
-/// The rocket man at his post: holds his pose with the launcher up and, once shot, lowers it and
-/// ends his line of fire, so a dead man's post cannot fire at the convoy.
-/// </summary>
-public sealed class RocketPost : Behaviour
-{
-    private Hit_Body? _body;
-    private GameObject? _across;
-    private GameObject? _rocket;
-    private bool _arrived;
-    private float _sinceArrival;
-
-    public void Set(Hit_Body body, GameObject across, GameObject rocket, bool arrived = false)
-    {
-        (_body, _across, _rocket, _arrived) = (body, across, rocket, arrived);
-        _sinceArrival = arrived ? 10f : 0f;
-        if (!arrived) return;
-        var walk = body.GetComponent<MoveAnimator>();
-        if (walk) walk!.enabled = false;
-        var path = body.GetComponent<PathFollower>();
-        if (path) EngineObject.Destroy(path!);
-        body.splineAnim = null;
-    }
-
-    protected override void Update()
-    {
-        if (_body is null) return;
-        if (_body.isEnemyDead)
-        {
-            if (_across) EngineObject.Destroy(_across!);
-            var launcher = _rocket ? _rocket!.GetComponent<RocketLauncher>() : null;
-            if (_rocket && !(launcher && launcher!.enabled)) _rocket!.SetActive(false);
-            enabled = false;
-            return;
-        }
-        if (!_arrived)
-        {
-            var path = _body.GetComponent<PathFollower>();
-            if (!path || !path!.ReachedEnd) return;
-            _arrived = true;
-            var walk = _body.GetComponent<MoveAnimator>();
-            if (walk) walk!.enabled = false;
-        }
-        // Just arrived: his blow at the vendor plays out first, then the launcher comes up.
-        _sinceArrival += Time.DeltaTime;
-        if (_sinceArrival > 1.4f && _body.EnemyAnim) _body.EnemyAnim!.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Aim));
-    }
-}
-
-/// <summary>
-/// Lets the rocket fly free of the shoulder it rode on once its launcher is switched on, and steers it
-/// onto the engine once the launcher's push has set it going: the push grows with the frame time and
-/// the car keeps moving, so an unguided round would miss at a low frame rate and leave the mission
-/// hanging with the player already disarmed.
-/// </summary>
-public sealed class RocketRelease : Behaviour
-{
-    public float MaxSpeed = 55f;
-    public Transform? Target;
-    private bool _free;
-
-    protected override void Update()
-    {
-        if (_free) return;
-        var launcher = GetComponent<RocketLauncher>();
-        if (!launcher || !launcher!.enabled) return;
-        _free = true;
-        Transform.DetachFromParent();
-        var body = GetComponent<Rigidbody>();
-        if (body) body!.IsKinematic = false;
-        var flame = Transform.Find("Flame");
-        if (flame is not null) flame.LocalScale = new Vector3(1.6f, 1.6f, 2.4f);
-    }
-
-    protected override void FixedUpdate()
-    {
-        var body = GetComponent<Rigidbody>();
-        if (!_free || !body || body!.IsKinematic || body.Velocity.LengthSquared() < 1f) return;
-        var heading = Target is not null ? Target.Position - Transform.Position : body.Velocity;
-        if (heading.LengthSquared() < 1e-4f) return;
-        var dir = Vector3.Normalize(heading);
-        body.Velocity = dir * MathF.Min(MaxSpeed, MathF.Max(body.Velocity.Length(), 30f));
-        Transform.Rotation = MathX.LookRotation(dir);
-    }
-}
-
-/// <summary>The rocket's hit on the convoy: the car stops, burns and smokes, the rocket is spent.</summary>
-public sealed class ConvoyStruck : Behaviour
-{
-    public GameObject? Car;
-    public Transform? Engine;
-    public GameObject? Blast;
-    public readonly List<GameObject> Rockets = new();
-
-    protected override void OnEnable()
-    {
-        if (Car)
-        {
-            var path = Car!.GetComponent<PathFollower>();
-            if (path) path!.enabled = false;
-            // Wheels and the like stop with the car; the blast's own parts play on.
-            foreach (var spin in Car.GetComponentsInChildren<Behaviour>(true))
-                if (spin != this && !(Blast && spin.Transform.IsChildOf(Blast!.Transform))) spin.enabled = false;
-            foreach (var r in Car.GetComponentsInChildren<MeshRenderer>(true))
-            {
-                if (r.Material is null || (Blast && r.Transform.IsChildOf(Blast!.Transform))) continue;
-                var m = r.Material.Clone(r.Material.Name + "_Burnt");
-                m.Color = Color.Lerp(m.Color, new Color(0.08f, 0.07f, 0.065f, 1f), 0.8f);
-                m.Emission = Color.Black;
-                r.Material = m;
-            }
-        }
-        if (Blast) Blast!.SetActive(true);
-        foreach (var rocket in Rockets)
-        {
-            if (!rocket || !rocket.ActiveInHierarchy) continue;
-            var body = rocket.GetComponent<Rigidbody>();
-            if (body) { body!.Velocity = Vector3.Zero; body.IsKinematic = true; }
-            foreach (var r in rocket.GetComponentsInChildren<MeshRenderer>(true)) r.enabled = false;
-        }
     }
 }
 

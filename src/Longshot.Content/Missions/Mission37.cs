@@ -26,12 +26,12 @@ public static class Level37
         new(-80f, 0f, 120f), new(-17f, 0f, 120f), new(-17f, 0f, 100f), new(-17.3f, 0f, 70f), new(-17f, 0f, 44f),
     };
 
-    /// <summary>Each post covers a stretch of the haul road at engine height.</summary>
-    private static readonly StoryKit.RocketPost[] Posts =
+    /// <summary>Each post: who kneels there, where, and the stretch of the haul road his tube covers at engine height.</summary>
+    private static readonly (string Template, Vector3 Man, Vector3 LineFrom, Vector3 LineTo)[] Posts =
     {
-        new("Soldier_1", new Vector3(-2.2f, 14f, 60f), new Vector3(-13f, 1.1f, 84f), new Vector3(-22f, 1.1f, 84f)),
-        new("Soldier_2", new Vector3(-35.6f, 5.4f, 31f), new Vector3(-22f, 1.1f, 60f), new Vector3(-13f, 1.1f, 60f)),
-        new("Soldier_3", new Vector3(0.5f, 7f, 52.9f), new Vector3(-13f, 1.1f, 72f), new Vector3(-22f, 1.1f, 72f)),
+        ("Soldier_1", new Vector3(-2.2f, 14f, 60f), new Vector3(-13f, 1.1f, 84f), new Vector3(-22f, 1.1f, 84f)),
+        ("Soldier_2", new Vector3(-35.6f, 5.4f, 31f), new Vector3(-22f, 1.1f, 60f), new Vector3(-13f, 1.1f, 60f)),
+        ("Soldier_3", new Vector3(0.5f, 7f, 52.9f), new Vector3(-13f, 1.1f, 72f), new Vector3(-22f, 1.1f, 72f)),
     };
 
     [Mission]
@@ -57,8 +57,16 @@ public static class Level37
         Script = b =>
         {
             var car = StoryKit.Arrival(b, "hummerchild", "MarshalCar", Drive, 5f);
-            var attack = StoryKit.RocketAmbush(b, car, Posts);
-            b.FailReason(() => attack.hitbool, Hit);
+            // The engine must be the first thing a line of fire meets, so the body's own box goes.
+            if (car.GetComponent<BoxCollider>() is { } shell) EngineObject.Destroy(shell);
+            var posts = Posts.Select((p, i) =>
+            {
+                var d = p.LineTo - p.Man;
+                var side = Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * 0.8f;
+                var man = CityBlock.Target(b.Art, b.Ui, p.Template, $"RocketMan_{i + 1}", new[] { p.Man, p.Man + side }, 0, loop: true);
+                return new StoryKit.RocketPost(man, p.LineFrom, p.LineTo);
+            }).ToArray();
+            StoryKit.RocketAmbush(b, car, posts, Hit, blastSize: 1.3f);
         },
     };
 }

@@ -5,9 +5,9 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>
-/// The rocket ambush under the flyover, left alone: whichever post is live and however slow the
-/// frames, the rocket reaches the convoy and the mission fails with its message rather than
-/// hanging with the player disarmed.
+/// The rocket ambushes (under the flyover, on the building site), left alone: whichever post is live
+/// and however slow the frames, the rocket reaches the vehicle and the mission fails with its message
+/// rather than hanging with the player disarmed.
 /// </summary>
 public sealed class ConvoyAmbushTests : IDisposable
 {
@@ -29,8 +29,11 @@ public sealed class ConvoyAmbushTests : IDisposable
     [InlineData(25, 2, 1 / 8f)]
     [InlineData(25, 8, 1 / 8f)]
     [InlineData(31, 1, 1 / 8f)]
+    [InlineData(37, 1, 1 / 8f)]
+    [InlineData(37, 2, 1 / 60f)]
     public void Left_alone_the_rocket_strikes_the_convoy_at_any_frame_rate(int mission, int seed, float delta)
     {
+        var (vehicle, message) = mission == 37 ? ("MarshalCar", Level37.Hit) : ("Convoy", Level4.ConvoyHit);
         Rand.Seed(seed);
         _store.SetInt("Mode", 1);
         _store.SetInt("NewLevels", mission);
@@ -44,8 +47,8 @@ public sealed class ConvoyAmbushTests : IDisposable
         Assert.True(_host.RunUntil(() => player.Finished, (int)(120 / delta), delta), $"mission {mission} never ended");
 
         Assert.False(player.Completed);
-        Assert.Equal(Level4.ConvoyHit, UserInterface.instance!.targetEscape!.GetComponent<Text>()!.text);
-        var convoy = GameObject.Find("Convoy")!;
+        Assert.Equal(message, UserInterface.instance!.targetEscape!.GetComponent<Text>()!.text);
+        var convoy = GameObject.Find(vehicle)!;
         Assert.True(convoy.Transform.Find("RocketImpact")!.GameObject.ActiveSelf, "the rocket never reached the car");
         Assert.False(convoy.GetComponent<PathFollower>()!.enabled);
         Assert.Empty(_host.Engine.BehaviourErrors);

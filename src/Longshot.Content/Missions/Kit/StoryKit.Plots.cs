@@ -6,7 +6,7 @@ using Longshot.Game;
 namespace Longshot.Content.Missions;
 
 // Story kit, plots: planted charges, a captive marched to a getaway, a car that crashes to reveal
-// its driver, the rocket ambush on a protected vehicle, an assassin who strikes on reaching his mark.
+// its driver, an assassin who strikes on reaching his mark.
 public static partial class StoryKit
 {
     /// <summary>A demolition charge taped to something: a grey pack with a red light blinking on it.</summary>
@@ -85,98 +85,6 @@ public static partial class StoryKit
         crash.driver = driver;
         driver.SetActive(false);
         return crash;
-    }
-
-    /// <summary>One rocket man's post: where he kneels, and the stretch of road his tube covers (at engine height).</summary>
-    public sealed record RocketPost(string Template, Vector3 Man, Vector3 LineFrom, Vector3 LineTo);
-
-    /// <summary>
-    /// A rocket ambush on a vehicle: three posts, of which one (chosen by the attack itself) is manned
-    /// when play starts. When the vehicle's engine crosses the live post's line, the rocket goes, homes on
-    /// the engine and blows the vehicle up; the mission fails. Killing the live rocket man first stands the
-    /// ambush down. <paramref name="vehicle"/> is a protected-vehicle template instance with its "Eng" part.
-    /// </summary>
-    public static AttackOnCar RocketAmbush(MissionBuild b, GameObject vehicle, RocketPost[] posts)
-    {
-        var art = b.Art;
-        // The rocket homes on the engine: the vehicle's aim point carries the name the launcher looks for.
-        var eng = vehicle.Transform.Find("Eng")!.GameObject;
-        eng.Tag = "Eng"; // an arriving car's parts are retagged for the reveal zones
-        var aim = GameObject.CreateChild(vehicle, "hummerchild");
-        aim.Transform.LocalPosition = eng.Transform.LocalPosition;
-        vehicle.Name = "ProtectedVehicle";
-        // The engine must be the first thing a line of fire meets, so the body's own box goes.
-        if (vehicle.GetComponent<BoxCollider>() is { } shell) EngineObject.Destroy(shell);
-
-        var blast = StoryKit.Blast(b, "VehicleBlast", vehicle.Transform.Position, 1.3f);
-        var attack = new GameObject("Level4Attack").AddComponent<AttackOnCar>();
-        attack.explosion = art.Sound(SoundNames.Explosion);
-        attack.sparkeffect = blast;
-        var men = new List<Hit_Body>();
-        for (int i = 0; i < posts.Length && i < 3; i++)
-        {
-            var post = posts[i];
-            var team = new GameObject($"RocketTeam_{i + 1}");
-            team.Transform.Position = post.LineFrom;
-            var face = post.LineTo;
-            var d = face - post.Man;
-            d.Y = 0;
-            var dir = Vector3.Normalize(d);
-            var man = CityBlock.Target(art, b.Ui, post.Template, $"RocketMan_{i + 1}", new[] { post.Man, post.Man + new Vector3(dir.Z, 0, -dir.X) * 0.8f }, 0, loop: true);
-            // Hits are routed to a person's root, so he stays a root of his own and comes and goes with his post.
-            StoryKit.Linger(man, float.MaxValue, HumanState.Aim, face);
-            man.GameObject.SetActive(false);
-            team.AddComponent<ShowWith>().Others = new[] { man.GameObject };
-            men.Add(man);
-
-            var rocket = EngineObject.Instantiate(art.Template("Rocket"), post.Man + new Vector3(0, 1.55f, 0) + dir * 0.5f, MathX.LookRotation(dir), team.Transform);
-            rocket.Name = "Rocket";
-            rocket.Layer = 2; // the player's bullets fly past it
-            foreach (var c in rocket.GetComponentsInChildren<Collider>(true)) c.IsTrigger = true;
-            var body = rocket.AddComponent<Rigidbody>();
-            body.UseGravity = false;
-            body.Mass = 0.4f;
-            var roar = rocket.AddComponent<AudioSource>();
-            roar.Clip = art.Sound(SoundNames.RocketFlight);
-            roar.Loop = true;
-            roar.SpatialBlend = 1f;
-            roar.MinDistance = 30f;
-            roar.PlayOnAwake = true;
-            roar.enabled = false;
-            var cam = GameObject.CreateChild(rocket, "RocketCam");
-            cam.Transform.LocalPosition = new Vector3(0.4f, 0.5f, -3f);
-            var view = cam.AddComponent<Camera>();
-            view.FieldOfView = 50f;
-            view.NearClipPlane = 0.1f;
-            view.FarClipPlane = 600f;
-            view.Depth = 6f;
-            view.CullingMask = ~(1 << PlayerRig.RifleLayer);
-            view.enabled = false;
-            var launcher = rocket.AddComponent<RocketLauncher>();
-            launcher.enabled = false;
-            var homing = rocket.AddComponent<Homing>();
-            homing.Blast = blast;
-            homing.Vehicle = vehicle;
-
-            var end = GameObject.CreateChild(team, "LineEnd");
-            end.Transform.Position = post.LineTo;
-            switch (i)
-            {
-                case 0: attack.enemy1 = team; attack.enemy1point = end; break;
-                case 1: attack.enemy2 = team; attack.enem2GO = Marker(team, post.LineFrom); attack.enemy2point = end; break;
-                default: attack.enemy3 = team; attack.enem3GO = Marker(team, post.LineFrom); attack.enemy3point = end; break;
-            }
-            team.SetActive(false);
-        }
-        attack.GameObject.AddComponent<AmbushWatch>().Men = men.ToArray();
-        return attack;
-    }
-
-    private static GameObject Marker(GameObject parent, Vector3 at)
-    {
-        var m = GameObject.CreateChild(parent, "LineStart");
-        m.Transform.Position = at;
-        return m;
     }
 
     /// <summary>
@@ -260,61 +168,6 @@ public sealed class CaptiveGone : Behaviour
     }
 }
 
-/// <summary>
-/// A launched rocket flies straight for the protected vehicle's engine; when it gets there the vehicle
-/// burns out, the blast is set where the vehicle stands, and the rocket's camera is left watching.
-/// </summary>
-public sealed class Homing : Behaviour
-{
-    public float Speed = 32f;
-    public GameObject? Blast;
-    public GameObject? Vehicle;
-    public bool Struck { get; private set; }
-
-    protected override void FixedUpdate()
-    {
-        var launcher = GetComponent<RocketLauncher>();
-        var body = GetComponent<Rigidbody>();
-        if (Struck || launcher is null || !launcher.enabled || body is null || body.Velocity.LengthSquared() < 0.01f) return;
-        if (Transform.Parent is not null) Transform.DetachFromParent();
-        var aim = GameObject.Find("hummerchild");
-        if (!aim) return;
-        var d = aim!.Transform.Position - Transform.Position;
-        if (d.LengthSquared() < 1e-4f) return;
-        var dir = Vector3.Normalize(d);
-        body.Velocity = dir * Speed;
-        Transform.Rotation = MathX.LookRotation(dir);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (Struck || !other.GameObject.CompareTag("Eng")) return;
-        var launcher = GetComponent<RocketLauncher>();
-        if (launcher is null || !launcher.enabled) return;
-        Struck = true;
-        if (Blast && Vehicle) Blast!.Transform.Position = Vehicle!.Transform.Position + new Vector3(0, 0.8f, 0);
-        var cam = GetComponentInChildren<Camera>(true);
-        if (cam) cam!.Transform.DetachFromParent();
-        if (Vehicle)
-        {
-            var path = Vehicle!.GetComponent<PathFollower>();
-            if (path) path!.enabled = false;
-            foreach (var r in Vehicle.GetComponentsInChildren<MeshRenderer>(true))
-                if (r.Material is { } m)
-                {
-                    var burnt = m.Clone(m.Name + "_Burnt");
-                    burnt.Color = Color.Lerp(m.Color, new Color(0.08f, 0.07f, 0.065f, 1f), 0.85f);
-                    burnt.Emission = Color.Black;
-                    r.Material = burnt;
-                }
-        }
-        // Spent: out of sight and still, while the launcher's own calls (the blast, the failure) run on.
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.enabled = false;
-        var body = GetComponent<Rigidbody>();
-        if (body) { body!.Velocity = Vector3.Zero; body.IsKinematic = true; }
-    }
-}
-
 /// <summary>Switches other objects on when its own object is switched on (a post and the man who mans it).</summary>
 public sealed class ShowWith : Behaviour
 {
@@ -323,20 +176,6 @@ public sealed class ShowWith : Behaviour
     protected override void OnEnable()
     {
         foreach (var o in Others) if (o) o.SetActive(true);
-    }
-}
-
-/// <summary>Stands the rocket ambush down once its live rocket man is dead, so no rocket flies after him.</summary>
-public sealed class AmbushWatch : Behaviour
-{
-    public Hit_Body[] Men = Array.Empty<Hit_Body>();
-
-    protected override void Update()
-    {
-        var attack = GetComponent<AttackOnCar>();
-        if (attack is null || attack.hitbool) return;
-        foreach (var m in Men)
-            if (m && m.GameObject.ActiveInHierarchy && m.isEnemyDead) { attack.enabled = false; enabled = false; return; }
     }
 }
 
