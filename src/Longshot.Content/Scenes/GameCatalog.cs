@@ -11,8 +11,8 @@ public sealed class SceneBuilderAttribute(string sceneName) : Attribute
 }
 
 /// <summary>
-/// The game's scenes by build index. Scenes nobody has built yet are listed without a builder,
-/// so the menus can tell a player they are not available instead of loading nothing.
+/// The game's scenes by build index. The numbered scenes no mission or menu opens ("Level31" to
+/// "Level35") are listed without a builder, so the build indices after them stay where they belong.
 /// </summary>
 public static class GameCatalog
 {

@@ -471,7 +471,7 @@ public sealed partial class Engine
 
     private void DoLoad(SceneEntry entry)
     {
-        if (entry.Builder is null) throw new InvalidOperationException($"Scene \"{entry.Name}\" is not available yet.");
+        if (entry.Builder is null) throw new InvalidOperationException($"Scene \"{entry.Name}\" has no content to load.");
         FlushDestroyQueue();
         // Leaving a scene (a result panel's continue, the menu's start) is a moment to land a failed save.
         Services.Settings.FlushPending();

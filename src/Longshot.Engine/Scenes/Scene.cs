@@ -17,7 +17,7 @@ public sealed class SceneBuildContext(Engine engine, Scene scene)
 
 public sealed record SceneEntry(string Name, int BuildIndex, Action<SceneBuildContext>? Builder)
 {
-    /// <summary>False for scenes the catalog lists but nobody has built yet.</summary>
+    /// <summary>False for scenes the catalog lists without content (a build index kept free).</summary>
     public bool Available => Builder is not null;
 }
 

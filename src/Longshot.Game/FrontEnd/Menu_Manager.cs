@@ -87,7 +87,7 @@ public class Menu_Manager : Behaviour
     /// <summary>The last mission number passed to <see cref="load_Level"/>, as decimal text.</summary>
     public string qwe = "";
     public GameObject? loadingScreen;
-    /// <summary>Optional: shown for a moment when a mission has no scene yet.</summary>
+    /// <summary>Optional: a short notice (why a button is shut, too little cash).</summary>
     public Text? notAvailableMsg;
     /// <summary>
     /// Optional objective displays of the city list and of the forest list. A scene with two lists
