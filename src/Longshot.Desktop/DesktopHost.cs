@@ -9,7 +9,6 @@ namespace Longshot.Desktop;
 /// <summary>The game in a native window: the Raylib window, renderer, sound and input around the game's loop.</summary>
 internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : GameHost(options, auto)
 {
-    public const string NoDisplay = "longshot: no display found; run it in a desktop session or under xvfb-run";
     public const int BenchWarmup = 60;
     public const int BenchFrames = 600;
 
@@ -25,9 +24,9 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
 
     protected override int? OpenPlatform()
     {
-        if (!DisplayProbe.Available())
+        if (DesktopPlatform.Current.DisplayProblem(DisplayProbe.Available) is { } noDisplay)
         {
-            Console.Error.WriteLine(NoDisplay);
+            Console.Error.WriteLine($"longshot: {noDisplay}");
             return 1;
         }
         if (DisplayProbe.OpenGlProblem() is { } noGl)
@@ -131,7 +130,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         SetConfigFlags(flags);
         InitWindow(Options.Width, Options.Height, Longshot.Game.GameInfo.Title); // also the window's class, which the menu entry names
         if (IsWindowReady()) return true;
-        Console.Error.WriteLine(NoDisplay);
+        Console.Error.WriteLine($"longshot: {DesktopPlatform.Current.WindowFailed}");
         return false;
     }
 

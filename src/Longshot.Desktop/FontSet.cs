@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Longshot.Engine;
 using RL = Raylib_cs;
@@ -7,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Longshot.Desktop;
 
 /// <summary>
-/// The HUD's TrueType faces, found through fontconfig and rasterised large with mipmaps so text
-/// stays sharp from small labels to big titles at any window size.
+/// The HUD's TrueType faces, built into the program so text looks the same on every system, and
+/// rasterised large with mipmaps so it stays sharp from small labels to big titles at any window size.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -17,10 +16,13 @@ internal sealed class FontSet : IDisposable
     public RL.Font Bold;
     private readonly bool _ownRegular, _ownBold;
 
+    public const string RegularResource = "fonts/DejaVuSans.ttf";
+    public const string BoldResource = "fonts/DejaVuSans-Bold.ttf";
+
     public FontSet()
     {
-        (Regular, _ownRegular) = Load(FindFont("DejaVu Sans"), "regular");
-        (Bold, _ownBold) = Load(FindFont("DejaVu Sans:bold"), "bold");
+        (Regular, _ownRegular) = Load(RegularResource, "regular");
+        (Bold, _ownBold) = Load(BoldResource, "bold");
     }
 
     /// <summary>The characters the game's texts use: Latin-1 plus a few symbols for buttons and units.</summary>
@@ -33,12 +35,22 @@ internal sealed class FontSet : IDisposable
         return list.Distinct().ToArray();
     }
 
-    private static (RL.Font, bool) Load(string? path, string what)
+    /// <summary>The bytes of a face built into the program, or null when this build lacks it.</summary>
+    internal static byte[]? FontBytes(string resource)
     {
-        if (path is not null && File.Exists(path))
+        using var s = typeof(FontSet).Assembly.GetManifestResourceStream(resource);
+        if (s is null) return null;
+        var bytes = new byte[s.Length];
+        s.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static (RL.Font, bool) Load(string resource, string what)
+    {
+        if (FontBytes(resource) is { } data)
         {
             var cps = Codepoints();
-            var f = LoadFontEx(path, BaseSize, cps, cps.Length);
+            var f = LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length);
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {
                 GenTextureMipmaps(ref f.Texture);
@@ -46,34 +58,8 @@ internal sealed class FontSet : IDisposable
                 return (f, true);
             }
         }
-        Log.Warn($"No TrueType {what} font found (install fonts-dejavu-core); using the built-in font.");
+        Log.Warn($"The {what} font could not be loaded; using the built-in bitmap font.");
         return (GetFontDefault(), false);
-    }
-
-    /// <summary>Asks fontconfig for the file of a face; null when fontconfig is missing or knows none.</summary>
-    internal static string? FindFont(string pattern)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p is null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(3000);
-            if (file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-                return file;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            Log.Debug($"fc-match failed: {ex.Message}");
-        }
-        foreach (var guess in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" })
-            if (!pattern.Contains("bold") && File.Exists(guess)) return guess;
-        if (pattern.Contains("bold") && File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf")) return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        return null;
     }
 
     public RL.Font For(bool bold) => bold ? Bold : Regular;

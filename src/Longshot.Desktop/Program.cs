@@ -33,6 +33,9 @@ public static class Program
         if (o.Install || o.Uninstall) return Packaging.Install(o.Uninstall);
 
         IAutoPlayer? auto = o.AutoPlay ? new MissionAutoPlayer() : null;
+        var platform = DesktopPlatform.Current;
+        o.DataDir ??= platform.DataDir;
+        GameBoot.LinkOpener = platform;
         // A bad scene or mission name is refused before a window or a display is needed.
         if (GameBoot.CheckRequest(GameCatalog.Create(), o) is { } refused)
         {

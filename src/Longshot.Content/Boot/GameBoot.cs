@@ -12,6 +12,9 @@ public static class GameBoot
 {
     public static string DataDir(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? SettingsStore.DefaultDataDir());
 
+    /// <summary>The system's link opener, set by the desktop command; without it links are only recorded.</summary>
+    public static IUrlOpener? LinkOpener { get; set; }
+
     /// <summary>Saved 1 when the player chose fullscreen in the settings.</summary>
     public const string FullscreenKey = "Fullscreen";
 
@@ -30,7 +33,7 @@ public static class GameBoot
         engine.Services.Settings = new SettingsStore(Path.Combine(dir, "settings.json"), SavedKeys.Ranges);
         engine.Services.Analytics = new JsonlAnalytics(Path.Combine(dir, "events.jsonl"));
         engine.Services.Ads = o.NoAds ? null : new HouseAds(engine);
-        engine.Services.UrlOpener = new SystemUrlOpener();
+        engine.Services.UrlOpener = LinkOpener ?? new RecordingUrlOpener();
         SaveNoticeOverlay.Create();
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Longshot.Engine;
@@ -42,9 +41,7 @@ public sealed class JsonlAnalytics(string filePath) : IAnalytics
 
     public void Send(string eventName, IReadOnlyDictionary<string, object>? fields = null)
     {
-        var record = new Dictionary<string, object> { ["time"] = DateTime.UtcNow.ToString("o"), ["event"] = eventName };
-        if (fields is not null) foreach (var (k, v) in fields) record[k] = v;
-        var line = JsonSerializer.Serialize(record) + "\n";
+        var line = Line(DateTime.UtcNow, eventName, fields) + "\n";
         try
         {
             Append(line);
@@ -52,6 +49,47 @@ public sealed class JsonlAnalytics(string filePath) : IAnalytics
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"Analytics event {eventName} not written: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// One event as JSON, written field by field: the reflection-based serializer compiles dynamic
+    /// methods at run time, and their clean-up crashes the runtime under some Windows layers.
+    /// </summary>
+    internal static string Line(DateTime time, string eventName, IReadOnlyDictionary<string, object>? fields)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", time.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("event", eventName);
+            if (fields is not null)
+                foreach (var (k, v) in fields)
+                {
+                    if (k is "time" or "event") continue; // a field never replaces the record's own time or name
+                    w.WritePropertyName(k);
+                    WriteValue(w, v);
+                }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? v)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int or long or short or byte or sbyte or ushort or uint: w.WriteNumberValue(Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case ulong u: w.WriteNumberValue(u); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case decimal m: w.WriteNumberValue(m); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            default: w.WriteStringValue(Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)); break;
         }
     }
 
@@ -82,7 +120,7 @@ public sealed class RecordingAnalytics : IAnalytics
     public void Send(string eventName, IReadOnlyDictionary<string, object>? fields = null) => Events.Add(eventName);
 }
 
-/// <summary>Opens web pages; the desktop passes the address as one argument to the system opener.</summary>
+/// <summary>Opens web pages; the desktop's platform layer passes the address to the system's opener.</summary>
 public interface IUrlOpener
 {
     void Open(Uri url);
@@ -92,24 +130,6 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<Uri> Opened { get; } = new();
     public void Open(Uri url) => Opened.Add(url);
-}
-
-/// <summary>Launches the desktop's opener (xdg-open) without a shell.</summary>
-public sealed class SystemUrlOpener : IUrlOpener
-{
-    public void Open(Uri url)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warn($"Could not open {url.AbsoluteUri}: {ex.Message}");
-        }
-    }
 }
 
 /// <summary>The services a running game reaches: saved settings, ads (optional), analytics, URL opener.</summary>

@@ -37,7 +37,7 @@ public sealed class GameBootTests : IDisposable
         GameBoot.ConfigureServices(host.Engine, Options("--data-dir", _dir));
         Assert.Equal(Path.GetFullPath(_dir), host.Engine.Services.DataDir);
         Assert.IsType<HouseAds>(host.Engine.Services.Ads);
-        Assert.IsType<SystemUrlOpener>(host.Engine.Services.UrlOpener);
+        Assert.IsType<RecordingUrlOpener>(host.Engine.Services.UrlOpener); // a test never starts a browser
         SavedSettings.SetInt("totalcash", 550);
         var tracker = new GameObject("t").AddComponent<AnalyticsTracker>();
         tracker.EventName = "level_start";

@@ -337,6 +337,32 @@ public class StoreTests : IDisposable
         System.Text.Json.JsonDocument.Parse(all[^1]).Dispose(); // the new line is whole
     }
 
+    // Events are written without the reflection-based serializer: every kind of field value must
+    // still come out as the JSON a reader expects, whatever the machine's number format.
+    [Fact]
+    public void An_event_line_keeps_each_field_type()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var line = JsonlAnalytics.Line(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc), "level_complete",
+                new Dictionary<string, object> { ["level"] = 7, ["time_left"] = 12.5f, ["gun"] = "rifle \"2\"", ["manual"] = true, ["big"] = 5_000_000_000L, ["bad"] = float.NaN, ["event"] = "spoof" });
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var r = doc.RootElement;
+            Assert.Equal("level_complete", r.GetProperty("event").GetString());
+            Assert.Equal("2026-05-01T12:00:00.0000000Z", r.GetProperty("time").GetString());
+            Assert.Equal(7, r.GetProperty("level").GetInt32());
+            Assert.Equal(12.5, r.GetProperty("time_left").GetDouble());
+            Assert.Equal("rifle \"2\"", r.GetProperty("gun").GetString());
+            Assert.True(r.GetProperty("manual").GetBoolean());
+            Assert.Equal(5_000_000_000L, r.GetProperty("big").GetInt64());
+            Assert.Equal("NaN", r.GetProperty("bad").GetString());
+            Assert.Equal(8, r.EnumerateObject().Count()); // no second "event"
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
+
     [Fact]
     public void A_file_size_limit_fails_the_save_instead_of_killing_the_game()
     {

@@ -1,0 +1,91 @@
+using Longshot.Desktop;
+
+namespace Longshot.Desktop.Tests;
+
+public class DesktopPlatformTests
+{
+    private static DesktopPlatform On(HostOs os, string home, string env)
+    {
+        // "NAME=value;NAME=value"; a name given with nothing after '=' is set but empty.
+        var vars = env.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(kv => kv.Split('=', 2))
+            .ToDictionary(kv => kv[0], kv => kv[1]);
+        return new DesktopPlatform(os, name => vars.TryGetValue(name, out var v) ? v : null, home);
+    }
+
+    // One system, its environment and home -> where saves and caches go.
+    [Theory]
+    [InlineData(HostOs.Linux, "/home/sam", "", "/home/sam/.local/share/longshot", "/home/sam/.cache/longshot")]
+    [InlineData(HostOs.Linux, "/home/sam", "XDG_DATA_HOME=/srv/data;XDG_CACHE_HOME=/srv/cache/", "/srv/data/longshot", "/srv/cache/longshot")]
+    [InlineData(HostOs.Linux, "/home/sam", "XDG_DATA_HOME=relative/data;XDG_CACHE_HOME=", "/home/sam/.local/share/longshot", "/home/sam/.cache/longshot")]
+    [InlineData(HostOs.Linux, "/home/sam", "APPDATA=C:\\Users\\sam\\AppData\\Roaming", "/home/sam/.local/share/longshot", "/home/sam/.cache/longshot")]
+    [InlineData(HostOs.Windows, "C:\\Users\\sam", "APPDATA=D:\\Profiles\\sam\\Roaming;LOCALAPPDATA=D:\\Profiles\\sam\\Local",
+        "D:\\Profiles\\sam\\Roaming\\Longshot", "D:\\Profiles\\sam\\Local\\Longshot\\Cache")]
+    [InlineData(HostOs.Windows, "C:\\Users\\sam", "", "C:\\Users\\sam\\AppData\\Roaming\\Longshot", "C:\\Users\\sam\\AppData\\Local\\Longshot\\Cache")]
+    // Wine hands the Linux session's variables to the Windows program: they must not send saves to a Linux folder.
+    [InlineData(HostOs.Windows, "C:\\users\\sam", "XDG_DATA_HOME=/home/sam/.local/share;XDG_CACHE_HOME=/home/sam/.cache;APPDATA=C:\\users\\sam\\AppData\\Roaming",
+        "C:\\users\\sam\\AppData\\Roaming\\Longshot", "C:\\users\\sam\\AppData\\Local\\Longshot\\Cache")]
+    [InlineData(HostOs.Windows, "C:\\Users\\sam", "APPDATA=Roaming;LOCALAPPDATA=", "C:\\Users\\sam\\AppData\\Roaming\\Longshot", "C:\\Users\\sam\\AppData\\Local\\Longshot\\Cache")]
+    [InlineData(HostOs.Windows, "C:\\Users\\sam", "APPDATA=\\\\server\\profiles\\sam", "\\\\server\\profiles\\sam\\Longshot", "C:\\Users\\sam\\AppData\\Local\\Longshot\\Cache")]
+    [InlineData(HostOs.MacOS, "/Users/sam", "", "/Users/sam/Library/Application Support/Longshot", "/Users/sam/Library/Caches/Longshot")]
+    [InlineData(HostOs.MacOS, "/Users/sam", "XDG_DATA_HOME=/Users/sam/.local/share;XDG_CACHE_HOME=/tmp/c", "/Users/sam/Library/Application Support/Longshot", "/Users/sam/Library/Caches/Longshot")]
+    public void Saves_and_caches_go_where_each_system_keeps_them(HostOs os, string home, string env, string data, string cache)
+    {
+        var p = On(os, home, env);
+        Assert.Equal(data, p.DataDir);
+        Assert.Equal(cache, p.CacheDir);
+    }
+
+    [Fact]
+    public void Only_linux_asks_whether_a_display_answers()
+    {
+        Func<bool> mustNotAsk = () => throw new InvalidOperationException("asked for a display");
+        Assert.Null(On(HostOs.Windows, "C:\\Users\\sam", "").DisplayProblem(mustNotAsk));
+        Assert.Null(On(HostOs.MacOS, "/Users/sam", "").DisplayProblem(mustNotAsk));
+        Assert.Null(On(HostOs.Linux, "/home/sam", "").DisplayProblem(() => true));
+        Assert.Contains("xvfb-run", On(HostOs.Linux, "/home/sam", "").DisplayProblem(() => false));
+        // Elsewhere a window that will not open is said to be the window, not a missing display.
+        Assert.DoesNotContain("display", On(HostOs.Windows, "C:\\Users\\sam", "").WindowFailed);
+    }
+
+    [Theory]
+    [InlineData(HostOs.Linux, "xdg-open", false)]
+    [InlineData(HostOs.MacOS, "/usr/bin/open", false)]
+    [InlineData(HostOs.Windows, null, true)]
+    public void A_link_goes_to_the_system_opener_as_one_argument(HostOs os, string? opener, bool shell)
+    {
+        var p = On(os, "/home/sam", "");
+        // Characters a command interpreter would act on stay inside the one address.
+        var url = new Uri("https://example.org/a page?x=1&y=\"2\";rm -rf ~ `id` $(id)|more");
+        var cmd = p.LinkFor(url)!;
+        Assert.Equal(shell, cmd.ShellExecute);
+        if (shell)
+        {
+            Assert.Equal(url.AbsoluteUri, cmd.Program);
+            Assert.Empty(cmd.Arguments);
+        }
+        else
+        {
+            Assert.Equal(opener, cmd.Program);
+            Assert.Equal([url.AbsoluteUri], cmd.Arguments);
+        }
+
+        foreach (var refused in new[] { "file:///etc/passwd", "javascript:alert(1)", "ftp://example.org/x", "mailto:a@example.org", "longshot://open" })
+            Assert.Null(p.LinkFor(new Uri(refused)));
+    }
+}
+
+public class FontSetTests
+{
+    // A build that lost a face would fall back to the bitmap font on every system without a word at build time.
+    [Theory]
+    [InlineData(FontSet.RegularResource)]
+    [InlineData(FontSet.BoldResource)]
+    public void The_text_faces_are_built_into_the_program(string resource)
+    {
+        var bytes = FontSet.FontBytes(resource);
+        Assert.NotNull(bytes);
+        Assert.True(bytes!.Length > 100_000, $"{resource} is {bytes.Length} bytes");
+        Assert.Equal(new byte[] { 0, 1, 0, 0 }, bytes[..4]); // a TrueType outline file
+    }
+}
