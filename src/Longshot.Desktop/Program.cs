@@ -10,6 +10,8 @@ public static class Program
     {
         // The Windows build has no console of its own; one started from a prompt still answers there.
         if (OperatingSystem.IsWindows()) AttachConsole(AttachParentProcess);
+        var platform = DesktopPlatform.Current;
+        NativeUnpack.Install(platform.CacheDir);
         var o = LaunchOptions.Parse(args, out var error);
         if (o is null)
         {
@@ -33,7 +35,6 @@ public static class Program
         if (o.Install || o.Uninstall) return Packaging.Install(o.Uninstall);
 
         IAutoPlayer? auto = o.AutoPlay ? new MissionAutoPlayer() : null;
-        var platform = DesktopPlatform.Current;
         o.DataDir ??= platform.DataDir;
         GameBoot.LinkOpener = platform;
         // A bad scene or mission name is refused before a window or a display is needed.

@@ -89,3 +89,41 @@ public class FontSetTests
         Assert.Equal(new byte[] { 0, 1, 0, 0 }, bytes[..4]); // a TrueType outline file
     }
 }
+
+public class NativeUnpackTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "longshot-unpack-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root)) Directory.Delete(_root, true);
+    }
+
+    [Fact]
+    public void The_library_is_unpacked_once_and_a_damaged_copy_is_replaced()
+    {
+        var lib = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
+        var path = NativeUnpack.Ensure(lib, _root, "libraylib.so");
+        Assert.Equal(lib, File.ReadAllBytes(path));
+
+        // A later start finds it whole and leaves it alone (another copy of the game may have it loaded).
+        var written = File.GetLastWriteTimeUtc(path);
+        File.SetLastWriteTimeUtc(path, written.AddHours(-1));
+        Assert.Equal(path, NativeUnpack.Ensure(lib, _root, "libraylib.so"));
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
+
+        // Cut short by a crash, or the same length with other bytes: written again.
+        foreach (var damaged in new[] { lib[..1000], lib.Select(b => (byte)~b).ToArray() })
+        {
+            File.WriteAllBytes(path, damaged);
+            Assert.Equal(path, NativeUnpack.Ensure(lib, _root, "libraylib.so"));
+            Assert.Equal(lib, File.ReadAllBytes(path));
+        }
+
+        // Another build of the library goes to a folder of its own, beside the first.
+        var other = NativeUnpack.Ensure([1, 2, 3], _root, "libraylib.so");
+        Assert.NotEqual(Path.GetDirectoryName(path), Path.GetDirectoryName(other));
+        Assert.True(File.Exists(path));
+        Assert.Empty(Directory.GetFiles(_root, "*.tmp", SearchOption.AllDirectories));
+    }
+}
