@@ -38,7 +38,8 @@ public sealed class MissionCatalogTests : IDisposable
             // Scripts may bring their own targets; plain descriptions must field exactly the kills asked.
             if (d.Script is null) Assert.Equal(d.Kills, d.Targets.Count);
             Assert.All(d.Guards, g => Assert.InRange(g.Of, 0, d.Targets.Count - 1));
-            Assert.False(string.IsNullOrWhiteSpace(d.Name + d.Story + d.Objective + d.Briefing));
+            foreach (var (field, text) in new[] { ("name", d.Name), ("story", d.Story), ("objective", d.Objective), ("briefing", d.Briefing) })
+                Assert.False(string.IsNullOrWhiteSpace(text), $"mission {d.Id}: the {field} is empty");
             Assert.Equal(d.Targets.Count + d.Civilians.Count, d.Targets.Concat(d.Civilians).Select(p => p.Name).Distinct().Count());
         }
         // Every row of the city list has its mission, and the menu and the briefing read the same words.

@@ -196,3 +196,52 @@ public sealed class MissionEntryTests : IDisposable
         }
     }
 }
+
+/// <summary>The same start, the same inputs: the same game. Replays and the built-in player rely on it.</summary>
+public sealed class DeterminismTests
+{
+    private static (string Outcome, string Save, string People) PlayOnce(string id)
+    {
+        string dir = Directory.CreateTempSubdirectory("longshot-same").FullName;
+        try
+        {
+            SharedFlags.ResetAll();
+            Rand.Seed(1);
+            var file = Path.Combine(dir, "settings.json");
+            using (var host = new HeadlessHost(GameCatalog.Create(), new SettingsStore(file, SavedKeys.Ranges)) { FrameDelta = 0.02f })
+            {
+                host.Engine.Services.Ads = new RecordingAdService();
+                host.Engine.Services.Analytics = new RecordingAnalytics();
+                SavedSettings.SetInt("Gun", 1);
+                var player = new MissionAutoPlayer();
+                host.Input = player.Input;
+                player.Begin(host.Engine);
+                Assert.Null(GameBoot.OpenFirstScene(host.Engine, LaunchOptions.Parse(new[] { "--mission", id }, out _)!));
+                Assert.True(host.RunUntil(() => UserInterface.levelCompBool || player.Finished, 50 * 200), $"{id} never ended");
+                // Where everyone stands as the mission is won: chance, time or order leaking in moves someone.
+                string people = string.Join(";", EngineObject.FindObjectsOfType<Hit_Body>().Select(b => b.GameObject)
+                    .Select(g => FormattableString.Invariant($"{g.Name}@{g.Transform.Position.X:F3},{g.Transform.Position.Z:F3}")).Order());
+                Assert.NotEmpty(people);
+                Assert.True(host.RunUntil(() => player.Finished, 50 * 60), $"{id} never left its result panel");
+                Assert.True(player.Completed, player.Outcome);
+                return (player.Outcome!, File.ReadAllText(file), people);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_mission_played_twice_from_the_same_start_ends_the_same_and_saves_the_same()
+    {
+        // Two gunmen shoot back at the player while two targets are taken: plenty for chance to change.
+        var first = PlayOnce("city:10");
+        var second = PlayOnce("city:10");
+        Assert.Equal(first.Outcome, second.Outcome);
+        Assert.Equal(first.Save, second.Save);
+        Assert.Equal(first.People, second.People);
+        Assert.Contains("\"RedCircle\"", first.Save);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Longshot.Content.Missions;
 using Longshot.Engine;
 using Longshot.Game;
 
@@ -63,23 +64,30 @@ public sealed class MissionSceneTests : IDisposable
             .Select(f => f.Name)
             .ToList();
 
+    /// <summary>Every mission there is a way into: "city:1".."city:40" and the map's operations.</summary>
+    public static TheoryData<string> PlayableMissions() => new(MissionCatalog.Playable.Select(d => d.Id));
+
     [Theory]
-    [InlineData("Level19", 1)]
-    [InlineData("Level19", 19)]
-    [InlineData("Level1", 3)]
-    public void A_city_mission_scene_wires_its_controller_rig_and_rifles(string scene, int mission)
+    [MemberData(nameof(PlayableMissions))]
+    public void Every_mission_builds_its_scene_as_itself_and_wires_its_controller_rig_and_rifles(string id)
     {
+        var def = MissionCatalog.Find(id)!;
         _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", mission);
+        // The save names another mission of the campaign: the scene must still build the one opened.
+        _store.SetInt("NewLevels", def.Number == 19 ? 1 : 19);
         _store.SetInt("Gun", 1);
         _store.SetFloat("on", 0.5f); // not the first run: the characters are out at once
-        _host.Engine.LoadNow(scene);
+        MissionRoute.Open(id);
+        _host.Engine.LoadNow(def.SceneName);
         _host.RunFrames(30); // the civilian lookup runs 0.5 s in
 
+        Assert.Equal(def.Rules, MissionRules.Playing);
         var ui = UserInterface.instance!;
         Assert.NotNull(ui);
-        Assert.Empty(NullFields(ui, UnwiredController));
-        Assert.NotEmpty(ui.CivilianGO);
+        // A boss riding a vehicle has no path of its own; a script that brings its own targets may name no boss.
+        string[] boss = { nameof(UserInterface.boosGO), nameof(UserInterface.bossAnimGO), nameof(UserInterface.boss_HitBody) };
+        Assert.Empty(NullFields(ui, UnwiredController.Append(nameof(UserInterface.bossSpline)).Concat(def.Targets.Count > 0 ? Array.Empty<string>() : boss).ToArray()));
+        if (def.Civilians.Count > 0) Assert.NotEmpty(ui.CivilianGO);
         Assert.Equal("User Interface", ui.GameObject.Name);
         Assert.NotNull(ui.bgmusic!.Clip);
         Assert.True(ui.bgmusic.Loop);
@@ -100,13 +108,20 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(ui.ObjPnl!.ActiveInHierarchy);
         Assert.True(ui.ObjectiveCam!.ActiveInHierarchy);
         Assert.False(ui.FpsMAN!.ActiveSelf);
-        Assert.Contains(mission.ToString(), ui.mission_no!.text);
-        Assert.False(string.IsNullOrWhiteSpace(ui.objectives!.text));
-        Assert.False(string.IsNullOrWhiteSpace(ui.Target_text!.text));
+        // The briefing card tells this mission's story, under its own number.
+        Assert.Equal(def.Brief.Caption, ui.mission_no!.text);
+        Assert.Contains(def.Operation > 0 ? "OPERATION" : $"MISSION NO : {def.Number}", ui.mission_no.text);
+        Assert.Equal(def.Briefing, ui.objectives!.text);
+        Assert.Equal(def.Objective, ui.Target_text!.text);
 
         ui.Onstartbtn();
-        _host.RunFrames(10);
-        Assert.True(holder.CurrentGun!.GameObject.ActiveInHierarchy);
+        // A story intro may hold the rifle back until its card is read and played through.
+        Assert.True(_host.RunUntil(() =>
+        {
+            foreach (var b in EngineObject.FindObjectsOfType<PlayerPrompt>().Select(p => p.GetComponent<Button>()))
+                if (b is not null && b.IsActiveAndEnabled && b.Interactable) b.Click();
+            return holder.CurrentGun is { } g && g.GameObject.ActiveInHierarchy;
+        }, 20 * 60), $"{id}: the rifle was never handed over");
         Assert.Same(holder.Guns[0], holder.CurrentGun);
         Assert.True(ui.FPSCAmera!.ActiveInHierarchy);
         Assert.Empty(_host.Engine.BehaviourErrors);
