@@ -10,13 +10,14 @@ public sealed record HouseAd(string Title, string Line, Color Accent, int Mode =
 
 /// <summary>
 /// The desktop's advertising service: cards for our own rifles and missions drawn over the game
-/// on a canvas of their own. Banners sit in the corners and close with their button; the large
+/// on a canvas of their own. Banners sit by the corners and close with their button; the large
 /// one shrinks to a strip after a few seconds; an interstitial closes itself after three seconds
-/// of real time (paused games included). None of them covers a result panel for long.
-/// Interstitials come only with results, at most one for every three, never over a pause or a
-/// loading screen; the settings switch <see cref="AdsOffKey"/> turns every card off. While a
-/// kill camera plays the cards step aside, and in a mission the corner banner sits below the
-/// pause button, where no control is.
+/// of real time (paused games included). A banner never lies over a button or a line of text of
+/// the screen below: it slides along its edge to the first clear place, and waits out of sight
+/// while there is none. Interstitials come only after a completed mission, at most one for every
+/// three, and only once the player has left the result panel: never over a result, a failure, a
+/// pause or a loading screen. The settings switch <see cref="AdsOffKey"/> turns every card off.
+/// While a kill camera plays the cards step aside.
 /// </summary>
 public sealed class HouseAds : IAdService
 {
@@ -80,6 +81,10 @@ public sealed class HouseAds : IAdService
 
     public bool IsBannerShown(BannerPosition position) => _overlay is not null && _overlay && _overlay.IsBannerShown(position);
     public bool InterstitialVisible => _overlay is not null && _overlay && _overlay.InterstitialVisible;
+    /// <summary>A card earned by a completion, waiting for the player to leave its result panel.</summary>
+    public bool InterstitialPending => _pendingFrom is not null;
+
+    private UserInterface? _pendingFrom;
 
     public void ShowBanner(BannerPosition position)
     {
@@ -92,10 +97,25 @@ public sealed class HouseAds : IAdService
     public void ShowInterstitial()
     {
         if (Off) return;
-        bool result = UserInterface.levelCompBool || UserInterface.levelFailBool;
-        // A pause or a loading screen is no moment for a card: only results bring one.
-        if (!result && (UserInterface.pauseBool || LoadingOnScreen())) return;
+        var ui = UserInterface.instance is { } u && u ? u : null;
+        bool failed = UserInterface.levelFailBool || ui?.LevelFailGM is { ActiveInHierarchy: true };
+        bool completed = !failed && (UserInterface.levelCompBool || ui?.LevelCompleteGM is { ActiveInHierarchy: true });
+        // A failure is the player's to read and retry at once; pauses, loading screens and dialogs
+        // are no moment for a card either: only a completion earns one.
+        if (!completed || ui is null || _pendingFrom is not null) return;
         if (_results++ % ResultsPerInterstitial != 0) return;
+        _pendingFrom = ui;
+    }
+
+    /// <summary>Shows the waiting card once its result panel is gone and nothing is loading.</summary>
+    internal void ShowPendingWhenLeft()
+    {
+        if (_pendingFrom is null) return;
+        if (Off) { _pendingFrom = null; return; }
+        var ui = UserInterface.instance;
+        bool stillThere = ui is not null && ui && ReferenceEquals(ui, _pendingFrom);
+        if (stillThere || LoadingOnScreen()) return;
+        _pendingFrom = null;
         Overlay.ShowInterstitial(NextCard());
     }
 
@@ -111,7 +131,23 @@ public sealed class HouseAds : IAdService
     public void SetOff(bool off)
     {
         _engine.Services.Settings.SetInt(AdsOffKey, off ? 1 : 0);
+        if (off) _pendingFrom = null;
         if (off && _overlay is not null && _overlay) _overlay.HideAll();
+    }
+
+    /// <summary>Where the screen below has its controls and texts, in screen pixels.</summary>
+    internal void CollectControls(List<Rect> into, Transform overlay)
+    {
+        into.Clear();
+        foreach (var g in _engine.Ui.DrawList())
+        {
+            if (g.Transform.IsChildOf(overlay)) continue;
+            bool control = g.GetComponent<Button>() is { IsActiveAndEnabled: true }
+                || g is Text t && !string.IsNullOrWhiteSpace(t.Content);
+            if (!control || g.GetComponent<RectTransform>() is not { } rt) continue;
+            var r = rt.ScreenRect;
+            if (r.Width >= 1 && r.Height >= 1) into.Add(r);
+        }
     }
     // There is one network here: our own cards.
     public void ShowInterstitialPreferFirst() => ShowInterstitial();
@@ -124,6 +160,9 @@ public sealed class HouseAdOverlay : Behaviour
 
     private sealed class Card
     {
+        /// <summary>Full-screen holder of a banner: off while no clear place is found for it.</summary>
+        public GameObject? Slot;
+        public Vector2 Anchor;
         public GameObject Root = null!;
         public RectTransform Rect = null!;
         public Image Stripe = null!;
@@ -136,10 +175,16 @@ public sealed class HouseAdOverlay : Behaviour
     private readonly Dictionary<BannerPosition, Card> _banners = new();
     private Card _interstitial = null!;
     private GameObject _dim = null!;
+    private HouseAds _owner = null!;
+    private readonly List<Rect> _controls = new();
     private static Sprite? _icon;
 
     public bool InterstitialVisible => _dim.ActiveSelf;
     public bool IsBannerShown(BannerPosition p) => _banners[p].Root.ActiveSelf;
+    /// <summary>Shown and in sight (not waiting for a clear place).</summary>
+    public bool IsBannerVisible(BannerPosition p) => _banners[p].Root.ActiveInHierarchy;
+    /// <summary>Where a banner is drawn, in screen pixels.</summary>
+    public Rect BannerRect(BannerPosition p) => _banners[p].Rect.ScreenRect;
     /// <summary>The title on a shown card (for checks and tests).</summary>
     public string? BannerTitle(BannerPosition p) => IsBannerShown(p) ? _banners[p].Title.Content : null;
     public string? InterstitialTitle => InterstitialVisible ? _interstitial.Title.Content : null;
@@ -155,6 +200,7 @@ public sealed class HouseAdOverlay : Behaviour
         canvas.SortOrder = SortOrder;
         go.AddComponent<RectTransform>();
         var overlay = go.AddComponent<HouseAdOverlay>();
+        overlay._owner = owner;
         overlay.Build(go);
         return overlay;
     }
@@ -165,9 +211,9 @@ public sealed class HouseAdOverlay : Behaviour
     private void Build(GameObject root)
     {
         _icon ??= new Sprite(AdArt.Icon(), name: "AdIcon");
-        _banners[BannerPosition.TopLeft] = MakeCard(root, "BannerTopLeft", new Vector2(0, 0), new Vector2(10, 10), BannerSmall, compact: true);
-        _banners[BannerPosition.TopRight] = MakeCard(root, "BannerTopRight", new Vector2(1, 0), new Vector2(-10, 10), BannerSmall, compact: true);
-        _banners[BannerPosition.BottomLeftLarge] = MakeCard(root, "BannerBottomLeft", new Vector2(0, 1), new Vector2(10, -10), BannerLarge, compact: false);
+        _banners[BannerPosition.TopLeft] = MakeBanner(root, "BannerTopLeft", new Vector2(0, 0), BannerSmall, compact: true);
+        _banners[BannerPosition.TopRight] = MakeBanner(root, "BannerTopRight", new Vector2(1, 0), BannerSmall, compact: true);
+        _banners[BannerPosition.BottomLeftLarge] = MakeBanner(root, "BannerBottomLeft", new Vector2(0, 1), BannerLarge, compact: false);
 
         _dim = GameObject.CreateChild(root, "Interstitial");
         _dim.AddComponent<RectTransform>().Fill();
@@ -176,6 +222,16 @@ public sealed class HouseAdOverlay : Behaviour
         _interstitial.Root.SetActive(true);
         _dim.SetActive(false);
         foreach (var b in _banners.Values) b.Root.SetActive(false);
+    }
+
+    private Card MakeBanner(GameObject root, string name, Vector2 anchor, Vector2 size, bool compact)
+    {
+        var slot = GameObject.CreateChild(root, name + "Slot");
+        slot.AddComponent<RectTransform>().Fill();
+        var c = MakeCard(slot, name, anchor, new Vector2(anchor.X > 0.5f ? -Margin : Margin, anchor.Y > 0.5f ? -Margin : Margin), size, compact);
+        c.Slot = slot;
+        c.Anchor = anchor;
+        return c;
     }
 
     private Card MakeCard(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, bool compact, bool bar = false)
@@ -326,8 +382,59 @@ public sealed class HouseAdOverlay : Behaviour
         else { titleRt.Fill(16, 6, 40, 6); c.Title.Alignment = TextAnchor.MiddleLeft; c.Title.FontSize = 18; }
     }
 
-    /// <summary>Where the top-left banner sits in a mission: below the pause button.</summary>
-    public static readonly Vector2 MissionTopLeft = new(10, 100);
+    /// <summary>Gap between a banner and the screen's edge, in canvas units.</summary>
+    private const float Margin = 10f;
+    /// <summary>How far along its edge a banner may slide from its corner, as a share of the screen's height.</summary>
+    private const float SlideShare = 0.5f;
+
+    // After the frame's Update, so a panel opened this frame is already there to step aside for.
+    protected override void LateUpdate()
+    {
+        if (GetComponent<Canvas>() is { Enabled: true }) PlaceBanners();
+    }
+
+    /// <summary>
+    /// Keeps every shown banner off the controls and texts of the screen below: in its place if that
+    /// is still clear, else at the first clear place along its edge, else out of sight until one frees.
+    /// </summary>
+    private void PlaceBanners()
+    {
+        bool any = false;
+        foreach (var b in _banners.Values) any |= b.Root.ActiveSelf;
+        if (!any) return;
+        _owner.CollectControls(_controls, Transform);
+        foreach (var b in _banners.Values)
+        {
+            if (!b.Root.ActiveSelf) continue;
+            bool clear = Clear(b.Rect.ScreenRect);
+            if (!clear)
+            {
+                float scale = b.Rect.Canvas?.ScaleFactor ?? 1f;
+                float reach = Engine.Engine.Current is { } e ? e.Input.ScreenHeight / scale * SlideShare : 360f;
+                float sign = b.Anchor.Y > 0.5f ? -1f : 1f;
+                float x = b.Anchor.X > 0.5f ? -Margin : Margin;
+                var keep = b.Rect.AnchoredPosition;
+                for (float d = Margin; d <= reach && !clear; d += Margin)
+                {
+                    b.Rect.AnchoredPosition = new Vector2(x, sign * d);
+                    clear = Clear(b.Rect.ScreenRect);
+                }
+                if (!clear) b.Rect.AnchoredPosition = keep;
+            }
+            if (b.Slot is not null && b.Slot.ActiveSelf != clear) b.Slot.SetActive(clear);
+        }
+    }
+
+    private bool Clear(Rect r)
+    {
+        foreach (var c in _controls)
+        {
+            float ox = MathF.Min(r.XMax, c.XMax) - MathF.Max(r.X, c.X);
+            float oy = MathF.Min(r.YMax, c.YMax) - MathF.Max(r.Y, c.Y);
+            if (ox > 0f && oy > 0f) return false;
+        }
+        return true;
+    }
 
     protected override void Update()
     {
@@ -335,8 +442,7 @@ public sealed class HouseAdOverlay : Behaviour
         var canvas = GetComponent<Canvas>();
         bool cinematic = GameObject.FindWithTag("myActionCam") is not null;
         if (canvas is not null && canvas.Enabled == cinematic) canvas.Enabled = !cinematic;
-        bool mission = UserInterface.instance is { } ui && ui;
-        _banners[BannerPosition.TopLeft].Rect.AnchoredPosition = mission ? MissionTopLeft : new Vector2(10, 10);
+        _owner.ShowPendingWhenLeft();
 
         // Real time: result and pause panels stop the game clock, and the cards must still go away.
         float dt = Time.UnscaledDeltaTime;

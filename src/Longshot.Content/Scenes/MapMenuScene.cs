@@ -584,7 +584,12 @@ public sealed class MapPin : Behaviour
         if (cam is null || rt is null) return;
         var s = cam.WorldToScreenPoint(world);
         float scale = canvas?.ScaleFactor ?? 1f;
-        rt.AnchoredPosition = s.Z <= 0 ? new Vector2(-1000, -1000) : new Vector2(s.X / scale, (Screen.Height - s.Y) / scale);
+        if (s.Z <= 0) { rt.AnchoredPosition = new Vector2(-1000, -1000); return; }
+        // A place just past the screen's edge keeps its whole marker on screen, where it can be clicked.
+        var half = rt.SizeDelta / 2;
+        float w = Screen.Width / scale, h = Screen.Height / scale;
+        rt.AnchoredPosition = new Vector2(Math.Clamp(s.X / scale, half.X, MathF.Max(half.X, w - half.X)),
+            Math.Clamp((Screen.Height - s.Y) / scale, half.Y, MathF.Max(half.Y, h - half.Y)));
     }
 }
 

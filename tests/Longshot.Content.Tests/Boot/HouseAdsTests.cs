@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longshot.Content;
 using Longshot.Engine;
 using Longshot.Game;
@@ -25,8 +26,8 @@ public sealed class HouseAdsTests : IDisposable
     [Fact]
     public void An_interstitial_closes_itself_after_three_seconds_even_in_a_paused_game()
     {
-        Ads.Service!.ShowInterstitialPreferFirst();
-        Time.TimeScale = 0f; // result panels stop the game clock
+        _ads.Overlay.ShowInterstitial(HouseAds.Cards[0]);
+        Time.TimeScale = 0f; // a forest's next screen may still hold the game clock
         _host.RunSeconds(2.5f);
         Assert.True(_ads.InterstitialVisible);
         Assert.NotNull(_ads.Overlay.InterstitialTitle);
@@ -85,29 +86,53 @@ public sealed class HouseAdsTests : IDisposable
         Assert.True(overlay.GetComponent<Canvas>()!.SortOrder > 10);
     }
 
-    /// <summary>Asks for an interstitial in a given moment; returns whether one came up (and closes it).</summary>
-    private bool Interstitial(bool result = false, bool paused = false, bool loading = false)
+    /// <summary>
+    /// Asks for an interstitial in a given moment of a mission, then leaves the mission as a panel
+    /// button would; returns whether a card came up afterwards. None may ever come up over the panel.
+    /// </summary>
+    private bool InterstitialAfter(bool completed = false, bool failed = false, bool paused = false)
     {
-        UserInterface.levelCompBool = result;
-        UserInterface.pauseBool = paused;
-        GameObject? bar = null;
-        if (loading) bar = new GameObject("loading").AddComponent<Loadings>().GameObject;
+        var ui = new GameObject("User Interface").AddComponent<UserInterface>();
+        _host.Frame();
+        (UserInterface.levelCompBool, UserInterface.levelFailBool, UserInterface.pauseBool) = (completed, failed, paused);
         _ads.ShowInterstitial();
+        _host.RunFrames(3);
+        Assert.False(_ads.InterstitialVisible, "a card came up over the panel");
+        EngineObject.DestroyImmediate(ui.gameObject);
+        SharedFlags.ResetAll();
+        _host.RunFrames(3);
         bool shown = _ads.InterstitialVisible;
         _ads.Overlay.HideAll();
-        if (bar is not null) EngineObject.DestroyImmediate(bar);
         return shown;
     }
 
     [Fact]
-    public void Interstitials_come_only_with_results_and_at_most_one_for_three()
+    public void Interstitials_come_only_after_a_completion_panel_is_left_and_at_most_one_for_three()
     {
-        Assert.Equal(new[] { true, false, false, true, false }, Enumerable.Range(0, 5).Select(_ => Interstitial(result: true)));
-        Assert.False(Interstitial(paused: true));
-        Assert.False(Interstitial(loading: true));
-        // A result after those still takes its turn: pauses and loading screens are not counted.
-        Assert.False(Interstitial(result: true));
-        Assert.True(Interstitial(result: true));
+        Assert.Equal(new[] { true, false, false, true, false }, Enumerable.Range(0, 5).Select(_ => InterstitialAfter(completed: true)));
+        Assert.False(InterstitialAfter(failed: true));
+        Assert.False(InterstitialAfter(paused: true));
+        Assert.False(InterstitialAfter());
+        // A completion after those still takes its turn: failures and pauses are not counted.
+        Assert.False(InterstitialAfter(completed: true));
+        Assert.True(InterstitialAfter(completed: true));
+    }
+
+    [Fact]
+    public void A_waiting_card_lets_the_loading_screen_finish_first()
+    {
+        var ui = new GameObject("User Interface").AddComponent<UserInterface>();
+        _host.Frame();
+        UserInterface.levelCompBool = true;
+        _ads.ShowInterstitial();
+        EngineObject.DestroyImmediate(ui.gameObject);
+        var bar = new GameObject("loading").AddComponent<Loadings>().GameObject;
+        _host.RunFrames(3);
+        Assert.False(_ads.InterstitialVisible);
+        Assert.True(_ads.InterstitialPending);
+        EngineObject.DestroyImmediate(bar);
+        _host.RunFrames(2);
+        Assert.True(_ads.InterstitialVisible);
     }
 
     [Fact]
@@ -118,9 +143,39 @@ public sealed class HouseAdsTests : IDisposable
         Assert.False(_ads.IsBannerShown(BannerPosition.TopLeft));
         _ads.ShowBanner(BannerPosition.TopRight);
         Assert.False(_ads.IsBannerShown(BannerPosition.TopRight));
-        Assert.False(Interstitial(result: true));
+        Assert.False(InterstitialAfter(completed: true));
         _ads.SetOff(false);
-        Assert.True(Interstitial(result: true));
+        Assert.True(InterstitialAfter(completed: true));
+    }
+
+    [Fact]
+    public void A_banner_slides_along_its_edge_off_a_button_and_waits_out_of_sight_when_no_place_is_clear()
+    {
+        var canvasGo = new GameObject("game canvas");
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>().SortOrder = 10;
+        var buttonGo = GameObject.CreateChild(canvasGo, "Back");
+        buttonGo.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(20, 16), new Vector2(190, 60));
+        buttonGo.AddComponent<Image>();
+        buttonGo.AddComponent<Button>();
+        _ads.ShowBanner(BannerPosition.TopLeft);
+        _host.RunFrames(2);
+        var back = buttonGo.GetComponent<RectTransform>()!.ScreenRect;
+        var banner = _ads.Overlay.BannerRect(BannerPosition.TopLeft);
+        Assert.True(_ads.Overlay.IsBannerVisible(BannerPosition.TopLeft));
+        Assert.True(banner.Y >= back.YMax, $"banner {banner.Y}..{banner.YMax} under the button {back.Y}..{back.YMax}");
+        Assert.True(banner.X < back.XMax); // still by its own corner
+
+        // A column of text down the whole left side leaves it nowhere to go.
+        var wall = GameObject.CreateChild(canvasGo, "Wall");
+        wall.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(0, 0), new Vector2(60, 720));
+        wall.AddComponent<Text>().Content = "CASH 1200";
+        _host.RunFrames(2);
+        Assert.True(_ads.IsBannerShown(BannerPosition.TopLeft));
+        Assert.False(_ads.Overlay.IsBannerVisible(BannerPosition.TopLeft));
+        EngineObject.DestroyImmediate(wall);
+        _host.RunFrames(2);
+        Assert.True(_ads.Overlay.IsBannerVisible(BannerPosition.TopLeft));
     }
 
     [Theory]
