@@ -66,6 +66,12 @@ public class AS_Bullet : Behaviour
     public Vector3 latestPosition;
     public int hitcount;
     public RaycastHit hitcam;
+    /// <summary>
+    /// The character the action camera rides this bullet to, from its first sighting ahead. While it
+    /// rides, the bullet meets that character: another one stepping into the slowed flight is passed,
+    /// so the result is the one the camera showed.
+    /// </summary>
+    public GameObject? filmedTarget;
 
     protected override void Awake()
     {
@@ -193,7 +199,7 @@ public class AS_Bullet : Behaviour
             if (h.Collider is null) continue;
             var toHit = h.Point - initialPosition;
             bool ahead = toHit.LengthSquared() > 0f && Vector3.Dot(Vector3.Normalize(toHit), initialDirection) > 0.5f;
-            if (ahead && !Ignored(h.Collider.Tag) && !hittedList.Contains(h.Collider))
+            if (ahead && !Ignored(h.Collider.Tag) && !hittedList.Contains(h.Collider) && !SomeoneElse(h.Collider))
             {
                 hittedList.Add(h.Collider);
                 entries.Add(new casthit { index = i, distance = Vector3.Distance(initialPosition, h.Point), name = h.Collider.Name });
@@ -254,6 +260,13 @@ public class AS_Bullet : Behaviour
         }
     }
 
+    private bool SomeoneElse(Collider c)
+    {
+        if (filmedTarget is null || !filmedTarget || actionPreset is null) return false;
+        var root = c.Transform.Root.GameObject;
+        return root != filmedTarget && root.GetComponent<Hit_Body>() is not null;
+    }
+
     private void LookAhead()
     {
         if (action is not null && audiosource is not null)
@@ -266,7 +279,11 @@ public class AS_Bullet : Behaviour
         {
             detected = true;
             var part = c.GetComponent<AS_BulletHiter>();
-            if (part is not null && actionPreset is not null) actionPreset.TargetDetected(this, part, hitcam.Point);
+            if (part is not null && actionPreset is not null)
+            {
+                if (filmedTarget is null && part.RootObject is { } root && root.GetComponent<Hit_Body>() is not null) filmedTarget = root;
+                actionPreset.TargetDetected(this, part, hitcam.Point);
+            }
         }
     }
 }

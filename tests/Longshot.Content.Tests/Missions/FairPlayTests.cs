@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longshot.Engine;
 using Longshot.Game;
 
@@ -125,5 +126,51 @@ public sealed class FairPlayTests : IDisposable
         _input.KeyPress(F + 1, "escape");
         _host.RunFrames(5);
         Assert.True(note.ActiveInHierarchy);
+    }
+
+    // The bullet camera slows the last stretch of the flight, and the street keeps walking: a passer-by
+    // who steps into that stretch must not turn the kill the camera showed into a civilian's death.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Mission_40_ends_as_the_bullet_camera_showed_it(bool stepsIntoTheRide)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 40);
+        _store.SetInt("RedCircle", 39);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer();
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(40)!);
+        bool onTheLine = false;
+        Hit_Body? passerby = null;
+        Assert.True(_host.RunUntil(() =>
+        {
+            if (GameObject.FindWithTag("Bullet") is { } bullet && EngineObject.FindObjectOfType<AS_ActionCamera>() is { InAction: true })
+            {
+                var head = UserInterface.instance!.boosGO!.GetComponentsInChildren<Collider>().First(c => c.GameObject.CompareTag("BossHead"));
+                var to = head.Bounds.Center - bullet.Transform.Position;
+                float dist = to.Length();
+                if (stepsIntoTheRide && dist < 12f && dist > 1.5f)
+                {
+                    // Keep her head on the line, a step in front of his.
+                    var pb = GameObject.Find("Passerby_4")!;
+                    passerby = pb.GetComponent<Hit_Body>();
+                    if (pb.GetComponent<PathFollower>() is { } pf) pf.enabled = false;
+                    var herHead = pb.GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == "Head");
+                    var spot = head.Bounds.Center - Vector3.Normalize(to) * 1.2f;
+                    pb.Transform.Position += spot - herHead.Bounds.Center;
+                    onTheLine |= Physics.RaycastAll(bullet.Transform.Position, Vector3.Normalize(to), dist)
+                        .OrderBy(h => h.Distance).FirstOrDefault().Collider?.Transform.Root == pb.Transform;
+                }
+            }
+            return player.Finished;
+        }, 60 * 200));
+
+        Assert.Equal(stepsIntoTheRide, onTheLine);
+        Assert.True(player.Completed, player.Outcome);
+        if (passerby is not null) Assert.False(passerby.isEnemyDead);
     }
 }
