@@ -19,6 +19,9 @@ public sealed class GarageExtras : Behaviour
     public GameObject?[] TabLock = Array.Empty<GameObject?>();
     public Text? ContinueLabel;
     public Button? Buy;
+    /// <summary>Says that a visit opens on the starter rifle, for a player who owns another one.</summary>
+    public GameObject? StarterNote;
+    public Button? Previous, Next;
 
     private Action<Button>? _onClick;
 
@@ -61,6 +64,14 @@ public sealed class GarageExtras : Behaviour
         {
             bool locked = i > 0 && !Menu_Manager.RifleOwned(i);
             if (TabLock[i] is { } l && l.ActiveSelf != locked) l.SetActive(locked);
+        }
+        // An arrow with no rifle beyond it looks and acts spent.
+        if (Previous is not null) Previous.Interactable = page > 0;
+        if (Next is not null) Next.Interactable = page < 5;
+        if (StarterNote is not null)
+        {
+            bool show = page == 0 && Enumerable.Range(1, 5).Any(Menu_Manager.RifleOwned);
+            if (StarterNote.ActiveSelf != show) StarterNote.SetActive(show);
         }
         if (ContinueLabel is not null)
         {

@@ -297,6 +297,12 @@ public static class MenuScene
         mm.palyBtnStore = go.GameObject;
         extras.ContinueLabel = go.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>();
         extras.Buy = buyBtn;
+        (extras.Previous, extras.Next) = (left, right);
+        // Each visit opens on the starter rifle (the carried one is chosen here, page by page).
+        var note = Label(garage, "Starter Note", "EACH VISIT OPENS ON THE STARTER RIFLE: PAGE TO THE ONE YOU WANT TO CARRY",
+            TextStyle.Caption.Centered.Sized(14).Colored(UiSkin.TextMain) with { Bold = true }).At(Anchor.TopRight, new Vector2(-32, 546), new Vector2(410, 44));
+        note.GameObject.SetActive(false);
+        extras.StarterNote = note.GameObject;
 
         mm.totalCAsh = Label(garage, "Balance", "0", TextStyle.Caption.Right.Colored(UiSkin.Gold)).At(Anchor.TopRight, new Vector2(-270, 40), new Vector2(200, 30));
         mm.totalCAsh.GameObject.SetActive(false); // the header pill shows the balance; this one follows purchases at once

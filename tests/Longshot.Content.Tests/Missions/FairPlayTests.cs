@@ -173,4 +173,30 @@ public sealed class FairPlayTests : IDisposable
         Assert.True(player.Completed, player.Outcome);
         if (passerby is not null) Assert.False(passerby.isEnemyDead);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_garage_says_a_visit_opens_on_the_starter_rifle_and_spends_its_arrows_at_the_ends(bool ownsAnother)
+    {
+        if (ownsAnother) _store.SetInt("unlockgun2", 1);
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+        m.storeBtnClick();
+        _host.RunFrames(2);
+        var extras = EngineObject.FindObjectOfType<GarageExtras>()!;
+        Assert.Equal(ownsAnother, extras.StarterNote!.ActiveInHierarchy);
+        Assert.False(extras.Previous!.Interactable);
+        Assert.True(extras.Next!.Interactable);
+        m.Pressbutton("next");
+        _host.RunFrames(2);
+        Assert.False(extras.StarterNote.ActiveInHierarchy);
+        Assert.True(extras.Previous.Interactable && extras.Next.Interactable);
+        for (int k = 0; k < 4; k++) m.Pressbutton("next");
+        _host.RunFrames(2);
+        Assert.Equal(5, m.counter);
+        Assert.True(extras.Previous.Interactable);
+        Assert.False(extras.Next.Interactable);
+    }
 }
