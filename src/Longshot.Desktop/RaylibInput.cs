@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Content;
 using Longshot.Engine;
 using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,14 +19,14 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         (RL.GamepadButton.RightFaceDown, "a"), (RL.GamepadButton.RightFaceRight, "b"),
         (RL.GamepadButton.RightFaceLeft, "x"), (RL.GamepadButton.RightFaceUp, "y"),
         (RL.GamepadButton.LeftTrigger1, "leftbumper"), (RL.GamepadButton.RightTrigger1, "rightbumper"),
-        (RL.GamepadButton.LeftTrigger2, "lefttriggerbutton"), (RL.GamepadButton.RightTrigger2, "righttriggerbutton"),
         (RL.GamepadButton.MiddleLeft, "back"), (RL.GamepadButton.MiddleRight, "start"), (RL.GamepadButton.Middle, "guide"),
         (RL.GamepadButton.LeftThumb, "leftstick"), (RL.GamepadButton.RightThumb, "rightstick"),
         (RL.GamepadButton.LeftFaceUp, "dpadup"), (RL.GamepadButton.LeftFaceDown, "dpaddown"),
         (RL.GamepadButton.LeftFaceLeft, "dpadleft"), (RL.GamepadButton.LeftFaceRight, "dpadright"),
     };
 
-    private const float DeadZone = 0.15f;
+    /// <summary>Pad slots the window library numbers; the first one plugged in plays, so a pad can come and go.</summary>
+    private const int PadSlots = 4;
     private static readonly string[] ButtonNames = { "mouse0", "mouse1", "mouse2" };
     private static readonly RL.MouseButton[] RaylibButtons = { RL.MouseButton.Left, RL.MouseButton.Right, RL.MouseButton.Middle };
     private bool _fingerDown;
@@ -62,6 +63,41 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     /// <summary>Real input for the window; a scripted or automatic player can be layered on top.</summary>
     public IInputSource? Overlay { get; set; }
 
+    private bool _captured;
+    private bool _skipDelta;
+
+    public RaylibInput()
+    {
+        // Pads the window library's own list lacks map through the community list shipped with the game.
+        var mappings = GamepadMappings.Text();
+        if (mappings.Length > 0)
+        {
+            int added = SetGamepadMappings(mappings);
+            Log.Debug($"gamepad mapping list taken: {added != 0}");
+        }
+    }
+
+    // Holds the cursor while the game asks for it and the window has the focus: the cursor hides,
+    // stays in the window and its motion turns the view (raw motion where the system offers it).
+    // Losing the focus lets it go at once; Esc lets it go through the pause the game then shows.
+    private void UpdateCapture()
+    {
+        bool want = Engine.Engine.Current is { CursorCaptureWanted: true } && IsWindowFocused() && !IsWindowMinimized();
+        if (want == _captured) return;
+        _captured = want;
+        if (want) DisableCursor();
+        else EnableCursor();
+        // The first motion after a switch is the jump of the cursor into (or out of) the middle.
+        _skipDelta = true;
+    }
+
+    private int PadInUse()
+    {
+        for (int i = 0; i < PadSlots; i++)
+            if (IsGamepadAvailable(i)) return i;
+        return -1;
+    }
+
     public void Sample(InputFrame frame, int frameNumber)
     {
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
@@ -69,8 +105,14 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         frame.ScreenHeight = h;
         // Mouse positions come in window units; the render size differs on high-density screens.
         float sx = w / (float)Math.Max(1, GetScreenWidth()), sy = h / (float)Math.Max(1, GetScreenHeight());
+        UpdateCapture();
+        var md = GetMouseDelta();
+        if (_captured && !_skipDelta) frame.MouseDelta = new Vector2(md.X, -md.Y);
+        _skipDelta = false;
+        frame.PointerCaptured = _captured;
         var m = GetMousePosition();
-        var pos = new Vector2(m.X * sx, h - m.Y * sy);
+        // A held cursor wanders off beyond the window; the pointer stays where the game last saw it.
+        var pos = _captured ? _lastFinger : new Vector2(m.X * sx, h - m.Y * sy);
         frame.PointerPosition = pos;
         if (_xButtons is not null)
         {
@@ -94,7 +136,8 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         for (int b = 0; b < 3; b++) frame.PointerButtons[b] = _buttons.Next(ButtonNames[b]);
         frame.ScrollDelta = GetMouseWheelMove();
 
-        bool down = frame.PointerButtons[0];
+        // With the cursor held the left button fires; it is a finger only while the pointer is free.
+        bool down = frame.PointerButtons[0] && !_captured;
         if (down && !_fingerDown) frame.Touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
         else if (down) frame.Touches.Add(new Touch(0, pos, pos - _lastFinger, pos != _lastFinger ? TouchPhase.Moved : TouchPhase.Stationary));
         else if (_fingerDown) frame.Touches.Add(new Touch(0, pos, pos - _lastFinger, TouchPhase.Ended));
@@ -114,25 +157,35 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         while ((c = GetCharPressed()) != 0) typed.Append(char.ConvertFromUtf32(c));
         frame.TypedText = typed.ToString();
 
-        if (IsGamepadAvailable(0))
+        int pad = PadInUse();
+        if (pad >= 0)
         {
-            // Up on a stick reads positive, as the game's look axes expect.
-            frame.Axes["leftx"] = Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX));
-            frame.Axes["lefty"] = -Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
-            frame.Axes["rightx"] = Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.RightX));
-            frame.Axes["righty"] = -Dead(GetGamepadAxisMovement(0, RL.GamepadAxis.RightY));
+            // Up on a stick reads positive, as the game's look axes expect; each stick has a round
+            // dead zone and a curve for fine aim near the centre.
+            var left = StickResponse.Shape(new Vector2(GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftY)));
+            var right = StickResponse.Shape(new Vector2(GetGamepadAxisMovement(pad, RL.GamepadAxis.RightX), -GetGamepadAxisMovement(pad, RL.GamepadAxis.RightY)));
+            frame.Axes["leftx"] = left.X;
+            frame.Axes["lefty"] = left.Y;
+            frame.Axes["rightx"] = right.X;
+            frame.Axes["righty"] = right.Y;
             // Triggers rest at -1 on most pads; the game reads 0 (released) .. 1 (pulled).
-            frame.Axes["lefttrigger"] = Trigger(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger));
-            frame.Axes["righttrigger"] = Trigger(GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger));
+            frame.Axes["lefttrigger"] = Trigger(GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftTrigger));
+            frame.Axes["righttrigger"] = Trigger(GetGamepadAxisMovement(pad, RL.GamepadAxis.RightTrigger));
             foreach (var (b, name) in PadButtons)
-                if (IsGamepadButtonDown(0, b)) frame.GamepadButtons.Add(name);
+                if (IsGamepadButtonDown(pad, b)) frame.GamepadButtons.Add(name);
+            if (Engine.Engine.Current is { RumbleRequest: { } rumble } e)
+            {
+                e.RumbleRequest = null;
+                // A no-op where the window library cannot rumble this pad.
+                SetGamepadVibration(pad, rumble.Strength, rumble.Strength, rumble.Seconds);
+            }
         }
+        else if (Engine.Engine.Current is { } e) e.RumbleRequest = null;
 
         Overlay?.Sample(frame, frameNumber);
     }
 
     public void Dispose() => _xButtons?.Dispose();
 
-    private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);
     private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
 }

@@ -150,6 +150,8 @@ public static class MissionPanels
         Label(card, "ControlsTitle", "CONTROLS", TextStyle.Subheading.Sized(20)).Stretch(44, 78, 44, 390);
         var binds = Label(card, "Bindings", DesktopBindings.BindingsText, TextStyle.Body.Sized(18).Colored(UiSkin.TextDim)).Stretch(44, 112, 44, 120);
         binds.Alignment = TextAnchor.UpperLeft;
+        // Rewritten each time the panel opens: the player's own bindings, for the device used last.
+        root.AddComponent<ControlsSummary>().list = binds;
         float w = 200, gap = 24, total = 3 * w + 2 * gap;
         var labels = new (string Name, string Label, SkinKind Kind, Action Act, string Icon)[]
         {

@@ -119,6 +119,7 @@ public static class PlayerRig
         bindings.gunHanddle = holder;
         bindings.input = input;
         bindings.look = look;
+        root.AddComponent<FireModeKey>().input = input;
 
         return new PlayerRigParts(root, look, holder, input, bindings, viewGo, view, gunCamGo, gunCam, rifles, bullets, shell);
     }

@@ -526,28 +526,14 @@ public static class MenuScene
         d.Message.Content = "Music and sound switches sit on the home screen.";
         d.Message.Stretch(40, 70, 40, 442);
         SettingsOptions.Build(d.Card, 620, 130);
-        (string Key, string What)[] controls =
-        {
-            ("Left mouse / touch", "aim, press the fire and zoom buttons"),
-            ("Right mouse", "zoom the scope"),
-            ("Mouse wheel", "adjust the zoom"),
-            ("Space", "fire"),
-            ("R", "reload"),
-            ("Shift (hold)", "hold your breath"),
-            ("Tab", "switch rifle"),
-            ("F", "automatic or manual fire"),
-            ("Arrow keys", "look around"),
-            ("Esc", "pause; back in the menus"),
-            ("Tab, arrows, Enter", "move between and press menu buttons"),
-            ("Click / Space", "skip the bullet replay after a second"),
-        };
         Label(d.Card, "Controls Heading", "CONTROLS", TextStyle.Subheading.Sized(22)).At(Anchor.TopLeft, new Vector2(48, 130), new Vector2(300, 30));
-        for (int i = 0; i < controls.Length; i++)
-        {
-            float y = 166 + i * 24;
-            Label(d.Card, "Key " + i, controls[i].Key, TextStyle.Caption.Colored(UiSkin.TextMain).Sized(18)).At(Anchor.TopLeft, new Vector2(48, y), new Vector2(240, 26));
-            Label(d.Card, "Action " + i, controls[i].What, TextStyle.Caption.Sized(18)).At(Anchor.TopLeft, new Vector2(290, y), new Vector2(420, 26));
-        }
+        // The list is the controls table's own, refreshed each time the dialog opens (bindings change).
+        var list = Label(d.Card, "Controls List", "", TextStyle.Caption.Colored(UiSkin.TextMain).Sized(17)).At(Anchor.TopLeft, new Vector2(48, 164), new Vector2(540, 300));
+        list.Alignment = TextAnchor.UpperLeft;
+        d.Card.AddComponent<ControlsSummary>().list = list;
+        GameObject? page = null;
+        page = ControlsPage.Build(canvas, () => page!.SetActive(false));
+        Button(d.Card, "Controls Page", "CHANGE CONTROLS", SkinKind.Secondary, () => page.SetActive(true), "gear", 20).At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(300, 66));
         Button(d.Card, "Privacy Link", "PRIVACY", SkinKind.Secondary, mm.Privacy, "info", 20).At(Anchor.BottomRight, new Vector2(-262, -30), new Vector2(190, 66));
         d.Buttons[0].AsCancel().At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(200, 66));
     }

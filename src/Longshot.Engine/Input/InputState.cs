@@ -24,6 +24,10 @@ public sealed class InputFrame
     /// <summary>Held state of pointer buttons 0 (left/primary), 1 (right), 2 (middle).</summary>
     public readonly bool[] PointerButtons = new bool[3];
     public float ScrollDelta;
+    /// <summary>Relative mouse motion this frame in pixels (or raw counts), right and up positive.</summary>
+    public Vector2 MouseDelta;
+    /// <summary>The window holds the cursor (hidden, turning the view): the left button is not a finger then.</summary>
+    public bool PointerCaptured;
     /// <summary>Keys held this frame, by lower-case name ("escape", "m", "space", "left", ...).</summary>
     public readonly HashSet<string> KeysHeld = new();
     /// <summary>Gamepad axes by name ("rightx", "righty", "lefttrigger", "righttrigger", ...), -1..1.</summary>
@@ -36,6 +40,8 @@ public sealed class InputFrame
         Touches.Clear();
         Array.Clear(PointerButtons);
         ScrollDelta = 0;
+        MouseDelta = Vector2.Zero;
+        PointerCaptured = false;
         KeysHeld.Clear();
         Axes.Clear();
         GamepadButtons.Clear();
@@ -63,7 +69,14 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => _now.Touches;
     public Vector2 PointerPosition => _now.PointerPosition;
     public float ScrollDelta => _now.ScrollDelta;
+    public Vector2 MouseDelta => _now.MouseDelta;
+    public bool PointerCaptured => _now.PointerCaptured;
     public string TypedText => _now.TypedText;
+    /// <summary>Keyboard and mouse, or a pad: whichever was used last (prompts name its buttons).</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>A trigger pulled beyond this also counts as its button; a stick pushed beyond the other as a menu step.</summary>
+    public const float TriggerPressed = 0.5f, StickStep = 0.6f;
 
     /// <summary>Set by the canvas when the primary pointer went down on a widget this frame.</summary>
     public bool PointerOverUi { get; internal set; }
@@ -82,6 +95,31 @@ public sealed class InputState
         _now.ScreenHeight = h;
         _now.PointerPosition = pos;
         source?.Sample(_now, frameNumber);
+        AddStickAndTriggerButtons();
+        NoteDevice();
+    }
+
+    // Triggers are axes on most pads and sticks have no buttons, yet bindings and menus want edges of them.
+    private void AddStickAndTriggerButtons()
+    {
+        var pad = _now.GamepadButtons;
+        if (GetAxis("lefttrigger") > TriggerPressed) pad.Add("lefttrigger");
+        if (GetAxis("righttrigger") > TriggerPressed) pad.Add("righttrigger");
+        float x = GetAxis("leftx"), y = GetAxis("lefty");
+        if (y > StickStep) pad.Add("leftstickup");
+        if (y < -StickStep) pad.Add("leftstickdown");
+        if (x < -StickStep) pad.Add("leftstickleft");
+        if (x > StickStep) pad.Add("leftstickright");
+    }
+
+    private void NoteDevice()
+    {
+        bool pad = _now.GamepadButtons.Any(b => !_prevPad.Contains(b))
+            || _now.Axes.Any(a => a.Key is "rightx" or "righty" && MathF.Abs(a.Value) > 0.3f);
+        bool desk = _now.KeysHeld.Any(k => !_prevKeys.Contains(k)) || _now.ScrollDelta != 0f
+            || Enumerable.Range(0, 3).Any(b => _now.PointerButtons[b] && !_prevButtons[b]) || _now.MouseDelta.LengthSquared() > 4f;
+        if (pad && !desk) LastDevice = InputDevice.Gamepad;
+        else if (desk && !pad) LastDevice = InputDevice.KeyboardMouse;
     }
 
     public bool GetKey(string name) => _now.KeysHeld.Contains(name.ToLowerInvariant());
@@ -95,6 +133,7 @@ public sealed class InputState
     public float GetAxis(string name) => _now.Axes.TryGetValue(name.ToLowerInvariant(), out var v) ? v : 0f;
     public bool GetButton(string name) => _now.GamepadButtons.Contains(name.ToLowerInvariant());
     public bool GetButtonDown(string name) { var k = name.ToLowerInvariant(); return _now.GamepadButtons.Contains(k) && !_prevPad.Contains(k); }
+    public bool GetButtonUp(string name) { var k = name.ToLowerInvariant(); return !_now.GamepadButtons.Contains(k) && _prevPad.Contains(k); }
 }
 
 /// <summary>Game-facing input of the running engine.</summary>
@@ -115,6 +154,31 @@ public static class Input
     public static float GetAxis(string name) => S.GetAxis(name);
     public static bool GetButton(string name) => S.GetButton(name);
     public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    public static Vector2 MouseDelta => S.MouseDelta;
+    /// <summary>The window holds the cursor this frame (see <see cref="Cursor"/>).</summary>
+    public static bool PointerCaptured => S.PointerCaptured;
+    public static InputDevice LastDevice => S.LastDevice;
+    public static InputState State => S;
+}
+
+/// <summary>
+/// The game's wish to hold the mouse cursor: hidden, kept in the window, its motion turning the view.
+/// The desktop grants it only while its window has the focus; hosts without a cursor ignore it.
+/// </summary>
+public static class Cursor
+{
+    public static bool Captured
+    {
+        get => Engine.Current is { } e && e.CursorCaptureWanted;
+        set => Engine.Require().CursorCaptureWanted = value;
+    }
+}
+
+/// <summary>Rumble on the pad, where the platform has it (a request the desktop input passes on).</summary>
+public static class Gamepad
+{
+    public static void Vibrate(float strength, float seconds) => Engine.Require().RumbleRequest = (Math.Clamp(strength, 0f, 1f), MathF.Max(0f, seconds));
 }
 
 public static class Screen

@@ -24,6 +24,10 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<int> _buttons = new();
     private readonly Dictionary<string, float> _axes = new();
     private float _scroll;
+    private Vector2 _mouseDelta;
+    private readonly HashSet<string> _pad = new();
+    /// <summary>Reports the pointer as held by the window (captured-mouse aiming).</summary>
+    public bool Captured { get; set; }
     private Vector2 _pointer;
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -80,6 +84,11 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput PointerTo(int frame, float x, float y) => At(frame, () => _pointer = new(x, y));
     public ScriptedInput Scroll(int frame, float amount) => At(frame, () => _scroll = amount);
     public ScriptedInput Axis(int frame, string axis, float value) => At(frame, () => _axes[axis.ToLowerInvariant()] = value);
+    /// <summary>Relative mouse motion on one frame (pixels, right and up positive).</summary>
+    public ScriptedInput MouseMove(int frame, float dx, float dy) => At(frame, () => _mouseDelta = new(dx, dy));
+    public ScriptedInput PadDown(int frame, string button) => At(frame, () => _pad.Add(button.ToLowerInvariant()));
+    public ScriptedInput PadUp(int frame, string button) => At(frame, () => _pad.Remove(button.ToLowerInvariant()));
+    public ScriptedInput PadPress(int frame, string button) => PadDown(frame, button).PadUp(frame + 1, button);
 
     public void Sample(InputFrame frame, int frameNumber)
     {
@@ -93,6 +102,7 @@ public sealed class ScriptedInput : IInputSource
             if (f.Phase is TouchPhase.Began or TouchPhase.Moved) f.Phase = TouchPhase.Stationary;
         }
         _scroll = 0;
+        _mouseDelta = Vector2.Zero;
         foreach (var kv in _steps.Where(kv => kv.Key <= frameNumber).ToList())
         {
             foreach (var a in kv.Value) a();
@@ -108,6 +118,9 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPosition = _pointer;
         foreach (var b in _buttons) if (b is >= 0 and < 3) frame.PointerButtons[b] = true;
         frame.ScrollDelta = _scroll;
+        frame.MouseDelta = _mouseDelta;
+        frame.PointerCaptured = Captured;
+        frame.GamepadButtons.UnionWith(_pad);
         frame.KeysHeld.UnionWith(_keys);
         foreach (var (k, v) in _axes) frame.Axes[k] = v;
     }

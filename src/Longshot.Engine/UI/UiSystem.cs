@@ -84,9 +84,14 @@ public sealed class UiSystem : IEngineSystem
         input.PointerOverUi = false;
         if (_canvases.Count == 0 && _pressTarget is null) { Hovered = null; Focused = null; return; }
         // A press of the pointer takes over from the keyboard: its focus ring goes.
-        if (input.GetMouseButtonDown(0)) Focused = null;
-        RoutePointer(input);
-        TrackHover(input);
+        if (input.GetMouseButtonDown(0) && !input.PointerCaptured) Focused = null;
+        // A held cursor has no place on the screen: its button fires the rifle, it presses no widget.
+        if (!input.PointerCaptured)
+        {
+            RoutePointer(input);
+            TrackHover(input);
+        }
+        else Hovered = null;
         ProcessKeys(input);
     }
 
@@ -108,9 +113,14 @@ public sealed class UiSystem : IEngineSystem
 
     // ---------------- keyboard ----------------
 
+    /// <summary>While set, keys and pad buttons do not work the menus (a rebinding prompt is listening).</summary>
+    public bool KeysSuspended { get; set; }
+
     private void ProcessKeys(InputState input)
     {
-        if (input.GetKeyDown("escape"))
+        if (KeysSuspended) return;
+        // A pad works the menus too: the d-pad or the left stick moves, A presses, B goes back.
+        if (input.GetKeyDown("escape") || input.GetButtonDown("b"))
         {
             var back = Topmost(b => b.IsCancel);
             if (back is not null) { Focused = null; back.Click(); return; }
@@ -120,11 +130,11 @@ public sealed class UiSystem : IEngineSystem
         Vector2? dir = null;
         int step = 0;
         if (input.GetKeyDown("tab")) step = shift ? -1 : 1;
-        else if (input.GetKeyDown("left")) dir = new Vector2(-1, 0);
-        else if (input.GetKeyDown("right")) dir = new Vector2(1, 0);
-        else if (input.GetKeyDown("up")) dir = new Vector2(0, -1);
-        else if (input.GetKeyDown("down")) dir = new Vector2(0, 1);
-        bool press = input.GetKeyDown("return") || input.GetKeyDown("enter");
+        else if (input.GetKeyDown("left") || PadDown(input, "left")) dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown("right") || PadDown(input, "right")) dir = new Vector2(1, 0);
+        else if (input.GetKeyDown("up") || PadDown(input, "up")) dir = new Vector2(0, -1);
+        else if (input.GetKeyDown("down") || PadDown(input, "down")) dir = new Vector2(0, 1);
+        bool press = input.GetKeyDown("return") || input.GetKeyDown("enter") || input.GetButtonDown("a");
         if (step == 0 && dir is null && !press) return;
 
         var list = Navigable();
@@ -148,6 +158,8 @@ public sealed class UiSystem : IEngineSystem
         var next = Nearest(list, Focused, dir!.Value);
         if (next is not null) Focus(next);
     }
+
+    private static bool PadDown(InputState input, string way) => input.GetButtonDown("dpad" + way) || input.GetButtonDown("leftstick" + way);
 
     /// <summary>Buttons the keyboard can reach, in reading order: active, pressable, on a navigable canvas and not covered.</summary>
     public List<Button> Navigable()

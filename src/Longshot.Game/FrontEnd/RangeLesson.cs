@@ -22,18 +22,43 @@ public class RangeLesson : Behaviour
     /// <summary>Seconds the tick stays up before the next step.</summary>
     public const float StepPause = 1.2f;
 
-    public static readonly (string Title, string Line, string Keys)[] Lessons =
+    /// <summary>Each step: its title, what to do, and the on-screen button that does it too (the keys come from the controls table).</summary>
+    public static readonly (string Title, string Line, string Button)[] Lessons =
     {
-        ("LOOK AROUND", "Turn the view towards the site. Find the steel plates set out below.", "LEFT DRAG  or  ARROW KEYS"),
-        ("RAISE THE SCOPE", "Look through the scope to see the plates up close.", "RIGHT CLICK  or  SCOPE BUTTON"),
-        ("ZOOM", "Step the magnification in for the far plates.", "MOUSE WHEEL  or  ZOOM DIAL"),
-        ("HOLD YOUR BREATH", "The scope drifts as you breathe. Hold your breath to steady it.", "HOLD SHIFT"),
-        ("FIRE", "Put the crosshair on a plate and fire. A hit rings the steel.", "SPACE  or  FIRE BUTTON"),
-        ("RELOAD", "Work the bolt and top up the magazine before the next shot.", "R"),
-        ("SWITCH RIFLE", "Change to another rifle from your case.", "TAB  or  SWITCH BUTTON"),
-        ("PAUSE", "Pause the game, read the controls, then resume.", "ESC  or  PAUSE BUTTON"),
+        ("LOOK AROUND", "Turn the view towards the site. Find the steel plates set out below.", ""),
+        ("RAISE THE SCOPE", "Look through the scope to see the plates up close.", "SCOPE BUTTON"),
+        ("ZOOM", "Step the magnification in for the far plates.", "ZOOM DIAL"),
+        ("HOLD YOUR BREATH", "The scope drifts as you breathe. Hold your breath to steady it.", ""),
+        ("FIRE", "Put the crosshair on a plate and fire. A hit rings the steel.", "FIRE BUTTON"),
+        ("RELOAD", "Work the bolt and top up the magazine before the next shot.", ""),
+        ("SWITCH RIFLE", "Change to another rifle from your case.", "SWITCH BUTTON"),
+        ("PAUSE", "Pause the game, read the controls, then resume.", "PAUSE BUTTON"),
         ("RANGE IS YOURS", "Practise as long as you like, then play your next mission or pick one from the list.", ""),
     };
+
+    /// <summary>The key chip of a step, in the words of the device used last and the player's own bindings.</summary>
+    public static string KeysFor(Step s, InputDevice device)
+    {
+        string P(PlayAction a) => ControlBindings.Prompt(a, device).ToUpperInvariant();
+        string keys = s switch
+        {
+            Step.Look => device == InputDevice.Gamepad ? "RIGHT STICK"
+                : (LookPreferences.DragAim ? "LEFT DRAG" : "MOVE THE MOUSE") + "  or  " + "ARROW KEYS",
+            Step.Scope => P(PlayAction.Scope),
+            Step.Zoom => P(PlayAction.ZoomIn) + "  /  " + P(PlayAction.ZoomOut),
+            Step.HoldBreath => "HOLD " + P(PlayAction.HoldBreath),
+            Step.Fire => P(PlayAction.Fire),
+            Step.Reload => P(PlayAction.Reload),
+            Step.SwitchRifle => P(PlayAction.SwitchRifle),
+            Step.Pause => P(PlayAction.Pause),
+            _ => "",
+        };
+        // The look keys are only "arrow keys" while they are the arrows.
+        if (s == Step.Look && device != InputDevice.Gamepad && ControlBindings.Get(PlayAction.LookLeft, ControlBindings.KeySlot) != "left")
+            keys = keys.Replace("ARROW KEYS", ControlBindings.KeysText(PlayAction.LookLeft).ToUpperInvariant() + " ...");
+        string button = Lessons[(int)s].Button;
+        return button.Length == 0 || keys.Length == 0 ? keys : keys + "  or  " + button;
+    }
 
     public FPSController? look;
     public GunHanddle? holder;
@@ -111,12 +136,7 @@ public class RangeLesson : Behaviour
         var l = Lessons[(int)s];
         if (title is not null) title.text = l.Title;
         if (line is not null) line.text = l.Line;
-        if (keys is not null)
-        {
-            keys.text = l.Keys;
-            // The key chip is the label's backing: no keys, no chip.
-            keys.Transform.Parent?.GameObject.SetActive(l.Keys.Length > 0);
-        }
+        ShowKeys();
         if (count is not null) count.text = s == Step.Deploy ? "" : $"{(int)s + 1} / {Lessons.Length - 1}";
         tick?.SetActive(false);
         int next = NextMission;
@@ -126,8 +146,21 @@ public class RangeLesson : Behaviour
         skipButton?.SetActive(s != Step.Deploy);
     }
 
+    private InputDevice _shownFor;
+
+    private void ShowKeys()
+    {
+        if (keys is null) return;
+        _shownFor = Input.LastDevice;
+        var k = KeysFor(step, _shownFor);
+        keys.text = k;
+        // The key chip is the label's backing: no keys, no chip.
+        keys.Transform.Parent?.GameObject.SetActive(k.Length > 0);
+    }
+
     protected override void Update()
     {
+        if (Input.LastDevice != _shownFor) ShowKeys();
         card?.SetActive(Playing && !UserInterface.pauseBool);
         // The pause panel may take the view camera away while it is up.
         if (step == Step.Pause && UserInterface.pauseBool) _sawPause = true;

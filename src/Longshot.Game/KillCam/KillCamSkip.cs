@@ -3,7 +3,7 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// Lets the player cut the bullet replay short: after its first real second a click or Space runs
+/// Lets the player cut the bullet replay short: after its first real second a click or the fire control runs
 /// the rest at normal speed, so the hit still lands and counts, and hands the view back a moment
 /// after the camera has let go of the bullet. A hint says so while the replay runs.
 /// </summary>
@@ -35,7 +35,7 @@ public class KillCamSkip : Behaviour
         }
         _seen += Time.UnscaledDeltaTime;
         bool allowed = _seen >= MinSeconds && !UserInterface.pauseBool;
-        if (allowed && !Skipping && (Input.GetMouseButtonDown(0) || Input.GetKeyDown("space"))) Skipping = true;
+        if (allowed && !Skipping && (Input.GetMouseButtonDown(0) || ControlBindings.Down(PlayAction.Fire))) Skipping = true;
         Show(allowed && !Skipping);
     }
 
@@ -50,6 +50,13 @@ public class KillCamSkip : Behaviour
 
     private void Show(bool on)
     {
-        if (hint is not null && hint && hint.ActiveSelf != on) hint.SetActive(on);
+        if (hint is null || !hint) return;
+        if (on && hint.GetComponentInChildren<Text>(true) is { } line) line.text = HintText(Input.LastDevice);
+        if (hint.ActiveSelf != on) hint.SetActive(on);
     }
+
+    /// <summary>The hint in the words of the device the player used last.</summary>
+    public static string HintText(InputDevice device) => device == InputDevice.Gamepad
+        ? ControlBindings.Prompt(PlayAction.Fire, device).ToUpperInvariant() + " TO SKIP"
+        : "CLICK OR " + ControlBindings.SlotLabel(PlayAction.Fire, ControlBindings.KeySlot).ToUpperInvariant() + " TO SKIP";
 }

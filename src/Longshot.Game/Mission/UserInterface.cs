@@ -444,7 +444,7 @@ public class UserInterface : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown("escape")) PauseFun();
+        if (ControlBindings.Down(PlayAction.Pause)) PauseFun();
     }
 
     // ---- Failure ----

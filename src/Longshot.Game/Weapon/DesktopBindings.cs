@@ -3,40 +3,27 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// Keyboard, mouse and gamepad controls for the desktop. They call the same operations as the
-/// on-screen buttons; the touch areas keep working with the mouse as one finger. A mission scene
-/// adds this to the player rig next to <see cref="FPSInputController"/> and <see cref="GunHanddle"/>.
+/// Keyboard, mouse and gamepad controls for the desktop, as <see cref="ControlBindings"/> sets them.
+/// They call the same operations as the on-screen buttons; the touch areas keep working with the
+/// mouse as one finger in drag aiming. In play the window holds the mouse and its motion turns the
+/// view. A mission scene adds this to the player rig next to <see cref="FPSInputController"/> and
+/// <see cref="GunHanddle"/>.
 /// </summary>
 public class DesktopBindings : Behaviour
 {
-    /// <summary>The controls, as the pause panel lists them.</summary>
-    public const string BindingsText =
-        "Left drag: aim\n" +
-        "Right click / left trigger: scope\n" +
-        "Mouse wheel: zoom in and out\n" +
-        "Space / right trigger: fire\n" +
-        "R: reload\n" +
-        "Shift (hold): hold breath\n" +
-        "Tab: switch rifle\n" +
-        "F: automatic / manual fire\n" +
-        "Arrow keys / right stick: look\n" +
-        "Esc: pause";
+    /// <summary>The controls, as the pause panel lists them (keyboard and mouse).</summary>
+    public static string BindingsText => ControlBindings.PanelText(InputDevice.KeyboardMouse);
 
-    /// <summary>Look speed of the arrow keys and the right stick, in degrees per second at full deflection.</summary>
-    public float LookSpeed = 40f;
-    /// <summary>A trigger counts as pulled beyond this.</summary>
-    public float TriggerThreshold = 0.5f;
+    /// <summary>Degrees a second of a fully pushed stick, unzoomed, at the player's stick speed.</summary>
+    public float LookSpeed => LookPreferences.StickDegreesPerSecond * LookPreferences.StickSpeed;
 
     public GunHanddle? gunHanddle;
     public FPSInputController? input;
     public FPSController? look;
     public zoomcontroller? dial;
 
-    private bool _fireTrigger;
-    private bool _zoomTrigger;
-
-    /// <summary>The text for the pause panel.</summary>
-    public static string Describe() => BindingsText;
+    /// <summary>The text for the pause panel, for the device used last.</summary>
+    public static string Describe() => ControlBindings.PanelText(Longshot.Engine.Engine.Current is null ? InputDevice.KeyboardMouse : Input.LastDevice);
 
     protected override void Start()
     {
@@ -46,49 +33,55 @@ public class DesktopBindings : Behaviour
         dial ??= FindObjectOfType<zoomcontroller>();
     }
 
+    protected override void OnDisable()
+    {
+        if (Longshot.Engine.Engine.Current is not null) Cursor.Captured = false;
+    }
+
+    /// <summary>True while play has the mouse: not behind a panel, the briefing, a cut-scene or the bullet replay.</summary>
+    private bool WantsMouse()
+    {
+        if (LookPreferences.DragAim || look is null) return false;
+        if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return false;
+        if (look.FPSCamera is { } cam && !cam.IsActiveAndEnabled) return false;
+        return FindObjectOfType<myActionCam>() is null;
+    }
+
     protected override void Update()
     {
+        Cursor.Captured = WantsMouse();
         // Behind the pause and result panels the keys belong to the panel's buttons.
-        // An Esc that resumes this frame hands the rest of the frame's input back to play,
-        // whether or not the pause panel has seen the key yet.
-        bool resuming = UserInterface.pauseBool && Input.GetKeyDown("escape");
-        if ((UserInterface.pauseBool && !resuming) || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
-        if (Input.GetMouseButtonDown(1)) Zoom();
+        if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        if (ControlBindings.Down(PlayAction.Scope)) Zoom();
+        if (ControlBindings.Down(PlayAction.ZoomIn)) ZoomStep(1);
+        if (ControlBindings.Down(PlayAction.ZoomOut)) ZoomStep(-1);
 
-        float wheel = Input.ScrollDelta;
-        if (wheel != 0f)
-        {
-            int step = wheel > 0f ? 1 : -1;
-            gunHanddle?.ZoomAdjust(step);
-            dial?.Turn(step, false);
-        }
-
-        // During the bullet replay Space skips it rather than firing again.
-        if (Input.GetKeyDown("space") && FindObjectOfType<myActionCam>() is null) Fire();
-        if (Input.GetKeyDown("r")) gunHanddle?.Reload();
-        if (Input.GetKeyDown("leftshift") || Input.GetKeyDown("rightshift")) gunHanddle?.HoldBreath(0);
-        if (Input.GetKeyUp("leftshift") || Input.GetKeyUp("rightshift")) gunHanddle?.HoldBreath(1);
-        if (Input.GetKeyDown("tab"))
+        // During the bullet replay the fire controls skip it rather than firing again.
+        if (ControlBindings.Down(PlayAction.Fire) && FindObjectOfType<myActionCam>() is null) Fire();
+        if (ControlBindings.Down(PlayAction.Reload)) gunHanddle?.Reload();
+        if (ControlBindings.Down(PlayAction.HoldBreath)) gunHanddle?.HoldBreath(0);
+        if (ControlBindings.Up(PlayAction.HoldBreath)) gunHanddle?.HoldBreath(1);
+        if (ControlBindings.Down(PlayAction.SwitchRifle))
         {
             if (input is not null) input.GunSwitchbtnClick();
             else gunHanddle?.SwitchGun();
         }
-        if (Input.GetKeyDown("f")) input?.Auto_fire();
-
-        bool fireNow = Input.GetAxis("righttrigger") > TriggerThreshold;
-        if (fireNow && !_fireTrigger) Fire();
-        _fireTrigger = fireNow;
-        bool zoomNow = Input.GetAxis("lefttrigger") > TriggerThreshold;
-        if (zoomNow && !_zoomTrigger) Zoom();
-        _zoomTrigger = zoomNow;
 
         Look();
+    }
+
+    private void ZoomStep(int step)
+    {
+        gunHanddle?.ZoomAdjust(step);
+        dial?.Turn(step, false);
     }
 
     private void Fire()
     {
         if (input is not null) input.ShootbtnClick();
         else gunHanddle?.Shoot();
+        // A short kick in the hands where the pad can rumble.
+        if (Input.LastDevice == InputDevice.Gamepad) Gamepad.Vibrate(0.6f, 0.12f);
     }
 
     private void Zoom()
@@ -97,20 +90,69 @@ public class DesktopBindings : Behaviour
         else gunHanddle?.Zoom();
     }
 
-    // Keys and stick turn the target angles directly, so the view's own lag, limits and the scope's
-    // lower sensitivity all apply; scaled time keeps them still while the game is paused.
+    // Mouse, stick and keys turn the target angles directly, so the view's own lag and limits apply.
+    // Stick and keys go by scaled time (still while paused) and take the scope's lower sensitivity;
+    // the held mouse takes the zoom as the ratio of the view's widths, so a pixel of motion moves the
+    // picture alike at every zoom. Each has its own speed; the inverted look turns all three.
     private void Look()
     {
         if (look is null) return;
+        float invert = LookPreferences.Inverted ? -1f : 1f;
+
+        if (Input.PointerCaptured)
+        {
+            var m = Input.MouseDelta;
+            if (m.X != 0f || m.Y != 0f)
+            {
+                float baseFov = gunHanddle?.CurrentGun is { fovTemp: > 0f } g ? g.fovTemp : 60f;
+                float fov = look.FPSCamera?.FieldOfView ?? baseFov;
+                float k = LookPreferences.MouseDegreesPerPixel * LookPreferences.Speed * LookPreferences.ZoomScale(fov, baseFov);
+                look.rotationXtemp += m.X * k;
+                look.rotationYtemp += m.Y * k * invert;
+            }
+        }
+
         // Up on the stick reads positive (the desktop input turns the pad's own axis round).
-        float x = Input.GetAxis("rightx"), y = Input.GetAxis("righty");
-        if (Input.GetKey("left")) x -= 1f;
-        if (Input.GetKey("right")) x += 1f;
-        if (Input.GetKey("up")) y += 1f;
-        if (Input.GetKey("down")) y -= 1f;
-        if (x == 0f && y == 0f) return;
-        float step = LookSpeed * Time.DeltaTime;
-        look.rotationXtemp += MathX.Clamp(x, -1f, 1f) * step * look.sensitivityXMult;
-        look.rotationYtemp += MathX.Clamp(y, -1f, 1f) * step * look.sensitivityYMult;
+        float sx = Input.GetAxis("rightx"), sy = Input.GetAxis("righty");
+        if (sx != 0f || sy != 0f)
+        {
+            float step = LookSpeed * Time.DeltaTime;
+            look.rotationXtemp += MathX.Clamp(sx, -1f, 1f) * step * look.sensitivityXMult;
+            look.rotationYtemp += MathX.Clamp(sy, -1f, 1f) * step * look.sensitivityYMult * invert;
+        }
+
+        float kx = 0f, ky = 0f;
+        if (ControlBindings.Held(PlayAction.LookLeft)) kx -= 1f;
+        if (ControlBindings.Held(PlayAction.LookRight)) kx += 1f;
+        if (ControlBindings.Held(PlayAction.LookUp)) ky += 1f;
+        if (ControlBindings.Held(PlayAction.LookDown)) ky -= 1f;
+        if (kx != 0f || ky != 0f)
+        {
+            float step = LookPreferences.KeyDegreesPerSecond * LookPreferences.KeySpeed * Time.DeltaTime;
+            look.rotationXtemp += kx * step * look.sensitivityXMult;
+            look.rotationYtemp += ky * step * look.sensitivityYMult * invert;
+        }
+    }
+}
+
+/// <summary>
+/// The fire-mode key. It lives apart from the other desktop controls so it works whenever the
+/// on-screen AUTO/MANUAL button does: a cut-scene that takes the rifle out of the player's hands
+/// leaves that button up, and the key must not go dead beside it.
+/// </summary>
+public class FireModeKey : Behaviour
+{
+    public FPSInputController? input;
+
+    protected override void Start() => input ??= GetComponent<FPSInputController>();
+
+    protected override void Update()
+    {
+        if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        if (input is null || !ControlBindings.Down(PlayAction.FireMode)) return;
+        // Only where the button could be pressed; without buttons (a bare rig) the key alone decides.
+        var buttons = input.automanual;
+        if (buttons.Length > 0 && !buttons.Any(b => b is not null && b.Interactable && b.GameObject.ActiveInHierarchy)) return;
+        input.Auto_fire();
     }
 }

@@ -167,3 +167,87 @@ public class UiKeyboardTests : IDisposable
         Assert.Empty(_clicks);
     }
 }
+
+/// <summary>The same menus with a pad alone: d-pad or left stick to move, A to press, B to go back.</summary>
+public class UiGamepadTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly ScriptedInput _input = new();
+    private readonly List<string> _clicks = new();
+    public UiGamepadTests() { _host.Input = _input; }
+    public void Dispose() => _host.Dispose();
+
+    private Button Btn(GameObject parent, string name, float x, float y)
+    {
+        var go = GameObject.CreateChild(parent, name);
+        go.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(100, 60));
+        go.AddComponent<Image>();
+        var b = go.AddComponent<Button>();
+        b.OnClick.AddListener(() => _clicks.Add(name));
+        return b;
+    }
+
+    [Fact]
+    public void The_d_pad_and_the_left_stick_move_A_presses_and_B_goes_back()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().KeyboardNavigation = true;
+        Btn(canvas, "a", 100, 100);
+        Btn(canvas, "b", 300, 100);
+        Btn(canvas, "back", 100, 300).IsCancel = true;
+        int f = _host.Engine.Clock.FrameCount + 1;
+        _input.PadPress(f, "dpadright");          // first step lands on the first button
+        _input.Axis(f + 2, "leftx", 0.9f).Axis(f + 3, "leftx", 0f); // the stick pushed right, and back
+        _input.PadPress(f + 5, "a");
+        _input.PadPress(f + 7, "b");
+        _host.RunFrames(2);
+        Assert.Equal("a", _host.Engine.Ui.Focused?.GameObject.Name);
+        _host.RunFrames(2);
+        Assert.Equal("b", _host.Engine.Ui.Focused?.GameObject.Name);
+        _host.RunFrames(5);
+        Assert.Equal(new[] { "b", "back" }, _clicks);
+        Assert.Equal(InputDevice.Gamepad, _host.Engine.Input.LastDevice);
+    }
+
+    [Fact]
+    public void A_listening_prompt_keeps_the_pad_and_keys_off_the_menus()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().KeyboardNavigation = true;
+        Btn(canvas, "back", 100, 300).IsCancel = true;
+        _host.Engine.Ui.KeysSuspended = true;
+        int f = _host.Engine.Clock.FrameCount + 1;
+        _input.PadPress(f, "b").KeyPress(f + 2, "escape");
+        _host.RunFrames(4);
+        Assert.Empty(_clicks);
+    }
+}
+
+public class StickResponseTests
+{
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0f)]        // inside the round dead zone on a diagonal (0.14 from centre)
+    [InlineData(0.14f, 0f, 0f)]
+    [InlineData(0.15f, 0f, 0f)]         // the edge itself still rests
+    [InlineData(1f, 0f, 1f)]            // full deflection reaches 1
+    [InlineData(0.7071f, 0.7071f, 1f)]  // and so does a full diagonal, not more
+    [InlineData(1.2f, 0.9f, 1f)]        // a square-gated stick's corner is held to 1
+    [InlineData(0.575f, 0f, 0.3299f)]   // half way out of the dead zone: (0.5)^1.6
+    public void A_round_dead_zone_then_a_curve(float x, float y, float length)
+    {
+        var v = StickResponse.Shape(new Vector2(x, y));
+        Assert.Equal(length, v.Length(), 3);
+        // The direction is kept: a diagonal is not bent towards an axis.
+        if (length > 0) Assert.Equal(MathF.Atan2(y, x), MathF.Atan2(v.Y, v.X), 3);
+    }
+
+    [Fact]
+    public void Small_pushes_aim_finer_than_a_straight_line()
+    {
+        float a = StickResponse.Shape(new Vector2(0.4f, 0)).X, b = StickResponse.Shape(new Vector2(0.8f, 0)).X;
+        Assert.True(b > 2f * a, $"0.4 gave {a}, 0.8 gave {b}");
+        Assert.Equal(Vector2.Zero, StickResponse.Shape(new Vector2(float.NaN, 0.5f)));
+    }
+}

@@ -107,6 +107,7 @@ public class DesktopBindingsTests : WeaponTestBase
         var dial = new GameObject("Dial").AddComponent<zoomcontroller>();
         dial.guns = new[] { Rifle };
         RigObject.AddComponent<DesktopBindings>();
+        RigObject.AddComponent<FireModeKey>();
 
         input.KeyPress(6, "space");
         Host.RunFrames(7);
@@ -142,6 +143,8 @@ public class DesktopBindingsTests : WeaponTestBase
         Host.RunFrames(2);
         Assert.False(Gun.Zooming);
 
-        Assert.Contains("Space", DesktopBindings.Describe());
+        Assert.Contains("Space / Left mouse: fire", DesktopBindings.BindingsText);
+        // The trigger was the last thing pressed, so the pause panel names the pad's buttons.
+        Assert.Contains("RT: fire", DesktopBindings.Describe());
     }
 }

@@ -1,0 +1,126 @@
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Play;
+
+/// <summary>The controls as a player meets them: the README's table, the controls page, the fire-mode key in a cut-scene, the pad list.</summary>
+public sealed class ControlsTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+    private readonly ScriptedInput _input = new();
+
+    public ControlsTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.02f, Input = _input };
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static string RepoFile(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Longshot.sln"))) return Path.Combine(d.FullName, name);
+        throw new FileNotFoundException("no Longshot.sln above the test folder");
+    }
+
+    [Fact]
+    public void The_README_controls_table_is_the_bindings_table()
+    {
+        var readme = File.ReadAllText(RepoFile("README.md")).Replace("\r\n", "\n");
+        const string head = "| Keyboard and mouse | Gamepad | Does |";
+        int at = readme.IndexOf(head, StringComparison.Ordinal);
+        Assert.True(at >= 0, "README has no controls table");
+        int end = readme.IndexOf("\n\n", at, StringComparison.Ordinal);
+        var table = readme[at..(end < 0 ? readme.Length : end + 1)];
+        Assert.Equal(ControlBindings.MarkdownTable(), table);
+    }
+
+    private void Key(string key)
+    {
+        _input.KeyPress(_host.Engine.Clock.FrameCount + 1, key);
+        _host.RunFrames(3);
+    }
+
+    [Fact]
+    public void The_controls_page_binds_the_next_key_refuses_a_clash_and_resets()
+    {
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+        m.setting_on();
+        _host.RunFrames(2);
+        GameObject.Find("Controls Page")!.GetComponent<Button>()!.Click();
+        _host.RunFrames(2);
+        var page = EngineObject.FindObjectOfType<ControlsPage>()!;
+        Assert.True(page.GameObject.ActiveInHierarchy);
+        Text Cell(PlayAction a, int s) => page.cells[(int)a, s]!;
+        Assert.Equal("Space", Cell(PlayAction.Fire, 0).text);
+
+        GameObject.Find("Bind fire 0")!.GetComponent<Button>()!.Click();
+        _host.RunFrames(1);
+        Key("tab"); // Tab switches rifle: refused, still listening
+        Assert.Contains("TAB ALREADY DOES SWITCH RIFLE", page.status!.text);
+        Assert.NotNull(page.Listening);
+        Key("k");
+        Assert.Null(page.Listening);
+        Assert.Equal("K", Cell(PlayAction.Fire, 0).text);
+        Assert.Equal("k", ControlBindings.Get(PlayAction.Fire, 0));
+
+        // Esc while listening stops listening and leaves the page open.
+        GameObject.Find("Bind reload 1")!.GetComponent<Button>()!.Click();
+        _host.RunFrames(1);
+        Key("escape");
+        Assert.Null(page.Listening);
+        Assert.True(page.GameObject.ActiveInHierarchy);
+        Assert.Null(ControlBindings.Get(PlayAction.Reload, 1));
+
+        GameObject.Find("Reset Defaults")!.GetComponent<Button>()!.Click();
+        _host.RunFrames(1);
+        Assert.Equal("Space", Cell(PlayAction.Fire, 0).text);
+        Key("escape"); // now Esc is the page's BACK
+        Assert.False(page.GameObject.ActiveInHierarchy);
+        Assert.True(m.setting!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void F_switches_to_manual_in_mission_40_while_its_cut_scene_holds_the_rifle_as_the_button_does()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 40);
+        _store.SetInt("RedCircle", 39);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(40)!);
+        _host.Frame();
+        UserInterface.instance!.Onstartbtn();
+        _host.RunSeconds(3f);
+        var auto = GameObject.Find("AutoButton")!;
+        Assert.True(auto.ActiveInHierarchy, "the AUTO button is up during the cut-scene");
+        Assert.False(GameObject.Find("FpsMAN")!.GetComponent<DesktopBindings>()!.IsActiveAndEnabled, "the cut-scene holds the rifle");
+        Key("f");
+        Assert.Equal(1, _store.GetInt("AutoFire"));
+        Assert.True(GameObject.Find("ManualButton")!.ActiveInHierarchy);
+        // Held for 200 ms it still switches once.
+        int f = _host.Engine.Clock.FrameCount + 1;
+        _input.KeyDown(f, "f").KeyUp(f + 10, "f");
+        _host.RunFrames(12);
+        Assert.Equal(0, _store.GetInt("AutoFire"));
+    }
+
+    [Fact]
+    public void The_pad_mapping_list_ships_whole_with_its_header_and_every_system()
+    {
+        var text = GamepadMappings.Text();
+        Assert.StartsWith("# Game Controller DB", text);
+        var lines = text.Split('\n').Where(l => l.Length > 0 && l[0] != '#').ToList();
+        foreach (var system in new[] { "Windows", "Mac OS X", "Linux" })
+            Assert.True(lines.Count(l => l.Contains("platform:" + system + ",")) > 100, system);
+        // Each mapping starts with a 32-digit device id.
+        Assert.All(lines, l => Assert.Matches("^([0-9a-f]{32}|xinput),", l));
+    }
+}
