@@ -116,8 +116,9 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         frame.PointerPosition = pos;
         if (_xButtons is not null)
         {
-            // Every press counts only over the window; a release always counts so nothing stays held.
-            bool over = IsCursorOnScreen() && !IsWindowMinimized();
+            // Every press counts only over the window (a held cursor is always in it); a release always
+            // counts so nothing stays held.
+            bool over = _captured || IsCursorOnScreen() && !IsWindowMinimized();
             _xButtons.Drain((b, down) =>
             {
                 if (down && over) _buttons.Press(ButtonNames[b]);

@@ -104,6 +104,7 @@ public static class Level19
         Label(card, "Title", "TAP TO BEGIN SURVEILLANCE", TextStyle.Heading.Centered.Sized(30)).Stretch(20, 78, 20, 50);
         Label(card, "Sub", "Your targets are about to step out onto the avenue.", TextStyle.Caption.Centered).Stretch(20, 122, 20, 14);
         prompt.AddComponent<GatePrompt>().Gate = gate;
+        prompt.AddComponent<PointerPrompt>(); // the held mouse lets go so the card can be clicked
     }
 
     /// <summary>Hints of the aim tutorial, shown by the tutorial ray on the view camera.</summary>

@@ -7,4 +7,7 @@ public sealed partial class Engine
 
     /// <summary>A pad rumble asked for and not yet passed on: strength 0..1 and seconds.</summary>
     public (float Strength, float Seconds)? RumbleRequest { get; set; }
+
+    /// <summary>How many <see cref="PointerPrompt"/>s are shown.</summary>
+    internal int PointerPromptsShown { get; set; }
 }

@@ -44,6 +44,7 @@ public class DesktopBindings : Behaviour
         if (LookPreferences.DragAim || look is null) return false;
         if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return false;
         if (look.FPSCamera is { } cam && !cam.IsActiveAndEnabled) return false;
+        if (PointerPrompt.AnyShown) return false;
         return FindObjectOfType<myActionCam>() is null;
     }
 
@@ -51,7 +52,10 @@ public class DesktopBindings : Behaviour
     {
         Cursor.Captured = WantsMouse();
         // Behind the pause and result panels the keys belong to the panel's buttons.
-        if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        // A pause key that resumes this frame hands the rest of the frame's input back to play,
+        // whether or not the pause panel has seen the key yet.
+        bool resuming = UserInterface.pauseBool && ControlBindings.Down(PlayAction.Pause);
+        if ((UserInterface.pauseBool && !resuming) || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
         if (ControlBindings.Down(PlayAction.Scope)) Zoom();
         if (ControlBindings.Down(PlayAction.ZoomIn)) ZoomStep(1);
         if (ControlBindings.Down(PlayAction.ZoomOut)) ZoomStep(-1);

@@ -22,7 +22,7 @@ public class LookPreferences : Behaviour
     /// <summary>Degrees a held mouse turns the unzoomed view per pixel of motion, at speed 1.</summary>
     public const float MouseDegreesPerPixel = 0.08f;
     /// <summary>Degrees a second of a fully pushed stick and of a held look key, unzoomed, at speed 1.</summary>
-    public const float StickDegreesPerSecond = 90f, KeyDegreesPerSecond = 60f;
+    public const float StickDegreesPerSecond = 40f, KeyDegreesPerSecond = 40f;
 
     /// <summary>Look input per drag pixel at speed 1, times the window height in pixels.</summary>
     public float GainTimesHeight = 2f;

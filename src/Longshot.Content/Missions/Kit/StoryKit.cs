@@ -329,6 +329,7 @@ public static partial class StoryKit
         var play = Button(panel, "IntroPlay", "GO", SkinKind.Primary, onPlay, "play", 30)
             .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(220, 84)).GameObject;
         play.AddComponent<PlayerPrompt>();
+        play.AddComponent<PointerPrompt>();
         play.SetActive(false);
         panel.SetActive(false);
         return new IntroCard(panel, text, play, b.Scene.Rig.ViewCameraObject);
