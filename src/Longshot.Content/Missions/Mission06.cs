@@ -52,40 +52,19 @@ public static class Level6
 
     private static void Wire(MissionBuild b)
     {
-        var art = b.Art;
         var driver = b.Targets[0];
         // He stands his ground at the counter: the walk driver would put him back in his idle pose.
         if (driver.GetComponent<MoveAnimator>() is { } walk) EngineObject.Destroy(walk);
         driver.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(new Vector3(Florist.X - Stall.X, 0, Florist.Z - Stall.Z)));
 
-        var florist = EngineObject.Instantiate(art.Template("CivilianWoman_3"), Florist, MathX.LookRotation(Vector3.Normalize(new Vector3(Stall.X - Florist.X, 0, Stall.Z - Florist.Z))));
-        florist.Name = "Florist";
-        var body = florist.AddComponent<Hit_Body>();
-        body.obj1 = b.Ui;
-        body.EnemyAnim = florist.GetComponent<Animator>();
-        body.deathSound = new[] { art.Sound(SoundNames.Scream) };
-        foreach (var c in florist.GetComponentsInChildren<Collider>(true))
-            c.GameObject.AddComponent<AS_BulletHiter>();
+        var florist = StoryKit.Hostage(b, "CivilianWoman_3", "Florist", Florist, MathX.LookRotation(Vector3.Normalize(new Vector3(Stall.X - Florist.X, 0, Stall.Z - Florist.Z))));
 
         StoryKit.Prop(b, "Sedan_4", VanDoor + new Vector3(-1.9f, 0, 0), 0f, "GangCar");
         StoryKit.Escape(b, VanDoor);
 
         // What starts when the rifles come live: the threat's clock and the drone.
         var gamePlay = new GameObject("Gameplay");
-        var attackGo = GameObject.CreateChild(gamePlay, "AttackOnCivilian");
-        attackGo.Transform.Position = Stall;
-        var voice = attackGo.AddComponent<AudioSource>();
-        voice.SpatialBlend = 1f;
-        voice.MinDistance = 25f;
-        var attack = attackGo.AddComponent<AttackOnCivilian>();
-        attack.bossAnimGO = driver.EnemyAnim;
-        attack.civilianAnimGO = body.EnemyAnim;
-        attack.fire = art.Sound(SoundNames.ShotTactical);
-        attack.death = art.Sound(SoundNames.Scream);
-        attack.timeAttack = 19;
-        attack.muzzleFlash = StoryKit.Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, driver.Transform, new Vector3(0.25f, 1.35f, 0.5f));
-        attack.blood = StoryKit.Effect("FloristBlood", ParticlePresets.Blood, florist.Transform, new Vector3(0, 1.3f, 0));
-        b.FailReason(() => attack.deadbool, FloristShot);
+        StoryKit.Execution(b, driver, florist, Stall, 19, FloristShot, gamePlay);
         var drone = StoryKit.Drone(b, "Drone_Market", new Vector3(30f, 30f, 40f), 14);
         drone.Transform.SetParent(gamePlay.Transform, true);
         gamePlay.SetActive(false);

@@ -43,35 +43,14 @@ public static class Level2
     private static void Wire(MissionBuild b)
     {
         var courier = b.Targets[0];
-        var art = b.Art;
         // He stands his ground: the walk driver would put him back in his idle pose.
         if (courier.GetComponent<MoveAnimator>() is { } walk) EngineObject.Destroy(walk);
-        var hostageGo = EngineObject.Instantiate(art.Template("CivilianWoman_2"), Standoff + new Vector3(0.15f, 0, 0.65f), MathX.Euler(0, 200f, 0));
-        hostageGo.Name = "Hostage";
+        var hostage = StoryKit.Hostage(b, "CivilianWoman_2", "Hostage", Standoff + new Vector3(0.15f, 0, 0.65f), MathX.Euler(0, 200f, 0));
         courier.Transform.Rotation = MathX.Euler(0, 20f, 0);
-        var hostage = hostageGo.AddComponent<Hit_Body>();
-        hostage.obj1 = b.Ui;
-        hostage.EnemyAnim = hostageGo.GetComponent<Animator>();
-        hostage.deathSound = new[] { art.Sound(SoundNames.Scream) };
-        foreach (var c in hostageGo.GetComponentsInChildren<Collider>(true))
-            c.GameObject.AddComponent<AS_BulletHiter>();
 
         // The standoff: pistol on the hostage, her panic; twenty seconds of play, then the shot.
-        var attackGo = new GameObject("AttackOnCivilian");
-        attackGo.Transform.Position = Standoff;
-        var voice = attackGo.AddComponent<AudioSource>();
-        voice.SpatialBlend = 1f;
-        voice.MinDistance = 25f;
-        var attack = attackGo.AddComponent<AttackOnCivilian>();
-        attack.bossAnimGO = courier.GetComponent<Animator>();
-        attack.civilianAnimGO = hostageGo.GetComponent<Animator>();
-        attack.fire = art.Sound(SoundNames.ShotTactical);
-        attack.death = art.Sound(SoundNames.Scream);
-        attack.timeAttack = 20;
-        attack.muzzleFlash = StoryKit.Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, courier.Transform, new Vector3(0.25f, 1.35f, 0.5f));
-        attack.blood = StoryKit.Effect("HostageBlood", ParticlePresets.Blood, hostageGo.Transform, new Vector3(0, 1.3f, 0));
-        StoryKit.AfterBriefing(b, attackGo);
-        b.FailReason(() => attack.deadbool, HostageShot);
+        var attack = StoryKit.Execution(b, courier, hostage, Standoff, 20, HostageShot);
+        StoryKit.AfterBriefing(b, attack.GameObject);
 
         // The cut-scene: eight seconds close on the standoff, then the rifles come live.
         StoryKit.CutScene(b, Standoff + new Vector3(-4.5f, 1.7f, -5.5f), Standoff + new Vector3(0, 1.3f, 0), 38f, 500f);

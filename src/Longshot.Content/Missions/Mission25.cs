@@ -1,11 +1,8 @@
 // Missions 25 "Convoy" and 31 "Second Strike", both played in scene Level4; mission 31 lives here with the lower number that shares its scene.
 using System.Numerics;
-using Longshot.Content.Art;
 using Longshot.Content.Districts;
-using Longshot.Content.UiKit;
 using Longshot.Engine;
 using Longshot.Game;
-using static Longshot.Content.UiKit.Ui;
 
 namespace Longshot.Content.Missions;
 
@@ -127,7 +124,7 @@ public static class Level4
             var script = feet.AddComponent<level31script>();
             script.EnemyAnim = man.EnemyAnim;
             script.Civilian1 = vendor.EnemyAnim;
-            script.Obj_pnl = Notice(b, "THE VENDOR IS DOWN  ·  THE ROCKET MAN IS AT THE BUS STOP");
+            script.Obj_pnl = StoryKit.Notice(b, "THE VENDOR IS DOWN  ·  THE ROCKET MAN IS AT THE BUS STOP");
         }
 
         // The chase camera on the convoy, for a cut to the car when the attackers are shown.
@@ -158,58 +155,5 @@ public static class Level4
         var (intro, card) = StoryKit.TypedIntro<StartMangarLevelFour>(b, "RADIO INTERCEPT", call, 0.035f);
         StartMangarLevelFour.help = true;
         intro.panel = card.Panel;
-    }
-
-    /// <summary>A short notice across the top of the play view, shown by a script and gone after a few seconds.</summary>
-    private static GameObject Notice(MissionBuild b, string text)
-    {
-        var card = Panel(b.Scene.UiObject, "Obj_pnl").At(Anchor.Top, new Vector2(0, 96), new Vector2(760, 58)).GameObject;
-        Image(card, "Accent", null, UiSkin.Bad).At(Anchor.TopLeft, new Vector2(0, 0), new Vector2(760, 4));
-        Label(card, "Text", text, TextStyle.Subheading.Sized(21) with { Align = TextAnchor.MiddleCenter }).Stretch(16, 6, 16, 4);
-        card.AddComponent<HideAfter>().Seconds = 4f;
-        card.SetActive(false);
-        return card;
-    }
-}
-
-/// <summary>
-/// A civilian who stands talking until a scripted blow lands (a "Speed" in the fighting band written
-/// to her by the attacker's script), then crumples and stays down.
-/// </summary>
-public sealed class StruckDown : Behaviour
-{
-    public Vector3? Face;
-    private bool _down;
-
-    protected override void Update()
-    {
-        if (_down) return;
-        var anim = GetComponent<Animator>();
-        if (!anim) return;
-        if (HumanAnimations.StateForSpeed(anim!.GetFloat("Speed")) == HumanState.Fight)
-        {
-            _down = true;
-            anim.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Crumple));
-            return;
-        }
-        var body = GetComponent<Hit_Body>();
-        if (body && body!.isEnemyDead) { enabled = false; return; }
-        anim.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Talk));
-        if (Face is { } f) Linger.TurnTo(Transform, f);
-    }
-}
-
-/// <summary>Switches its object off a few seconds after it is switched on.</summary>
-public sealed class HideAfter : Behaviour
-{
-    public float Seconds = 4f;
-    private float _left;
-
-    protected override void OnEnable() => _left = Seconds;
-
-    protected override void Update()
-    {
-        _left -= Time.DeltaTime;
-        if (_left <= 0f) GameObject.SetActive(false);
     }
 }

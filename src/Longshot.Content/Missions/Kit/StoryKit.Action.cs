@@ -5,7 +5,8 @@ using Longshot.Game;
 
 namespace Longshot.Content.Missions;
 
-// Story kit, action: escape points, the armoured car, effects on people, officers who stand their ground, gunmen firing at them.
+// Story kit, action: escape points, the armoured car, effects on people, hostages and their execution,
+// officers who stand their ground, gunmen firing at them.
 public static partial class StoryKit
 {
     /// <summary>An escape point: the running scene's escape table says whom it watches.</summary>
@@ -48,6 +49,48 @@ public static partial class StoryKit
         preset(go.AddComponent<ParticleSystem>()).PlayOnAwake = true;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// Someone held at gunpoint, standing where they are put: not a passer-by (no walk, no alarm
+    /// run), but a hit on them counts as shooting a bystander and they scream as they fall.
+    /// </summary>
+    public static Hit_Body Hostage(MissionBuild b, string template, string name, Vector3 at, Quaternion rotation)
+    {
+        var go = EngineObject.Instantiate(b.Art.Template(template), at, rotation);
+        go.Name = name;
+        var body = go.AddComponent<Hit_Body>();
+        body.obj1 = b.Ui;
+        body.EnemyAnim = go.GetComponent<Animator>();
+        body.deathSound = new[] { b.Art.Sound(SoundNames.Scream) };
+        foreach (var c in go.GetComponentsInChildren<Collider>(true))
+            c.GameObject.AddComponent<AS_BulletHiter>();
+        return body;
+    }
+
+    /// <summary>
+    /// <paramref name="gunman"/> holds his pistol on <paramref name="victim"/> and shoots her
+    /// <paramref name="seconds"/> after the returned threat's object is switched on (a muzzle flash,
+    /// her blood); the mission then fails with <paramref name="reason"/>. Switch it on when play
+    /// starts: put it under what an intro hands over, or gate it with <see cref="AfterBriefing(MissionBuild, GameObject)"/>.
+    /// </summary>
+    public static AttackOnCivilian Execution(MissionBuild b, Hit_Body gunman, Hit_Body victim, Vector3 at, int seconds, string reason, GameObject? parent = null)
+    {
+        var go = parent is null ? new GameObject("AttackOnCivilian") : GameObject.CreateChild(parent, "AttackOnCivilian");
+        go.Transform.Position = at;
+        var voice = go.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 25f;
+        var attack = go.AddComponent<AttackOnCivilian>();
+        attack.bossAnimGO = gunman.EnemyAnim;
+        attack.civilianAnimGO = victim.EnemyAnim;
+        attack.fire = b.Art.Sound(SoundNames.ShotTactical);
+        attack.death = b.Art.Sound(SoundNames.Scream);
+        attack.timeAttack = seconds;
+        attack.muzzleFlash = Effect("MuzzleFlash", ParticlePresets.MuzzleFlash, gunman.Transform, new Vector3(0.25f, 1.35f, 0.5f));
+        attack.blood = Effect(victim.GameObject.Name + "Blood", ParticlePresets.Blood, victim.Transform, new Vector3(0, 1.3f, 0));
+        b.FailReason(() => attack.deadbool, reason);
+        return attack;
     }
 
     /// <summary>

@@ -415,3 +415,30 @@ public sealed class AfterBriefing : Behaviour
         Go?.Invoke();
     }
 }
+
+/// <summary>
+/// A civilian who stands talking until a scripted blow lands (a "Speed" in the fighting band written
+/// to her by the attacker's script), then crumples and stays down.
+/// </summary>
+public sealed class StruckDown : Behaviour
+{
+    public Vector3? Face;
+    private bool _down;
+
+    protected override void Update()
+    {
+        if (_down) return;
+        var anim = GetComponent<Animator>();
+        if (!anim) return;
+        if (HumanAnimations.StateForSpeed(anim!.GetFloat("Speed")) == HumanState.Fight)
+        {
+            _down = true;
+            anim.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Crumple));
+            return;
+        }
+        var body = GetComponent<Hit_Body>();
+        if (body && body!.isEnemyDead) { enabled = false; return; }
+        anim.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Talk));
+        if (Face is { } f) Linger.TurnTo(Transform, f);
+    }
+}

@@ -309,6 +309,17 @@ public static partial class StoryKit
         return go;
     }
 
+    /// <summary>A short notice across the top of the play view, shown by a script and gone after a few seconds.</summary>
+    public static GameObject Notice(MissionBuild b, string text)
+    {
+        var card = Panel(b.Scene.UiObject, "Obj_pnl").At(Anchor.Top, new Vector2(0, 96), new Vector2(760, 58)).GameObject;
+        Image(card, "Accent", null, UiSkin.Bad).At(Anchor.TopLeft, new Vector2(0, 0), new Vector2(760, 4));
+        Label(card, "Text", text, TextStyle.Subheading.Sized(21) with { Align = TextAnchor.MiddleCenter }).Stretch(16, 6, 16, 4);
+        card.AddComponent<HideAfter>().Seconds = 4f;
+        card.SetActive(false);
+        return card;
+    }
+
     /// <summary>The parts of a typed intro card for the typed-briefing managers.</summary>
     public sealed record IntroCard(GameObject Panel, Text AllText, GameObject PlayButton, GameObject Camera);
 
@@ -384,5 +395,20 @@ public sealed class DisarmOnDisable : Behaviour
     protected override void OnEnable()
     {
         foreach (var h in Hands) if (h) h.enabled = true;
+    }
+}
+
+/// <summary>Switches its object off a few seconds after it is switched on.</summary>
+public sealed class HideAfter : Behaviour
+{
+    public float Seconds = 4f;
+    private float _left;
+
+    protected override void OnEnable() => _left = Seconds;
+
+    protected override void Update()
+    {
+        _left -= Time.DeltaTime;
+        if (_left <= 0f) GameObject.SetActive(false);
     }
 }
