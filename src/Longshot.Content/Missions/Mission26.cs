@@ -49,7 +49,7 @@ public static class Level3
         var driver = b.Targets[0];
 
         // The boss walks at the driver's shoulder; his vest sparks and a shot at his head is wasted.
-        var boss = CityBlock.Guard(art, driver.GameObject, "Boss", DriverRoute.Select(p => p + new Vector3(1.1f, 0, 0.6f)).ToArray(), 3);
+        var boss = StoryKit.Guard(art, driver.GameObject, "Boss", DriverRoute.Select(p => p + new Vector3(1.1f, 0, 0.6f)).ToArray(), 3);
         var head = boss.GetComponentsInChildren<Collider>(true).First(c => c.GameObject.Name == HumanBones.Head).GameObject;
         foreach (var hitter in head.GetComponents<AS_BulletHiter>()) EngineObject.Destroy(hitter);
         var guard = head.AddComponent<Hit_Head>();

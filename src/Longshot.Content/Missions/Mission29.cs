@@ -61,7 +61,7 @@ public static class Level29
         int n = 0;
         foreach (var (from, to) in new[] { (new Vector3(-20f, 0f, 150f), new Vector3(-4f, 0f, 140f)), (new Vector3(24f, 0f, 160f), new Vector3(10f, 0f, 146f)) })
         {
-            var officer = CityBlock.Civilian(b.Art, b.Ui, "Police_" + n, "Officer_" + ++n, new[] { from, to }, 2.6f);
+            var officer = StoryKit.Civilian(b.Art, b.Ui, "Police_" + n, "Officer_" + ++n, new[] { from, to }, 2.6f);
             officer.Transform.SetParent(police.Transform, true);
         }
         police.SetActive(false);

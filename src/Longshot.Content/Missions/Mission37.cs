@@ -63,7 +63,7 @@ public static class Level37
             {
                 var d = p.LineTo - p.Man;
                 var side = Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * 0.8f;
-                var man = CityBlock.Target(b.Art, b.Ui, p.Template, $"RocketMan_{i + 1}", new[] { p.Man, p.Man + side }, 0, loop: true);
+                var man = StoryKit.Target(b.Art, b.Ui, p.Template, $"RocketMan_{i + 1}", new[] { p.Man, p.Man + side }, 0, loop: true);
                 return new StoryKit.RocketPost(man, p.LineFrom, p.LineTo);
             }).ToArray();
             StoryKit.RocketAmbush(b, car, posts, Hit, blastSize: 1.3f);

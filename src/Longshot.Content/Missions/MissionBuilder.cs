@@ -60,7 +60,7 @@ public static class MissionBuilder
         var targets = new List<Hit_Body>();
         foreach (var t in def.Targets)
         {
-            var body = CityBlock.Target(art, m.Ui, t.Template, t.Name, t.Route, t.Delay, t.Loop);
+            var body = StoryKit.Target(art, m.Ui, t.Template, t.Name, t.Route, t.Delay, t.Loop);
             if (t.Speed != 2f) body.GameObject.AddComponent<TargetPace>().Speed = t.Speed;
             targets.Add(body);
         }
@@ -72,12 +72,12 @@ public static class MissionBuilder
         foreach (var b in def.Guards)
         {
             var leader = def.Targets[b.Of];
-            guards.Add(CityBlock.Guard(art, targets[b.Of].GameObject, b.Name, leader.Route.Select(p => p + b.Offset).ToArray(), g++));
+            guards.Add(StoryKit.Guard(art, targets[b.Of].GameObject, b.Name, leader.Route.Select(p => p + b.Offset).ToArray(), g++));
         }
 
         var civilians = new List<Hit_Body>();
         foreach (var c in def.Civilians)
-            civilians.Add(CityBlock.Civilian(art, m.Ui, c.Template, c.Name, c.Route, c.Speed));
+            civilians.Add(StoryKit.Civilian(art, m.Ui, c.Template, c.Name, c.Route, c.Speed));
 
         if (targets.Count > 0) TargetArrows.Build(m.UiObject, m.Ui, m.Rig.ViewCamera, targets);
 

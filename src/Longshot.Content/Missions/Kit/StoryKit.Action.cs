@@ -100,7 +100,7 @@ public static partial class StoryKit
     /// </summary>
     public static Hit_Body Officer(MissionBuild b, string template, string name, Vector3 at, Vector3 face, HumanState pose = HumanState.Aim)
     {
-        var body = CityBlock.Civilian(b.Art, b.Ui, template, name, new[] { at, at }, 1f);
+        var body = StoryKit.Civilian(b.Art, b.Ui, template, name, new[] { at, at }, 1f);
         var go = body.GameObject;
         foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.GameObject.Tag = "Civilian";
         if (go.GetComponent<MoveAnimator>() is { } walk) EngineObject.Destroy(walk);
