@@ -30,14 +30,14 @@ public static class ForestScene
         var ground = ForestTerrain.Get();
         // The scene opens on the hunt the menu stored, so the briefing frames that hunt.
         int hunt = Math.Clamp(SavedSettings.GetInt(SavedKeys.JungleLevels), 1, MissionRules.ForestCount);
-        var row = UserInterface.ForestMissions[hunt - 1];
+        var description = ForestMissions.Hunts[hunt - 1];
         var (carPos, carRot) = ForestMissions.CarPose(hunt);
 
         var look = BriefingFocus(hunt, ground);
         // Part of the way out from the vehicle and above it, so the waiting animals read at a glance.
         var eye = Vector3.Lerp(carPos + MathX.Rotate(carRot, new Vector3(2.5f, 3f, -6f)), look, 0.4f) + new Vector3(0, 5f, 0);
         var mission = MissionTemplate.Build(new MissionSetup(ArtMode.Forest, carPos, 0f, -2f, eye, look,
-            new MissionBrief(row.Caption, row.Objective, row.Target, "HUNTING SEASON")), art);
+            description.Brief), art);
         var ui = mission.Ui;
 
         var world = ForestWorld.Build(art, ground);

@@ -76,6 +76,12 @@ public sealed class ForestSceneTests : IDisposable
         Assert.Equal(row.Objective, ui.objectives!.text);
         Assert.Equal(0f, Time.TimeScale);
 
+        // The hunt's description names the briefing, and asks for no more kills than it fields quarry.
+        var hunt0 = ForestMissions.Hunts[hunt - 1];
+        Assert.False(string.IsNullOrWhiteSpace(hunt0.Name) || string.IsNullOrWhiteSpace(hunt0.Line));
+        Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.text == "HUNT: " + hunt0.Name.ToUpperInvariant());
+        Assert.InRange(hunt0.Kills, 1, hunt0.Walkers.Count(w => w.Role == ForestMissions.Role.Quarry));
+
         ui.Onstartbtn();
         _host.RunFrames(120);
         Assert.Empty(_host.Engine.BehaviourErrors);
