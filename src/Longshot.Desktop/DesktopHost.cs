@@ -55,9 +55,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         Profile = profile;
         Log.Info($"GL renderer \"{profile.Renderer}\": {(profile.Msaa ? "4x multisampling" : "no multisampling")}, {profile.ShadowSize} shadow map");
 
-        var icon = WindowIcon.Make();
-        SetWindowIcon(icon);
-        UnloadImage(icon);
+        WindowIcon.Apply();
         SetWindowMinSize(320, 240);
         // Escape belongs to the game (pause), not to closing the window.
         SetExitKey(RL.KeyboardKey.Null);
@@ -98,7 +96,11 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
             if (want != IsWindowFullscreen()) ToggleFullscreenAtMonitorSize();
         }
         engine.IsFullscreen = IsWindowFullscreen();
+        // The built-in player never looks away; a person who does finds the mission paused.
+        if (Auto is null) _manners.Update(IsWindowFocused(), IsWindowMinimized());
     }
+
+    private readonly WindowManners _manners = new();
 
     protected override bool PlatformClosing => WindowShouldClose();
 
@@ -118,6 +120,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
 
     protected override void ClosePlatform()
     {
+        _manners.Dispose();
         _renderer?.Dispose();
         _input?.Dispose();
         _fonts?.Dispose();
@@ -134,15 +137,26 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         return false;
     }
 
-    private static void ToggleFullscreenAtMonitorSize()
+    private (int W, int H, System.Numerics.Vector2 At)? _windowedPlace;
+
+    /// <summary>Fullscreen at the monitor's own size; back in a window at the size and place it had before.</summary>
+    private void ToggleFullscreenAtMonitorSize()
     {
         int m = GetCurrentMonitor();
         if (!IsWindowFullscreen())
         {
+            _windowedPlace = (GetScreenWidth(), GetScreenHeight(), GetWindowPosition());
             int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
             if (mw > 0 && mh > 0) SetWindowSize(mw, mh);
+            ToggleFullscreen();
+            return;
         }
         ToggleFullscreen();
+        if (_windowedPlace is { } p)
+        {
+            SetWindowSize(p.W, p.H);
+            SetWindowPosition((int)p.At.X, (int)p.At.Y);
+        }
     }
 
     private void ApplyFrameRate(bool bench)

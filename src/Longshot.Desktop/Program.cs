@@ -54,7 +54,10 @@ public static class Program
         if (o.Bench && auto is MissionAutoPlayer player) player.PressContinue = false;
         GameHost host = o.Headless ? new HeadlessRun(o, auto) : new DesktopHost(o, auto);
         int code;
-        using (claim) code = host.Run();
+        // A stop signal ends the run like the window's close button: progress saved, exit code 0.
+        using (claim)
+        using (WindowManners.StopOnSignals(host.RequestStop))
+            code = host.Run();
         if (auto?.Outcome is { } outcome) Console.WriteLine(outcome);
         return code;
     }
