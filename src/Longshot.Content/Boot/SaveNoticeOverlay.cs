@@ -24,6 +24,7 @@ public sealed class SaveNoticeOverlay : Behaviour
     private int _seen;
     private float _left;
     private readonly Queue<string> _queue = new();
+    private bool _showingSaveError;
 
     /// <summary>The message on screen now, as shown, or null.</summary>
     public string? Showing { get; private set; }
@@ -53,6 +54,8 @@ public sealed class SaveNoticeOverlay : Behaviour
         }
         while (_seen < store.Notices.Count) _queue.Enqueue(store.Notices[_seen++]);
 
+        // "Cannot be saved" is stale the moment saving works again: the good news replaces it at once.
+        if (_showingSaveError && _queue.Contains(SettingsStore.SavedAgainNotice)) _left = 0f;
         if (Showing is not null)
         {
             // A long frame (a scene loading) must not eat the message before anyone saw it.
@@ -61,7 +64,9 @@ public sealed class SaveNoticeOverlay : Behaviour
         }
         if (Showing is null && _queue.Count > 0)
         {
-            Showing = Present(_queue.Dequeue());
+            var next = _queue.Dequeue();
+            _showingSaveError = next.StartsWith(SettingsStore.CannotSavePrefix, StringComparison.Ordinal);
+            Showing = Present(next);
             _left = ShowSeconds;
             if (Label) Label!.text = Showing;
             // Only as wide as its message, so it stays clear of the corner counters and buttons.

@@ -71,6 +71,8 @@ public sealed class SettingsStore
     public const string EverythingResetNotice = "the save and its backup were unreadable: everything was reset (the damaged files are kept)";
     public const string BackupSetAsideNotice = "the backup save was damaged and has been set aside";
     public const string SavedAgainNotice = "progress is being saved again";
+    /// <summary>How the notice of a failed save begins (the folder and the reason follow).</summary>
+    public const string CannotSavePrefix = "progress cannot be saved: ";
 
     public SettingsStore(string? filePath, IReadOnlyDictionary<string, KeyRange>? ranges = null)
     {
@@ -485,7 +487,7 @@ public sealed class SettingsStore
             string reason = Reason(ex, FilePath);
             bool first = SaveError is null;
             SaveError = reason;
-            if (first) Post($"progress cannot be saved: {Path.GetDirectoryName(FilePath)}: {reason}");
+            if (first) Post($"{CannotSavePrefix}{Path.GetDirectoryName(FilePath)}: {reason}");
         }
     }
 

@@ -116,6 +116,8 @@ public sealed class HostileDataFolderTests : IDisposable
             case "waits on the panel":
                 host.RunFrames((int)(SettingsStore.LongestRetryDelay * 60) + 2);
                 Assert.True(ui.LevelCompleteGM!.ActiveInHierarchy);
+                // The warning, now stale, has made way for the good news at once.
+                Assert.Equal("Progress is being saved again", EngineObject.FindObjectOfType<SaveNoticeOverlay>()!.Showing);
                 break;
             case "continues to the menu":
                 ui.nextbtnclick();
