@@ -152,6 +152,12 @@ public static class GameBoot
             using (engine.Services.Settings.Batch())
             {
                 if (m.Mode == GameMode.City) Loadings.OpenCityMission(m.Number);
+                else if (m.Mode == GameMode.Map)
+                {
+                    Loadings.OpenMapOperation(m.Number);
+                    // Won or left, an operation goes back to the map, as if picked there.
+                    MissionRoute.OpenedFrom = MapMenuScene.Name;
+                }
                 else Loadings.OpenForestMission(m.Number);
             }
             return null;

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Longshot.Content;
 
-public enum GameMode { City = 1, Forest = 2 }
+public enum GameMode { City = 1, Forest = 2, Map = 3 }
 
 /// <summary>What the player or tester asked for on the command line.</summary>
 public sealed class LaunchOptions
@@ -39,6 +39,7 @@ public sealed class LaunchOptions
 
     public const int CityMissions = Longshot.Game.MissionRules.CityCount;
     public const int ForestMissions = Longshot.Game.MissionRules.ForestCount;
+    public const int MapOperations = Missions.MissionCatalog.MapOperations;
 
     public const string Usage =
         """
@@ -46,6 +47,7 @@ public sealed class LaunchOptions
 
           --mission city:N      open city mission N (1-40) as the menu would
           --mission forest:N    open forest hunt N (1-10)
+          --mission map:K       open operation K (1-6) of the campaign map, as the map would
           --scene NAME          open a scene by name (e.g. Sandbox, Menu)
           --data-dir DIR        keep saved progress and events in DIR
           --windowed            run in a window (the default)
@@ -261,11 +263,13 @@ public sealed class LaunchOptions
             {
                 case "city" when n is >= 1 and <= CityMissions: return (GameMode.City, n);
                 case "forest" when n is >= 1 and <= ForestMissions: return (GameMode.Forest, n);
+                case "map" when n is >= 1 and <= MapOperations: return (GameMode.Map, n);
                 case "city": error = $"city missions are numbered 1 to {CityMissions}, not {n}"; return null;
                 case "forest": error = $"forest hunts are numbered 1 to {ForestMissions}, not {n}"; return null;
+                case "map": error = $"the map's operations are numbered 1 to {MapOperations}, not {n}"; return null;
             }
         }
-        error = $"--mission takes city:N or forest:N, not \"{v}\"";
+        error = $"--mission takes city:N, forest:N or map:K, not \"{v}\"";
         return null;
     }
 

@@ -306,6 +306,13 @@ public static class MissionExits
     {
         if (ui.clickSound is not null && ui.sound) ui.sound!.PlayOneShot(ui.clickSound);
         Time.TimeScale = 1f;
+        // A map operation goes back to the map it was picked on.
+        if (SavedSettings.GetInt(SavedKeys.Mode) != 2 && !MissionRules.Current.MovesCityProgress
+            && MissionRoute.OpenedFrom is { } from && SceneManager.IsAvailable(from))
+        {
+            SceneManager.LoadScene(from);
+            return;
+        }
         if (SavedSettings.GetInt(SavedKeys.Mode) == 2) Menu_Manager.jungle = true;
         else UserInterface.check = true;
         SceneManager.LoadScene("Menu");

@@ -45,6 +45,13 @@ public class Loadings : LoadingBar
         return true;
     }
 
+    /// <summary>Opens operation <paramref name="k"/> (1..6) of the campaign map, the scene "LevelK", as the map does.</summary>
+    public static void OpenMapOperation(int k)
+    {
+        MissionRoute.Open(MissionRoute.Map(k));
+        SceneManager.LoadScene("Level" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Stores the forest mode and mission and opens the forest scene; false for a number that is no hunt.</summary>
     public static bool OpenForestMission(int n)
     {

@@ -571,12 +571,10 @@ public class menu : Behaviour
     /// <summary>Opens the map's operation <paramref name="k"/>, played on the scene "LevelK".</summary>
     private void OpenMission(int k, bool click = true)
     {
-        string scene = "Level" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (click) PlayClick();
         Show(Loading, true);
         LoadLevel.levelbool = true;
-        MissionRoute.Open(MissionRoute.Map(k));
-        SceneManager.LoadScene(scene);
+        Loadings.OpenMapOperation(k);
     }
 
     public void PlaybtnClick()

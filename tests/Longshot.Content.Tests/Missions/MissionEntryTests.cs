@@ -25,7 +25,7 @@ public sealed class MissionEntryTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    public enum Way { List, Carousel, Map, CommandLine, Next }
+    public enum Way { List, Carousel, Map, CommandLine, MapCommandLine, Next }
 
     /// <summary>What a win of each mission should do, written out here rather than read from the game.</summary>
     private sealed record Expect(int Kills, string? Lock, int Reward, int City);
@@ -68,6 +68,8 @@ public sealed class MissionEntryTests : IDisposable
                 d.Add(Way.Map, save, k);
                 d.Add(Way.Carousel, save, k);
             }
+            d.Add(Way.MapCommandLine, save, 1);
+            d.Add(Way.MapCommandLine, save, 5);
         }
         return d;
     }
@@ -110,6 +112,9 @@ public sealed class MissionEntryTests : IDisposable
             case Way.CommandLine:
                 Assert.Null(GameBoot.OpenFirstScene(_host.Engine, LaunchOptions.Parse(new[] { "--mission", $"city:{n}" }, out _)!));
                 return CityMission(n);
+            case Way.MapCommandLine:
+                Assert.Null(GameBoot.OpenFirstScene(_host.Engine, LaunchOptions.Parse(new[] { "--mission", $"map:{n}" }, out _)!));
+                return Operation(n);
             case Way.Carousel:
                 var mm = OpenMenu();
                 int mission = CarouselMissions[n - 1];
