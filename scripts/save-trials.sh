@@ -68,7 +68,7 @@ echo "save-trials: hostile files"
 table=(
   "key with invalid UTF-8, good backup|printf '{\"int\":{\"total\\xffcash\":5},\"float\":{}}' >settings.json; echo '$good' >settings.json.bak|4950|save restored from backup|settings.json.corrupt-*|"
   "key with invalid UTF-8, no backup|printf '{\"int\":{\"total\\xffcash\":5},\"float\":{}}' >settings.json|550|everything was reset|settings.json.corrupt-*|"
-  "one bad value|echo '$badvalue' >settings.json|550|unreadable and reset: totalcash|settings.json.corrupt-*|"
+  "one bad value|echo '$badvalue' >settings.json|550|unreadable saved values were reset: totalcash|settings.json.corrupt-*|"
   "both damaged|echo '{ not json' >settings.json; echo '{\"int\":[' >settings.json.bak|550|everything was reset|settings.json.corrupt-* settings.json.bak.corrupt-*|"
   "main missing, backup damaged|echo '{\"int\":[' >settings.json.bak|550|everything was reset|settings.json.bak.corrupt-*|"
   "main good, backup damaged|echo '$good' >settings.json; echo '{ not' >settings.json.bak|4950|backup save was damaged|settings.json.bak.corrupt-*|"

@@ -67,8 +67,8 @@ public sealed class SettingsStore
     public IReadOnlyList<string> Notices => _notices;
 
     public const string RestoredNotice = "save restored from backup";
-    public const string RepairedNotice = "some saved values were unreadable and reset";
-    public const string EverythingResetNotice = "the save and its backup were unreadable: everything was reset (the damaged files are kept)";
+    public const string RepairedNotice = "unreadable saved values were reset";
+    public const string EverythingResetNotice = "save and backup damaged and kept aside: everything was reset";
     public const string BackupSetAsideNotice = "the backup save was damaged and has been set aside";
     public const string SavedAgainNotice = "progress is being saved again";
     /// <summary>How the notice of a failed save begins (the folder and the reason follow).</summary>
@@ -259,13 +259,19 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>The repaired notice naming the keys, a few of them when there are many.</summary>
+    /// <summary>Longest notice that fits the screen's top card beside the corner counters.</summary>
+    public const int NoticeChars = 74;
+
+    /// <summary>The repaired notice naming the keys, as many as fit <see cref="NoticeChars"/>, the rest counted.</summary>
     internal static string RepairedWithKeys(IReadOnlyList<string> keys)
     {
-        const int named = 4;
-        var list = string.Join(", ", keys.Take(named));
-        if (keys.Count > named) list += $" and {keys.Count - named} more";
-        return $"{RepairedNotice}: {list}";
+        string head = $"{RepairedNotice}: ";
+        for (int named = keys.Count; named >= 1; named--)
+        {
+            var text = head + string.Join(", ", keys.Take(named)) + (named < keys.Count ? $" and {keys.Count - named} more" : "");
+            if (text.Length <= NoticeChars || named == 1) return text;
+        }
+        return RepairedNotice;
     }
 
     /// <summary>

@@ -161,9 +161,9 @@ public sealed class GameBootTests : IDisposable
     [Theory]
     [InlineData("settings.json is a folder", "Progress cannot be saved: ", "settings.json is a folder")]
     [InlineData("an unreadable save and a good backup", "Save restored from backup", "")]
-    [InlineData("a save with one damaged value", "Some saved values were unreadable and reset: RedCircle", "")]
+    [InlineData("a save with one damaged value", "Unreadable saved values were reset: RedCircle", "")]
     [InlineData("settings.json.bak is a folder", "A folder named settings.json.bak is in the way", "saving without a backup")]
-    [InlineData("both files damaged", "The save and its backup were unreadable: everything was reset", "(the damaged files are kept)")]
+    [InlineData("both files damaged", "Save and backup damaged and kept aside", "everything was reset")]
     public void What_the_store_has_to_say_shows_on_screen_once_and_play_goes_on(string holds, string shows, string reason)
     {
         Directory.CreateDirectory(_dir);

@@ -125,9 +125,16 @@ public class StoreTests : IDisposable
         Assert.Equal($"{{ damaged {SettingsStore.MaxSetAside + 2}", File.ReadAllText(kept[^1]));
     }
 
-    [Fact]
-    public void The_notice_names_a_few_keys_and_counts_the_rest() =>
-        Assert.Equal(SettingsStore.RepairedNotice + ": a, b, c, d and 2 more", SettingsStore.RepairedWithKeys(["a", "b", "c", "d", "e", "f"]));
+    [Theory]
+    [InlineData(new[] { "totalcash" }, ": totalcash")]
+    [InlineData(new[] { "totalcash", "RedCircle", "music" }, ": totalcash, RedCircle, music")]
+    [InlineData(new[] { "totalcash", "RedCircle", "JungleLevelcomp", "unlockgun1", "Gununlock2" }, ": totalcash, RedCircle and 3 more")]
+    public void The_notice_names_the_keys_that_fit_and_counts_the_rest(string[] keys, string tail)
+    {
+        var notice = SettingsStore.RepairedWithKeys(keys);
+        Assert.Equal(SettingsStore.RepairedNotice + tail, notice);
+        Assert.True(notice.Length <= SettingsStore.NoticeChars, notice);
+    }
 
     [Fact]
     public void Each_save_keeps_the_one_it_replaces_as_the_backup()
