@@ -34,7 +34,7 @@ public static class Program
         if (o.WriteIcons is { } folder) return Packaging.WriteIcons(folder);
         if (o.Install || o.Uninstall) return Packaging.Install(o.Uninstall);
 
-        IAutoPlayer? auto = o.AutoPlay ? new MissionAutoPlayer() : null;
+        IAutoPlayer? auto = o.AutoPlay ? new MissionAutoPlayer { Pace = o.Pace } : null;
         o.DataDir ??= platform.DataDir;
         GameBoot.LinkOpener = platform;
         // A bad scene or mission name is refused before a window or a display is needed.

@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public int FpsCap { get; set; }
     public string? Screenshot { get; set; }
     public bool AutoPlay { get; set; }
+    /// <summary>How the built-in player plays (--pace): at full speed, or at a careful person's pace.</summary>
+    public AutoPace Pace { get; set; }
     public bool Bench { get; set; }
     public bool Verbose { get; set; }
     public bool Help { get; set; }
@@ -60,6 +62,7 @@ public sealed class LaunchOptions
           --fps-cap N           hold the frame rate at N frames a second (5-1000), e.g. to try a slow machine
           --screenshot PATH     save the picture at exit (or at frame N with --frames)
           --autoplay            let the built-in player aim and fire
+          --pace machine|person how fast it reacts and turns (person: 0.6 s to react, a hand's turn rate)
           --bench               print frame-time percentiles, and compare with a bare draw loop
           --check-image PATH    exit 0 if the picture at PATH is not blank, 1 if it is
           --install             add Longshot to this desktop's application menu (Linux)
@@ -212,6 +215,13 @@ public sealed class LaunchOptions
                     if (!Flag()) return (null, error);
                     o.AutoPlay = true;
                     break;
+                case "--pace":
+                {
+                    var v = Value();
+                    if (v is "person" or "machine") o.Pace = v == "person" ? AutoPace.Person : AutoPace.Machine;
+                    else { error = $"--pace is person or machine, not \"{v}\""; return (null, error); }
+                    break;
+                }
                 case "--bench":
                     if (!Flag()) return (null, error);
                     o.Bench = true;
@@ -250,6 +260,7 @@ public sealed class LaunchOptions
         if (o.Mission is not null && o.Scene is not null) { error = "--mission and --scene cannot both be given"; return (null, error); }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; it cannot be used with --headless"; return (null, error); }
         if (o.Headless && o.Bench) { error = "--bench measures drawing; it cannot be used with --headless"; return (null, error); }
+        if (o.Pace == AutoPace.Person && !o.AutoPlay) { error = "--pace sets the built-in player's pace: give it with --autoplay"; return (null, error); }
         return (o, null);
     }
 

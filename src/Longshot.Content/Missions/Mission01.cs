@@ -55,7 +55,8 @@ public static class Level19
         Targets = new Person[]
         {
             new("Gunman_0", "Courier_North", new[] { new Vector3(6.4f, 0.15f, 20f), new Vector3(6.0f, 0.15f, 75f), new Vector3(6.4f, 0.15f, 130f) }, 2f, 1),
-            new("Target_3", "Courier_South", new[] { new Vector3(-5.6f, 0.15f, 120f), new Vector3(-5.6f, 0.15f, 92f), new Vector3(5.4f, 0.15f, 88f), new Vector3(5.4f, 0.15f, 30f) }, 2f, 2),
+            // Down the kerb of the left pavement, where the roof can see him (the shop fronts hide its inner side), then over.
+            new("Target_3", "Courier_South", new[] { new Vector3(-3.5f, 0.15f, 118f), new Vector3(-3.5f, 0.15f, 92f), new Vector3(5.4f, 0.15f, 88f), new Vector3(5.4f, 0.15f, 30f) }, 2f, 2),
         },
         Civilians = Passersby,
         BriefFrom = new Vector3(-2.8f, 4.6f, 20f),

@@ -37,7 +37,9 @@ public static class Level26
             new Person("Boss_3", "Quartermaster", new[]
             {
                 new Vector3(5.8f, 0.15f, 150f), new Vector3(5.6f, 0.15f, 96f), new Vector3(4.6f, 0.15f, 90.5f),
-                new Vector3(-4.6f, 0.15f, 89.5f), new Vector3(-5.6f, 0.15f, 110f), new Vector3(-5.4f, 0.15f, 170f),
+                // Back up the kerb of the left pavement to his car a short way up: further up that side the
+                // shop fronts hide the pavement from the roof.
+                new Vector3(-3.6f, 0.15f, 89.5f), new Vector3(-3.4f, 0.15f, 104f), new Vector3(-3.3f, 0.15f, 110f),
             }, 2.7f, 1),
         },
         // Market day closes the street to cars: the pavements are packed instead, and the frame stays in budget.

@@ -22,7 +22,8 @@ public static class Level17
         Targets = new Person[]
         {
             new("Target_2", "Partner_Up", new[] { new Vector3(6.4f, 0.15f, 46f), new Vector3(5.6f, 0.15f, 60f), new Vector3(5.8f, 0.15f, 130f) }, 2f, 1),
-            new("Gunman_1", "Partner_Down", new[] { new Vector3(6.4f, 0.15f, 48.2f), new Vector3(5.4f, 0.15f, 40f), new Vector3(5.6f, 0.15f, 12f), new Vector3(7.6f, 0.15f, 10f) }, 1.8f, 1),
+            // He stops at the corner short of the building line: any closer to the vantage and the roof hides him.
+            new("Gunman_1", "Partner_Down", new[] { new Vector3(6.4f, 0.15f, 48.2f), new Vector3(5.4f, 0.15f, 40f), new Vector3(5.6f, 0.15f, 18f), new Vector3(5.0f, 0.15f, 16f) }, 1.8f, 1),
         },
         Civilians = new Person[]
         {

@@ -10,9 +10,27 @@ namespace Longshot.Content;
 /// It picks the nearest live target, turns until the crosshair rests on its head (an animal's
 /// body in the forest), scopes in, fires, waits for the kill camera, and at the end presses the
 /// result panel's continue button so progress is saved as it would be for a player.
+/// At <see cref="AutoPace.Person"/> it plays as a careful newcomer would: it reacts to a new target
+/// and to each of its own shots only after <see cref="ReactionSeconds"/>, turns no faster than a hand
+/// on a mouse, and lets the crosshair settle before it fires.
 /// </summary>
 public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 {
+    /// <summary>Seconds a person takes to react to a target coming into play, and to their own shot.</summary>
+    public const float ReactionSeconds = 0.6f;
+    /// <summary>Fastest turn of a careful person's view on the stick, degrees a second, without and with the scope up.</summary>
+    public const float PersonTurnRate = 30f, PersonScopedTurnRate = 10f;
+    /// <summary>Seconds the crosshair must rest on the aim point before a person fires.</summary>
+    public const float SettleSeconds = 0.25f;
+
+    /// <summary>How fast the player reacts and turns.</summary>
+    public AutoPace Pace { get; set; }
+    /// <summary>After this many kills, stop aiming and only watch (to measure how long the rest take to get away).</summary>
+    public int StopAfterKills { get; set; } = -1;
+    /// <summary>Seconds of game time from the briefing's start button to the first kill, and to the result (negative until then).</summary>
+    public float FirstKillAt { get; private set; } = -1f;
+    public float ResultAt { get; private set; } = -1f;
+
     /// <summary>Aim at civilians instead of targets (to check that the game punishes it).</summary>
     public bool ShootCivilians { get; set; }
     /// <summary>Start the mission and switch to manual fire, then never aim or fire (to see how waiting fails).</summary>
@@ -40,6 +58,9 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private float _lastTargetYaw, _lastTargetPitch;
     private int _resultFrame = -1;
     private float _playSeconds;
+    private float _gameSeconds;
+    private float _goAt = -1f;
+    private float _reactUntil, _settledFor;
 
     public void Begin(Engine.Engine engine) => _engine = engine;
 
@@ -50,6 +71,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         if (engine is null || Finished) return;
         if (frame.ScreenWidth <= 0) { frame.ScreenWidth = 1280; frame.ScreenHeight = 720; }
         _playSeconds += engine.Clock.UnscaledDeltaTime;
+        _gameSeconds += Time.DeltaTime;
 
         EmitPending(frame);
         if (_tap is not null || _keyHeld is not null) return;
@@ -95,12 +117,15 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             return;
         }
         if (UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        if (_goAt < 0) _goAt = _gameSeconds;
+        if (FirstKillAt < 0 && UserInterface.score >= 1000) FirstKillAt = _gameSeconds - _goAt;
         if (GameObject.FindWithTag("myActionCam") is not null || Time.TimeScale < 0.99f) { _waitUntilFrame = _frames + 10; return; }
 
         // Manual fire, so that killing shots are replayed by the kill camera.
         if (SavedSettings.GetInt(SavedKeys.AutoFire) == 0) { _keyTaps.Enqueue("f"); return; }
         // A player who reads the briefing, switches to manual fire and then only watches.
         if (HandsOff) return;
+        if (StopAfterKills >= 0 && UserInterface.score >= StopAfterKills * 1000) return;
 
         var cam = ViewCamera();
         if (cam is null) return;
@@ -167,6 +192,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         if (_resultFrame < 0)
         {
             _resultFrame = _frames;
+            ResultAt = _goAt < 0 ? 0f : _gameSeconds - _goAt;
             Completed = won;
             Outcome = Describe(won ? "completed" : "failed");
             _waitUntilFrame = _frames + 90; // let the counter run, as a player would watch it
@@ -286,7 +312,21 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         float dt = MathF.Max(Time.DeltaTime, 1e-4f);
         var (tYaw, tPitch) = Angles(point - eye);
         var (cYaw, cPitch) = Angles(cam.Transform.Forward);
-        if (_aim != target) { _aim = target; _lastTargetYaw = tYaw; _lastTargetPitch = tPitch; }
+        bool person = Pace == AutoPace.Person;
+        if (_aim != target)
+        {
+            _aim = target;
+            _lastTargetYaw = tYaw;
+            _lastTargetPitch = tPitch;
+            if (person) _reactUntil = MathF.Max(_reactUntil, _gameSeconds + ReactionSeconds);
+        }
+        if (person && _gameSeconds < _reactUntil)
+        {
+            // Still taking it in: the hand has not moved yet.
+            _lastTargetYaw = tYaw;
+            _lastTargetPitch = tPitch;
+            return;
+        }
         // How fast the target crosses the view, so the stick leads it instead of trailing behind.
         float yawRate = Time.TimeScale > 0.5f ? MathX.DeltaAngle(_lastTargetYaw, tYaw) / dt : 0f;
         float pitchRate = Time.TimeScale > 0.5f ? (tPitch - _lastTargetPitch) / dt : 0f;
@@ -303,17 +343,24 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         var look = FPSController.Instance;
         float sens = look is not null ? MathF.Max(look.sensitivityXMult, 1e-3f) : 1f;
         float stick = LookSpeed * sens; // degrees per second at full deflection
-        float x = Math.Clamp((yawErr * perFrame / dt + yawRate) / stick, -1f, 1f);
-        float y = Math.Clamp((pitchErr * perFrame / dt + pitchRate) / stick, -1f, 1f);
+        // A hand turns only so fast: the stick is held to the person's turn rate, and slower with the scope up.
+        float most = person ? MathF.Min(1f, (Gun.Zooming ? PersonScopedTurnRate : PersonTurnRate) / stick) : 1f;
+        float x = Math.Clamp((yawErr * perFrame / dt + yawRate) / stick, -most, most);
+        float y = Math.Clamp((pitchErr * perFrame / dt + pitchRate) / stick, -most, most);
         frame.Axes["rightx"] = x;
         frame.Axes["righty"] = y; // up on the stick reads positive
 
         float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
         if (err < 4f && !Gun.Zooming && !_rightClick) { _rightClick = true; return; }
-        if (err < tolerance && CrosshairOn(cam, target, dist + 2f))
+        bool on = err < tolerance && CrosshairOn(cam, target, dist + 2f);
+        _settledFor = on ? _settledFor + dt : 0f;
+        if (on && (!person || _settledFor >= SettleSeconds))
         {
             _keyTaps.Enqueue("space");
             _waitUntilFrame = _frames + 30;
+            _settledFor = 0f;
+            // A person takes in the shot before looking for the next one.
+            if (person) _reactUntil = _gameSeconds + ReactionSeconds;
         }
     }
 
@@ -338,6 +385,9 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         return hit.Collider == target;
     }
 }
+
+/// <summary>How the built-in player plays: as fast as it can, or at a careful person's pace.</summary>
+public enum AutoPace { Machine, Person }
 
 /// <summary>Marks a button a player must press for a mission's story to go on (an intro card's play button).</summary>
 public sealed class PlayerPrompt : Behaviour;

@@ -47,6 +47,8 @@ public sealed class LaunchOptionsTests
         Assert.Equal(15, Ok("--fps-cap", "15").FpsCap);
         Assert.Equal("shot.png", o.Screenshot);
         Assert.True(Ok("--headless", "--autoplay").Headless);
+        Assert.Equal(AutoPace.Person, Ok("--autoplay", "--pace", "person").Pace);
+        Assert.Equal(AutoPace.Machine, Ok("--autoplay").Pace);
         Assert.True(Ok("--help").Help);
         Assert.Equal("p.png", Ok("--check-image", "p.png").CheckImage);
         Assert.True(Ok("--version").Version);
@@ -82,6 +84,8 @@ public sealed class LaunchOptionsTests
     [InlineData("takes no value", "--version=2")]
     [InlineData("--write-icons needs a folder", "--write-icons")]
     [InlineData("cannot both be given", "--install", "--uninstall")]
+    [InlineData("--pace is person or machine", "--autoplay", "--pace", "snail")]
+    [InlineData("give it with --autoplay", "--pace", "person")]
     public void Bad_arguments_say_what_is_wrong(string expected, params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);
