@@ -104,9 +104,7 @@ public static class GameBoot
     {
         var store = engine.Services.Settings;
         if (!store.FlushPending()) return null;
-        var line = $"longshot: the latest progress could not be saved ({store.SaveError}) in {Path.GetDirectoryName(store.FilePath)}; it is lost";
-        Log.Warn(line);
-        return line;
+        return $"longshot: the latest progress could not be saved ({store.SaveError}) in {Path.GetDirectoryName(store.FilePath)}; it is lost";
     }
 
     /// <summary>

@@ -248,6 +248,27 @@ public class StoreTests : IDisposable
 
     private double _now;
 
+    // How the player moves on while a save waits -> it is written at that moment, not at the next back-off.
+    [Theory]
+    [InlineData("presses a button")]
+    [InlineData("changes scene")]
+    public void Moving_on_lands_a_waiting_save_at_once(string how)
+    {
+        using var host = new HeadlessHost(null, new SettingsStore(FilePath));
+        var s = host.Engine.Services.Settings;
+        host.Engine.Catalog.Add("Next", 0, _ => new GameObject("next"));
+        var button = new GameObject("continue").AddComponent<Button>();
+        s.OpenTemp = FullDevice;
+        s.SetInt("totalcash", 650);
+        host.Frame(); // the frame loop starts its back-off
+        s.OpenTemp = t => new FileStream(t, FileMode.CreateNew, FileAccess.Write);
+        Assert.True(s.HasUnsaved);
+        if (how == "presses a button") button.Click();
+        else host.Engine.LoadNow("Next");
+        Assert.False(s.HasUnsaved);
+        Assert.Equal(650, new SettingsStore(FilePath).GetInt("totalcash"));
+    }
+
     // Something of the player's (or a leftover) where the temporary file or the backup goes -> the
     // save still lands; a folder is left alone and named, a link or a pipe is replaced, never followed.
     [Theory]
