@@ -17,7 +17,7 @@ public sealed class HudFeedback : Behaviour
     public const string FireModesExplainedKey = "FireModesExplained";
     public const float MarkerSeconds = 1.2f;
     public const float FireModesSeconds = 9f;
-    public const string FireModesText = "AUTO fires by itself when the crosshair rests on a target.  Press F (or the AUTO button) for MANUAL: you fire, and a killing shot rides the bullet camera.";
+    public const string FireModesText = "AUTO fires by itself when the crosshair rests on a target.  Press {FireMode} (or the AUTO button) for MANUAL: you fire, and a killing shot rides the bullet camera.";
 
     public Text? Counter;
     public GameObject? Marker;
@@ -108,7 +108,8 @@ public sealed class HudFeedback : Behaviour
 
         var note = Panel(hud, "Fire Modes", SkinKind.Panel, Color.White.WithAlpha(0.92f)).At(Anchor.Top, new Vector2(0, 126), new Vector2(620, 78));
         note.RaycastTarget = false;
-        Label(note.GameObject, "Text", FireModesText, TextStyle.Body.Sized(18) with { Align = TextAnchor.MiddleLeft }).Stretch(22, 8, 22, 8);
+        var line = Label(note.GameObject, "Text", FireModesText, TextStyle.Body.Sized(18) with { Align = TextAnchor.MiddleLeft }).Stretch(22, 8, 22, 8);
+        line.GameObject.AddComponent<BoundText>().Template = FireModesText; // the player's own fire-mode key
 
         var fb = hud.AddComponent<HudFeedback>();
         fb.Counter = counter;

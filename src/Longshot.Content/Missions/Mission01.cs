@@ -116,6 +116,7 @@ public static class Level19
         {
             var tag = Tag(root, name, text, UiSkin.Accent, UiSkin.Ink, null, 20);
             tag.At(anchor, pos, size);
+            tag.GameObject.AddComponent<BoundText>().Template = text; // keys as the player has them
             tag.GameObject.SetActive(false);
             return tag.GameObject;
         }
@@ -128,7 +129,8 @@ public static class Level19
         }
         var touch = Image(root, "TouchArea", UiSkin.Skin(SkinKind.Frame), Color.White.WithAlpha(0.5f)).GameObject;
         touch.At(Anchor.TopLeft, new Vector2(20, 100), new Vector2(760, 560));
-        Label(touch, "Label", "DRAG HERE TO AIM", TextStyle.Heading.Centered.Sized(30)).Stretch();
+        var aim = Label(touch, "Label", "DRAG HERE TO AIM", TextStyle.Heading.Centered.Sized(30)).Stretch();
+        aim.GameObject.AddComponent<BoundText>().Template = "{aim} TO AIM";
         touch.SetActive(false);
 
         var ray = m.Rig.ViewCameraObject.AddComponent<Tutorialray>();
@@ -136,9 +138,9 @@ public static class Level19
         ray.scope = Ring("ScopeRing", new Vector2(-228, -48), 136);
         ray.Fire = Ring("FireRing", new Vector2(-32, -32), 186);
         ray.ArrowZoom = Hint("ArrowZoom", "SCOPE  ▶", Anchor.BottomRight, new Vector2(-372, -96), new Vector2(150, 40));
-        ray.PressToZoom = Hint("PressToZoom", "TARGET SPOTTED: TAP SCOPE OR RIGHT-CLICK", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
+        ray.PressToZoom = Hint("PressToZoom", "TARGET SPOTTED: TAP SCOPE OR {Scope}", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
         ray.ArrowFire = Hint("ArrowFire", "FIRE  ▶", Anchor.BottomRight, new Vector2(-224, -110), new Vector2(130, 40));
-        ray.PresstoFire = Hint("PresstoFire", "HOLD STEADY: TAP FIRE OR PRESS SPACE", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
+        ray.PresstoFire = Hint("PresstoFire", "HOLD STEADY: TAP FIRE OR PRESS {Fire}", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
     }
 
     /// <summary>Mission 1's start, completion and failure events.</summary>

@@ -108,7 +108,7 @@ public sealed class ControlsPage : Behaviour
                 if (cells[a, s] is { } t)
                 {
                     var label = ControlBindings.SlotLabel((PlayAction)a, s);
-                    t.text = label.Length > 0 ? label : "-";
+                    t.text = label.Length > 0 ? label : "none";
                 }
         if (aimMode is not null) aimMode.text = LookPreferences.DragAim ? "LEFT DRAG" : "HELD MOUSE";
         if (stickSpeed is not null) stickSpeed.text = Speed(LookPreferences.StickSpeed);
@@ -134,9 +134,9 @@ public sealed class ControlsPage : Behaviour
         card.Rect().SizeDelta = new Vector2(1200, 680);
         d.Title.Stretch(24, 14, 24, 620);
         d.Message.GameObject.SetActive(false);
-        page.status = Label(card, "Status", "", TextStyle.Body.Centered.Sized(18).Colored(UiSkin.Gold)).Stretch(30, 62, 30, 590);
+        page.status = Label(card, "Status", "", TextStyle.Body.Centered.Sized(18).Colored(UiSkin.Gold)).Stretch(30, 64, 30, 584);
 
-        const float top = 100, rowH = 33, labelX = 36, cellX = 330, cellW = 178, gap = 8;
+        const float top = 128, rowH = 33, labelX = 36, cellX = 330, cellW = 178, gap = 8;
         string[] heads = { "KEY", "SECOND KEY", "PAD" };
         for (int s = 0; s < heads.Length; s++)
             Label(card, "Head " + s, heads[s], TextStyle.Caption.Centered.Sized(15)).At(Anchor.TopLeft, new Vector2(cellX + s * (cellW + gap), top - 24), new Vector2(cellW, 22));
@@ -150,7 +150,7 @@ public sealed class ControlsPage : Behaviour
             {
                 var act = row.Action;
                 int slot = s;
-                var b = Button(card, $"Bind {row.Id} {s}", "-", SkinKind.Secondary, () => page.Listen(act, slot), null, 16)
+                var b = Button(card, $"Bind {row.Id} {s}", "none", SkinKind.Secondary, () => page.Listen(act, slot), null, 16)
                     .At(Anchor.TopLeft, new Vector2(cellX + s * (cellW + gap), y), new Vector2(cellW, rowH - 4));
                 if (ControlBindings.IsLocked(act, slot)) b.Interactable = false;
                 page.cells[a, s] = b.GameObject.ButtonLabel();

@@ -531,9 +531,10 @@ public static class MenuScene
         var list = Label(d.Card, "Controls List", "", TextStyle.Caption.Colored(UiSkin.TextMain).Sized(17)).At(Anchor.TopLeft, new Vector2(48, 164), new Vector2(540, 300));
         list.Alignment = TextAnchor.UpperLeft;
         d.Card.AddComponent<ControlsSummary>().list = list;
+        // The page stands in for the dialog while open (two cards one over the other read as a blur).
         GameObject? page = null;
-        page = ControlsPage.Build(canvas, () => page!.SetActive(false));
-        Button(d.Card, "Controls Page", "CHANGE CONTROLS", SkinKind.Secondary, () => page.SetActive(true), "gear", 20).At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(300, 66));
+        page = ControlsPage.Build(canvas, () => { page!.SetActive(false); d.Root.SetActive(true); });
+        Button(d.Card, "Controls Page", "CHANGE CONTROLS", SkinKind.Secondary, () => { d.Root.SetActive(false); page.SetActive(true); }, "gear", 20).At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(300, 66));
         Button(d.Card, "Privacy Link", "PRIVACY", SkinKind.Secondary, mm.Privacy, "info", 20).At(Anchor.BottomRight, new Vector2(-262, -30), new Vector2(190, 66));
         d.Buttons[0].AsCancel().At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(200, 66));
     }

@@ -121,7 +121,7 @@ public sealed class SettingsOptions : Behaviour
             return state;
         }
 
-        Row("Look Speed", "LOOK SPEED", "drag and scope turning");
+        Row("Look Speed", "LOOK SPEED", "mouse and drag turning");
         o.Slower = IconButton(card, "Slower", "left", SkinKind.Secondary, o.SpeedDown, "Slower").At(Anchor.TopLeft, new Vector2(left + labelW + 40, y + 6), new Vector2(56, ctrlH));
         o.Speed = Label(card, "Speed Value", "1.00x", TextStyle.Number.Centered.Sized(24)).At(Anchor.TopLeft, new Vector2(left + labelW + 96, y + 6), new Vector2(ctrlW - 112, ctrlH));
         o.Faster = IconButton(card, "Faster", "right", SkinKind.Secondary, o.SpeedUp, "Faster").At(Anchor.TopLeft, new Vector2(left + labelW + 40 + ctrlW - 56, y + 6), new Vector2(56, ctrlH));

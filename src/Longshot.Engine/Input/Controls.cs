@@ -41,7 +41,7 @@ public static class Controls
         K(266, "pageup", "Page Up"); K(267, "pagedown", "Page Down"); K(268, "home", "Home"); K(269, "end", "End");
         K(340, "leftshift", "Left Shift"); K(341, "leftcontrol", "Left Ctrl"); K(342, "leftalt", "Left Alt");
         K(344, "rightshift", "Right Shift"); K(345, "rightcontrol", "Right Ctrl"); K(346, "rightalt", "Right Alt");
-        K(45, "-", "-"); K(61, "=", "="); K(44, ",", ","); K(46, ".", "."); K(334, "[+]", "Keypad +"); K(333, "[-]", "Keypad -");
+        K(45, "-", "- key"); K(61, "=", "= key"); K(44, ",", ","); K(46, ".", "."); K(334, "[+]", "Keypad +"); K(333, "[-]", "Keypad -");
         void M(int code, string name, string label) => l.Add(new Control(code, name, label, ControlKind.Mouse));
         M(1000, "mouse0", "Left mouse"); M(1001, "mouse1", "Right mouse"); M(1002, "mouse2", "Middle mouse");
         M(1010, "wheelup", "Wheel up"); M(1011, "wheeldown", "Wheel down");

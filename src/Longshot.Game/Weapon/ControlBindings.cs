@@ -190,3 +190,40 @@ public static class ControlBindings
         return sb.ToString();
     }
 }
+
+/// <summary>
+/// A prompt whose keys come from the controls table: "{Fire}" in <see cref="Template"/> becomes what
+/// fires on the device used last ("SPACE / LEFT MOUSE", or "RT" once a pad is in hand), and "{aim}"
+/// how this player aims. Rewritten when shown and whenever the player changes device.
+/// </summary>
+public class BoundText : Behaviour
+{
+    public string Template = "";
+    public Text? target;
+    private InputDevice _for;
+    private string _shown = "";
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update()
+    {
+        if (Input.LastDevice != _for) Refresh();
+    }
+
+    public void Refresh()
+    {
+        target ??= GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
+        if (target is null || Longshot.Engine.Engine.Current is null) return;
+        _for = Input.LastDevice;
+        var text = Render(Template, _for);
+        if (text != _shown) target.text = _shown = text;
+    }
+
+    public static string Render(string template, InputDevice device)
+    {
+        var s = template.Replace("{aim}", device == InputDevice.Gamepad ? "MOVE THE RIGHT STICK" : LookPreferences.DragAim ? "DRAG HERE" : "MOVE THE MOUSE");
+        foreach (var row in ControlBindings.Actions)
+            s = s.Replace("{" + row.Action + "}", ControlBindings.Prompt(row.Action, device).ToUpperInvariant());
+        return s;
+    }
+}

@@ -74,6 +74,28 @@ public class ControlBindingsTests : GameTestBase
     }
 
     [Fact]
+    public void Prompts_name_the_player_s_own_controls_on_the_device_used_last()
+    {
+        var kb = InputDevice.KeyboardMouse;
+        var pad = InputDevice.Gamepad;
+        Assert.Equal("PRESS SPACE / LEFT MOUSE", BoundText.Render("PRESS {Fire}", kb));
+        Assert.Equal("PRESS RT", BoundText.Render("PRESS {Fire}", pad));
+        Assert.Equal("MOVE THE MOUSE TO AIM", BoundText.Render("{aim} TO AIM", kb));
+        Assert.Equal("MOVE THE RIGHT STICK TO AIM", BoundText.Render("{aim} TO AIM", pad));
+        Assert.Equal("CLICK OR SPACE TO SKIP", KillCamSkip.HintText(kb));
+        Assert.Equal("RT TO SKIP", KillCamSkip.HintText(pad));
+
+        ControlBindings.Bind(PlayAction.Fire, 0, "k");
+        ControlBindings.Clear(PlayAction.Fire, 1);
+        LookPreferences.DragAim = true;
+        Assert.Equal("PRESS K", BoundText.Render("PRESS {Fire}", kb));
+        Assert.Equal("CLICK OR K TO SKIP", KillCamSkip.HintText(kb));
+        Assert.Equal("DRAG HERE TO AIM", BoundText.Render("{aim} TO AIM", kb));
+        // An action without a pad button still names its keys when a pad was used last.
+        Assert.Equal("UP ARROW", BoundText.Render("{LookUp}", pad));
+    }
+
+    [Fact]
     public void Every_default_is_free_of_clashes_and_of_the_game_s_own_keys()
     {
         var seen = new HashSet<string>();
