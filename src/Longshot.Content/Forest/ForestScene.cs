@@ -49,10 +49,20 @@ public static class ForestScene
         mission.Rig.Root.Transform.SetParent(car.Transform, false);
         mission.Rig.Root.Transform.LocalPosition = StandOnCar;
         mission.Rig.Root.Transform.LocalRotation = Quaternion.Identity;
+        // Play opens looking where the briefing looked, at the first animal to hunt, a few degrees to
+        // its side and low as in the city, so automatic fire does not take the shot for the player.
+        var (yaw, pitch) = LookFromCar(carPos, carRot, look);
+        mission.Rig.Look.rotationX = mission.Rig.Look.rotationXtemp = yaw - 4f;
+        mission.Rig.Look.rotationY = mission.Rig.Look.rotationYtemp = pitch - 1.5f;
 
         ui.envoirement = world.Den;
         ui.plane = world.Reeds;
         ui.levels = Enumerable.Range(1, MissionRules.ForestCount).Select(n => (GameObject?)ForestMissions.Build(n, ui, ground, art, mission.Rig.Bullets.BodyHit)).ToArray();
+        // An edge arrow for each animal of this hunt not yet seen, as in the city.
+        var quarries = ui.levels[hunt - 1]!.Transform.Children
+            .Select(w => w.GameObject.GetComponentsInChildren<Hit_Body>(true).FirstOrDefault(h => h.GameObject.CompareTag("Enemy")))
+            .Where(h => h is not null).Select(h => h!).ToList();
+        if (quarries.Count > 0) Missions.TargetArrows.Build(mission.UiObject, ui, mission.Rig.ViewCamera, quarries).AimHeight = 0.6f;
 
         Sounds(art, ui);
         foreach (var gun in mission.Rig.Rifles)
@@ -61,6 +71,15 @@ public static class ForestScene
             gun.dear = ui.dear;
         }
         ForestPanels.Adapt(mission.Panels, ui, art);
+    }
+
+    /// <summary>The view's yaw and pitch on the vehicle (degrees, in its own frame) that look at <paramref name="point"/>.</summary>
+    public static (float Yaw, float Pitch) LookFromCar(Vector3 carPos, Quaternion carRot, Vector3 point)
+    {
+        var eye = carPos + MathX.Rotate(carRot, StandOnCar + new Vector3(0, 1.6f, 0));
+        var d = MathX.Rotate(Quaternion.Inverse(carRot), point - eye);
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return (MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg, MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * MathX.Rad2Deg);
     }
 
     /// <summary>Where the first hunted animal waits behind the briefing: what the briefing camera looks at.</summary>

@@ -206,6 +206,36 @@ public sealed class ForestSceneTests : IDisposable
         Assert.Same(terrain, hit.Collider);
         Assert.InRange(hit.Point.Y, p.Y - 0.5f, p.Y + 0.5f);
     }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    public void A_hunt_opens_looking_where_its_briefing_looked_and_points_at_animals_out_of_view(int hunt)
+    {
+        var ui = Open(hunt);
+        var briefing = ui.ObjectiveCam!.GetComponentInChildren<Camera>(true)!;
+        var focus = briefing.Transform.Position + briefing.Transform.Forward * 60f;
+        ui.Onstartbtn();
+        _host.RunFrames(3);
+
+        var view = FPSController.Instance!.FPSCamera!;
+        var wanted = Vector3.Normalize(focus - view.Transform.Position);
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(view.Transform.Forward, wanted), -1f, 1f)) * MathX.Rad2Deg;
+        Assert.True(off < 12f, $"hunt {hunt} opens {off:0} degrees away from the briefing's view");
+
+        // Started again and turned away before any animal is in view: each gets its edge arrow.
+        SharedFlags.ResetAll();
+        Open(hunt).Onstartbtn();
+        var look = FPSController.Instance!;
+        look.rotationXtemp += 180f;
+        look.rotationX += 180f;
+        _host.RunFrames(3);
+        var arrows = EngineObject.FindObjectOfType<Longshot.Content.Missions.TargetArrows>()!;
+        Assert.NotEmpty(arrows.Targets);
+        for (int i = 0; i < arrows.Targets.Length; i++)
+            Assert.Equal(!arrows.Seen(i), arrows.Arrows[i]!.GameObject.ActiveSelf);
+        Assert.Contains(arrows.Arrows, a => a!.GameObject.ActiveSelf);
+    }
 }
 
 public sealed class ForestSightLineTests : IDisposable
@@ -266,4 +296,5 @@ public sealed class ForestSightLineTests : IDisposable
         }
         return route[^1];
     }
+
 }
