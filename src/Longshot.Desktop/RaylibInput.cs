@@ -87,6 +87,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         _captured = want;
         if (want) DisableCursor();
         else EnableCursor();
+        Log.Debug(want ? "mouse held for aiming" : IsWindowFocused() ? "mouse let go" : "mouse let go: the window lost the focus");
         // The first motion after a switch is the jump of the cursor into (or out of) the middle.
         _skipDelta = true;
     }

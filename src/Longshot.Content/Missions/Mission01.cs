@@ -100,6 +100,9 @@ public static class Level19
         var prompt = Dimmer(m.UiObject, "TapToBegin", 0.35f).GameObject;
         var b = prompt.AddComponent<Button>();
         b.OnClick.AddListener(gate.tapto);
+        // Enter or a pad's A begins too.
+        b.IsDefault = true;
+        prompt.AddComponent<KeyboardGroup>();
         var card = Panel(prompt, "Card").At(Anchor.Center, new Vector2(0, -40), new Vector2(560, 170)).GameObject;
         Image(card, "Icon", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.Top, new Vector2(0, 18), new Vector2(52, 52));
         Label(card, "Title", "TAP TO BEGIN SURVEILLANCE", TextStyle.Heading.Centered.Sized(30)).Stretch(20, 78, 20, 50);

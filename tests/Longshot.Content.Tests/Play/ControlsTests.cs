@@ -112,6 +112,40 @@ public sealed class ControlsTests : IDisposable
         Assert.Equal(0, _store.GetInt("AutoFire"));
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void The_first_run_card_of_mission_1_opens_with_Enter_or_a_pad_s_A_and_frees_a_held_mouse(string how)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 1);
+        _store.SetInt("Gun", 1);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(1)!);
+        _host.RunFrames(3);
+        var card = GameObject.Find("TapToBegin")!;
+        Assert.True(card.ActiveInHierarchy);
+        Assert.True(PointerPrompt.AnyShown);
+        int f = _host.Engine.Clock.FrameCount + 1;
+        if (how == "key") _input.KeyPress(f, "return");
+        else _input.PadPress(f, "a");
+        _host.RunFrames(4);
+        Assert.False(card.ActiveInHierarchy);
+        Assert.False(PointerPrompt.AnyShown);
+    }
+
+    [Fact]
+    public void The_range_names_the_player_s_keys_or_the_pad_s_buttons()
+    {
+        var kb = InputDevice.KeyboardMouse;
+        Assert.Equal("SPACE / LEFT MOUSE  or  FIRE BUTTON", RangeLesson.KeysFor(RangeLesson.Step.Fire, kb));
+        Assert.Equal("RT  or  FIRE BUTTON", RangeLesson.KeysFor(RangeLesson.Step.Fire, InputDevice.Gamepad));
+        Assert.Equal("HOLD A", RangeLesson.KeysFor(RangeLesson.Step.HoldBreath, InputDevice.Gamepad));
+        Assert.Equal("RIGHT STICK", RangeLesson.KeysFor(RangeLesson.Step.Look, InputDevice.Gamepad));
+        Assert.Equal("MOVE THE MOUSE  or  ARROW KEYS", RangeLesson.KeysFor(RangeLesson.Step.Look, kb));
+        ControlBindings.Bind(PlayAction.Reload, 0, "g");
+        Assert.Equal("G", RangeLesson.KeysFor(RangeLesson.Step.Reload, kb));
+    }
+
     [Fact]
     public void The_pad_mapping_list_ships_whole_with_its_header_and_every_system()
     {

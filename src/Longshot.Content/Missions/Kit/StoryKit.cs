@@ -337,10 +337,11 @@ public static partial class StoryKit
         Label(card, "Title", title, TextStyle.Subheading.Sized(22)).Stretch(64, 20, 28, 140);
         var text = Label(card, "AllText", "", TextStyle.Body.Sized(22) with { Align = TextAnchor.UpperLeft }).Stretch(28, 62, 28, 20);
         text.text = "";
-        var play = Button(panel, "IntroPlay", "GO", SkinKind.Primary, onPlay, "play", 30)
+        var play = Button(panel, "IntroPlay", "GO", SkinKind.Primary, onPlay, "play", 30).AsDefault()
             .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(220, 84)).GameObject;
         play.AddComponent<PlayerPrompt>();
         play.AddComponent<PointerPrompt>();
+        panel.AddComponent<KeyboardGroup>(); // Enter or a pad's A presses GO
         play.SetActive(false);
         panel.SetActive(false);
         return new IntroCard(panel, text, play, b.Scene.Rig.ViewCameraObject);
