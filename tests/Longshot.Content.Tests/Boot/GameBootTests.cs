@@ -152,7 +152,7 @@ public sealed class GameBootTests : IDisposable
     {
         // The boot takes any accepted --mission without asking the catalog, so the catalog must carry them all.
         var catalog = GameCatalog.Create();
-        for (int n = 1; n <= LaunchOptions.CityMissions; n++)
+        for (int n = 1; n <= MissionRules.CityCount; n++)
             Assert.True(catalog.IsAvailable(Loadings.SceneForCityMission(n)!), $"city mission {n}");
         Assert.True(catalog.IsAvailable(Loadings.ForestSceneIndex));
     }
