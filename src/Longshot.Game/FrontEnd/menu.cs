@@ -754,7 +754,8 @@ public class menu : Behaviour
             }
         }
 
-        if (Input.GetKeyDown("escape")) BackKey();
+        // A pad's B goes back as Esc does.
+        if (Input.GetKeyDown("escape") || Input.GetButtonDown("b")) BackKey();
 
         int c = 0;
         for (int k = 1; k <= 6; k++) if (IsCurrent(k)) { c = k; break; }

@@ -146,6 +146,43 @@ public sealed class ControlsTests : IDisposable
         Assert.Equal("G", RangeLesson.KeysFor(RangeLesson.Step.Reload, kb));
     }
 
+    public static TheoryData<int> CityMissions()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 1; i <= LaunchOptions.CityMissions; i++) d.Add(i);
+        return d;
+    }
+
+    /// <summary>A hidden cursor cannot press anything: while play holds the mouse, no button but the HUD's (which have keys) may be up.</summary>
+    [Theory]
+    [MemberData(nameof(CityMissions))]
+    public void While_play_holds_the_mouse_no_button_waits_for_a_pointer(int mission)
+    {
+        _host.FrameDelta = 0.05f;
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _store.SetInt("RedCircle", mission - 1);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        _host.Frame();
+        UserInterface.instance!.Onstartbtn();
+        var waiting = new HashSet<string>();
+        for (int f = 0; f < 300; f++)
+        {
+            _host.Frame();
+            if (!Cursor.Captured) continue;
+            foreach (var b in EngineObject.FindObjectsOfType<Button>())
+            {
+                if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+                if (b.Transform.Parent?.GameObject.Name == "CanvasOfbtn" || b.GameObject.Name == "PauseButton") continue;
+                if (b.GetComponentInParent<HouseAdOverlay>() is not null) continue; // an ad waits for nobody
+                waiting.Add(b.GameObject.Name);
+            }
+        }
+        Assert.True(waiting.Count == 0, $"mission {mission}: the mouse was held while {string.Join(", ", waiting)} waited for a click");
+    }
+
     [Fact]
     public void The_pad_mapping_list_ships_whole_with_its_header_and_every_system()
     {

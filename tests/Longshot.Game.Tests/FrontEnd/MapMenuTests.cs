@@ -56,10 +56,14 @@ public class MapMenuTests : GameTestBase
         return EngineObject.FindObjectOfType<menu>()!;
     }
 
+    private bool _padBack;
+
+    /// <summary>The back key: Esc, or a pad's B where a test asks for the pad.</summary>
     private void Escape()
     {
         int f = Engine.Clock.FrameCount;
-        _input.KeyPress(f + 1, "escape");
+        if (_padBack) _input.PadPress(f + 1, "b");
+        else _input.KeyPress(f + 1, "escape");
         Host.RunFrames(2);
     }
 
@@ -289,9 +293,12 @@ public class MapMenuTests : GameTestBase
         Assert.Equal("Level1", SceneManager.ActiveSceneName);
     }
 
-    [Fact]
-    public void The_back_key_walks_from_the_map_to_the_shop_to_the_title_and_the_views_survive_a_mission()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_walks_from_the_map_to_the_shop_to_the_title_and_the_views_survive_a_mission(bool pad)
     {
+        _padBack = pad;
         var m = OpenMap();
         Escape();
         Assert.True(menu.levelSelection);
