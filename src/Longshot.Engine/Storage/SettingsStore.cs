@@ -56,9 +56,6 @@ public sealed class SettingsStore
     /// <summary>Keys whose saved value could not be read (they read their default) or was clamped.</summary>
     public IReadOnlyList<string> RepairedKeys => _repaired;
     private readonly List<string> _repaired = new();
-    /// <summary>Files this start moved or copied aside (full paths), oldest first.</summary>
-    public IReadOnlyList<string> SetAsideFiles => _setAside;
-    private readonly List<string> _setAside = new();
 
     /// <summary>True while values changed in memory are not on disk yet (a failed save waits for a retry).</summary>
     public bool HasUnsaved => _dirty && FilePath is not null;
@@ -296,7 +293,6 @@ public sealed class SettingsStore
                 fs.Write(copy);
                 fs.Flush(flushToDisk: true);
             }
-            _setAside.Add(aside);
             Log.Warn($"Kept the damaged {Path.GetFileName(path)} as {Path.GetFileName(aside)}.");
             // At most a few are kept: the first (what the player had before anything went wrong) and the latest.
             kept = Kept(dir, prefix);
