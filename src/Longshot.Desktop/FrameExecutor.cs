@@ -45,6 +45,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
         public Vector3 LastEmission = new(-1);
         public Vector4 LastUv = new(-1);
         public float LastTwoSided = -1;
+        /// <summary>Which of the pass's point lights the program holds now (bits), -1 before the pass sets them.</summary>
+        public int LastLights = -1;
     }
 
     private int _passSerial;
@@ -257,7 +259,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
         _screenProj = RL.Rlgl.GetMatrixProjection();
         _screenView = RL.Rlgl.GetMatrixModelview();
         foreach (var p in _programs)
-            if (p is not null) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); p.LastTwoSided = -1; }
+            if (p is not null) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); p.LastTwoSided = -1; p.LastLights = -1; }
         var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.Commands);
         uint skip = SkipOps;
         for (int i = 0; i < cmds.Length; i++)
@@ -438,15 +440,28 @@ internal sealed unsafe class FrameExecutor : IDisposable
         SetVec3(sh, g.SkyGround, p.SkyGround);
         if (g.LightVP >= 0) SetShaderValueMatrix(sh, g.LightVP, T(p.LightVP));
         if (g.StaticVP >= 0) SetShaderValueMatrix(sh, g.StaticVP, T(p.StaticVP));
-        if (g.PointCount >= 0) SetShaderValue(sh, g.PointCount, p.PointCount, RL.ShaderUniformDataType.Int);
-        if (p.PointCount > 0 && g.PointPos >= 0)
-        {
-            Span<Vector4> pos = stackalloc Vector4[4] { p.P0, p.P1, p.P2, p.P3 };
-            Span<Vector4> col = stackalloc Vector4[4] { p.C0, p.C1, p.C2, p.C3 };
-            fixed (Vector4* pp = pos) SetShaderValueV(sh, g.PointPos, pp, RL.ShaderUniformDataType.Vec4, 4);
-            fixed (Vector4* pc = col) SetShaderValueV(sh, g.PointCol, pc, RL.ShaderUniformDataType.Vec4, 4);
-        }
+        g.LastLights = -1;
         return g;
+    }
+
+    /// <summary>Hands the program only the pass's point lights that reach the draw (bits of <paramref name="mask"/>), packed first.</summary>
+    private void SetLights(Program g, int mask)
+    {
+        ref readonly var p = ref _pass;
+        mask &= (1 << p.PointCount) - 1;
+        if (mask == g.LastLights || g.PointCount < 0) return;
+        g.LastLights = mask;
+        Span<Vector4> allPos = stackalloc Vector4[4] { p.P0, p.P1, p.P2, p.P3 };
+        Span<Vector4> allCol = stackalloc Vector4[4] { p.C0, p.C1, p.C2, p.C3 };
+        Span<Vector4> pos = stackalloc Vector4[4];
+        Span<Vector4> col = stackalloc Vector4[4];
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+            if ((mask & (1 << i)) != 0) { pos[n] = allPos[i]; col[n] = allCol[i]; n++; }
+        SetShaderValue(g.Shader, g.PointCount, n, RL.ShaderUniformDataType.Int);
+        if (n == 0 || g.PointPos < 0) return;
+        fixed (Vector4* pp = pos) SetShaderValueV(g.Shader, g.PointPos, pp, RL.ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* pc = col) SetShaderValueV(g.Shader, g.PointCol, pc, RL.ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>A program no prepared tier holds (a replayed frame of another tier): compiled on the spot.</summary>
@@ -488,6 +503,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
         // Mode = the shader variant's index. Flag = transparent: blend over what is there without writing depth.
         var g = Use(c.Mode);
         SetDrawState(g, new Vector3(c.V0.X, c.V0.Y, c.V0.Z), c.V1, c.Cull ? 0f : 1f);
+        SetLights(g, c.B);
         g.Material.Maps[0].Texture = c.Tex.Id != 0 ? c.Tex : White;
         g.Material.Maps[0].Color = c.Color;
         if (!c.Cull) RL.Rlgl.DisableBackfaceCulling();

@@ -381,7 +381,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var centre = pr.Centre;
             if (!RenderMath.SphereVisible(_planes, centre, pr.Size)) continue;
             var m = Matrix4x4.CreateScale(pr.Size) * Matrix4x4.CreateFromQuaternion(pr.Transform.Rotation) * Matrix4x4.CreateTranslation(centre);
-            var cmd = MeshCommand(_exec.Quad, m, pr.Material, true, false, NearShadows(centre, pr.Size));
+            var cmd = MeshCommand(_exec.Quad, m, pr.Material, true, false, NearShadows(centre, pr.Size), LightsOn(centre, pr.Size));
             cmd.Flag = true;
             // Decals lie on surfaces: draw them after the opaque world, nearest last.
             _transparent.Add((Vector3.DistanceSquared(pos, centre) - 0.01f, cmd));
@@ -423,7 +423,20 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         return Vector3.DistanceSquared(p, a + ab * t);
     }
 
-    private Command MeshCommand(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool cull, bool near)
+    /// <summary>The camera's point lights (bits 0..3) whose reach meets a sphere: a surface out of every lamp's reach skips the lamp loop.</summary>
+    private int LightsOn(Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = _pointSpheres[i];
+            float reach = l.W + radius;
+            if (Vector3.DistanceSquared(centre, new Vector3(l.X, l.Y, l.Z)) <= reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    private Command MeshCommand(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool cull, bool near, int lights)
     {
         var kind = mat?.Shader ?? ShaderKind.Lit;
         var color = mat?.Color ?? Color.White;
@@ -436,7 +449,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         if (variant.Textured && tex.Id == 0) variant = variant with { Textured = false };
         return new Command
         {
-            Op = Op.Mesh, Mesh = mesh, M = m,
+            Op = Op.Mesh, Mesh = mesh, M = m, B = lights,
             Mode = (byte)variant.Index,
             Color = GlMath.Rl(color), Tex = tex,
             V0 = new Vector4(em, receive ? 1 : 0), V1 = new Vector4(scale, off.X, off.Y),
@@ -446,7 +459,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
     private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre, float radius)
     {
-        var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(centre, radius));
+        var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(centre, radius), LightsOn(centre, radius));
         if (mat?.Shader == ShaderKind.Transparent || mat?.Color.A < 0.999f)
         {
             cmd.Flag = true;
@@ -455,8 +468,12 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         else _opaque.Add((Vector3.DistanceSquared(camPos, centre), cmd));
     }
 
+    private readonly Vector4[] _pointSpheres = new Vector4[4];
+    private int _pointCount;
+
     private void AddPointLights(RenderWorld world, Vector3 camPos, ref CameraPass pass)
     {
+        _pointCount = 0;
         var picks = new List<(float, Light)>(4);
         foreach (var l in world.Lights)
         {
@@ -472,6 +489,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var l = picks[i].Item2;
             var p = new Vector4(l.Transform.Position, MathF.Max(0.1f, l.Range));
             var c = new Vector4(GlMath.V3(l.Color) * l.Intensity, 1);
+            _pointSpheres[i] = p;
+            _pointCount = i + 1;
             switch (i)
             {
                 case 0: pass.P0 = p; pass.C0 = c; break;
