@@ -201,6 +201,15 @@ internal sealed class CanvasPainter : IGuiRenderer
         }
         if (img.Type == ImageType.Sliced && sprite is not null && (sprite.Border.L + sprite.Border.T + sprite.Border.R + sprite.Border.B) > 0)
         {
+            if (rotation == 0 && OverlayTiles)
+            {
+                // Piece by piece: a frame's empty middle is not drawn, solid pieces are not blended.
+                var covers = _cache.SliceCovers(sprite.Texture, region, sprite.Border);
+                bool solidTint = color.A >= 0.999f;
+                foreach (var piece in NinePatch.Pieces(covers, region, sprite.Border, rect))
+                    Tex(tex, piece.Source, piece.Dest, new Vector2(piece.Dest.X, piece.Dest.Y), 0, color, piece.Cover == TileCover.Opaque && solidTint);
+                return;
+            }
             var (l, t, r, b) = sprite.Border;
             _frame.Add(new Command
             {

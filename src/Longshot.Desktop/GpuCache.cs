@@ -41,6 +41,18 @@ internal sealed class GpuCache : IDisposable
         return tiles;
     }
 
+    private readonly Dictionary<(Texture2D, Rect, (float, float, float, float)), (int Version, TileCover[] Covers)> _slices = new();
+
+    /// <summary>What each of a sliced picture's nine pieces shows (see <see cref="NinePatch"/>), worked out once per version.</summary>
+    public TileCover[] SliceCovers(Texture2D tex, Rect region, (float L, float T, float R, float B) border)
+    {
+        var key = (tex, region, border);
+        if (_slices.TryGetValue(key, out var c) && c.Version == tex.Version) return c.Covers;
+        var covers = NinePatch.Covers(tex.Pixels, tex.Width, tex.Height, region, border);
+        _slices[key] = (tex.Version, covers);
+        return covers;
+    }
+
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
 
@@ -191,6 +203,7 @@ internal sealed class GpuCache : IDisposable
         foreach (var t in _textures.Values) RL.Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
         _tiles.Clear();
+        _slices.Clear();
     }
 
     public void Dispose() => Clear();
