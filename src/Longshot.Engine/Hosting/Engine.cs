@@ -485,6 +485,7 @@ public sealed partial class Engine
         {
             entry.Builder(new SceneBuildContext(this, ActiveScene));
         }
+        Physics.PrepareDynamics();
         SceneLoaded?.Invoke(ActiveScene);
     }
 

@@ -56,6 +56,15 @@ public sealed partial class PhysicsWorld : IDisposable
         return w;
     }
 
+    /// <summary>
+    /// Takes the scene's fixed colliders into the dynamics world now (at load), so the first moving body
+    /// (a hunt's first bullet among thousands of trees) does not stall a frame of play doing it.
+    /// </summary>
+    public void PrepareDynamics()
+    {
+        if (_liveCount > 0) EnsureWorld();
+    }
+
     internal void GravityChanged() { if (_jworld is not null) _jworld.Gravity = J(Physics.Gravity); }
 
     // Bodies ------------------------------------------------------------------------------------
