@@ -99,6 +99,7 @@ internal sealed class BenchProbe
                 Op.ShadowBegin => c.A == 1 ? "scenery shadow map (drawn once)" : "shadow map of what moves",
                 Op.Camera => CameraName(f.Passes[c.A], ++cameras),
                 Op.Begin2D => "canvas, HUD and GUI",
+                Op.Present => "world stretched over the window",
                 _ => null,
             };
             if (starts is not null)
@@ -129,7 +130,7 @@ internal sealed class BenchProbe
         Op.Mesh or Op.DepthMesh => c.Mesh.VertexCount,
         Op.Quads => c.B / 9,
         Op.Fan2D => c.B / 4,
-        Op.Rect2D or Op.Tex2D => 4,
+        Op.Rect2D or Op.Tex2D or Op.Present => 4,
         Op.NPatch2D => 36,
         Op.Text2D => 4L * ((string)c.Ref!).Length,
         _ => 0,
@@ -143,6 +144,7 @@ internal sealed class BenchProbe
         Op.DepthMesh => "depth only",
         Op.Quads => c.Flag ? "particles (additive)" : "lines and particles (blended)",
         Op.Tex2D => c.Flag ? "2D opaque" : "2D blended",
+        Op.Present => "stretch (not blended)",
         Op.Rect2D or Op.NPatch2D or Op.Fan2D or Op.Text2D => "2D blended",
         _ => null,
     };

@@ -317,6 +317,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
         _passShadows = shadows || _staticParams.X > 0.5f;
         _passLive = shadows;
+        _passPos = pos;
+        // As far as the live shadows reach for this view (further through a zoomed scope).
+        _passSceneryReach = MathF.Max(5f, env.ShadowDistance) * Math.Clamp(60f / MathF.Max(cam.FieldOfView, 1f), 1f, 8f);
+        _drawScenery = SceneryTap.Never;
         var target = cam.TargetTexture is null ? screenTarget : TargetFor(cam.TargetTexture);
         _frame.Add(new Command { Op = Op.Target, Ref = target, Flag = clearTarget });
 
@@ -350,6 +354,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var level = b.LevelFor(pos, fov, lodH);
             if (level == DetailLevel.Hidden) continue;
             var gm = level == DetailLevel.Coarse ? b.Coarse! : b.Gpu;
+            _drawScenery = b.CoarseTriangles ? SceneryTap.IfNear : SceneryTap.Never;
             AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre, b.Gpu.Radius);
         }
         foreach (var r in world.Renderers)
@@ -370,6 +375,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             }
             var mats = r.Materials;
             bool front = m.GetDeterminant() >= 0;
+            // Scenery drawn on its own carries no baked shadows: near the camera it reads the map instead.
+            _drawScenery = _batcher.IsStaticRenderer(r) ? SceneryTap.IfNear : SceneryTap.Never;
             if (mats.Length == 0) AddMeshDraw(g.Mesh, m, null, r.ReceiveShadows, front, pos, c, g.Radius * s);
             else AddMeshDraw(g.Mesh, m, mats[0], r.ReceiveShadows, front, pos, c, g.Radius * s);
         }
@@ -441,7 +448,20 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         return mask;
     }
 
-    private Command MeshCommand(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool cull, bool near, int lights)
+    private enum SceneryTap { Never, IfNear }
+    private SceneryTap _drawScenery;
+    private Vector3 _passPos;
+    private float _passSceneryReach;
+
+    /// <summary>The lowest tier's per-pixel scenery shadows: only for the draw at hand when asked for, the map is there and the surface is near.</summary>
+    private bool SceneryTapFor(Vector3 centre, float radius)
+    {
+        if (_tier != ShadingTier.Low || _drawScenery == SceneryTap.Never || _staticParams.X < 0.5f) return false;
+        float reach = _passSceneryReach + radius;
+        return Vector3.DistanceSquared(centre, _passPos) <= reach * reach;
+    }
+
+    private Command MeshCommand(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool cull, bool near, int lights, bool sceneryTap = false)
     {
         var kind = mat?.Shader ?? ShaderKind.Lit;
         var color = mat?.Color ?? Color.White;
@@ -449,7 +469,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var em = kind == ShaderKind.Emissive ? GlMath.V3(mat!.Emission) : Vector3.Zero;
         var scale = mat?.TextureScale ?? Vector2.One;
         var off = mat?.TextureOffset ?? Vector2.Zero;
-        var variant = ShaderVariant.For(mat, receive, _tier == ShadingTier.Low ? _passLive : _passShadows, _tier, near);
+        var variant = ShaderVariant.For(mat, receive, _tier == ShadingTier.Low ? _passLive : _passShadows, _tier, near, sceneryTap);
         // A texture the cache could not upload draws as the untextured variant rather than sampling nothing.
         if (variant.Textured && tex.Id == 0) variant = variant with { Textured = false };
         return new Command
@@ -464,7 +484,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
     private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre, float radius)
     {
-        var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(centre, radius), LightsOn(centre, radius));
+        var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(centre, radius), LightsOn(centre, radius), SceneryTapFor(centre, radius));
         if (mat?.Shader == ShaderKind.Transparent || mat?.Color.A < 0.999f)
         {
             cmd.Flag = true;
@@ -515,8 +535,6 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var sun = RenderSettings.Sun;
         bool sunOn = sun is not null && sun && sun.Enabled && sun.GameObject.ActiveInHierarchy && sun.Shadows;
         if (!sunOn || !_exec.EnsureShadowMaps()) { _staticParams = Vector3.Zero; _bakedVersion = -1; return; }
-        // The lowest tier reads the scenery's shadows from its vertices, not from this map.
-        if (_tier == ShadingTier.Low) { _staticParams = Vector3.Zero; _bakedVersion = -1; return; }
         var sunDir = Vector3.Normalize(sun!.Transform.Forward);
         if (_bakedVersion == _batcher.Version && Vector3.Dot(sunDir, _bakedSun) > 0.99995f) return;
         _bakedVersion = _batcher.Version;

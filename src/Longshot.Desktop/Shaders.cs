@@ -23,13 +23,15 @@ internal static class Shaders
             ShaderProgram.VertexLitLive => "#define VERTEX_LIT\n#define LIVE_TAP\n",
             ShaderProgram.VertexUnlit => "#define VERTEX_UNLIT\n",
             ShaderProgram.VertexEmissive => "#define VERTEX_LIT\n#define EMISSIVE\n",
+            ShaderProgram.VertexLitScenery => "#define VERTEX_LIT\n#define SCENERY_TAP\n",
+            ShaderProgram.VertexLitSceneryLive => "#define VERTEX_LIT\n#define SCENERY_TAP\n#define LIVE_TAP\n",
             _ => "#define LIT\n#define EMISSIVE\n",
         };
         return v.Textured ? d + "#define TEXTURED\n" : d;
     }
 
     public static bool PerVertex(ShaderVariant v) => v.Program is ShaderProgram.VertexLit or ShaderProgram.VertexLitLive
-        or ShaderProgram.VertexUnlit or ShaderProgram.VertexEmissive;
+        or ShaderProgram.VertexUnlit or ShaderProgram.VertexEmissive or ShaderProgram.VertexLitScenery or ShaderProgram.VertexLitSceneryLive;
 
     public static string WorldVertex(ShaderVariant v) => "#version 330\n" + Defines(v) + (PerVertex(v) ? VertexLitVertexBody : WorldVertexBody);
     public static string WorldFragment(ShaderVariant v) => "#version 330\n" + Defines(v) + (PerVertex(v) ? VertexLitFragmentBody : WorldFragmentBody);
@@ -67,11 +69,18 @@ internal static class Shaders
         #ifdef EMISSIVE
         uniform vec3 emission;
         #endif
-        #ifdef LIVE_TAP
-        uniform mat4 lightVP;
+        #if defined(LIVE_TAP) || defined(SCENERY_TAP)
         uniform vec3 shadowParams;     // on, strength, texel size
         out vec3 fragSun;
+        #endif
+        #ifdef LIVE_TAP
+        uniform mat4 lightVP;
         out vec3 fragShadow;           // the sun's map is orthographic: its coordinates interpolate straight
+        #endif
+        #ifdef SCENERY_TAP
+        uniform mat4 staticVP;
+        uniform vec3 staticParams;     // on, texel size, depth units a metre
+        out vec3 fragStatic;
         #endif
         void main()
         {
@@ -94,12 +103,19 @@ internal static class Shaders
                 float att = clamp(1.0 - dl / pointPos[i].w, 0.0, 1.0);
                 light += pointCol[i].rgb * att * att * max(dot(n, d / max(dl, 0.0001)), 0.0);
             }
-        #ifdef LIVE_TAP
+        #if defined(LIVE_TAP) || defined(SCENERY_TAP)
             fragSun = sunColor * ndl * sunShare;
-            vec3 p = (lightVP * w).xyz * 0.5 + 0.5;
             float slope = clamp(1.0 - abs(dot(n, -sunDir)), 0.0, 1.0);
+        #endif
+        #ifdef LIVE_TAP
+            vec3 p = (lightVP * w).xyz * 0.5 + 0.5;
             fragShadow = vec3(p.xy, p.z - (0.0008 + 0.003 * slope));
-        #else
+        #endif
+        #ifdef SCENERY_TAP
+            vec3 q = (staticVP * w).xyz * 0.5 + 0.5;
+            fragStatic = vec3(q.xy, q.z - (0.3 + 1.2 * slope) * staticParams.z);
+        #endif
+        #if !defined(LIVE_TAP) && !defined(SCENERY_TAP)
             light += sunColor * ndl * sunShare;
         #endif
         #ifdef EMISSIVE
@@ -124,11 +140,18 @@ internal static class Shaders
         #ifdef VERTEX_LIT
         in vec3 fragLight;
         #endif
-        #ifdef LIVE_TAP
+        #if defined(LIVE_TAP) || defined(SCENERY_TAP)
         in vec3 fragSun;
+        uniform vec3 shadowParams;
+        #endif
+        #ifdef LIVE_TAP
         in vec3 fragShadow;
         uniform sampler2D shadowMap;
-        uniform vec3 shadowParams;
+        #endif
+        #ifdef SCENERY_TAP
+        in vec3 fragStatic;
+        uniform sampler2D staticShadowMap;
+        uniform vec3 staticParams;
         #endif
         void main()
         {
@@ -139,11 +162,18 @@ internal static class Shaders
         #endif
         #ifdef VERTEX_LIT
             vec3 light = fragLight;
+        #if defined(LIVE_TAP) || defined(SCENERY_TAP)
+            // One tap a map, no branches: outside a map (or with it off) the mask lets the sun through.
+            float shade = 0.0;
         #ifdef LIVE_TAP
-            // One tap, no branches: outside the map the mask lets the sun through.
-            float lit = step(fragShadow.z, texture(shadowMap, fragShadow.xy).r);
-            vec2 inside = step(vec2(0.0), fragShadow.xy) * step(fragShadow.xy, vec2(1.0));
-            light += fragSun * (1.0 - shadowParams.y * (1.0 - lit) * inside.x * inside.y);
+            vec2 inLive = step(vec2(0.0), fragShadow.xy) * step(fragShadow.xy, vec2(1.0));
+            shade = (1.0 - step(fragShadow.z, texture(shadowMap, fragShadow.xy).r)) * inLive.x * inLive.y * shadowParams.x;
+        #endif
+        #ifdef SCENERY_TAP
+            vec2 inScenery = step(vec2(0.0), fragStatic.xy) * step(fragStatic.xy, vec2(1.0));
+            shade = max(shade, (1.0 - step(fragStatic.z, texture(staticShadowMap, fragStatic.xy).r)) * inScenery.x * inScenery.y * staticParams.x);
+        #endif
+            light += fragSun * (1.0 - shadowParams.y * shade);
         #endif
             vec3 rgb = base.rgb * light;
         #else

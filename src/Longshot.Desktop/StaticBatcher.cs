@@ -30,6 +30,8 @@ internal sealed class StaticBatcher
         public int Layer;
         public bool CastShadows, ReceiveShadows;
         public int Sources;
+        /// <summary>Triangles too big for shadows baked at their corners to keep a shadow's shape (ground, walls).</summary>
+        public bool CoarseTriangles;
 
         /// <summary>The level a camera at <paramref name="eye"/> draws.</summary>
         public DetailLevel LevelFor(Vector3 eye, float fov, float viewportHeight) => !HasLevels ? DetailLevel.Full
@@ -156,9 +158,22 @@ internal sealed class StaticBatcher
                 Gpu = gpu, Coarse = coarse, HasLevels = levels, CoarseBelowPixels = key.Item7,
                 MemberRadius = list.Average(x => x.Radius),
                 Material = key.Item1, Layer = key.Item2, CastShadows = key.Item3, ReceiveShadows = key.Item4, Sources = list.Count,
+                CoarseTriangles = MeanTriangleArea(full) > CoarseTriangleArea,
             });
         }
         Log.Debug($"Static batches: {_batches.Count} from {_batched.Count} renderers.");
+    }
+
+    /// <summary>Square metres a triangle may average before its batch reads the scenery's shadow map per pixel in the lowest tier.</summary>
+    public const float CoarseTriangleArea = 4f;
+
+    private static float MeanTriangleArea(in Arrays a)
+    {
+        if (a.I.Length < 3) return 0f;
+        double area = 0;
+        for (int t = 0; t + 2 < a.I.Length; t += 3)
+            area += Vector3.Cross(a.V[a.I[t + 1]] - a.V[a.I[t]], a.V[a.I[t + 2]] - a.V[a.I[t]]).Length() * 0.5;
+        return (float)(area / (a.I.Length / 3));
     }
 
     private readonly record struct Arrays(Vector3[] V, Vector3[] N, Vector2[] Uv, Color[] C, int[] I);

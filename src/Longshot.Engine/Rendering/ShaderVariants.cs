@@ -23,6 +23,10 @@ public enum ShaderProgram
     VertexUnlit,
     /// <summary>Dim light per vertex plus the surface's glow.</summary>
     VertexEmissive,
+    /// <summary>Lit per vertex plus one tap of the scenery's shadow map per pixel: big triangles near the camera, whose few vertices cannot hold a shadow's shape.</summary>
+    VertexLitScenery,
+    /// <summary>The same with the moving things' shadows too.</summary>
+    VertexLitSceneryLive,
 }
 
 /// <summary>A program and whether it reads a texture (vertex-coloured surfaces skip the lookup).</summary>
@@ -34,10 +38,12 @@ public readonly record struct ShaderVariant(ShaderProgram Program, bool Textured
     /// The variant for a surface drawn with <paramref name="material"/> (null: plain lit white) in a
     /// shading tier. Shadow lookups are paid only when the renderer takes shadows, the pass has a shadow
     /// map to read and, below the top tier, the surface is near enough for them to show
-    /// (<paramref name="nearShadows"/>).
+    /// (<paramref name="nearShadows"/>; in the lowest tier, near a moving thing's shadow). In the lowest
+    /// tier <paramref name="sceneryTap"/> asks for the scenery's map per pixel, for surfaces whose
+    /// vertices are too far apart to carry the baked shadows.
     /// </summary>
     public static ShaderVariant For(Material? material, bool receiveShadows, bool passHasShadows,
-        ShadingTier tier = ShadingTier.High, bool nearShadows = true)
+        ShadingTier tier = ShadingTier.High, bool nearShadows = true, bool sceneryTap = false)
     {
         bool textured = material?.MainTexture is not null;
         bool shadowed = receiveShadows && passHasShadows;
@@ -48,7 +54,9 @@ public readonly record struct ShaderVariant(ShaderProgram Program, bool Textured
             {
                 ShaderKind.Unlit => ShaderProgram.VertexUnlit,
                 ShaderKind.Emissive => ShaderProgram.VertexEmissive,
-                _ => shadowed && nearShadows ? ShaderProgram.VertexLitLive : ShaderProgram.VertexLit,
+                _ => !receiveShadows ? ShaderProgram.VertexLit
+                    : sceneryTap ? (shadowed && nearShadows ? ShaderProgram.VertexLitSceneryLive : ShaderProgram.VertexLitScenery)
+                    : shadowed && nearShadows ? ShaderProgram.VertexLitLive : ShaderProgram.VertexLit,
             },
             ShadingTier.Medium => kind switch
             {
@@ -70,7 +78,7 @@ public readonly record struct ShaderVariant(ShaderProgram Program, bool Textured
     public static IEnumerable<ShaderVariant> All()
     {
         yield return Sky;
-        for (var p = ShaderProgram.Unlit; p <= ShaderProgram.VertexEmissive; p++)
+        for (var p = ShaderProgram.Unlit; p <= ShaderProgram.VertexLitSceneryLive; p++)
         {
             yield return new ShaderVariant(p, false);
             yield return new ShaderVariant(p, true);
@@ -83,7 +91,8 @@ public readonly record struct ShaderVariant(ShaderProgram Program, bool Textured
         yield return Sky;
         var programs = tier switch
         {
-            ShadingTier.Low => new[] { ShaderProgram.VertexUnlit, ShaderProgram.VertexLit, ShaderProgram.VertexLitLive, ShaderProgram.VertexEmissive },
+            ShadingTier.Low => new[] { ShaderProgram.VertexUnlit, ShaderProgram.VertexLit, ShaderProgram.VertexLitLive, ShaderProgram.VertexEmissive,
+                ShaderProgram.VertexLitScenery, ShaderProgram.VertexLitSceneryLive },
             ShadingTier.Medium => new[] { ShaderProgram.Unlit, ShaderProgram.Lit, ShaderProgram.LitOneTap, ShaderProgram.Emissive },
             _ => new[] { ShaderProgram.Unlit, ShaderProgram.Lit, ShaderProgram.LitShadowed, ShaderProgram.Emissive },
         };
@@ -94,7 +103,7 @@ public readonly record struct ShaderVariant(ShaderProgram Program, bool Textured
         }
     }
 
-    public static int Count => 1 + 2 * (int)ShaderProgram.VertexEmissive;
+    public static int Count => 1 + 2 * (int)ShaderProgram.VertexLitSceneryLive;
 
     /// <summary>A small index (0..Count-1) for tables of compiled programs.</summary>
     public int Index => Program == ShaderProgram.Sky ? 0 : 1 + ((int)Program - 1) * 2 + (Textured ? 1 : 0);

@@ -53,17 +53,19 @@ public sealed class ShadingTierTests
     }
 
     [Theory]
-    [InlineData(ShadingTier.High, ShaderKind.Lit, false, ShaderProgram.LitShadowed)]   // the top tier shades everything it can
-    [InlineData(ShadingTier.Medium, ShaderKind.Lit, true, ShaderProgram.LitOneTap)]
-    [InlineData(ShadingTier.Medium, ShaderKind.Lit, false, ShaderProgram.Lit)]         // far: no lookups at all
-    [InlineData(ShadingTier.Low, ShaderKind.Lit, true, ShaderProgram.VertexLitLive)]
-    [InlineData(ShadingTier.Low, ShaderKind.Lit, false, ShaderProgram.VertexLit)]
-    [InlineData(ShadingTier.Low, ShaderKind.Unlit, true, ShaderProgram.VertexUnlit)]
-    [InlineData(ShadingTier.Low, ShaderKind.Emissive, true, ShaderProgram.VertexEmissive)]
-    [InlineData(ShadingTier.Medium, ShaderKind.Emissive, true, ShaderProgram.Emissive)]
-    public void Each_tier_draws_a_surface_with_its_own_program(ShadingTier tier, ShaderKind kind, bool near, ShaderProgram want)
+    [InlineData(ShadingTier.High, ShaderKind.Lit, false, false, ShaderProgram.LitShadowed)]   // the top tier shades everything it can
+    [InlineData(ShadingTier.Medium, ShaderKind.Lit, true, false, ShaderProgram.LitOneTap)]
+    [InlineData(ShadingTier.Medium, ShaderKind.Lit, false, true, ShaderProgram.Lit)]          // far: no lookups at all
+    [InlineData(ShadingTier.Low, ShaderKind.Lit, true, false, ShaderProgram.VertexLitLive)]   // near a moving thing's shadow
+    [InlineData(ShadingTier.Low, ShaderKind.Lit, false, false, ShaderProgram.VertexLit)]
+    [InlineData(ShadingTier.Low, ShaderKind.Lit, false, true, ShaderProgram.VertexLitScenery)]   // big triangles near the camera
+    [InlineData(ShadingTier.Low, ShaderKind.Lit, true, true, ShaderProgram.VertexLitSceneryLive)]
+    [InlineData(ShadingTier.Low, ShaderKind.Unlit, true, true, ShaderProgram.VertexUnlit)]
+    [InlineData(ShadingTier.Low, ShaderKind.Emissive, true, true, ShaderProgram.VertexEmissive)]
+    [InlineData(ShadingTier.Medium, ShaderKind.Emissive, true, false, ShaderProgram.Emissive)]
+    public void Each_tier_draws_a_surface_with_its_own_program(ShadingTier tier, ShaderKind kind, bool near, bool sceneryTap, ShaderProgram want)
     {
-        var v = ShaderVariant.For(new Material("m", Color.White, kind), true, true, tier, near);
+        var v = ShaderVariant.For(new Material("m", Color.White, kind), true, true, tier, near, sceneryTap);
         Assert.Equal(want, v.Program);
         // Every program a tier can pick is compiled with it.
         Assert.Contains(v, ShaderVariant.OfTier(tier));

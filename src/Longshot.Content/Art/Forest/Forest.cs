@@ -93,7 +93,7 @@ public static class Forest
     }
 
     /// <summary>Trees switch to their coarse mesh below this on-screen size (about 100 m off in the wide view).</summary>
-    public const float TreeCoarseBelowPixels = 60f;
+    public const float TreeCoarseBelowPixels = 85f;
 
     public static Mesh PineMesh(int seed, float height = 9)
     {
