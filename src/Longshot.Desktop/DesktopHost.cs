@@ -36,7 +36,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         }
 
         // The game's code compiles in the background while the window opens and the first scene loads.
-        if (Environment.GetEnvironmentVariable("LONGSHOT_WARMUP") != "off") JitWarmup.Start(typeof(Engine.Engine).Assembly, typeof(Longshot.Game.Gun).Assembly, typeof(GameCatalog).Assembly,
+        JitWarmup.Start(typeof(Engine.Engine).Assembly, typeof(Longshot.Game.Gun).Assembly, typeof(GameCatalog).Assembly,
             typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
         SetTraceLogLevel(Options.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
         var flags = RL.ConfigFlags.ResizableWindow;

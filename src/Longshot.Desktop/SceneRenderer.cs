@@ -45,7 +45,6 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     private bool _autoTier, _autoScale;
     private RL.RenderTexture2D _worldTarget;
     private bool _haveWorldTarget;
-    private static readonly bool PerfDebug = Environment.GetEnvironmentVariable("PERF_DEBUG") == "1";
     private bool _drewWorld;
     private int _screenMeshDraws;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -115,11 +114,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _lastFrameEnd = -1;
         }
         _frame.Clear();
-        long dbgT0 = Stopwatch.GetTimestamp(); int dbgGc = GC.CollectionCount(2), dbgGc0 = GC.CollectionCount(0);
         Build(engine);
-        double dbgBuild = Stopwatch.GetElapsedTime(dbgT0).TotalMilliseconds;
-        if (PerfDebug && (dbgBuild > 20 || _lastFrameEnd >= 0 && _clock.Elapsed.TotalMilliseconds - _lastFrameEnd > 50))
-            Console.WriteLine($"perf: frame {engine.Clock.FrameCount} build {dbgBuild:0.0} ms, since last end {_clock.Elapsed.TotalMilliseconds - _lastFrameEnd:0.0} ms, gc2 {GC.CollectionCount(2) - dbgGc} gc0 {GC.CollectionCount(0) - dbgGc0}, batches v{_batcher.Version}");
         LastDrawCount = _frame.Commands.Count;
         if (CaptureNext)
         {
