@@ -144,8 +144,18 @@ public static class ControlBindings
     /// <summary>The keyboard-and-mouse controls of an action, "Space / Left mouse".</summary>
     public static string KeysText(PlayAction a) => Join(SlotLabel(a, KeySlot), SlotLabel(a, AltSlot));
 
-    /// <summary>What to press for an action on the device used last (pads show their button, or the keys when it has none).</summary>
+    /// <summary>
+    /// What to press for an action on the device used last, short enough for a hint: the pad's button,
+    /// or the first key (the pad falls back to the keys where it has none).
+    /// </summary>
     public static string Prompt(PlayAction a, InputDevice device)
+    {
+        if (device == InputDevice.Gamepad && SlotLabel(a, PadSlot) is { Length: > 0 } pad) return pad;
+        return SlotLabel(a, KeySlot) is { Length: > 0 } key ? key : SlotLabel(a, AltSlot);
+    }
+
+    /// <summary>Every control of an action on a device, for lists: "Space / Left mouse", or the pad's button.</summary>
+    public static string ListText(PlayAction a, InputDevice device)
     {
         if (device == InputDevice.Gamepad && SlotLabel(a, PadSlot) is { Length: > 0 } pad) return pad;
         return KeysText(a);
@@ -181,7 +191,7 @@ public static class ControlBindings
             if (r.Action is PlayAction.LookRight or PlayAction.LookUp or PlayAction.LookDown) continue;
             string keys = r.Action == PlayAction.LookLeft
                 ? (device == InputDevice.Gamepad ? "Right stick" : Join(KeysText(PlayAction.LookLeft), KeysText(PlayAction.LookRight), KeysText(PlayAction.LookUp), KeysText(PlayAction.LookDown)))
-                : Prompt(r.Action, device);
+                : ListText(r.Action, device);
             string label = r.Action == PlayAction.LookLeft ? "look" : ShortLabel(r.Action);
             if (keys.Length > 0) sb.Append(keys).Append(": ").Append(label).Append('\n');
         }

@@ -137,7 +137,7 @@ public sealed class ControlsTests : IDisposable
     public void The_range_names_the_player_s_keys_or_the_pad_s_buttons()
     {
         var kb = InputDevice.KeyboardMouse;
-        Assert.Equal("SPACE / LEFT MOUSE  or  FIRE BUTTON", RangeLesson.KeysFor(RangeLesson.Step.Fire, kb));
+        Assert.Equal("SPACE  or  FIRE BUTTON", RangeLesson.KeysFor(RangeLesson.Step.Fire, kb));
         Assert.Equal("RT  or  FIRE BUTTON", RangeLesson.KeysFor(RangeLesson.Step.Fire, InputDevice.Gamepad));
         Assert.Equal("HOLD A", RangeLesson.KeysFor(RangeLesson.Step.HoldBreath, InputDevice.Gamepad));
         Assert.Equal("RIGHT STICK", RangeLesson.KeysFor(RangeLesson.Step.Look, InputDevice.Gamepad));

@@ -78,15 +78,16 @@ public class ControlBindingsTests : GameTestBase
     {
         var kb = InputDevice.KeyboardMouse;
         var pad = InputDevice.Gamepad;
-        Assert.Equal("PRESS SPACE / LEFT MOUSE", BoundText.Render("PRESS {Fire}", kb));
+        Assert.Equal("PRESS SPACE", BoundText.Render("PRESS {Fire}", kb));
         Assert.Equal("PRESS RT", BoundText.Render("PRESS {Fire}", pad));
         Assert.Equal("MOVE THE MOUSE TO AIM", BoundText.Render("{aim} TO AIM", kb));
         Assert.Equal("MOVE THE RIGHT STICK TO AIM", BoundText.Render("{aim} TO AIM", pad));
         Assert.Equal("CLICK OR SPACE TO SKIP", KillCamSkip.HintText(kb));
         Assert.Equal("RT TO SKIP", KillCamSkip.HintText(pad));
 
+        ControlBindings.Clear(PlayAction.Fire, 0);
+        Assert.Equal("PRESS LEFT MOUSE", BoundText.Render("PRESS {Fire}", kb)); // the second key stands in
         ControlBindings.Bind(PlayAction.Fire, 0, "k");
-        ControlBindings.Clear(PlayAction.Fire, 1);
         LookPreferences.DragAim = true;
         Assert.Equal("PRESS K", BoundText.Render("PRESS {Fire}", kb));
         Assert.Equal("CLICK OR K TO SKIP", KillCamSkip.HintText(kb));
