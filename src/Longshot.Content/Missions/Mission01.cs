@@ -105,7 +105,7 @@ public static class Level19
         prompt.AddComponent<KeyboardGroup>();
         var card = Panel(prompt, "Card").At(Anchor.Center, new Vector2(0, -40), new Vector2(560, 170)).GameObject;
         Image(card, "Icon", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.Top, new Vector2(0, 18), new Vector2(52, 52));
-        Label(card, "Title", "TAP TO BEGIN SURVEILLANCE", TextStyle.Heading.Centered.Sized(30)).Stretch(20, 78, 20, 50);
+        Label(card, "Title", "CLICK TO BEGIN SURVEILLANCE", TextStyle.Heading.Centered.Sized(30)).Stretch(20, 78, 20, 50);
         Label(card, "Sub", "Your targets are about to step out onto the avenue.", TextStyle.Caption.Centered).Stretch(20, 122, 20, 14);
         prompt.AddComponent<GatePrompt>().Gate = gate;
         prompt.AddComponent<PointerPrompt>(); // the held mouse lets go so the card can be clicked
@@ -141,9 +141,9 @@ public static class Level19
         ray.scope = Ring("ScopeRing", new Vector2(-228, -48), 136);
         ray.Fire = Ring("FireRing", new Vector2(-32, -32), 186);
         ray.ArrowZoom = Hint("ArrowZoom", "SCOPE  ▶", Anchor.BottomRight, new Vector2(-372, -96), new Vector2(150, 40));
-        ray.PressToZoom = Hint("PressToZoom", "TARGET SPOTTED: TAP SCOPE OR {Scope}", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
+        ray.PressToZoom = Hint("PressToZoom", "TARGET SPOTTED: CLICK SCOPE OR {Scope}", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
         ray.ArrowFire = Hint("ArrowFire", "FIRE  ▶", Anchor.BottomRight, new Vector2(-224, -110), new Vector2(130, 40));
-        ray.PresstoFire = Hint("PresstoFire", "HOLD STEADY: TAP FIRE OR PRESS {Fire}", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
+        ray.PresstoFire = Hint("PresstoFire", "HOLD STEADY: CLICK FIRE OR PRESS {Fire}", Anchor.Bottom, new Vector2(-120, -200), new Vector2(520, 44));
     }
 
     /// <summary>Mission 1's start, completion and failure events.</summary>

@@ -110,6 +110,9 @@ public static class TutorialScene
         return new AudioClip("Plate_Ring", s, rate);
     }
 
+    /// <summary>Top of the lesson card, canvas units: its bottom stays above the screen's middle.</summary>
+    public const float RangeCardTop = 180f;
+
     private static void BuildLesson(MissionScene m, RangePlate[] plates)
     {
         var canvas = Canvas("Range Canvas");
@@ -121,8 +124,9 @@ public static class TutorialScene
         lesson.plates = plates;
         lesson.doneSound = MenuAssets.Buy;
 
-        // On the right, below the objective, the rifle notes and the AUTO switch, clear of the crosshair.
-        var card = Panel(canvas, "Lesson Card", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-24, 212), new Vector2(480, 164)).GameObject;
+        // On the right, below the objective, the rifle notes and the AUTO switch, and wholly above the
+        // middle of the screen, where the scope's reticle bars run over everything.
+        var card = Panel(canvas, "Lesson Card", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-44, RangeCardTop), new Vector2(480, 164)).GameObject;
         card.SetActive(false);
         lesson.card = card;
         lesson.count = Label(card, "Step", "", TextStyle.Caption.Sized(17).Colored(UiSkin.Gold) with { Bold = true }).At(Anchor.TopLeft, new Vector2(22, 12), new Vector2(120, 26));

@@ -27,7 +27,7 @@ public class RangeLesson : Behaviour
     {
         ("LOOK AROUND", "Turn the view towards the site. Find the steel plates set out below.", ""),
         ("RAISE THE SCOPE", "Look through the scope to see the plates up close.", "SCOPE BUTTON"),
-        ("ZOOM", "Step the magnification in for the far plates.", "ZOOM DIAL"),
+        ("ZOOM", "Step the magnification in for the far plates.", ""),
         ("HOLD YOUR BREATH", "The scope drifts as you breathe. Hold your breath to steady it.", ""),
         ("FIRE", "Put the crosshair on a plate and fire. A hit rings the steel.", "FIRE BUTTON"),
         ("RELOAD", "Work the bolt and top up the magazine before the next shot.", ""),
