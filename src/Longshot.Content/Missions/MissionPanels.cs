@@ -62,11 +62,16 @@ public static class MissionPanels
         Image(root, "Shade", UiSkin.Fade(), new Color(0.02f, 0.03f, 0.04f, 0.85f)).Stretch(0, 380, 0, 0);
         var card = Panel(root, "Card").At(Anchor.BottomLeft, new Vector2(40, -36), new Vector2(760, 200)).GameObject;
         Image(card, "Accent", null, UiSkin.Accent).At(Anchor.TopLeft, new Vector2(0, 0), new Vector2(760, 5));
-        var caption = Label(card, "Caption", brief.Caption, TextStyle.Heading.Sized(34)).Stretch(28, 18, 28, 136);
+        // Held to the card's top: a long briefing raises the card, and these rise with it.
+        var caption = Label(card, "Caption", brief.Caption, TextStyle.Heading.Sized(34)).At(Anchor.TopLeft, new Vector2(28, 18), new Vector2(704, 46));
         if (brief.Codename.Length > 0)
-            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).Stretch(28, 22, 28, 140);
+            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).At(Anchor.TopLeft, new Vector2(28, 22), new Vector2(704, 38));
         var objective = Label(card, "Objective", brief.Objective, TextStyle.Body.Sized(22)).Stretch(28, 70, 28, 30);
         objective.Alignment = TextAnchor.UpperLeft;
+        // A long briefing steps its size down and raises the card, never running out below it.
+        var fitBrief = card.AddComponent<TextFit>();
+        (fitBrief.Target, fitBrief.Plate, fitBrief.MaxSize, fitBrief.MinSize, fitBrief.MostHeight, fitBrief.Pad) =
+            (objective, card.GetComponent<RectTransform>(), 22f, 17f, 300f, 0f);
         var start = Button(root, "StartButton", "START", SkinKind.Primary, ui.Onstartbtn, "play", 30).AsDefault()
             .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(260, 84));
         // Changing one's mind: back to the list the mission was picked from (Esc does the same).
@@ -96,6 +101,11 @@ public static class MissionPanels
         Image(tag.GameObject, "Icon", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.Left, new Vector2(14, 0), new Vector2(30, 30));
         var line = Label(tag.GameObject, "Target_text", brief.TargetLine, TextStyle.Body.Centered.Sized(22)).Stretch(52, 0, 16, 2);
         line.Bold = true;
+        // The line widens its plate to stay on one line, or takes two smaller lines with room above and
+        // below, short of the targets counter under it.
+        var fitLine = tag.GameObject.AddComponent<TextFit>();
+        (fitLine.Target, fitLine.Plate, fitLine.MaxSize, fitLine.MinSize, fitLine.MostWidth, fitLine.MostHeight, fitLine.Pad) =
+            (line, tag.GetComponent<RectTransform>(), 22f, 16f, 760f, 58f, 6f);
         target.SetActive(false);
         ui.target = target;
         ui.Target_text = line;

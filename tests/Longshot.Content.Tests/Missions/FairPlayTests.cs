@@ -199,4 +199,33 @@ public sealed class FairPlayTests : IDisposable
         Assert.True(extras.Previous.Interactable);
         Assert.False(extras.Next.Interactable);
     }
+
+    [Theory]
+    [InlineData(25)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Briefing_and_objective_texts_stay_inside_their_plates(int mission)
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", mission);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
+        _host.RunFrames(2);
+        var ui = UserInterface.instance!;
+        var brief = ui.objectives!;
+        var box = brief.GetComponent<RectTransform>()!.LocalRect;
+        float need = Longshot.Content.UiKit.TextFit.Lines(brief.text, brief.FontSize, brief.Bold, box.Width) * Longshot.Content.UiKit.TextFit.LineHeight(brief.FontSize);
+        Assert.True(need <= box.Height + 0.5f, $"the briefing needs {need:0} of {box.Height:0} units");
+        Assert.True(brief.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Y >= 0f);
+
+        ui.Onstartbtn();
+        _host.RunFrames(3);
+        var line = ui.Target_text!;
+        var plate = line.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var lineBox = line.GetComponent<RectTransform>()!.LocalRect;
+        int lines = Longshot.Content.UiKit.TextFit.Lines(line.text, line.FontSize, line.Bold, lineBox.Width);
+        float room = lineBox.Height - lines * Longshot.Content.UiKit.TextFit.LineHeight(line.FontSize);
+        Assert.True(room >= 8f, $"{lines} line(s) at {line.FontSize} leave {room:0} units in a {lineBox.Height:0} plate");
+        var counter = EngineObject.FindObjectOfType<Longshot.Content.Missions.HudFeedback>()!.Counter!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        Assert.True(plate.ScreenRect.YMax < counter.ScreenRect.Y, "the objective's plate runs into the targets counter");
+    }
 }
