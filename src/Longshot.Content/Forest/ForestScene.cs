@@ -131,6 +131,8 @@ public static class ForestPanels
         SetText(panels.Complete, "Title", "HUNT COMPLETE");
         SetText(panels.Fail, "Title", "HUNT FAILED");
         SetText(panels.Briefing, "Hint", "THE ANIMALS WAIT UNTIL YOU START");
+        if (ui.objectives) ShownWords.Over(ui.objectives!);
+        if (ui.Target_text) ShownWords.Over(ui.Target_text!);
 
         // The hunt's failure never touches the city's message objects: one reason line, worded here.
         foreach (var line in panels.Fail.GetComponentsInChildren<FailReasonLine>(true)) EngineObject.DestroyImmediate(line);
@@ -213,3 +215,56 @@ public sealed class HuntFailReason : HuntResultPanel
         Line!.text = reason;
     }
 }
+
+/// <summary>
+/// The hunts' objective lines are stored as the set-up table words them, slips and all; the player
+/// reads them corrected. The stored text stays in its widget, unseen, and a copy over it shows the
+/// corrected words at the same size and place.
+/// </summary>
+public sealed class ShownWords : Behaviour
+{
+    public static readonly IReadOnlyDictionary<string, string> Corrected = new Dictionary<string, string>
+    {
+        ["KILL ANY TWO HURTING ANIMAL BEFORE THEY REACH THIER DESTINATION"] = "KILL ANY TWO HUNTED ANIMALS BEFORE THEY REACH THEIR DESTINATION",
+        ["KILL ANY TWO HURTING ANIMAL"] = "KILL ANY TWO HUNTED ANIMALS",
+        ["KILL THE LION BEFORE THE STAG GET HURT"] = "KILL THE LION BEFORE THE STAG GETS HURT",
+        ["KILL THE TWO LION"] = "KILL THE TWO LIONS",
+        ["KILL THE THREE BEARS BEFORE THEY LIVING AREA "] = "KILL THE THREE BEARS BEFORE THEY REACH THEIR DEN",
+        ["RESCUE THE DEARS BEFORE LION CLOSE TO THEM "] = "RESCUE THE DEER BEFORE THE LION CLOSES IN",
+        ["RESCUE THE DEARS FROM LION"] = "RESCUE THE DEER FROM THE LION",
+        ["HUNT THE TWO DEARS IN THE FOREST"] = "HUNT THE TWO DEER IN THE FOREST",
+        ["HUNT THE TWO DEARS"] = "HUNT THE TWO DEER",
+        ["KILL THE RED ARROW DEARS"] = "KILL THE DEER UNDER THE RED ARROW",
+        ["KILL THE RED ARROW BEAR"] = "KILL THE BEAR UNDER THE RED ARROW",
+        ["KILL THE LION BEFORE HURT THE DELIVERY BOY"] = "KILL THE LION BEFORE IT HURTS THE DELIVERY BOY",
+    };
+
+    public Text? Stored;
+    public Text? Shown;
+
+    /// <summary>Words as the player should read them; lines without a slip are shown as they are.</summary>
+    public static string Correct(string stored) => Corrected.TryGetValue(stored, out var c) ? c : stored.TrimEnd();
+
+    /// <summary>Puts a corrected copy over <paramref name="stored"/> and hides the stored words.</summary>
+    public static ShownWords Over(Text stored)
+    {
+        var go = GameObject.CreateChild(stored.GameObject, "Shown");
+        go.AddComponent<RectTransform>().Fill();
+        var shown = go.AddComponent<Text>();
+        var w = stored.GameObject.AddComponent<ShownWords>();
+        (w.Stored, w.Shown) = (stored, shown);
+        w.LateUpdate();
+        return w;
+    }
+
+    private Color _color;
+
+    protected override void LateUpdate()
+    {
+        if (Stored is null || Shown is null) return;
+        if (Stored.Color.A > 0f) { _color = Stored.Color; Stored.Color = Stored.Color.WithAlpha(0f); }
+        Shown.Content = Correct(Stored.Content);
+        (Shown.FontSize, Shown.Alignment, Shown.Bold, Shown.Outline, Shown.Color) = (Stored.FontSize, Stored.Alignment, Stored.Bold, Stored.Outline, _color);
+    }
+}
+

@@ -236,6 +236,26 @@ public sealed class ForestSceneTests : IDisposable
             Assert.Equal(!arrows.Seen(i), arrows.Arrows[i]!.GameObject.ActiveSelf);
         Assert.Contains(arrows.Arrows, a => a!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    public void The_objectives_keep_their_stored_words_and_show_corrected_ones(int hunt)
+    {
+        var ui = Open(hunt);
+        _host.Frame();
+        ui.Onstartbtn();
+        _host.RunFrames(2);
+        var row = UserInterface.ForestMissions[hunt - 1];
+        foreach (var (text, stored) in new[] { (ui.objectives!, row.Objective), (ui.Target_text!, row.Target) })
+        {
+            Assert.Equal(stored, text.text);
+            var shown = text.GetComponent<ShownWords>()!.Shown!;
+            Assert.True(text.Color.A == 0f && shown.Color.A > 0.5f, "the stored words are on show");
+            Assert.Equal(ShownWords.Correct(stored), shown.text);
+            Assert.DoesNotMatch(@"\bTHIER\b|\bDEARS\b|HURTING|\bTWO LION\b|STAG GET\b|THEY LIVING|BEFORE HURT", shown.text);
+        }
+    }
 }
 
 public sealed class ForestSightLineTests : IDisposable
