@@ -22,6 +22,9 @@ public sealed class ControlsPage : Behaviour
 
     public (PlayAction Action, int Slot)? Listening { get; private set; }
     private int _listenFrom;
+    private float _listenSince;
+    /// <summary>Real seconds a cell waits before giving up unchanged (a pad has no Esc to cancel with).</summary>
+    public const float ListenSeconds = 6f;
 
     protected override void OnEnable()
     {
@@ -42,18 +45,19 @@ public sealed class ControlsPage : Behaviour
         Listening = (a, slot);
         // The press that chose the cell (Enter, A, a click) must not bind itself.
         _listenFrom = Time.FrameCount + 1;
+        _listenSince = Time.RealtimeSinceStartup;
         Engine.Engine.Require().Ui.KeysSuspended = true;
         shield?.SetActive(true);
         if (cells[(int)a, slot] is { } t) t.text = "...";
         string what = slot == ControlBindings.PadSlot ? "A PAD BUTTON" : "A KEY OR MOUSE BUTTON";
-        Say($"PRESS {what} FOR {ActionName(a)}  ·  BACKSPACE EMPTIES IT  ·  ESC CANCELS");
+        Say($"PRESS {what} FOR {ActionName(a)}  ·  BACKSPACE EMPTIES IT  ·  ESC OR WAITING CANCELS");
     }
 
     protected override void Update()
     {
         if (Listening is not { } l || Time.FrameCount < _listenFrom) return;
         var s = Input.State;
-        if (Controls.Down(s, "escape")) { StopListening(); Say("UNCHANGED"); Refresh(); return; }
+        if (Controls.Down(s, "escape") || Time.RealtimeSinceStartup - _listenSince > ListenSeconds) { StopListening(); Say("UNCHANGED"); Refresh(); return; }
         if (Controls.Down(s, "backspace") || Controls.Down(s, "delete"))
         {
             ControlBindings.Clear(l.Action, l.Slot);

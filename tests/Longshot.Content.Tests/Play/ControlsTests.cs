@@ -79,6 +79,12 @@ public sealed class ControlsTests : IDisposable
         Assert.True(page.GameObject.ActiveInHierarchy);
         Assert.Null(ControlBindings.Get(PlayAction.Reload, 1));
 
+        // With only a pad in hand, waiting gives up unchanged.
+        GameObject.Find("Bind scope 2")!.GetComponent<Button>()!.Click();
+        _host.RunSeconds(ControlsPage.ListenSeconds + 0.5f);
+        Assert.Null(page.Listening);
+        Assert.Equal("pad.lefttrigger", ControlBindings.Get(PlayAction.Scope, 2));
+
         GameObject.Find("Reset Defaults")!.GetComponent<Button>()!.Click();
         _host.RunFrames(1);
         Assert.Equal("Space", Cell(PlayAction.Fire, 0).text);
