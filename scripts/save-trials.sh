@@ -9,7 +9,8 @@
 #     to save, space comes back, and the reward lands on disk without another change.
 #  4. kill -9 while a failed save is being retried: nothing on disk is lost or left half-written, and
 #     the next start plays on.
-#  5. A second copy started without a terminal shows its reason in a window.
+#  5. A second copy, or a data folder that cannot be one, started without a terminal: the reason
+#     shows in a window.
 #
 # A trial that needs something this machine lacks (root, tmpfs, a display) says so and is skipped;
 # it never counts as passed.
@@ -238,6 +239,16 @@ else
   colours=$(dotnet "$game" --check-image "$work/second.png" 2>/dev/null | grep -Eo '[0-9]+ colours' | grep -Eo '[0-9]+')
   [ -f "$work/second.png" ] && [ "${colours:-0}" -lt 4 ] && problems+="the window was blank (${colours:-0} colours); "
   if [ -z "$problems" ]; then pass "second copy: the reason in a window, exit 1"; else fail "second copy" "$problems"; fi
+fi
+if have_display; then
+  echo x >"$work/a-file"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --data-dir "$work/a-file/longshot" --frames 15 --screenshot "$work/unusable.png" </dev/null >"$work/unusable.log" 2>&1
+  code=$?
+  problems=""
+  [ "$code" -eq 1 ] || problems+="exit $code, not 1; "
+  grep -qF "is a file, not a folder" "$work/unusable.log" || problems+="no reason on stderr; "
+  [ -f "$work/unusable.png" ] || problems+="no window was shown; "
+  if [ -z "$problems" ]; then pass "an unusable data folder: the reason in a window, exit 1"; else fail "an unusable data folder" "$problems"; fi
 fi
 
 echo "save-trials: $passed passed, $failed failed, $skipped skipped"

@@ -13,7 +13,7 @@ namespace Longshot.Desktop;
 /// </summary>
 internal static class StartFailureWindow
 {
-    public const int Width = 560, Height = 190;
+    public const int Width = 560, Height = 210;
 
     /// <summary>Whether a person can read what the game prints: any of stdin, stdout, stderr is a terminal.</summary>
     public static bool HasTerminal()
