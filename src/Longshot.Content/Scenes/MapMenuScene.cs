@@ -291,7 +291,7 @@ public static class MapMenuScene
                 pinButton.OnClick.RemoveAllListeners();
                 pinButton.OnClick.AddListener(() =>
                 {
-                    if (lockIcon.ActiveSelf) m.ShowNotice("Complete the previous operation first.");
+                    if (lockIcon.ActiveSelf) m.ShowNotice(LockedBecause(n));
                     else pick();
                 });
                 locks[k - 1] = lockIcon;
@@ -346,6 +346,16 @@ public static class MapMenuScene
         m.playbtn1 = play.GameObject;
     }
 
+    /// <summary>What opens map operation <paramref name="k"/>: the city missions whose win records its key.</summary>
+    public static string LockedBecause(int k)
+    {
+        var key = SavedKeys.LevelLock(k);
+        var by = Enumerable.Range(1, MissionRules.CityCount).Where(n => MissionRules.ForCity(n)!.LockKey == key).ToList();
+        return by.Count > 0
+            ? $"Win city mission {string.Join(" or ", by)} to open operation {k}."
+            : $"Complete operation {k - 1} to open operation {k}.";
+    }
+
     private static GameObject Marker(GameObject parent, menu m, int n, Vector3 anchor, Action pick, bool live, out Image? ring, out Image? second)
     {
         var pin = GameObject.CreateChild(parent, $"Marker {n}");
@@ -359,9 +369,10 @@ public static class MapMenuScene
         b.OnClick.AddListener(pick);
         ring = Image(pin, "Ring", UiSkin.Skin(SkinKind.Frame), new Color(1, 1, 1, 0.9f)).Stretch(-8, -8, -8, -8);
         Image(pin, "Reticle", UiSkin.Icon("reticle"), UiSkin.TextMain).Stretch(10, 10, 10, 10);
-        second = Image(pin, "Badge", UiSkin.Skin(SkinKind.Pill), new Color(0.06f, 0.07f, 0.08f, 0.9f)).At(Anchor.Bottom, new Vector2(0, 24), new Vector2(34, 22));
-        Label(pin, "Number", n.ToString(CultureInfo.InvariantCulture), TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain) with { Bold = true, Outlined = true })
-            .At(Anchor.Bottom, new Vector2(0, 24), new Vector2(60, 22));
+        // "OP", so the pin's number is not taken for the city mission of the same number.
+        second = Image(pin, "Badge", UiSkin.Skin(SkinKind.Pill), new Color(0.06f, 0.07f, 0.08f, 0.9f)).At(Anchor.Bottom, new Vector2(0, 24), new Vector2(56, 22));
+        Label(pin, "Number", "OP " + n.ToString(CultureInfo.InvariantCulture), TextStyle.Caption.Centered.Sized(15).Colored(UiSkin.TextMain) with { Bold = true, Outlined = true })
+            .At(Anchor.Bottom, new Vector2(0, 24), new Vector2(70, 22));
         var p = pin.AddComponent<MapPin>();
         p.world = anchor;
         p.menuController = m;

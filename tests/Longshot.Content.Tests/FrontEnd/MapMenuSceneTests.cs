@@ -119,7 +119,7 @@ public sealed class MapMenuSceneTests : IDisposable
         Click(m.L3!);
         Assert.Equal(0, menu.qwe);
         Assert.True(m.notAvailableMsg!.GameObject.ActiveSelf);
-        Assert.Contains("previous operation", m.notAvailableMsg.text);
+        Assert.Equal("Win city mission 8 to open operation 3.", m.notAvailableMsg.text);
 
         Click(m.L2!);
         Assert.Equal(2, menu.qwe);

@@ -228,4 +228,35 @@ public sealed class FairPlayTests : IDisposable
         var counter = EngineObject.FindObjectOfType<Longshot.Content.Missions.HudFeedback>()!.Counter!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
         Assert.True(plate.ScreenRect.YMax < counter.ScreenRect.Y, "the objective's plate runs into the targets counter");
     }
+
+    private void ClickAt(GameObject target)
+    {
+        var c = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _input.PointerTo(F + 1, c.X, 720 - c.Y).ButtonDown(F + 1, 0).ButtonUp(F + 2, 0);
+        _host.RunFrames(3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_map_pin_names_its_operation_and_a_locked_one_says_which_city_mission_opens_it(bool thirdWon)
+    {
+        if (thirdWon) _store.SetInt(SavedKeys.Level2Lock, 1); // as winning city mission 3 records
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        ClickAt(GameObject.Find("Menu Canvas/Home/Campaign Map")!);
+        var m = EngineObject.FindObjectOfType<menu>()!;
+        ClickAt(GameObject.Find("Map Menu Canvas/Title Buttons/Campaign")!);
+        ClickAt(m.nextbtn0!);
+        var pin = m.L2!;
+        Assert.Equal("OP 2", pin.GetComponentsInChildren<Text>().Single(t => t.gameObject.Name == "Number").text);
+        Assert.Equal(!thirdWon, m.lock2!.ActiveSelf);
+        ClickAt(pin);
+        if (thirdWon) Assert.Equal(2, menu.qwe);
+        else
+        {
+            Assert.True(m.notAvailableMsg!.GameObject.ActiveInHierarchy);
+            Assert.Equal("Win city mission 3 to open operation 2.", m.notAvailableMsg!.text);
+        }
+    }
 }
