@@ -39,7 +39,9 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         JitWarmup.Start(typeof(Engine.Engine).Assembly, typeof(Longshot.Game.Gun).Assembly, typeof(GameCatalog).Assembly,
             typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
         SetTraceLogLevel(Options.Verbose ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Error);
-        var flags = RL.ConfigFlags.ResizableWindow;
+        // Always run: otherwise the window library parks the loop while minimised, and a close or a
+        // stop signal then waits until the window is restored. The loop idles itself instead.
+        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.AlwaysRunWindow;
         // The benchmark measures work, not waiting for the screen.
         if (!Options.Bench) flags |= RL.ConfigFlags.VSyncHint;
         // Samples are fixed with the window, so guess the driver first: without a GPU device node the
@@ -97,7 +99,10 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         }
         engine.IsFullscreen = IsWindowFullscreen();
         // The built-in player never looks away; a person who does finds the mission paused.
-        if (Auto is null) _manners.Update(IsWindowFocused(), IsWindowMinimized());
+        bool minimised = IsWindowMinimized();
+        if (Auto is null) _manners.Update(IsWindowFocused(), minimised);
+        // Nothing to show while minimised: a few frames a second keep the close button and signals answered.
+        if (minimised && !Options.Bench) Thread.Sleep(100);
     }
 
     private readonly WindowManners _manners = new();

@@ -19,14 +19,21 @@ internal sealed class WindowManners : IDisposable
     /// <summary>Pauses a mission in play on the frame the window loses the focus or is minimised, as Esc would.</summary>
     public void Update(bool focused, bool minimised)
     {
+        if (LooksAway(focused, minimised)) PauseMission();
+        _awake.Keep(!_wasAway && MissionInPlay() is not null);
+    }
+
+    /// <summary>True on the one frame the player turns away from the window: it loses the focus or is minimised.</summary>
+    internal bool LooksAway(bool focused, bool minimised)
+    {
         // Until the window has had the focus once (a virtual display with no window manager never
         // gives it), its absence says nothing about the player.
         if (focused) _seenFocused = true;
         bool away = (_seenFocused && !focused) || minimised;
-        if (away && !_wasAway || minimised && !_wasMinimised) PauseMission();
+        bool turned = (away && !_wasAway) || (minimised && !_wasMinimised);
         _wasAway = away;
         _wasMinimised = minimised;
-        _awake.Keep(!away && MissionInPlay() is not null);
+        return turned;
     }
 
     private static UserInterface? MissionInPlay()

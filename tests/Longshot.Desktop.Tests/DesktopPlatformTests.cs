@@ -127,3 +127,24 @@ public class NativeUnpackTests : IDisposable
         Assert.Empty(Directory.GetFiles(_root, "*.tmp", SearchOption.AllDirectories));
     }
 }
+
+public class WindowMannersTests
+{
+    // Frames of (focused, minimised) -> the frames on which the mission is paused.
+    [Theory]
+    [InlineData("F F f f f F", "2")]            // focus lost once: one pause, not one per frame
+    [InlineData("f f f f", "")]                 // never had the focus (a bare virtual display): never paused
+    [InlineData("F f F f", "1 3")]              // lost, regained, lost again: paused each time
+    [InlineData("F M M F", "1")]                // minimised
+    [InlineData("f M f M", "1 3")]              // minimised without ever having the focus
+    [InlineData("F f M M F", "1 2")]            // away, then minimised while away: the minimise counts too
+    public void The_mission_pauses_on_the_frame_the_player_turns_away(string frames, string pausedOn)
+    {
+        var m = new WindowManners();
+        var paused = new List<int>();
+        var steps = frames.Split(' ');
+        for (int i = 0; i < steps.Length; i++)
+            if (m.LooksAway(focused: steps[i] == "F", minimised: steps[i] == "M")) paused.Add(i);
+        Assert.Equal(pausedOn, string.Join(' ', paused));
+    }
+}
