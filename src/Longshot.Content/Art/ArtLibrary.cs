@@ -79,6 +79,15 @@ public sealed class ArtLibrary
     {
         foreach (var kind in Enum.GetValues<CharacterKind>())
             for (int v = 0; v < 4; v++) { var k = kind; int s = seed * 10 + v; _builders[$"{kind}_{v}"] = () => Characters.Create(k, s); }
+        // The boss's coat on a target's collider tags, so the rifle's kill rule gives the shot its bullet
+        // camera: "BossTarget" where no story script asks for a boss, "BossMarked" (root still tagged
+        // "Boss") where a script's end zone waits for one.
+        for (int v = 0; v < 4; v++)
+        {
+            int s = seed * 10 + v;
+            _builders[$"BossTarget_{v}"] = () => Characters.Create(CharacterKind.Boss, s, CharacterTags.Target);
+            _builders[$"BossMarked_{v}"] = () => Characters.Create(CharacterKind.Boss, s, CharacterTags.MarkedBoss);
+        }
         foreach (var kind in Enum.GetValues<AnimalKind>())
             for (int v = 0; v < 2; v++) { var k = kind; int s = seed * 10 + v; _builders[$"{kind}_{v}"] = () => Animals.Create(k, s); }
         _builders["RedArrow"] = () => Animals.CreateMarker();

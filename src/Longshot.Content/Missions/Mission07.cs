@@ -19,7 +19,7 @@ public static class Level26
         "Pick him out and take the shot when no one stands between you. He is gone at the end of the block.")
     {
         Hour = Hour.Night,
-        Targets = new[] { new Person("Boss_1", "Fence", Along(Place.Lane("RightWalk"), 0.05f, 1f, -0.3f), 1.8f, 1) },
+        Targets = new[] { new Person("BossTarget_1", "Fence", Along(Place.Lane("RightWalk"), 0.05f, 1f, -0.3f), 1.8f, 1) },
         Civilians = Crowd(7, 7, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
         Script = b => Analytics<Level_7_35_StrtAnalytics1>(b, "Level_7_35_StrtAnalytics1", 7, 35, (s, a, c) => { s.Start17 = a; s.Start33 = c; }),
     };
@@ -34,7 +34,7 @@ public static class Level26
         Hour = Hour.Noon,
         Targets = new[]
         {
-            new Person("Boss_3", "Quartermaster", new[]
+            new Person("BossTarget_3", "Quartermaster", new[]
             {
                 new Vector3(5.8f, 0.15f, 150f), new Vector3(5.6f, 0.15f, 96f), new Vector3(4.6f, 0.15f, 90.5f),
                 // Back up the kerb of the left pavement to his car a short way up: further up that side the

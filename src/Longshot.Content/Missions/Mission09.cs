@@ -43,7 +43,7 @@ public static class Level7
         District = DistrictKind.Embassy,
         Hour = Hour.Dawn,
         // He walks out of the trees at once; the sprint begins three seconds into play.
-        Targets = new[] { new Person("Boss_1", "Enforcer", EnforcerRoute, 2f, 1) },
+        Targets = new[] { new Person("BossMarked_1", "Enforcer", EnforcerRoute, 2f, 1) },
         // Beside him rather than behind, so from the hotel roof they never stand in front of him.
         Guards = new[]
         {

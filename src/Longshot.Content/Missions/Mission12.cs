@@ -43,9 +43,9 @@ public static class Level8
         Hour = Hour.Dusk,
         Targets = new Person[]
         {
-            new("Boss_0", "Boss_Cashier", RunToCar(0f), 2.6f, 0),
-            new("Boss_1", "Boss_Buyer", RunToCar(2.2f), 2.4f, 0),
-            new("Boss_2", "Boss_Fixer", ToWatchman, 1.2f, 1),
+            new("BossMarked_0", "Boss_Cashier", RunToCar(0f), 2.6f, 0),
+            new("BossMarked_1", "Boss_Buyer", RunToCar(2.2f), 2.4f, 0),
+            new("BossMarked_2", "Boss_Fixer", ToWatchman, 1.2f, 1),
         },
         Guards = new[]
         {

@@ -23,7 +23,7 @@ public static class Level15
         "Shoot him on the pavement; his driver is not part of the contract.")
     {
         Hour = Hour.Overcast,
-        Targets = new[] { new Person("Boss_0", "Banker", new[] { Door, new Vector3(5.4f, 0.15f, 117f), new Vector3(4.1f, 0.15f, 112f), new Vector3(2.4f, 0.15f, 110.6f) }, 1.5f, 1) },
+        Targets = new[] { new Person("BossMarked_0", "Banker", new[] { Door, new Vector3(5.4f, 0.15f, 117f), new Vector3(4.1f, 0.15f, 112f), new Vector3(2.4f, 0.15f, 110.6f) }, 1.5f, 1) },
         Civilians = new Person[]
         {
             new("CivilianWoman_2", "Passerby_1", CityBlock.Walk(CityBlock.RightWalk + 0.6f, 90f, 135f), 1.1f),

@@ -48,7 +48,7 @@ public static class Level17
         Hour = Hour.Night,
         Targets = new Person[]
         {
-            new("Boss_1", "Partner_Gate", new[] { new Vector3(1.3f, 0f, 105.3f), new Vector3(8.6f, 0f, 104.5f), new Vector3(9f, 0f, 112f), new Vector3(4f, 0f, 130f), new Vector3(0f, 0f, 141.5f) }, 2.4f, 1),
+            new("BossTarget_1", "Partner_Gate", new[] { new Vector3(1.3f, 0f, 105.3f), new Vector3(8.6f, 0f, 104.5f), new Vector3(9f, 0f, 112f), new Vector3(4f, 0f, 130f), new Vector3(0f, 0f, 141.5f) }, 2.4f, 1),
             new("Target_0", "Partner_Plaza", new[] { new Vector3(-1.3f, 0f, 105.3f), new Vector3(-8.6f, 0f, 104.5f), new Vector3(-11f, 0f, 120f), new Vector3(-20f, 0f, 126.3f), new Vector3(-38f, 0f, 126f) }, 2.3f, 1),
         },
         Guards = new[] { new Bodyguard(0, "Guard_Gate", new Vector3(1.0f, 0, -1.3f)), new Bodyguard(1, "Guard_Plaza", new Vector3(-1.0f, 0, -1.4f)) },

@@ -27,7 +27,7 @@ public static class Level20
     {
         District = DistrictKind.Market,
         Hour = Hour.Noon,
-        Targets = new[] { new Person("Boss_2", "Hostage_Taker", new[] { Cross, new Vector3(-12f, 0f, 101f), Market.Spot("DeliveryVan") }, 2f, 1) },
+        Targets = new[] { new Person("BossTarget_2", "Hostage_Taker", new[] { Cross, new Vector3(-12f, 0f, 101f), Market.Spot("DeliveryVan") }, 2f, 1) },
         Civilians = new[]
         {
             new Person("CivilianWoman_1", "Hostage", new[] { Cross + new Vector3(-0.5f, 0, -0.9f), Cross + new Vector3(-0.5f, 0, -1.2f) }, 1f),

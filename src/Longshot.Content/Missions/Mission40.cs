@@ -37,7 +37,7 @@ public static class Level40
     {
         District = DistrictKind.Interchange,
         Hour = Hour.Night,
-        Targets = new[] { new Person("Boss_1", "Chairman", Crossing, 2.4f, 0) },
+        Targets = new[] { new Person("BossTarget_1", "Chairman", Crossing, 2.4f, 0) },
         Guards = new[] { new Bodyguard(0, "Bodyguard_1", new Vector3(0.9f, 0, -0.8f)), new Bodyguard(0, "Bodyguard_2", new Vector3(-1.0f, 0, 0.7f)) },
         Civilians = new Person[]
         {

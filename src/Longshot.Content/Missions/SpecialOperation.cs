@@ -34,7 +34,7 @@ public static class Level5
         District = DistrictKind.Interchange,
         Hour = Hour.Dusk,
         Seed = 55,
-        Targets = new[] { new Person("Boss_3", "Bomber", Dash, 2f, 1) },
+        Targets = new[] { new Person("BossMarked_3", "Bomber", Dash, 2f, 1) },
         Civilians = new Person[]
         {
             new("CivilianMan_2", "Attendant_1", new[] { Pumps + new Vector3(-1.5f, 0, 1.5f), new Vector3(-34f, 0f, 92f) }, 1f),

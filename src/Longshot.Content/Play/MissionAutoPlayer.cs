@@ -45,6 +45,8 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     public int ExitCode { get; private set; } = 1;
     public string? Outcome { get; private set; }
     public bool Completed { get; private set; }
+    /// <summary>Whether a camera rode the bullet of the shot that brought the score to its last value.</summary>
+    public bool BulletCamera { get; private set; }
 
     private Engine.Engine? _engine;
     private int _frames;
@@ -61,6 +63,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private float _gameSeconds;
     private float _goAt = -1f;
     private float _reactUntil, _settledFor;
+    private int _onFrames;
 
     public void Begin(Engine.Engine engine) => _engine = engine;
 
@@ -72,6 +75,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         if (frame.ScreenWidth <= 0) { frame.ScreenWidth = 1280; frame.ScreenHeight = 720; }
         _playSeconds += engine.Clock.UnscaledDeltaTime;
         _gameSeconds += Time.DeltaTime;
+        WatchBulletCamera();
 
         EmitPending(frame);
         if (_tap is not null || _keyHeld is not null) return;
@@ -132,6 +136,22 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         var target = ChooseTarget(cam.Transform.Position);
         if (target is null) return;
         Aim(frame, cam, target);
+    }
+
+    private int _scoreSeen = int.MinValue;
+
+    /// <summary>
+    /// A shot's camera is up from the trigger pull until well after the hit, so it is still there when
+    /// the kill scores: the answer for the last shot is whether one was up at the score's last change.
+    /// </summary>
+    private void WatchBulletCamera()
+    {
+        if (_resultFrame >= 0) return;
+        bool up = GameObject.FindWithTag("myActionCam") is not null
+            || Engine.EngineObject.FindObjectOfType<AS_ActionCamera>() is { InAction: true } action && action.GetComponent<Camera>() is { Enabled: true };
+        int score = UserInterface.score;
+        if (score != _scoreSeen) { _scoreSeen = score; BulletCamera = up; }
+        else if (up) BulletCamera = true;
     }
 
     private static bool FirstTimeWaiting(FirstTime gate) =>
@@ -230,7 +250,8 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private string Describe(string result)
     {
         string mission = _mission ?? PlayedMission();
-        return $"mission {mission} {result} score {UserInterface.score} cash {SavedSettings.GetInt(SavedKeys.totalcash)} time {_playSeconds:F1}s";
+        return $"mission {mission} {result} score {UserInterface.score} cash {SavedSettings.GetInt(SavedKeys.totalcash)} time {_playSeconds:F1}s"
+            + (result == "completed" ? (BulletCamera ? " bullet camera yes" : " bullet camera no") : "");
     }
 
     private static string PlayedMission() => SavedSettings.GetInt(SavedKeys.Mode) == 2
@@ -354,7 +375,10 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         if (err < 4f && !Gun.Zooming && !_rightClick) { _rightClick = true; return; }
         bool on = err < tolerance && CrosshairOn(cam, target, dist + 2f);
         _settledFor = on ? _settledFor + dt : 0f;
-        if (on && (!person || _settledFor >= SettleSeconds))
+        _onFrames = on ? _onFrames + 1 : 0;
+        // The shot leaves a frame after the look: a crosshair that only grazes the head as it passes has
+        // slid off by then, and a bullet that hits all the same was not aimed at the target (no kill camera).
+        if (on && _onFrames >= 2 && (!person || _settledFor >= SettleSeconds))
         {
             _keyTaps.Enqueue("space");
             _waitUntilFrame = _frames + 30;

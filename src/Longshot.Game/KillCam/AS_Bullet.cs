@@ -72,6 +72,7 @@ public class AS_Bullet : Behaviour
     /// so the result is the one the camera showed.
     /// </summary>
     public GameObject? filmedTarget;
+    private bool _killCamFilms;
 
     protected override void Awake()
     {
@@ -122,6 +123,14 @@ public class AS_Bullet : Behaviour
             body.Mass = 1f;
             body.Drag = 0f;
             body.AngularDrag = 0f;
+        }
+
+        // The kill camera was pointed at the aimed target when the rifle spawned this bullet: the flight
+        // it films meets that one, as a flight the action camera rides does.
+        if (GetComponentInChildren<myActionCam>(true) is { enemy: { } aimed } && aimed)
+        {
+            filmedTarget = aimed.Transform.Root.GameObject;
+            _killCamFilms = true;
         }
 
         detected = hited = firsthited = destroyed = false;
@@ -262,7 +271,7 @@ public class AS_Bullet : Behaviour
 
     private bool SomeoneElse(Collider c)
     {
-        if (filmedTarget is null || !filmedTarget || actionPreset is null) return false;
+        if (filmedTarget is null || !filmedTarget || (actionPreset is null && !_killCamFilms)) return false;
         var root = c.Transform.Root.GameObject;
         return root != filmedTarget && root.GetComponent<Hit_Body>() is not null;
     }

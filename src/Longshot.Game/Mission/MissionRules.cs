@@ -70,10 +70,10 @@ public sealed record MissionRules(int City, int Operation, int Plays, int Kills)
         var t = new MissionRules[CityCount];
         for (int n = 1; n <= CityCount; n++) t[n - 1] = new(n, 0, n, 1) { Step = 100 };
         void Set(int n, Func<MissionRules, MissionRules> f) => t[n - 1] = f(t[n - 1]);
-        foreach (int n in new[] { 2, 10, 17, 19, 23, 24 }) Set(n, r => r with { Kills = 2, ConfirmAt = 1000 });
-        // These two-kill missions confirm only at 2000, which their second kill never reaches: the
-        // kill camera stays off their last shot and hostile fire keeps going until the panel shows.
-        foreach (int n in new[] { 1, 33, 36 }) Set(n, r => r with { Kills = 2, ConfirmAt = 2000 });
+        // Two-kill missions confirm their last kill at 1000: it gets the kill camera and hostile fire
+        // stands down. (1, 33 and 36 were once listed at 2000, a score their second kill never starts
+        // from, which left the first mission and the finale of the pair without the bullet camera.)
+        foreach (int n in new[] { 1, 2, 10, 17, 19, 23, 24, 33, 36 }) Set(n, r => r with { Kills = 2, ConfirmAt = 1000 });
         foreach (int n in new[] { 5, 12 }) Set(n, r => r with { Kills = 3, ConfirmAt = 2000 });
         Set(3, r => r with { LockKey = SavedKeys.Level2Lock, Step = 25, PageFlag = 1, CompletionDelay = 1f });
         Set(6, r => r with { LockKey = SavedKeys.Level7Lock, PageFlag = 6 });

@@ -148,9 +148,10 @@ public sealed class FairPlayTests : IDisposable
         Hit_Body? passerby = null;
         Assert.True(_host.RunUntil(() =>
         {
-            if (GameObject.FindWithTag("Bullet") is { } bullet && EngineObject.FindObjectOfType<AS_ActionCamera>() is { InAction: true })
+            if (GameObject.FindWithTag("Bullet") is { } bullet
+                && (GameObject.FindWithTag("myActionCam") is not null || EngineObject.FindObjectOfType<AS_ActionCamera>() is { InAction: true }))
             {
-                var head = UserInterface.instance!.boosGO!.GetComponentsInChildren<Collider>().First(c => c.GameObject.CompareTag("BossHead"));
+                var head = UserInterface.instance!.boosGO!.GetComponentsInChildren<Collider>().First(c => c.GameObject.CompareTag("Head"));
                 var to = head.Bounds.Center - bullet.Transform.Position;
                 float dist = to.Length();
                 if (stepsIntoTheRide && dist < 12f && dist > 1.5f)

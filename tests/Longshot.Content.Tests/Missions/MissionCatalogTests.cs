@@ -79,6 +79,9 @@ public sealed class MissionCatalogTests : IDisposable
         Assert.Equal(1000 + SavedKeys.MissionReward, _store.GetInt("totalcash"));
         Assert.Equal(mission, _store.GetInt("RedCircle"));
         Assert.Empty(_host.Engine.BehaviourErrors);
+        // The winning shot, fired by hand, is the one the bullet camera rides.
+        Assert.True(player.BulletCamera, player.Outcome);
+        Assert.EndsWith(" bullet camera yes", player.Outcome);
     }
 
     [Theory]

@@ -98,8 +98,10 @@ public class GunShotChoiceTests : WeaponTestBase
     [Theory]
     [InlineData(10, 0, 1, false, false)]    // multi-kill mission, first kill: normal bullet, no confirmation
     [InlineData(10, 1000, 1, true, true)]   // final kill at 1000: confirmed, kill camera
-    [InlineData(1, 1000, 1, false, false)]  // mission 1 needs its final kill at 2000
-    [InlineData(1, 2000, 1, true, true)]
+    [InlineData(1, 0, 1, false, false)]     // two-kill mission 1, first kill: normal bullet
+    [InlineData(1, 1000, 1, true, true)]    // its final kill gets the kill camera, like every two-kill mission
+    [InlineData(5, 1000, 1, false, false)]  // three-kill mission, second kill
+    [InlineData(5, 2000, 1, true, true)]
     [InlineData(3, 0, 1, true, true)]       // single-kill mission
     [InlineData(3, 0, 0, true, false)]      // automatic fire never picks the kill camera
     public void A_head_shot_freezes_the_target_and_follows_the_kill_table(int mission, int score, int autoFire, bool confirmed, bool killCam)

@@ -8,6 +8,8 @@ public readonly record struct CharacterTags(string Root = "Untagged", string Hea
 {
     public static CharacterTags Target => new("Enemy", "Head", "Enemy");
     public static CharacterTags Boss => new("Boss", "BossHead", "BossBody");
+    /// <summary>A boss that story scripts recognise by its root, shot like any target.</summary>
+    public static CharacterTags MarkedBoss => new("Boss", "Head", "Enemy");
     public static CharacterTags Civilian => new("Civilian", "Civilian", "Civilian");
 }
 
