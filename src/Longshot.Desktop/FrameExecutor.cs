@@ -16,8 +16,9 @@ internal sealed unsafe class FrameExecutor : IDisposable
     /// <summary>Edge of the scenery's shadow map, drawn once per scene while the sun stands still.</summary>
     public const int StaticShadowSize = 2048;
 
-    /// <summary>Both shadow maps' colour and depth storage.</summary>
-    public long ShadowMapBytes => ShadowsAvailable ? 8L * ((long)ShadowSize * ShadowSize + (long)StaticShadowSize * StaticShadowSize) : 0;
+    /// <summary>Both shadow maps' storage: depth, and colour only on a driver that would not take a framebuffer without it.</summary>
+    public long ShadowMapBytes => ShadowsAvailable ? (_shadowColour ? 8L : 4L) * ((long)ShadowSize * ShadowSize + (long)StaticShadowSize * StaticShadowSize) : 0;
+    private bool _shadowColour;
 
     /// <summary>One compiled world program per <see cref="ShaderVariant"/>, by <see cref="ShaderVariant.Index"/>; null until a tier needs it.</summary>
     private readonly Program?[] _programs = new Program?[ShaderVariant.Count];
@@ -147,30 +148,34 @@ internal sealed unsafe class FrameExecutor : IDisposable
 
     private void CreateShadowMap()
     {
-        if (MakeDepthTarget(ShadowSize) is not { } live) return;
-        if (MakeDepthTarget(StaticShadowSize) is not { } scenery) { FreeDepthTarget(live); return; }
-        Shadow = live;
+        // Depth only: the pass never writes colour. A driver that refuses a framebuffer without colour gets one.
+        var live = MakeDepthTarget(ShadowSize, false);
+        if (live is null) { live = MakeDepthTarget(ShadowSize, true); _shadowColour = live is not null; }
+        if (live is null) return;
+        if (MakeDepthTarget(StaticShadowSize, _shadowColour) is not { } scenery) { FreeDepthTarget(live.Value); return; }
+        Shadow = live.Value;
         StaticShadow = scenery;
         foreach (var p in _programs)
             if (p is not null) BindShadowMaps(p);
         ShadowsAvailable = true;
     }
 
-    private static RL.RenderTexture2D? MakeDepthTarget(int size)
+    private static RL.RenderTexture2D? MakeDepthTarget(int size, bool withColour)
     {
         uint fbo = RL.Rlgl.LoadFramebuffer();
         if (fbo == 0) { Log.Warn("No framebuffer for the shadow map; shadows are off."); return null; }
         RL.Rlgl.EnableFramebuffer(fbo);
-        uint color = RL.Rlgl.LoadTexture(null, size, size, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        uint color = withColour ? RL.Rlgl.LoadTexture(null, size, size, RL.PixelFormat.UncompressedR8G8B8A8, 1) : 0;
         uint depth = RL.Rlgl.LoadTextureDepth(size, size, false);
-        RL.Rlgl.FramebufferAttach(fbo, color, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
+        if (withColour) RL.Rlgl.FramebufferAttach(fbo, color, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
         RL.Rlgl.FramebufferAttach(fbo, depth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
         bool ok = RL.Rlgl.FramebufferComplete(fbo);
         RL.Rlgl.DisableFramebuffer();
         if (!ok)
         {
-            Log.Warn("The shadow map framebuffer is incomplete on this driver; shadows are off.");
-            RL.Rlgl.UnloadTexture(color);
+            if (withColour) Log.Warn("The shadow map framebuffer is incomplete on this driver; shadows are off.");
+            else Log.Debug("A depth-only framebuffer is incomplete on this driver; trying one with colour.");
+            if (color != 0) RL.Rlgl.UnloadTexture(color);
             RL.Rlgl.UnloadTexture(depth);
             RL.Rlgl.UnloadFramebuffer(fbo);
             return null;
@@ -190,7 +195,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
 
     private static void FreeDepthTarget(in RL.RenderTexture2D t)
     {
-        RL.Rlgl.UnloadTexture(t.Texture.Id);
+        if (t.Texture.Id != 0) RL.Rlgl.UnloadTexture(t.Texture.Id);
         RL.Rlgl.UnloadTexture(t.Depth.Id);
         RL.Rlgl.UnloadFramebuffer(t.Id);
     }
