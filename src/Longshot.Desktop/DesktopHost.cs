@@ -109,8 +109,12 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
 
     protected override bool PlatformClosing => WindowShouldClose();
 
+    /// <summary>LONGSHOT_FIXED_STEP=1: every frame advances 1/60 s whatever it took, so pictures of frame N match across shading tiers.</summary>
+    private static readonly bool FixedStep = Environment.GetEnvironmentVariable("LONGSHOT_FIXED_STEP") == "1";
+
     protected override float NextDelta()
     {
+        if (FixedStep) return 1f / 60f;
         float dt = GetFrameTime();
         return dt > 0f ? dt : 1f / 60f;
     }
