@@ -143,8 +143,14 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         InitWindow(Options.Width, Options.Height, Longshot.Game.GameInfo.Title); // also the window's class, which the menu entry names
         if (IsWindowReady()) return true;
         Console.Error.WriteLine($"longshot: {DesktopPlatform.Current.WindowFailed}");
+        // Started from the desktop, Windows shows no console: the system's own message box says it.
+        if (OperatingSystem.IsWindows() && !StartFailureWindow.HasTerminal())
+            MessageBoxW(0, $"Longshot cannot start: {DesktopPlatform.Current.WindowFailed}.", Longshot.Game.GameInfo.Title, 0x10);
         return false;
     }
+
+    [System.Runtime.InteropServices.DllImport("user32.dll", CharSet = System.Runtime.InteropServices.CharSet.Unicode)]
+    private static extern int MessageBoxW(nint owner, string text, string caption, uint type);
 
     private (int W, int H, System.Numerics.Vector2 At)? _windowedPlace;
 

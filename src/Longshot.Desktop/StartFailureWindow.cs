@@ -30,7 +30,7 @@ internal static class StartFailureWindow
     /// </summary>
     public static void Show(string reason, LaunchOptions o)
     {
-        if (!DisplayProbe.Available()) return;
+        if (DesktopPlatform.Current.DisplayProblem(DisplayProbe.Available) is not null) return;
         SetTraceLogLevel(RL.TraceLogLevel.Error);
         InitWindow(Width, Height, Longshot.Game.GameInfo.Title);
         if (!IsWindowReady()) return;
