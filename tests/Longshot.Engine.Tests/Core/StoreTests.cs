@@ -278,6 +278,8 @@ public class StoreTests : IDisposable
     [InlineData("settings.json.bak", "link", null)]
     [InlineData("settings.json.tmp", "fifo", null)]
     [InlineData("settings.json", "link", null)]
+    [InlineData("settings.json", "link to a folder", null)]
+    [InlineData("settings.json.tmp", "link to a folder", null)]
     public async Task Something_in_the_place_of_a_save_file_does_not_stop_saving(string name, string kind, string? notice)
     {
         var outside = Path.Combine(_dir, "outside.txt");
@@ -290,6 +292,7 @@ public class StoreTests : IDisposable
         {
             case "folder": Directory.CreateDirectory(place); File.WriteAllText(Path.Combine(place, "mine"), "x"); break;
             case "link": File.CreateSymbolicLink(place, outside); break;
+            case "link to a folder": Directory.CreateDirectory(outside + ".d"); Directory.CreateSymbolicLink(place, outside + ".d"); break;
             default: using (var mk = Process.Start("mkfifo", place)!) await mk.WaitForExitAsync(); break;
         }
         var save = Task.Run(() => { s.SetInt("totalcash", 650); s.SetInt("totalcash", 1200); });
@@ -302,6 +305,7 @@ public class StoreTests : IDisposable
         if (notice is null) Assert.Empty(s.Notices);
         else Assert.StartsWith(notice, Assert.Single(s.Notices)); // once, not at every save
         if (kind == "folder") Assert.True(File.Exists(Path.Combine(place, "mine")));
+        if (kind == "link to a folder") Assert.Empty(Directory.GetFileSystemEntries(outside + ".d")); // nothing went through the link
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         Assert.False(Directory.Exists(FilePath + ".saving"));
     }
