@@ -7,9 +7,11 @@ using static Longshot.Content.UiKit.Ui;
 namespace Longshot.Content.Missions;
 
 /// <summary>
-/// An arrow at the screen's edge for each target the player has not yet had in view, pointing the
-/// way to turn. A target counts as seen once it has been on screen during play; a fallen one loses
-/// its arrow. The settings can switch the arrows off.
+/// An arrow for each target the player has not yet looked at through the scope: at the screen's edge,
+/// pointing the way to turn, while the target is out of view; over its head, pointing down at it,
+/// while it is in view but small (at the opening zoom a person across the street is a few pixels
+/// tall). A target counts as seen once it has been near the middle of the scope during play; a
+/// fallen one loses its arrow. The settings can switch the arrows off.
 /// </summary>
 public sealed class TargetArrows : Behaviour
 {
@@ -19,6 +21,12 @@ public sealed class TargetArrows : Behaviour
     public float AimHeight = 1.3f;
     /// <summary>How far above and below the screen's middle the arrows may sit, as parts of its height.</summary>
     public float BandAbove = 0.2f, BandBelow = 0.12f;
+    /// <summary>How near the scope's middle a target must come to count as seen, as a part of the view.</summary>
+    public float ScopeSeen = 0.2f;
+    /// <summary>Canvas units between a target's head and the middle of the arrow over it.</summary>
+    public float OverHead = 36f;
+    /// <summary>Height of the top of a target's head above the aim height.</summary>
+    public float HeadAbove = 0.6f;
 
     public UserInterface? Ui;
     public Camera? View;
@@ -48,15 +56,35 @@ public sealed class TargetArrows : Behaviour
             {
                 var vp = View!.WorldToViewportPoint(t.Transform.Position + new Vector3(0, AimHeight, 0));
                 bool onScreen = vp.Z > 0f && vp.X is > 0.02f and < 0.98f && vp.Y is > 0.02f and < 0.98f;
-                if (onScreen) _seen[i] = true;
+                bool scoped = Gun.Zooming && onScreen && MathF.Abs(vp.X - 0.5f) < ScopeSeen && MathF.Abs(vp.Y - 0.5f) < ScopeSeen
+                    && InSight(View.Transform.Position, t.Transform.Position + new Vector3(0, AimHeight, 0), t.Transform.Root);
+                if (scoped) _seen[i] = true;
                 else if (wanted && arrow is not null)
                 {
                     show = true;
-                    Place(arrow, vp, size);
+                    if (onScreen) PlaceOver(arrow, View.WorldToViewportPoint(t.Transform.Position + new Vector3(0, AimHeight + HeadAbove, 0)), size);
+                    else Place(arrow, vp, size);
                 }
             }
             if (arrow is not null && arrow.GameObject.ActiveSelf != show) arrow.GameObject.SetActive(show);
         }
+    }
+
+    // Nothing but the target itself between the eye and it: a target behind a wall is not seen.
+    private static bool InSight(Vector3 eye, Vector3 point, Transform target)
+    {
+        var d = point - eye;
+        float len = d.Length();
+        if (len < 0.5f) return true;
+        if (!Physics.Raycast(eye, d / len, out var hit, len, Physics.DefaultRaycastLayers)) return true;
+        return hit.Collider is not null && hit.Collider.Transform.IsChildOf(target) || hit.Distance > len - 0.5f;
+    }
+
+    // Just over the target's head, pointing down at it.
+    private void PlaceOver(RectTransform arrow, Vector3 vp, Vector2 size)
+    {
+        arrow.AnchoredPosition = new Vector2((vp.X - 0.5f) * size.X, (0.5f - vp.Y) * size.Y - OverHead);
+        arrow.Transform.LocalRotation = MathX.Euler(0, 0, -90f);
     }
 
     // From the screen's centre towards the target (mirrored when it is behind the view), out to an

@@ -212,7 +212,7 @@ public sealed class FirstHourTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Targets_off_screen_get_an_edge_arrow_until_first_seen_unless_switched_off(bool switchedOff)
+    public void Targets_get_an_arrow_until_first_seen_through_the_scope_unless_switched_off(bool switchedOff)
     {
         _store.SetInt("Mode", 1);
         _store.SetInt("NewLevels", 1);
@@ -239,9 +239,23 @@ public sealed class FirstHourTests : IDisposable
             Assert.InRange(r.Center.Y, 360 - 0.2f * 720 - 0.5f, 360 + 0.12f * 720 + 0.5f);
         }
 
+        // Back in view but a few pixels tall at the opening zoom: the arrow points down at the target
+        // until the player has looked at it through the scope.
         Turn(-180f);
         _host.RunFrames(3);
+        Assert.False(arrows.Seen(0) || arrows.Seen(1));
+        foreach (var a in arrows.Arrows)
+        {
+            Assert.Equal(!switchedOff, a!.GameObject.ActiveSelf);
+            if (!switchedOff) Assert.True(MathF.Abs(a.ScreenRect.Center.X - 640) < 200, $"arrow at {a.ScreenRect} is not over the target");
+        }
+        int f = _host.Engine.Clock.FrameCount;
+        _input.ButtonDown(f + 1, 1).ButtonUp(f + 2, 1);
+        _host.RunFrames(5);
+        Assert.True(Gun.Zooming);
         Assert.True(arrows.Seen(0) || arrows.Seen(1));
+        _input.ButtonDown(_host.Engine.Clock.FrameCount + 1, 1).ButtonUp(_host.Engine.Clock.FrameCount + 2, 1);
+        _host.RunFrames(5);
         Turn(180f);
         _host.RunFrames(3);
         for (int i = 0; i < 2; i++)
