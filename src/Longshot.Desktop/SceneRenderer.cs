@@ -108,6 +108,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _bakedVersion = -1;
             foreach (var t in _targets.Values) UnloadRenderTexture(t);
             _targets.Clear();
+            // How long after launch each scene first reaches the screen (the start time's measure).
+            if (Log.Verbose)
+                using (var me = Process.GetCurrentProcess())
+                    Log.Debug($"Scene {engine.ActiveScene.Name} drawn {(DateTime.Now - me.StartTime).TotalSeconds:0.00} s after launch.");
             // A load's frame is not the new scene's cost.
             _scaler.Restart();
             _auto.Restart();

@@ -41,16 +41,23 @@ public static class MenuScene
     /// </summary>
     public static void Prewarm()
     {
-        foreach (Backdrop b in Enum.GetValues<Backdrop>()) Pictures.Background(b);
-        for (int i = 0; i < 6; i++) { Pictures.Rifle(i); Pictures.Mission(i); }
-        Pictures.Emblem();
-        Pictures.ForestPreview();
-        foreach (SkinKind k in Enum.GetValues<SkinKind>()) UiSkin.Skin(k);
-        foreach (var n in UiSkin.IconNames) UiSkin.Icon(n);
-        UiSkin.Glow();
-        UiSkin.Disc();
-        UiSkin.Fade();
-        _ = (MenuAssets.Click, MenuAssets.Swipe, MenuAssets.Buy, MenuAssets.Error, MenuAssets.Music);
+        // Side by side: the pictures and sounds are independent, and their caches take callers from any thread.
+        var jobs = new List<Action>();
+        foreach (Backdrop b in Enum.GetValues<Backdrop>()) jobs.Add(() => Pictures.Background(b));
+        for (int i = 0; i < 6; i++) { int k = i; jobs.Add(() => Pictures.Rifle(k)); jobs.Add(() => Pictures.Mission(k)); }
+        jobs.Add(() => Pictures.Emblem());
+        jobs.Add(() => Pictures.ForestPreview());
+        jobs.Add(() =>
+        {
+            foreach (SkinKind k in Enum.GetValues<SkinKind>()) UiSkin.Skin(k);
+            foreach (var n in UiSkin.IconNames) UiSkin.Icon(n);
+            UiSkin.Glow();
+            UiSkin.Disc();
+            UiSkin.Fade();
+        });
+        jobs.Add(() => _ = MenuAssets.Music);
+        jobs.Add(() => _ = (MenuAssets.Click, MenuAssets.Swipe, MenuAssets.Buy, MenuAssets.Error));
+        Parallel.Invoke(jobs.ToArray());
     }
 
     [SceneBuilder("Menu")]

@@ -12,7 +12,8 @@ namespace Longshot.Content;
 /// </summary>
 public static class SplashScene
 {
-    public const float BarSpeed = 40f; // two and a half seconds to the menu
+    public const float BarSpeed = 40f; // two and a half seconds to the menu at the latest
+    public const float MinSeconds = 0.6f;
 
     [SceneBuilder("Splash")]
     public static void Build(SceneBuildContext ctx)
@@ -25,7 +26,7 @@ public static class SplashScene
 
         new GameObject("Game Services").AddComponent<GameServices>();
         // Paint the menu while the bar fills; a failure here only means the menu paints on load.
-        Task.Run(() =>
+        var prepared = Task.Run(() =>
         {
             try { MenuScene.Prewarm(); }
             catch (Exception ex) { Log.Warn($"Menu art was not prepared ahead: {ex.Message}"); }
@@ -44,6 +45,9 @@ public static class SplashScene
         var loading = canvas.AddComponent<LoadingSplash>();
         loading.loadingbar = bar.Fill.Transform;
         loading.speed = BarSpeed;
+        // The menu opens as soon as its art is made, once the title has been up long enough to read.
+        loading.ready = () => prepared.IsCompleted;
+        loading.minSeconds = MinSeconds;
 
         Label(canvas, "Loading", "LOADING", TextStyle.Subheading.Centered.Colored(UiSkin.TextMain).Sized(22))
             .At(Anchor.Bottom, new Vector2(-24, -62), new Vector2(200, 34));

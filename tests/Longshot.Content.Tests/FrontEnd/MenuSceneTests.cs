@@ -58,13 +58,15 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Splash_fills_its_bar_and_opens_the_menu_with_the_starting_rifle_stored()
+    public void Splash_opens_the_menu_once_its_art_is_made_but_not_before_the_title_can_be_read()
     {
+        // The art made beforehand, so the splash's own making of it finishes at once and the frames below decide.
+        MenuScene.Prewarm();
         _host.Engine.LoadNow("Splash");
-        _host.RunSeconds(2.4f);
+        _host.RunSeconds(SplashScene.MinSeconds - 0.2f);
         Assert.Equal("Splash", SceneManager.ActiveSceneName);
         Assert.Equal(1, _store.GetInt("Gun"));
-        _host.RunSeconds(0.3f);
+        _host.RunSeconds(1.2f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.NotNull(GameServices.Instance);
         Assert.True(Find("Menu Canvas/Home").ActiveInHierarchy);

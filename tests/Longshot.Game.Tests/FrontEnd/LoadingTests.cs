@@ -133,6 +133,19 @@ public class LoadingTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(true, 0.8f, false)]    // ready, but the title has not been up a second
+    [InlineData(true, 1.2f, true)]     // ready and readable: no waiting for the bar
+    [InlineData(false, 2.4f, false)]   // not ready: the bar runs its course
+    [InlineData(false, 2.7f, true)]    // and opens the menu at its end whatever
+    public void Splash_ends_when_the_menu_is_ready_after_its_minimum_and_at_the_latest_when_the_bar_fills(bool ready, float seconds, bool menu)
+    {
+        AddScene("Menu", 42);
+        Screen<LoadingSplash>(40, bar => { bar.ready = () => ready; bar.minSeconds = 1f; });
+        Host.RunSeconds(seconds, Step);
+        Assert.Equal(menu, SceneManager.ActiveSceneName == "Menu");
+    }
+
+    [Theory]
     [InlineData(1, "Level19")]
     [InlineData(32, "Level13")]
     [InlineData(0, null)]
