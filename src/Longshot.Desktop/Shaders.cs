@@ -33,8 +33,14 @@ internal static class Shaders
     public static bool PerVertex(ShaderVariant v) => v.Program is ShaderProgram.VertexLit or ShaderProgram.VertexLitLive
         or ShaderProgram.VertexUnlit or ShaderProgram.VertexEmissive or ShaderProgram.VertexLitScenery or ShaderProgram.VertexLitSceneryLive;
 
-    public static string WorldVertex(ShaderVariant v) => "#version 330\n" + Defines(v) + (PerVertex(v) ? VertexLitVertexBody : WorldVertexBody);
-    public static string WorldFragment(ShaderVariant v) => "#version 330\n" + Defines(v) + (PerVertex(v) ? VertexLitFragmentBody : WorldFragmentBody);
+    public static string WorldVertex(ShaderVariant v) => "#version 330\n" + Defines(v) + RimDefine + (PerVertex(v) ? VertexLitVertexBody : WorldVertexBody);
+    public static string WorldFragment(ShaderVariant v) => "#version 330\n" + Defines(v) + RimDefine + ToneCurve.Glsl + (PerVertex(v) ? VertexLitFragmentBody : WorldFragmentBody);
+
+    /// <summary>
+    /// The cool edge light on people (materials with "rim" 1): added after the surface's own colour, so a
+    /// dark coat's outline still lifts off a dark wall. A little of the sky's ambient tints it by the hour.
+    /// </summary>
+    private const string RimDefine = "#define RIM_COLOUR (vec3(0.24, 0.27, 0.36) + 0.12 * ambSky)\n";
 
     /// <summary>
     /// The lowest tier: light and fog are worked out at the vertices, so a pixel costs a colour times a light.
@@ -64,6 +70,8 @@ internal static class Shaders
         uniform vec4 pointPos[4];
         uniform vec4 pointCol[4];
         uniform float twoSided;
+        uniform float rim;
+        uniform vec4 colDiffuse;
         out vec3 fragLight;
         #endif
         #ifdef EMISSIVE
@@ -118,6 +126,10 @@ internal static class Shaders
         #if !defined(LIVE_TAP) && !defined(SCENERY_TAP)
             light += sunColor * ndl * sunShare;
         #endif
+            // The edge light is meant to add to the colour, not scale with it: divided by the vertex's own
+            // colour here, it comes out added once the pixel multiplies them.
+            float edge = 1.0 - max(dot(n, normalize(camPos - w.xyz)), 0.0);
+            light += rim * edge * edge * RIM_COLOUR / max(vertexColor.rgb * colDiffuse.rgb, vec3(0.08));
         #ifdef EMISSIVE
             light = light * 0.35 + emission;
         #endif
@@ -175,7 +187,7 @@ internal static class Shaders
         #endif
             light += fragSun * (1.0 - shadowParams.y * shade);
         #endif
-            vec3 rgb = base.rgb * light;
+            vec3 rgb = tone(base.rgb * light);
         #else
             vec3 rgb = base.rgb;
         #endif
@@ -255,6 +267,7 @@ internal static class Shaders
         uniform int pointCount;
         uniform vec4 pointPos[4];      // xyz, range
         uniform vec4 pointCol[4];      // rgb * intensity
+        uniform float rim;
         #endif
         #ifdef EMISSIVE
         uniform vec3 emission;
@@ -289,14 +302,16 @@ internal static class Shaders
         {
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // Sixteen taps on half-texel offsets: a pale wall's shadow edge fades over two texels
+            // instead of stepping along each one.
             float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++)
                 {
-                    float d = texture(map, p.xy + vec2(x, y) * t).r;
+                    float d = texture(map, p.xy + (vec2(x, y) - 1.5) * t).r;
                     lit += (p.z - bias > d) ? 0.0 : 1.0;
                 }
-            return lit / 9.0;
+            return lit / 16.0;
         }
 
         float shadowAt(vec3 n)
@@ -346,7 +361,10 @@ internal static class Shaders
             vec3 rgb = base.rgb * (light * 0.35 + emission);
         #else
             vec3 rgb = base.rgb * light;
+            float edge = 1.0 - max(dot(n, normalize(camPos - fragWorld)), 0.0);
+            rgb += rim * edge * edge * RIM_COLOUR;
         #endif
+            rgb = tone(rgb);
         #endif
             if (fogParams.z > 0.5)
             {

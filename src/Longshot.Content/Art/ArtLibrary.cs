@@ -44,7 +44,7 @@ public sealed class ArtLibrary
         var soundTask = Task.Run(() => SoundBank.Recipes.AsParallel().AsOrdered().Select(r => new AudioClip(r.Name, r.Make(seed))).ToList());
         var texTask = Task.Run(() => TextureBank.Recipes.AsParallel().AsOrdered().Select(r => r.Make()).ToList());
 
-        foreach (var m in new[] { ArtVisuals.Painted, ArtVisuals.Glow, ArtVisuals.Glass, ArtVisuals.Marker }) _materials[m.Name] = m;
+        foreach (var m in new[] { ArtVisuals.Painted, ArtVisuals.Person, ArtVisuals.Glow, ArtVisuals.Glass, ArtVisuals.Marker }) _materials[m.Name] = m;
         AddMesh(Props.ShellMesh()); AddMesh(Props.BulletMesh());
         foreach (var s in Rifles.All) { AddMesh(Rifles.BodyMesh(s)); AddMesh(Rifles.ScopeMesh(s)); AddMesh(Rifles.BoltMesh(s)); if (s.Magazine) AddMesh(Rifles.MagazineMesh(s)); }
         for (int k = 0; k < Palette.CarColors.Length; k++) AddMesh(Vehicles.SedanMesh(Palette.CarColors[k], $"Sedan_{k}"));

@@ -7,6 +7,8 @@ public static class ArtVisuals
 {
     /// <summary>Lit, white, so vertex colours show as painted.</summary>
     public static readonly Material Painted = new("Painted", Color.White, ShaderKind.Lit);
+    /// <summary>Painted, with the edge light that lifts a figure off a dark background.</summary>
+    public static readonly Material Person = MakePerson();
     /// <summary>Vertex-coloured glow: lamp heads, lit windows, muzzle flash cores.</summary>
     public static readonly Material Glow = new("Glow", Color.White, ShaderKind.Emissive) { Emission = new Color(0.45f, 0.32f, 0.12f) };
     /// <summary>Window glass and windscreens.</summary>
@@ -21,6 +23,13 @@ public static class ArtVisuals
         r.Material = material ?? Painted;
         r.CastShadows = castShadows;
         return r;
+    }
+
+    private static Material MakePerson()
+    {
+        var m = Painted.Clone("Person");
+        m.SetFloat("rim", 1f);
+        return m;
     }
 
     /// <summary>A child object carrying one mesh.</summary>

@@ -24,7 +24,7 @@ public static class Hours
             Hour.Night => dusk with
             {
                 SkyTop = Color.Hex("#05070f"), SkyHorizon = Color.Hex("#1b2238"), SkyGround = Color.Hex("#0c0d12"),
-                Ambient = Color.Hex("#27304a"), GroundAmbient = Color.Hex("#15131a"), Fog = Color.Hex("#141a2a"),
+                Ambient = Color.Hex("#303b5a"), GroundAmbient = Color.Hex("#1d1a22"), Fog = Color.Hex("#141a2a"),
                 FogStart = 30f, FogEnd = 330f, Sun = Color.Hex("#8fa4d8"), SunIntensity = 0.45f, SunPitch = 40f, SunYaw = 130f,
                 ShadowStrength = 0.5f,
             },

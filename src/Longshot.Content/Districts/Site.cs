@@ -126,8 +126,9 @@ internal sealed class Site
     public void Lamp(Vector3 pos, float yaw)
     {
         Place("StreetLamp", pos, yaw, Extras);
-        var head = pos + MathX.Rotate(MathX.Euler(0, yaw, 0), new Vector3(0, 0, 1.05f));
-        _pools.Add((new Vector3(head.X, pos.Y, head.Z), 5.5f));
+        // The pool sits a little behind the head and spreads wide enough to light the pavement behind the post too.
+        var head = pos + MathX.Rotate(MathX.Euler(0, yaw, 0), new Vector3(0, 0, 0.5f));
+        _pools.Add((new Vector3(head.X, pos.Y, head.Z), 6.5f));
     }
 
     /// <summary>A pool of light on the ground (lit shop fronts, floodlights) where the hour has lights on.</summary>

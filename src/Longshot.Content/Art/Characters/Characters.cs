@@ -47,7 +47,7 @@ public static class Characters
             var parent = HumanBones.Parent[i] < 0 ? root : bones[HumanBones.Parent[i]];
             var go = GameObject.CreateChild(parent, bone);
             go.Transform.LocalPosition = model.Offsets[bone];
-            ArtVisuals.AddMesh(go, model.Parts[bone]);
+            ArtVisuals.AddMesh(go, model.Parts[bone], ArtVisuals.Person);
             bones[i] = go;
         }
         if (colliders) AddColliders(bones, model.Outfit.Scale * (model.Kind == CharacterKind.Boss ? 1.05f : 1f), model.Outfit.Build, tags);

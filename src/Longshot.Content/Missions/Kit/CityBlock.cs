@@ -104,7 +104,8 @@ public static class CityBlock
                     l.Type = LightType.Point;
                     l.Color = Color.Hex("#ffcf8a");
                     l.Intensity = 1.5f;
-                    l.Range = 12f;
+                    // Reaches the back of the pavement, not just the kerb below the head.
+                    l.Range = 16f;
                 }
             }
         }
