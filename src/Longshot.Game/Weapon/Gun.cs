@@ -173,7 +173,9 @@ public class Gun : Behaviour
             enemyDeathConform = true;
             if (manual) Bullets = Bullets2;
         }
-        else if (UserInterface.score == mission.ConfirmAt)
+        // At or past the last kill's score: a score the table names beyond the reach of play (mission 1's
+        // 2000) still counts as the final kill rather than never confirming it.
+        else if (UserInterface.score >= mission.ConfirmAt)
         {
             if (manual) Bullets = Bullets2;
             enemyDeathConform = true;

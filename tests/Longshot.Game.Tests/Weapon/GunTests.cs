@@ -100,6 +100,7 @@ public class GunShotChoiceTests : WeaponTestBase
     [InlineData(10, 1000, 1, true, true)]   // final kill at 1000: confirmed, kill camera
     [InlineData(1, 0, 1, false, false)]     // two-kill mission 1, first kill: normal bullet
     [InlineData(1, 1000, 1, true, true)]    // its final kill gets the kill camera, like every two-kill mission
+    [InlineData(1, 2000, 1, true, true)]    // a score past the last kill's still confirms it
     [InlineData(5, 1000, 1, false, false)]  // three-kill mission, second kill
     [InlineData(5, 2000, 1, true, true)]
     [InlineData(3, 0, 1, true, true)]       // single-kill mission
