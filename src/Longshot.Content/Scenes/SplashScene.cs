@@ -15,6 +15,9 @@ public static class SplashScene
     public const float BarSpeed = 40f; // two and a half seconds to the menu at the latest
     public const float MinSeconds = 0.6f;
 
+    /// <summary>The latest splash's making of the menu art, for tests that must not race it.</summary>
+    public static Task? Preparing { get; private set; }
+
     [SceneBuilder("Splash")]
     public static void Build(SceneBuildContext ctx)
     {
@@ -26,7 +29,7 @@ public static class SplashScene
 
         new GameObject("Game Services").AddComponent<GameServices>();
         // Paint the menu while the bar fills; a failure here only means the menu paints on load.
-        var prepared = Task.Run(() =>
+        var prepared = Preparing = Task.Run(() =>
         {
             try { MenuScene.Prewarm(); }
             catch (Exception ex) { Log.Warn($"Menu art was not prepared ahead: {ex.Message}"); }

@@ -63,6 +63,8 @@ public sealed class MenuSceneTests : IDisposable
         // The art made beforehand, so the splash's own making of it finishes at once and the frames below decide.
         MenuScene.Prewarm();
         _host.Engine.LoadNow("Splash");
+        // The frames run on a manual clock far faster than real time: let the background job end first.
+        Assert.True(SpinWait.SpinUntil(() => SplashScene.Preparing!.IsCompleted, TimeSpan.FromSeconds(30)));
         _host.RunSeconds(SplashScene.MinSeconds - 0.2f);
         Assert.Equal("Splash", SceneManager.ActiveSceneName);
         Assert.Equal(1, _store.GetInt("Gun"));
