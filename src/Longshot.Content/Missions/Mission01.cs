@@ -32,6 +32,7 @@ public static class Level19
         "Two arms brokers are closing a deal outside the corner café tonight. Take both of them down before they part ways. " +
         "The street is busy: keep your crosshair off the passers-by.")
     {
+        Par = 20,
         Seed = 20,
         Targets = new Person[]
         {
@@ -51,6 +52,7 @@ public static class Level19
         "Two couriers are carrying stolen drives across town and meet at the crossing to swap cases. " +
         "Stop both couriers before they reach their cars. Civilians are everywhere on the pavements.")
     {
+        Par = 25,
         Seed = 38,
         Targets = new Person[]
         {

@@ -18,6 +18,7 @@ public static class Level39
         "Two gang toll men at the station's taxi rank take cash from every driver who wants a fare. In under a minute they " +
         "split the take and walk off, one down the forecourt and one up it. Take both before they leave; when one falls, the other runs.")
     {
+        Par = 20,
         District = DistrictKind.RailYard,
         Hour = Hour.Night,
         Targets = new Person[]

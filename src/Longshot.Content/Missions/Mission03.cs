@@ -20,6 +20,7 @@ public static class Level1
         "A syndicate banker walks his evening route along the shopping street, flanked by two armoured bodyguards. " +
         "One clean shot at the banker ends it. Bullets are wasted on the guards' vests.")
     {
+        Par = 15,
         Targets = new[] { new Person("Target_1", "Banker", BankerRoute, 2f, 1) },
         Guards = new[]
         {

@@ -26,6 +26,7 @@ public static class Level11
         "heavy walk down the promenade to make an example of him. Kill the racketeer; his heavy's vest stops bullets, and " +
         "alone the heavy runs. Wait, and the boatman dies.")
     {
+        Par = 15,
         District = DistrictKind.Riverside,
         Hour = Hour.Dawn,
         Targets = new[] { new Person("Gunman_3", "enemyTransform1", new[] { new Vector3(3.4f, 0f, 104f), new Vector3(3.7f, 0f, 80f), new Vector3(4.4f, 0f, 63.6f) }, 1.8f, 1) },

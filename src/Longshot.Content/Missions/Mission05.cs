@@ -24,6 +24,7 @@ public static class Level10
         "Noon under the flyover. Three dealers are counting a delivery beside their car in the lay-by. In under a minute the cash changes hands and they scatter. " +
         "Drop all three before the clock runs out; the pavements are busy, so wait for clear shots.")
     {
+        Par = 20,
         District = DistrictKind.Interchange,
         Hour = Hour.Noon,
         Targets = new Person[]

@@ -32,6 +32,7 @@ public static class Level6
         "He has his gun on her at her counter and orders to make an example of her. Take him before he does, and keep your shot off her: " +
         "the aisle is full of people packing up.")
     {
+        Par = 20,
         District = DistrictKind.Market,
         Hour = Hour.Dusk,
         // He stays at her counter; only the alarm sends him down his route to the van.

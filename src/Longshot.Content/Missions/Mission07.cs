@@ -18,6 +18,7 @@ public static class Level26
         "A fence who moves stolen jewellery walks the busy right-hand pavement in a burgundy coat, using the crowd as cover. " +
         "Pick him out and take the shot when no one stands between you. He is gone at the end of the block.")
     {
+        Par = 15,
         Hour = Hour.Night,
         Targets = new[] { new Person("BossTarget_1", "Fence", Along(Place.Lane("RightWalk"), 0.05f, 1f, -0.3f), 1.8f, 1) },
         Civilians = Crowd(7, 7, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
@@ -31,6 +32,7 @@ public static class Level26
         "The syndicate's quartermaster comes down the far right-hand pavement at midday, crosses at the far lights and hurries back " +
         "up the other side to his car. The pavements are packed: one stray round and the contract is void.")
     {
+        Par = 15,
         Hour = Hour.Noon,
         Targets = new[]
         {

@@ -26,6 +26,7 @@ public static class Level2
         "waiting for a boat that is not coming. He will not wait long: drop him before he pulls the trigger, and keep your shot off her. " +
         "A drone is watching the quay; it will find your tower.")
     {
+        Par = 25,
         District = DistrictKind.Harbour,
         Hour = Hour.Night,
         Targets = new[] { new Person("Gunman_1", "Soldier", new[] { Standoff }, 0f, 1, Loop: true) },

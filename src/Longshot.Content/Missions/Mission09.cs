@@ -40,6 +40,7 @@ public static class Level7
         "Their enforcer is in the park: any moment he breaks into a run up the east walk and across the plaza, two armoured men beside him. " +
         "Drop him before he reaches her. His men's vests stop bullets; a drone watches the roofs.")
     {
+        Par = 15,
         District = DistrictKind.Embassy,
         Hour = Hour.Dawn,
         // He walks out of the trees at once; the sprint begins three seconds into play.

@@ -33,6 +33,7 @@ public static class Level9
         "in a stolen police uniform. The officers cannot hold for long: drop both gunmen inside fifteen seconds. " +
         "If the fake officer sees his partner fall, he runs for the van at the end of the rank.")
     {
+        Par = 20,
         District = DistrictKind.RailYard,
         Hour = Hour.Overcast,
         Targets = new Person[]

@@ -19,6 +19,7 @@ public static class Level25
         "his envelope and drives off. The bagman is our informant: the guard is the only one who dies tonight. " +
         "Once he is in his car, the codes are gone.")
     {
+        Par = 60,
         Hour = Hour.Night,
         Targets = new[]
         {

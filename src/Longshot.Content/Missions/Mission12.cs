@@ -39,6 +39,7 @@ public static class Level8
         "car inside the gate with their armoured men; the third goes to the night watchman by the mixer truck to make sure he never talks. " +
         "Stop all three. Four hits on the car's cabin wreck it.")
     {
+        Par = 25,
         District = DistrictKind.Construction,
         Hour = Hour.Dusk,
         Targets = new Person[]

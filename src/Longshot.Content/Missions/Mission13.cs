@@ -25,6 +25,7 @@ public static class Level13
         "The mayor is shaking hands on the left-hand pavement tonight. An assassin is walking out onto the flat roof of the shop block " +
         "across the street to shoot her. Find him on the roof line and drop him before he fires. Mind the crowd around the mayor.")
     {
+        Par = 25,
         Hour = Hour.Night,
         Targets = new[] { new Person("Gunman_0", "Assassin_Roof", new[] { new Vector3(15.5f, Roof, 70f), new Vector3(12f, Roof, 67f), new Vector3(8.1f, Roof, 66f) }, 1.6f, 2) },
         Civilians = new Person[]
@@ -47,6 +48,7 @@ public static class Level13
         "The judge of the syndicate trial steps out of court onto the far left-hand pavement. An assassin is already crossing the far " +
         "shop roof across the street to shoot him. It is a long shot over the traffic, and he will not wait long.")
     {
+        Par = 20,
         Hour = Hour.Overcast,
         Targets = new[] { new Person("Gunman_2", "Assassin_FarRoof", new[] { new Vector3(15.5f, Roof, 113f), new Vector3(11f, Roof, 112f), new Vector3(7.7f, Roof, 111f) }, 2.2f, 1) },
         Civilians = new Person[]

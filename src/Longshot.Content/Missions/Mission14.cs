@@ -18,6 +18,7 @@ public static class Level14
         "warehouse fronts to his office behind the middle roller door. Dockers walk on both sides of him: wait for a gap. " +
         "Once he is through the door, he is gone.")
     {
+        Par = 15,
         District = DistrictKind.Harbour,
         Hour = Hour.Dawn,
         Targets = new[]

@@ -29,6 +29,7 @@ public static class Level16
         "He will take the gate too fast and hit the standpipe, then run down the haul road for the cabins by the west " +
         "hoarding. Inside, he is gone.")
     {
+        Par = 30,
         District = DistrictKind.Construction,
         Hour = Hour.Noon,
         Traffic = false,

@@ -18,6 +18,7 @@ public static class Level17
         "After a few words they go their separate ways, one up the street and one down. Take both; when the first falls, " +
         "the second runs.")
     {
+        Par = 20,
         Hour = Hour.Dusk,
         Targets = new Person[]
         {
@@ -44,6 +45,7 @@ public static class Level17
         "Then one walks to the embassy gate, where a diplomat's pass puts him out of reach, and the other crosses the plaza. " +
         "Vests stop bullets: wait for a clear shot.")
     {
+        Par = 20,
         District = DistrictKind.Embassy,
         Hour = Hour.Night,
         Targets = new Person[]

@@ -20,6 +20,7 @@ public static class Level18
         "The syndicate knows a sniper is working the rail yard and has sent its own marksman. He is walking out along the roof " +
         "of the freight shed beyond the sidings and will sweep the signal towers with his scope. When the clock runs out he has found you.")
     {
+        Par = 15,
         District = DistrictKind.RailYard,
         Hour = Hour.Night,
         Targets = new[]

@@ -25,6 +25,7 @@ public static class Level20
         "The police will not get through the stalls in time, and he is losing his nerve. She stands in front of him: " +
         "aim for his head, not hers.")
     {
+        Par = 15,
         District = DistrictKind.Market,
         Hour = Hour.Noon,
         Targets = new[] { new Person("BossTarget_2", "Hostage_Taker", new[] { Cross, new Vector3(-12f, 0f, 101f), Market.Spot("DeliveryVan") }, 2f, 1) },

@@ -24,6 +24,7 @@ public static class Level21
         "He will be driven up the embankment and step out when the car stops; he will not stay long after the fire. Wait for him, then drop him " +
         "before he reaches the promenade crowd.")
     {
+        Par = 35,
         District = DistrictKind.Riverside,
         Hour = Hour.Night,
         Targets = new[] { new Person("Gunman_2", "HiredGun", new[] { new Vector3(-2.4f, 0f, 64f), new Vector3(3.5f, 0f, 66f), new Vector3(3.8f, 0f, 100f), new Vector3(3.5f, 0f, 132f) }, 1.6f, 1) },
@@ -46,6 +47,7 @@ public static class Level21
         "across to burn that car too. He steps out on the bridge and walks back towards the far bank through the evening crowd. " +
         "Long shot, moving target, people all around him: take him before he leaves the bridge.")
     {
+        Par = 50,
         District = DistrictKind.Riverside,
         Hour = Hour.Night,
         Targets = new[] { new Person("Gunman_3", "HiredGun", new[] { new Vector3(30f, 0f, 104.5f), new Vector3(52f, 0f, 106f), new Vector3(79f, 0f, 106f) }, 2.2f, 1) },

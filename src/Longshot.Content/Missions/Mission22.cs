@@ -19,6 +19,7 @@ public static class Level22
         "When he has paid he walks back to his car and leaves town. Take him at his seat or on the pavement, and do not touch " +
         "the diners or the waiter.")
     {
+        Par = 15,
         Hour = Hour.Noon,
         Targets = new[] { new Person("Target_1", "Arms_Dealer", new[] { Seat, new Vector3(5.6f, 0.15f, 92f), new Vector3(5.6f, 0.15f, 112f), new Vector3(2.6f, 0.15f, 115f) }, 2.1f, 1) },
         Civilians = new Person[]

@@ -26,6 +26,7 @@ public static class Level23
         "morning shift clocks in: one tapes charges to the scaffolded front, his partner watches from the site cabins. " +
         "The timer is running. When one falls, the other bolts.")
     {
+        Par = 25,
         District = DistrictKind.Construction,
         Hour = Hour.Dawn,
         Targets = new Person[]

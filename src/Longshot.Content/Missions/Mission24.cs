@@ -28,6 +28,7 @@ public static class Level24
         "to the footbridge stairs. Neither may reach the stairs. Trains run between you and the platform. A commuter on the phone " +
         "beside them will run for the police post at your first shot: finish before he gets there.")
     {
+        Par = 25,
         District = DistrictKind.RailYard,
         Hour = Hour.Dusk,
         Targets = new Person[]

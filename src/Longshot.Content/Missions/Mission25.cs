@@ -38,6 +38,7 @@ public static class Level4
         "has set one man with a launcher at one of three posts: the petrol station, the flyover pillars or the foot of the slip road. " +
         "Only one post is live. Find the man with the launcher on his shoulder and drop him before the convoy crosses his line of fire.")
     {
+        Par = 25,
         District = DistrictKind.Interchange,
         Hour = Hour.Overcast,
         Vantage = View,
@@ -63,6 +64,7 @@ public static class Level4
         "comes on foot this time, down the east pavement among the commuters, launcher under his coat, to the bus stop. The news " +
         "vendor there knows his face. Drop him before he reaches the stop, or at the latest before the convoy passes it.")
     {
+        Par = 25,
         District = DistrictKind.Interchange,
         Hour = Hour.Dusk,
         Vantage = View,

@@ -29,6 +29,7 @@ public static class Level3
         "Dawn at the harbour. The syndicate boss walks to his car with his driver every morning. The boss is armoured and not our contract: " +
         "the driver is. Without him the boss goes nowhere and walks into the police cordon at the gate. Drop the driver before he reaches the car.")
     {
+        Par = 20,
         District = DistrictKind.Harbour,
         Hour = Hour.Dawn,
         Targets = new[] { new Person("Target_1", "Driver", DriverRoute, 1.8f, 1) },

@@ -29,6 +29,7 @@ public static class Level27
         "come up the embankment road too fast. When he stops, he runs for the bridge and the far bank. He sprints; " +
         "joggers are on the promenade and the bridge.")
     {
+        Par = 35,
         District = DistrictKind.Riverside,
         Hour = Hour.Dawn,
         Traffic = false,

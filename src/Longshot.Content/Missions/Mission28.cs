@@ -31,6 +31,7 @@ public static class Level28
         "cafe terrace, watching it. When he has finished he will stroll out along the east side, and once he is clear he sets it off. " +
         "Take him before he does. The square is still busy: mind the late shoppers.")
     {
+        Par = 15,
         District = DistrictKind.Market,
         Hour = Hour.Night,
         // He waits at his table; the timeline sends him walking.

@@ -23,6 +23,7 @@ public static class Level29
         "of the smoke for the taxi rank on the east avenue as if he were one of the crowd. He must not reach the taxis. " +
         "Watch the gate, wait for the fire, and pick him out of the people running from it.")
     {
+        Par = 50,
         District = DistrictKind.Embassy,
         Hour = Hour.Noon,
         Targets = new[] { new Person("Target_3", "Bomber", new[] { Gate + new Vector3(3f, 0, -2f), new Vector3(14f, 0f, 128f), new Vector3(34f, 0f, 114f), new Vector3(50.5f, 0.15f, 102f) }, 2.4f, 1) },

@@ -34,6 +34,7 @@ public static class Level30
         "bank, his hand on her arm, to the steps where a launch waits below. It is a long shot over the water and she is at his " +
         "side: hit her and it is over. Once she is down the steps, she is gone.")
     {
+        Par = 15,
         District = DistrictKind.Riverside,
         Hour = Hour.Dusk,
         Targets = new[] { new Person("Gunman_3", "Kidnapper", KidnapperRoute, 1.5f, 1) },

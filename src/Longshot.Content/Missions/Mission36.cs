@@ -19,6 +19,7 @@ public static class Level36
         "Training is over. Two car thieves who supply a smuggling ring work along the truck and cars parked at the square's " +
         "west edge, one trying doors, one keeping watch. Once they find a car to their liking they are gone. Both must fall.")
     {
+        Par = 20,
         District = DistrictKind.Market,
         Hour = Hour.Overcast,
         Targets = new Person[]

@@ -42,6 +42,7 @@ public static class Level37
         "haul road, away from the cameras. The syndicate knows. One rocket man is waiting on the frame's roof, its second floor " +
         "or the stacked cabins; we do not know which. Find him before the 4x4 crosses his sights.")
     {
+        Par = 15,
         District = DistrictKind.Construction,
         Hour = Hour.Night,
         Civilians = new Person[]

@@ -30,6 +30,7 @@ public static class Level38
         "An assassin in a leather jacket is walking in from the taxi rank on the east avenue, through the evening crowd. " +
         "If he reaches the consul's side, the consul dies. The press and the crowd are all around them.")
     {
+        Par = 15,
         District = DistrictKind.Embassy,
         Hour = Hour.Dusk,
         Targets = new[]

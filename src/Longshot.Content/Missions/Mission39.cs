@@ -33,6 +33,7 @@ public static class Level12
         "with two armoured minders, cuts through the gap in the container stacks and walks up the quay to the gangway. " +
         "The stacks and crane legs hide him most of the way. Once he is aboard, he is gone.")
     {
+        Par = 20,
         District = DistrictKind.Harbour,
         Hour = Hour.Overcast,
         Targets = new[] { new Person("BossTarget_3", "Fixer", Walk, 2.5f, 1) },

@@ -35,6 +35,7 @@ public static class Level40
         "lay-by and he walks over the boulevard to a second car under the flyover, between two armoured bodyguards. A drone watches " +
         "the car park. One clean shot through the night traffic.")
     {
+        Par = 25,
         District = DistrictKind.Interchange,
         Hour = Hour.Night,
         Targets = new[] { new Person("BossTarget_1", "Chairman", Crossing, 2.4f, 0) },

@@ -45,6 +45,7 @@ public static class MissionBuilder
     {
         // Everything in the scene that asks which mission is played asks this, from the first Awake on.
         MissionRules.Playing = def.Rules;
+        PlayTally.Prepare(def.Id, def.Par);
         var art = ArtLibrary.Get();
         var layout = Districts.Districts.Layout(def.District);
         var firstLook = def.Targets.Count > 0 ? def.Targets[0].Route[0] + new Vector3(0, 1.4f, 0) : layout.Vantage.Position + new Vector3(0, 0, 40);

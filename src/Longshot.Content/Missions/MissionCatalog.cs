@@ -64,6 +64,13 @@ public sealed record MissionDef(int Number, string Name, string Story, string Ob
     public int Operation { get; init; }
     /// <summary>Cash a win pays.</summary>
     public int Reward { get; init; } = SavedKeys.MissionReward;
+    /// <summary>
+    /// Par time in seconds, the third star's rule: a little over the built-in player's time at a
+    /// person's pace, so a steady player beats it and a hesitant one does not.
+    /// </summary>
+    public float Par { get; init; } = DefaultPar;
+    /// <summary>Par for a mission that names none.</summary>
+    public const float DefaultPar = 60f;
 
     /// <summary>
     /// What the game's rules need of this mission once built: a city mission's kills, keys and delays
@@ -93,7 +100,7 @@ public sealed record MissionDef(int Number, string Name, string Story, string Ob
     public int Kills => Rules.Kills;
 
     /// <summary>The briefing card's texts.</summary>
-    public MissionBrief Brief => new(Caption, Briefing, Objective, "OPERATION " + Name.ToUpperInvariant());
+    public MissionBrief Brief => new(Caption, Briefing, Objective, "OPERATION " + Name.ToUpperInvariant(), Par);
 
     private string Caption => (Number, Operation) switch
     {

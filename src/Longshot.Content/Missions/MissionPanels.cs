@@ -8,7 +8,8 @@ using static Longshot.Content.UiKit.Ui;
 namespace Longshot.Content.Missions;
 
 /// <summary>What the briefing and HUD say for one mission.</summary>
-public sealed record MissionBrief(string Caption, string Objective, string TargetLine, string Codename = "");
+/// <param name="Par">Seconds under which a win earns the third star; 0 for a scene without stars.</param>
+public sealed record MissionBrief(string Caption, string Objective, string TargetLine, string Codename = "", float Par = 0f);
 
 /// <summary>The widgets of a mission's canvas that scene code may still want to reach.</summary>
 public sealed record MissionPanelParts(
@@ -84,6 +85,7 @@ public static class MissionPanels
         hint.Type = ImageType.Sliced;
         Label(hint.GameObject, "Hint", "TARGET IN VIEW  ·  STUDY THE VIEW, THEN START", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain))
             .Stretch(10, 0, 10, 0);
+        if (brief.Par > 0) StarRules(root, brief.Par);
         ui.ObjPnl = root;
         ui.mission_no = caption;
         ui.objectives = objective;
@@ -187,10 +189,10 @@ public static class MissionPanels
     private static (GameObject, Button) Complete(GameObject canvas, UserInterface ui)
     {
         var root = Dimmer(canvas, "LevelComplete", 0.5f).GameObject;
-        var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(700, 440)).GameObject;
+        var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(700, 630)).GameObject;
         Image(card, "Glow", UiSkin.Glow(), UiSkin.Gold.WithAlpha(0.35f)).At(Anchor.Top, new Vector2(0, -70), new Vector2(420, 200));
         Image(card, "Star", UiSkin.Icon("star"), UiSkin.Gold).At(Anchor.Top, new Vector2(0, 18), new Vector2(64, 64));
-        Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).Stretch(24, 88, 24, 300);
+        Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).At(Anchor.Top, new Vector2(0, 88), new Vector2(652, 52));
         // One labelled line each for what the shot earned.
         var lines = card.AddComponent<ResultLines>();
         lines.Score = ResultLine(card, "ScoreLine", "SCORE", "0", 156, out _);
@@ -198,6 +200,7 @@ public static class MissionPanels
         lines.BonusRow = bonusRow;
         ResultLine(card, "CashLine", "CASH", "+" + SavedKeys.MissionReward, 252, out var cashRow);
         Image(cashRow, "Coin", UiSkin.Icon("coin"), UiSkin.Gold).At(Anchor.Right, new Vector2(-150, 0), new Vector2(30, 30));
+        RecordRows(card);
         var next = Button(card, "NextButton", "NEXT", SkinKind.Primary, ui.nextbtnclick, "right", 24).AsDefault().At(Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 68));
         Button(card, "RestartButton", "RESTART", SkinKind.Secondary, ui.restart, "back", 20).At(Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 68));
         Button(card, "MenuButton", "MENU", SkinKind.Secondary, MissionExits.Home(ui.menubtnclick), "home", 20).At(Anchor.BottomRight, new Vector2(-30, -30), new Vector2(180, 68));
@@ -255,6 +258,48 @@ public static class MissionPanels
     }
 
     /// <summary>A result line: caption on the left, value on the right, on a faint strip.</summary>
+    /// <summary>The three stars' rules, readable before the start, with the ones already earned lit.</summary>
+    private static void StarRules(GameObject root, float par)
+    {
+        var back = Image(root, "StarRules", UiSkin.Skin(SkinKind.Pill), new Color(0.02f, 0.03f, 0.04f, 0.72f), raycast: false)
+            .At(Anchor.BottomRight, new Vector2(-44, -168), new Vector2(420, 30));
+        back.Type = ImageType.Sliced;
+        var shown = back.GameObject.AddComponent<EarnedStars>();
+        var rules = StarRule.Texts(par);
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = Group(back.GameObject, "Rule" + (i + 1));
+            cell.At(Anchor.Left, new Vector2(8 + i * 138, 0), new Vector2(136, 30));
+            shown.Stars[i] = Image(cell, "Star", UiSkin.Icon("star"), UiSkin.TextDim).At(Anchor.Left, Vector2.Zero, new Vector2(20, 20));
+            Label(cell, "Rule", rules[i], TextStyle.Caption.Sized(15).Colored(UiSkin.TextMain)).Stretch(24, 0, 0, 0);
+        }
+    }
+
+    /// <summary>This play's figures beside the mission's record, and the stars this play earned.</summary>
+    private static void RecordRows(GameObject card)
+    {
+        var board = card.AddComponent<RecordBoard>();
+        var head = Group(card, "RecordHead");
+        head.At(Anchor.Top, new Vector2(0, 300), new Vector2(560, 24));
+        Label(head, "Play", "THIS PLAY", TextStyle.Caption.Right.Sized(16)).Stretch(220, 0, 170, 0);
+        Label(head, "Best", "RECORD", TextStyle.Caption.Right.Sized(16)).Stretch(390, 0, 22, 0);
+        string[] captions = { "TIME", "LONGEST KILL", "HEAD SHOTS", "HITS / SHOTS", "CIVILIANS SPARED" };
+        for (int i = 0; i < captions.Length; i++)
+        {
+            var row = Group(card, "Record" + Records.Figures[i]);
+            row.At(Anchor.Top, new Vector2(0, 326 + i * 28), new Vector2(560, 28));
+            Label(row, "Caption", captions[i], TextStyle.Body.Sized(18)).Stretch(22, 0, 340, 0);
+            board.Play[i] = Label(row, "Play", "-", TextStyle.Body.Right.Sized(18)).Stretch(220, 0, 170, 0);
+            board.Best[i] = Label(row, "Best", "-", TextStyle.Body.Right.Sized(18).Colored(UiSkin.TextDim)).Stretch(390, 0, 22, 0);
+            board.Mark[i] = Image(row, "New", UiSkin.Icon("star"), UiSkin.Gold).At(Anchor.Right, new Vector2(-180, 0), new Vector2(18, 18)).GameObject;
+        }
+        var foot = Group(card, "RecordFoot");
+        foot.At(Anchor.Top, new Vector2(0, 472), new Vector2(560, 36));
+        for (int i = 0; i < 3; i++)
+            board.Stars[i] = Image(foot, "Star" + (i + 1), UiSkin.Icon("star"), UiSkin.TextDim).At(Anchor.Left, new Vector2(22 + i * 34, 0), new Vector2(30, 30));
+        board.NewRecord = Label(foot, "NewRecord", "NEW RECORD", TextStyle.Subheading.Right.Sized(22).Colored(UiSkin.Gold)).Stretch(200, 0, 22, 0).GameObject;
+    }
+
     private static Text ResultLine(GameObject card, string name, string caption, string value, float y, out GameObject row)
     {
         row = Image(card, name, UiSkin.Skin(SkinKind.Pill), new Color(1, 1, 1, 0.06f)).At(Anchor.Top, new Vector2(0, y), new Vector2(560, 42)).GameObject;
@@ -299,6 +344,69 @@ public sealed class ResultLines : Behaviour
         if (Score) Score!.text = UserInterface.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (BonusRow) BonusRow!.SetActive(SavedSettings.GetInt(SavedKeys.Mode) != 2);
     }
+}
+
+/// <summary>The three star rules as the briefing words them.</summary>
+public static class StarRule
+{
+    public static string[] Texts(float par) => new[] { "WIN", "NO MISS", "UNDER " + Records.Clock(par) };
+}
+
+/// <summary>Lights the briefing's stars the player already holds for this mission.</summary>
+public sealed class EarnedStars : Behaviour
+{
+    public Image?[] Stars = new Image?[3];
+
+    protected override void OnEnable()
+    {
+        int bits = PlayTally.Mission is { } id ? Records.Current?.For(id)?.StarBits ?? 0 : 0;
+        for (int i = 0; i < Stars.Length; i++)
+            if (Stars[i] is { } s) s.color = (bits & (1 << i)) != 0 ? UiSkin.Gold : UiSkin.TextDim;
+    }
+}
+
+/// <summary>Fills the completion panel's record rows from the play just tallied.</summary>
+public sealed class RecordBoard : Behaviour
+{
+    public Text?[] Play = new Text?[5], Best = new Text?[5];
+    public GameObject?[] Mark = new GameObject?[5];
+    public Image?[] Stars = new Image?[3];
+    public GameObject? NewRecord;
+
+    protected override void OnEnable()
+    {
+        var r = PlayTally.Result;
+        var play = r is null ? Array.Empty<string>() : Figures(r.Play);
+        var best = r?.Before is { } b ? Figures(b) : Array.Empty<string>();
+        for (int i = 0; i < Play.Length; i++)
+        {
+            if (Play[i] is { } p) p.text = i < play.Length ? play[i] : "-";
+            if (Best[i] is { } t) t.text = i < best.Length ? best[i] : "-";
+            // Marked only when this very play set it over an earlier record.
+            if (Mark[i] is { } m) m.SetActive(r?.Before is not null && r.Beaten.Contains(Records.Figures[i]));
+        }
+        int bits = r?.Play.StarBits ?? 0;
+        for (int i = 0; i < Stars.Length; i++)
+            if (Stars[i] is { } s) s.color = (bits & (1 << i)) != 0 ? UiSkin.Gold : UiSkin.TextDim;
+        if (NewRecord) NewRecord!.SetActive(r is { NewRecord: true, Before: not null });
+    }
+
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+
+    public static string[] Figures(PlayResult p) => new[]
+    {
+        Records.Clock(p.Seconds), Metres(p.Longest), Percent(p.HeadShare),
+        $"{p.Hits} / {p.Shots}", p.CiviliansSpared.ToString(Inv),
+    };
+
+    public static string[] Figures(MissionRecord m) => new[]
+    {
+        Records.Clock(m.BestTime), Metres(m.Longest), Percent(m.HeadShare),
+        $"{m.Hits} / {m.Shots}", m.Spared.ToString(Inv),
+    };
+
+    public static string Metres(float m) => ((int)MathF.Round(m)).ToString(Inv) + " m";
+    public static string Percent(float share) => ((int)MathF.Round(share * 100)).ToString(Inv) + "%";
 }
 
 /// <summary>Ways out of a mission that the panels offer besides the game's own.</summary>

@@ -30,6 +30,7 @@ public static class Level5
         "station across the boulevard: any moment now he runs for the pumps, straight through the traffic. Drop him before he gets there, " +
         "and keep your shot off the attendants.")
     {
+        Par = 45,
         Scene = "Level5", Operation = 5, Reward = 1000,
         District = DistrictKind.Interchange,
         Hour = Hour.Dusk,

@@ -31,6 +31,7 @@ public static class TutorialScene
     public static void Build(SceneBuildContext ctx)
     {
         MissionRules.Playing = null;
+        PlayTally.Prepare(null, 0f);
         var art = ArtLibrary.Get();
         var layout = Districts.Districts.Layout(DistrictKind.Construction);
         var vantage = MissionBuilder.Facing(layout.Vantage, Plates[0].Foot + new Vector3(0, 1.6f, 0));

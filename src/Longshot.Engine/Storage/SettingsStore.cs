@@ -354,7 +354,7 @@ public sealed class SettingsStore
     /// file's place (or a link to one) is refused without blocking: it is opened non-blocking where
     /// the system allows, and only a seekable file of a sane size is read.
     /// </summary>
-    internal static byte[] ReadRegularFile(string path)
+    public static byte[] ReadRegularFile(string path)
     {
         using var fs = OpenForReading(path);
         if (!fs.CanSeek) throw new IOException("it is not a regular file");
@@ -501,6 +501,24 @@ public sealed class SettingsStore
 
     private void Write(string path)
     {
+        var ints = new JsonObject();
+        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) ints[k] = v;
+        var floats = new JsonObject();
+        foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) floats[k] = v;
+        var json = new JsonObject { ["int"] = ints, ["float"] = floats }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json), OpenTemp, Obstacle);
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that a whole file is on disk at
+    /// every moment: temp file, flush to the device, then one rename that also keeps the file it replaces
+    /// as "<c>.bak</c>". Other files of ours that must survive a crash (the records) save through here too.
+    /// <paramref name="obstacle"/> hears once of a folder of the player's standing where a file goes.
+    /// </summary>
+    public static void WriteAtomically(string path, byte[] bytes, Func<string, FileStream>? openTemp = null, Action<string, string>? obstacle = null)
+    {
+        openTemp ??= t => new FileStream(t, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        obstacle ??= (_, _) => { };
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
         {
@@ -508,35 +526,29 @@ public sealed class SettingsStore
             Directory.CreateDirectory(dir);
         }
         if (IsRealFolder(path)) throw new IOException($"{Path.GetFileName(path)} is a folder");
-        var ints = new JsonObject();
-        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) ints[k] = v;
-        var floats = new JsonObject();
-        foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) floats[k] = v;
-        var json = new JsonObject { ["int"] = ints, ["float"] = floats }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
 
         // A folder where the temporary file goes is the player's: it stays, and the save goes around it.
         var tmp = path + ".tmp";
         if (IsRealFolder(tmp))
         {
-            Obstacle(Path.GetFileName(tmp), "saving around it");
+            obstacle(Path.GetFileName(tmp), "saving around it");
             tmp = path + ".saving";
             if (IsRealFolder(tmp)) throw new IOException($"{Path.GetFileName(tmp)} is a folder");
         }
         // Whatever else is there is a leftover: unlinked, never followed (a link would send the
         // save into its target, and a pipe would never open).
         if (File.Exists(tmp) || IsLink(tmp)) File.Delete(tmp);
-        string? backup = BackupPath;
+        string? backup = path + ".bak";
         if (IsRealFolder(backup))
         {
-            Obstacle(Path.GetFileName(backup!), "saving without a backup");
+            obstacle(Path.GetFileName(backup), "saving without a backup");
             backup = null;
         }
         try
         {
             try
             {
-                using var fs = OpenTemp(tmp);
+                using var fs = openTemp(tmp);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }

@@ -316,6 +316,7 @@ public class UserInterface : Behaviour
         // Rifles 1 to 4 as always; a rig that carries the garage's fifth and sixth rifle takes those too.
         if (gun >= 1 && gun - 1 < Guns.Length) SetActive(Guns[gun - 1], true);
         SetActive(FpsMAN, true);
+        PlayTally.Begin(Time.TimeSinceStart, Math.Max(1, gun));
     }
 
     // ---- Score and completion ----
@@ -394,6 +395,8 @@ public class UserInterface : Behaviour
     {
         if (levelFailBool) return;
         counterbool = true;
+        // Tallied before the panel opens, so the panel shows this play against the record it met.
+        PlayTally.Finish(true, Time.TimeSinceStart, CiviliansAlive(), MissionRules.Current.Reward);
         // The reward and the progress the panel records are one save: a kill between them must
         // not leave cash paid for a mission that still reads as unplayed.
         using (SavedSettings.Batch())
@@ -413,6 +416,7 @@ public class UserInterface : Behaviour
         if (score == range && !_jungleRewardPaid)
         {
             _jungleRewardPaid = true;
+            PlayTally.Finish(true, Time.TimeSinceStart, CiviliansAlive(), SavedKeys.MissionReward);
             if (comple) comple!.Play();
             // Forest progress is saved with its reward, so quitting on the result panel keeps both.
             using (SavedSettings.Batch())
@@ -431,6 +435,18 @@ public class UserInterface : Behaviour
     }
 
     public void pausegame() => Time.TimeScale = 0f;
+
+    /// <summary>Civilians of the scene not killed, for the records.</summary>
+    private int CiviliansAlive()
+    {
+        int alive = 0;
+        for (int i = 0; i < CivilianGO.Length; i++)
+        {
+            var body = i < civilianHitBodyGo.Length ? civilianHitBodyGo[i] : null;
+            if (CivilianGO[i] && !(body && body!.isEnemyDead)) alive++;
+        }
+        return alive;
+    }
 
     protected override void Update()
     {
@@ -483,6 +499,7 @@ public class UserInterface : Behaviour
             }
             if (healthOfPlayer <= 1) SetActive(blood, true);
             levelFailBool = true;
+            PlayTally.Finish(false, Time.TimeSinceStart, CiviliansAlive(), 0);
             PlayOneShot(missionfailsound);
 
             bool civilianShotInAttack = mission == 26 && AttackOnCivilian.instance is { } attack && attack && attack.deadbool;

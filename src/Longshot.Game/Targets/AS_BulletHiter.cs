@@ -61,6 +61,7 @@ public class AS_BulletHiter : Behaviour
         }
 
         var h = hitScript;
+        if (CompareTag("Head") || CompareTag("BossHead") || CompareTag("BossBody") || CompareTag("Enemy") || CompareTag("Lv6Officer")) PlayTally.Hit(bullet);
         if (CompareTag("Civilian") || Transform.Root.CompareTag("Civilian")) { if (h) h!.CivilianKilled(); }
         if (CompareTag("Head")) { if (h) h!.HeadShotFun(); }
         if (CompareTag("BossHead")) { if (h) h!.HeadShotFun(); }

@@ -64,6 +64,7 @@ public class Hit_Body : AS_BulletHiter
         if (EnemyAnim) EnemyAnim!.enabled = true;
         isEnemyDead = true;
         Gun.totalkillenemy += 1;
+        PlayTally.Kill(true, Transform.Position, Time.TimeSinceStart);
         if (splineAnim) splineAnim!.Pause();
         if (EnemyAnim) EnemyAnim!.SetFloat("Speed", 3.1f);
         PlayDeathSound();
@@ -79,6 +80,7 @@ public class Hit_Body : AS_BulletHiter
             if (EnemyAnim) EnemyAnim!.enabled = true;
             isEnemyDead = true;
             totalHit += 1;
+            PlayTally.Kill(false, Transform.Position, Time.TimeSinceStart);
             if (splineAnim) splineAnim!.Pause();
             if (EnemyAnim) EnemyAnim!.SetFloat("Speed", 3.1f);
             if (obj1) obj1!.scorefun();

@@ -220,7 +220,11 @@ public class Gun : Behaviour
             int hunt = SavedSettings.GetInt(SavedKeys.JungleLevels);
             if (hunt is 3 or 4 or 6 or 10) lion?.Play();
             if (hunt is 7 or 9) dear?.Play();
-            if (UserInterface.score < UserInterface.range) UserInterface.score += 1000;
+            if (UserInterface.score < UserInterface.range)
+            {
+                UserInterface.score += 1000;
+                PlayTally.Kill(false, hit1.Point, Time.TimeSinceStart);
+            }
             enemyDeathConform = true;
             int autoFire = SavedSettings.GetInt(SavedKeys.AutoFire);
             if (autoFire == 1) Bullets = Bullets2;
@@ -241,6 +245,7 @@ public class Gun : Behaviour
         if (!Active) return;
         float now = Time.TimeSinceStart;
         if (!(now > timefire + FireRate) || gunState != 0) return;
+        PlayTally.Shot(AimOrigin.Position);
 
         if (AmmoIn < 1)
         {
