@@ -405,6 +405,14 @@ public sealed class RecordBoard : Behaviour
         $"{m.Hits} / {m.Shots}", m.Spared.ToString(Inv),
     };
 
+    public static string Metres(float m) => RecordBoardText.Metres(m);
+    public static string Percent(float share) => RecordBoardText.Percent(share);
+}
+
+/// <summary>How the records' figures are written wherever they are shown.</summary>
+public static class RecordBoardText
+{
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
     public static string Metres(float m) => ((int)MathF.Round(m)).ToString(Inv) + " m";
     public static string Percent(float share) => ((int)MathF.Round(share * 100)).ToString(Inv) + "%";
 }

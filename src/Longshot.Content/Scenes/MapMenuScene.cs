@@ -373,6 +373,7 @@ public static class MapMenuScene
         second = Image(pin, "Badge", UiSkin.Skin(SkinKind.Pill), new Color(0.06f, 0.07f, 0.08f, 0.9f)).At(Anchor.Bottom, new Vector2(0, 24), new Vector2(56, 22));
         Label(pin, "Number", "OP " + n.ToString(CultureInfo.InvariantCulture), TextStyle.Caption.Centered.Sized(15).Colored(UiSkin.TextMain) with { Bold = true, Outlined = true })
             .At(Anchor.Bottom, new Vector2(0, 24), new Vector2(70, 22));
+        TileStars.Add(pin, MissionRoute.Map(n), Anchor.Top, new Vector2(0, -16), 14);
         var p = pin.AddComponent<MapPin>();
         p.world = anchor;
         p.menuController = m;

@@ -157,10 +157,15 @@ public static class MenuScene
             .At(Anchor.Top, new Vector2(0, 524), new Vector2(260, 60));
         mm.buy = shop;
         Button(home, "Training", "TRAINING", SkinKind.Secondary, () => SceneManager.LoadScene(TutorialScene.Name), "reticle", 22)
-            .At(Anchor.Top, new Vector2(-280, 524), new Vector2(260, 60));
+            .At(Anchor.Top, new Vector2(-420, 524), new Vector2(260, 60));
+        shop.At(Anchor.Top, new Vector2(-140, 524), new Vector2(260, 60));
         // The 3D campaign map: its own armory and six operations on the avenue.
         Button(home, "Campaign Map", "CAMPAIGN MAP", SkinKind.Secondary, () => SceneManager.LoadScene(MapMenuScene.Name), "city", 22)
-            .At(Anchor.Top, new Vector2(280, 524), new Vector2(260, 60));
+            .At(Anchor.Top, new Vector2(140, 524), new Vector2(260, 60));
+        GameObject? stats = null;
+        stats = StatsPage.Build(canvas, ContentTop, HeaderY, () => { stats!.SetActive(false); home.SetActive(true); });
+        Button(home, "Stats", "STATS", SkinKind.Secondary, () => { home.SetActive(false); stats.SetActive(true); }, "star", 22)
+            .At(Anchor.Top, new Vector2(420, 524), new Vector2(260, 60));
 
         // A new player is offered the practice range once, between the corner buttons.
         var offer = Panel(home, "Training Offer", SkinKind.Panel).At(Anchor.Bottom, new Vector2(-30, -24), new Vector2(540, 80)).GameObject;
@@ -374,6 +379,7 @@ public static class MenuScene
             Label(b.GameObject, "Number", Num(i + 1), TextStyle.Heading.Centered.Sized(32)).Stretch(0, 6, 0, 30);
             Label(b.GameObject, "Kills", new string('\u2022', MenuMissions.City[i].Kills), TextStyle.Caption.Centered.Colored(UiSkin.Bad).Sized(20)).Stretch(0, 56, 0, 8);
             locks[i] = Image(b.GameObject, "Lock", UiSkin.Icon("lock"), new Color(1, 1, 1, 0.65f)).At(Anchor.BottomRight, new Vector2(-6, -6), new Vector2(24, 24)).GameObject;
+            TileStars.Add(b.GameObject, MissionRoute.City(i + 1), Anchor.TopLeft, new Vector2(5, 5), 11);
             frames[i] = Image(cell, "Next Frame", UiSkin.Skin(SkinKind.Frame), UiSkin.Accent).Stretch(-5, -5, -5, -5).GameObject;
             // Badges belong to the tile, so they never stand between the pointer and it.
             markers[i] = Image(b.GameObject, "Objective Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopRight, new Vector2(8, -8), new Vector2(26, 26)).GameObject;
@@ -446,6 +452,7 @@ public static class MenuScene
             Label(b.GameObject, "Name", MenuMissions.Forest[i].Title, TextStyle.Caption.Centered.Sized(17)).At(Anchor.Top, new Vector2(0, 132), new Vector2(200, 26));
             Label(b.GameObject, "Line", MenuMissions.Forest[i].Objective, TextStyle.Caption.Centered.Sized(14).Colored(UiSkin.TextDim)).At(Anchor.Top, new Vector2(0, 158), new Vector2(190, 54));
             locks[i] = Image(b.GameObject, "Lock", UiSkin.Icon("lock"), new Color(1, 1, 1, 0.7f)).At(Anchor.TopRight, new Vector2(-14, 14), new Vector2(28, 28)).GameObject;
+            TileStars.Add(b.GameObject, ForestMissions.Hunts[i].Id, Anchor.Bottom, new Vector2(0, -8), 16);
             rings[i] = Image(cell, "Ring", UiSkin.Skin(SkinKind.Frame), UiSkin.Good).Stretch(-6, -6, -6, -6).GameObject;
             markers[i] = Image(b.GameObject, "Marker", UiSkin.Icon("reticle"), UiSkin.Accent).At(Anchor.TopLeft, new Vector2(-8, -8), new Vector2(30, 30)).GameObject;
             rings[i]!.SetActive(false);

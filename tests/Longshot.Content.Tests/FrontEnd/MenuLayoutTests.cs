@@ -39,6 +39,7 @@ public sealed class MenuLayoutTests : IDisposable
         ("quit", m => m.quitFunction()),
         ("about", m => m.more()),
         ("privacy", m => m.Privacy()),
+        ("stats", _ => GameObject.Find("Menu Canvas/Home/Stats")!.GetComponent<Button>()!.Click()),
     };
 
     [Theory]

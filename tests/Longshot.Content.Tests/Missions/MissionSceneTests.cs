@@ -268,6 +268,10 @@ public sealed class MissionSceneTests : IDisposable
         UserInterface.instance.PauseFun();
         _host.RunFrames(2);
         problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "pause: " + p));
+        UserInterface.instance.Resume_game();
+        UserInterface.instance.LevelComFun();
+        _host.RunFrames(3);
+        problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "complete: " + p));
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
     }
 
