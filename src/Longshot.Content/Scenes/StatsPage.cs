@@ -52,9 +52,10 @@ public static class StatsPage
 
         var chart = Panel(page, "Accuracy Chart", SkinKind.Panel).At(Anchor.TopLeft, new Vector2(32, top + 266), new Vector2(1216, 262)).GameObject;
         Label(chart, "Heading", $"ACCURACY, LAST {Records.RecentPlays} PLAYS", TextStyle.Subheading.Sized(22)).At(Anchor.TopLeft, new Vector2(24, 14), new Vector2(600, 30));
-        Label(chart, "Key", "WON    LOST", TextStyle.Caption.Right.Sized(15)).At(Anchor.TopRight, new Vector2(-24, 18), new Vector2(300, 24));
-        Image(chart, "Won Key", null, UiSkin.Good).At(Anchor.TopRight, new Vector2(-124, 24), new Vector2(12, 12));
-        Image(chart, "Lost Key", null, UiSkin.Bad).At(Anchor.TopRight, new Vector2(-64, 24), new Vector2(12, 12));
+        Image(chart, "Won Key", null, UiSkin.Good).At(Anchor.TopRight, new Vector2(-160, 24), new Vector2(12, 12));
+        Label(chart, "Won", "WON", TextStyle.Caption.Sized(15)).At(Anchor.TopRight, new Vector2(-100, 18), new Vector2(54, 24));
+        Image(chart, "Lost Key", null, UiSkin.Bad).At(Anchor.TopRight, new Vector2(-82, 24), new Vector2(12, 12));
+        Label(chart, "Lost", "LOST", TextStyle.Caption.Sized(15)).At(Anchor.TopRight, new Vector2(-24, 18), new Vector2(54, 24));
         var area = Group(chart, "Bars");
         area.At(Anchor.TopLeft, new Vector2(38, 58), new Vector2(ChartWidth, ChartHeight));
         // Full and half marks, so a bar's height reads as a share without numbers on every bar.
@@ -117,10 +118,11 @@ public sealed class StatsView : Behaviour
         if (Empty) Empty!.SetActive(recent.Count == 0);
     }
 
-    /// <summary>"1 h 05 min" or "12 min".</summary>
+    /// <summary>"1 h 05 min", "12 min" or "40 s".</summary>
     public static string Played(float seconds)
     {
         int min = (int)(seconds / 60f);
+        if (min == 0) return $"{(int)seconds} s";
         return min >= 60 ? $"{min / 60} h {min % 60:00} min" : $"{min} min";
     }
 }

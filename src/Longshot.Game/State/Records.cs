@@ -11,9 +11,11 @@ namespace Longshot.Game;
 /// <param name="Seconds">From the start button to the kill that won (or to the failure).</param>
 /// <param name="Longest">The longest kill, in metres (0 without a kill).</param>
 /// <param name="CiviliansSpared">Civilians of the scene still alive at the end.</param>
+/// <param name="Played">From the start button to the result panel (the stats page's time played); <paramref name="Seconds"/> when not known.</param>
 public sealed record PlayResult(string Mission, bool Won, float Seconds, int Shots, int Hits, int Kills, int HeadKills,
-    float Longest, int CiviliansSpared, int Rifle, int Cash, float Par, DateTime When)
+    float Longest, int CiviliansSpared, int Rifle, int Cash, float Par, DateTime When, float Played = -1f)
 {
+    public float TimePlayed => Played >= 0 ? Played : Seconds;
     public float HeadShare => Kills > 0 ? (float)HeadKills / Kills : 0f;
     public float Accuracy => Shots > 0 ? (float)Hits / Shots : 0f;
     public bool NoMiss => Shots > 0 && Hits >= Shots;
@@ -122,7 +124,7 @@ public static class PlayTally
         Running = false;
         float end = won && LastKillAt >= StartedAt ? LastKillAt : now;
         var play = new PlayResult(Mission, won, Math.Max(0f, end - StartedAt), Shots, Math.Min(Hits, Shots), Kills, HeadKills,
-            Longest, civiliansSpared, Rifle, won ? cash : 0, Par, DateTime.UtcNow);
+            Longest, civiliansSpared, Rifle, won ? cash : 0, Par, DateTime.UtcNow, Math.Max(0f, now - StartedAt));
         Result = Records.Current?.Add(play) ?? new RecordComparison(play, null, null, Array.Empty<string>());
         return Result;
     }
@@ -193,7 +195,7 @@ public sealed class Records
     {
         var t = _totals;
         _totals = new Totals(t.Won + (p.Won ? 1 : 0), t.Plays + 1, t.Kills + p.Kills, t.HeadShots + p.HeadKills,
-            Math.Max(t.Longest, p.Longest), t.Seconds + p.Seconds, t.Cash + p.Cash);
+            Math.Max(t.Longest, p.Longest), t.Seconds + p.TimePlayed, t.Cash + p.Cash);
         if (p.Rifle > 0)
         {
             var r = _rifles.GetValueOrDefault(p.Rifle) ?? new RifleTally(0, 0, 0);

@@ -165,7 +165,7 @@ public sealed class RecordsTests : IDisposable
         PlayTally.Hit(b2);
         PlayTally.Kill(head: false, at: new(0, 10, 120), now: 111f);
         var r = PlayTally.Finish(won: true, now: 114f, civiliansSpared: 4, cash: 550)!;
-        Assert.Equal(new PlayResult("city:9", true, 11f, 3, 2, 2, 1, 120f, 4, 2, 550, 15f, r.Play.When), r.Play);
+        Assert.Equal(new PlayResult("city:9", true, 11f, 3, 2, 2, 1, 120f, 4, 2, 550, 15f, r.Play.When, Played: 14f), r.Play);
         Assert.Equal(5, r.Play.StarBits);
         Assert.Same(r, PlayTally.Finish(won: false, now: 200f, civiliansSpared: 0, cash: 0));   // a late failure changes nothing
     }
