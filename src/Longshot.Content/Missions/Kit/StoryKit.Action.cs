@@ -113,6 +113,26 @@ public static partial class StoryKit
     }
 
     /// <summary>
+    /// A man's pistol at <paramref name="victim"/>: a muzzle at his right hand and the game's hostile
+    /// fire, a shot every dozen frames or so once it runs (its delays count frames).
+    /// </summary>
+    internal static EnemyAttack FireAt(GameObject man, Transform victim, GameObject? shot, AudioClip? report)
+    {
+        var muzzle = GameObject.CreateChild(man, "FirePosition");
+        muzzle.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.7f);
+        var attack = man.AddComponent<EnemyAttack>();
+        attack.Bullets = shot;
+        attack.fireposition = muzzle.Transform;
+        attack.police = victim;
+        attack.SoundGunFire = report;
+        attack.timeAttack = 2;
+        attack.FireFunRate = 12f;
+        attack.fireRate = 3f;
+        attack.MuzzleOffRate = 3f;
+        return attack;
+    }
+
+    /// <summary>
     /// A target who stands and fires at <paramref name="victim"/> from the moment the briefing closes
     /// (tracers from his muzzle, every few frames); the walk driver steps aside so his pose holds,
     /// and he stops shooting once he breaks into a run.
@@ -121,25 +141,14 @@ public static partial class StoryKit
     {
         var go = gunman.GameObject;
         if (go.GetComponent<MoveAnimator>() is { } walk) walk.enabled = false;
-        var muzzle = GameObject.CreateChild(go, "FirePosition");
-        muzzle.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.7f);
-        var flash = GameObject.CreateChild(muzzle, "MuzzleFlash");
-        ParticlePresets.MuzzleFlash(flash.AddComponent<ParticleSystem>()).PlayOnAwake = true;
-        flash.SetActive(false);
         var voice = go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>();
         voice.SpatialBlend = 1f;
         voice.MinDistance = 30f;
-        var attack = go.AddComponent<EnemyAttack>();
-        attack.Bullets = shot;
-        attack.fireposition = muzzle.Transform;
-        attack.police = victim;
-        attack.SoundGunFire = b.Art.Sound(SoundNames.ShotTactical);
+        var attack = FireAt(go, victim, shot, b.Art.Sound(SoundNames.ShotTactical));
+        var flash = GameObject.CreateChild(attack.fireposition!.GameObject, "MuzzleFlash");
+        ParticlePresets.MuzzleFlash(flash.AddComponent<ParticleSystem>()).PlayOnAwake = true;
+        flash.SetActive(false);
         attack.MFlash = flash;
-        // The delays count frames: a shot every dozen frames or so.
-        attack.timeAttack = 2;
-        attack.FireFunRate = 12f;
-        attack.fireRate = 3f;
-        attack.MuzzleOffRate = 3f;
         // It opens fire with play, not behind the briefing.
         StoryKit.EnableAfterBriefing(b, attack);
         go.AddComponent<HoldFireOnTheRun>();

@@ -246,13 +246,7 @@ public sealed class VehicleStruck : Behaviour
             foreach (var spin in Car.GetComponentsInChildren<Behaviour>(true))
                 if (spin != this && !(Blast && spin.Transform.IsChildOf(Blast!.Transform))) spin.enabled = false;
             foreach (var r in Car.GetComponentsInChildren<MeshRenderer>(true))
-            {
-                if (r.Material is null || (Blast && r.Transform.IsChildOf(Blast!.Transform))) continue;
-                var m = r.Material.Clone(r.Material.Name + "_Burnt");
-                m.Color = Color.Lerp(m.Color, new Color(0.08f, 0.07f, 0.065f, 1f), 0.85f);
-                m.Emission = Color.Black;
-                r.Material = m;
-            }
+                if (!(Blast && r.Transform.IsChildOf(Blast!.Transform))) StoryKit.Burn(r);
         }
         if (Blast) Blast!.SetActive(true);
         foreach (var rocket in Rockets)

@@ -387,18 +387,7 @@ public sealed class Menace : Behaviour
         if (walk) walk!.enabled = false;
         var path = GetComponent<PathFollower>();
         if (path && path!.IsPlaying) path.Pause();
-        var muzzle = GameObject.CreateChild(GameObject, "FirePosition");
-        muzzle.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.7f);
-        var attack = GameObject.AddComponent<EnemyAttack>();
-        attack.Bullets = Shot;
-        attack.fireposition = muzzle.Transform;
-        attack.police = Victim;
-        attack.SoundGunFire = Report;
-        // The delays count frames: a short burst, a shot every few frames.
-        attack.timeAttack = 2;
-        attack.FireFunRate = 12f;
-        attack.fireRate = 3f;
-        attack.MuzzleOffRate = 3f;
+        StoryKit.FireAt(GameObject, Victim!, Shot, Report);
     }
 }
 

@@ -179,14 +179,7 @@ public static partial class StoryKit
     {
         var go = EngineObject.Instantiate(b.Art.Template(template), position, MathX.Euler(0, yaw, 0));
         go.Name = name;
-        foreach (var r in go.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            if (r.Material is null) continue;
-            var m = r.Material.Clone(r.Material.Name + "_Burnt");
-            m.Color = Color.Lerp(m.Color, new Color(0.08f, 0.07f, 0.065f, 1f), 0.85f);
-            m.Emission = Color.Black;
-            r.Material = m;
-        }
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>(true)) Burn(r);
         foreach (var spin in go.GetComponentsInChildren<Behaviour>(true).Where(x => x is not Animator).ToArray())
             spin.enabled = false;
         var smokeGo = GameObject.CreateChild(go, "Smoulder");
@@ -198,6 +191,16 @@ public static partial class StoryKit
         smoke.PlayOnAwake = true;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>Chars a part: its paint darkened almost to soot, its lights out.</summary>
+    internal static void Burn(MeshRenderer r)
+    {
+        if (r.Material is null) return;
+        var m = r.Material.Clone(r.Material.Name + "_Burnt");
+        m.Color = Color.Lerp(m.Color, new Color(0.08f, 0.07f, 0.065f, 1f), 0.85f);
+        m.Emission = Color.Black;
+        r.Material = m;
     }
 
     /// <summary>Switches <paramref name="behaviour"/> on once the briefing closes (a car that sets off when play starts).</summary>
