@@ -428,8 +428,10 @@ public static class MapMenuScene
         snap.enableScaling = false;
         snap.items = items;
         snap.flickPixels = 70f;
-        IconButton(shop, "Previous", "left", SkinKind.Secondary, snap.PreviousItem).At(Anchor.BottomLeft, new Vector2(600, -196), new Vector2(60, 60));
-        IconButton(shop, "Next", "right", SkinKind.Secondary, snap.NextItem).At(Anchor.BottomLeft, new Vector2(600, -128), new Vector2(60, 60));
+        var ends = view.AddComponent<PagerEnds>();
+        ends.Snap = snap;
+        ends.Previous = IconButton(shop, "Previous", "left", SkinKind.Secondary, snap.PreviousItem).At(Anchor.BottomLeft, new Vector2(600, -196), new Vector2(60, 60));
+        ends.Next = IconButton(shop, "Next", "right", SkinKind.Secondary, snap.NextItem).At(Anchor.BottomLeft, new Vector2(600, -128), new Vector2(60, 60));
 
         // Tabs with their selection highlight.
         Action[] open = { m.gun1detailbtnclick, m.gun2detailbtnclick, m.gun3detailbtnclick, m.gun4detailbtnclick, m.gun5detailbtnclick, m.gun6detailbtnclick };
@@ -579,6 +581,21 @@ public static class MapMenuScene
         text.Color = UiSkin.Accent;
         toast.SetActive(false);
         m.notAvailableMsg = text;
+    }
+}
+
+/// <summary>A pager's arrows go dim at its ends, where there is no page beyond them.</summary>
+public sealed class PagerEnds : Behaviour
+{
+    public ScrollRectSnap? Snap;
+    public Button? Previous, Next;
+
+    protected override void LateUpdate()
+    {
+        if (Snap is null) return;
+        int page = Snap.CurrentPage;
+        if (Previous is not null) Previous.Interactable = page > 0;
+        if (Next is not null) Next.Interactable = page < Snap.screens - 1;
     }
 }
 

@@ -260,4 +260,20 @@ public sealed class FairPlayTests : IDisposable
             Assert.Equal("Win city mission 3 to open operation 2.", m.notAvailableMsg!.text);
         }
     }
+
+    [Fact]
+    public void The_armory_pager_spends_its_arrows_at_the_first_and_last_rifle()
+    {
+        _host.Engine.LoadNow("Menu");
+        _host.Frame();
+        ClickAt(GameObject.Find("Menu Canvas/Home/Campaign Map")!);
+        ClickAt(GameObject.Find("Map Menu Canvas/Title Buttons/Campaign")!);
+        var ends = EngineObject.FindObjectOfType<PagerEnds>()!;
+        _host.RunFrames(2);
+        Assert.False(ends.Previous!.Interactable);
+        Assert.True(ends.Next!.Interactable);
+        for (int k = 0; k < 5; k++) { ends.Snap!.NextItem(); _host.RunSeconds(0.6f); }
+        Assert.True(ends.Previous.Interactable);
+        Assert.False(ends.Next.Interactable);
+    }
 }
