@@ -163,9 +163,7 @@ public static partial class StoryKit
     /// <summary>Runs <paramref name="go"/> once the briefing has closed (vehicles and attacks that must not start while the player reads).</summary>
     public static void AfterBriefing(MissionBuild b, string name, Action go)
     {
-        var w = new GameObject(name).AddComponent<AfterBriefing>();
-        w.Ui = b.Ui;
-        w.Go = go;
+        Gate(b, new GameObject(name), go);
     }
 
     /// <summary>A copy of an art template placed in the scene (a bench, a parked car, a hydrant).</summary>

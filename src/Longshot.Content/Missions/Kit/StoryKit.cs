@@ -20,9 +20,7 @@ public static partial class StoryKit
     public static GameObject AfterBriefing(MissionBuild b, GameObject go)
     {
         go.SetActive(false);
-        var gate = b.Scene.UiObject.AddComponent<ActivateAfterBriefing>();
-        gate.Ui = b.Ui;
-        gate.Target = go;
+        Gate(b, b.Scene.UiObject, () => { if (go) go.SetActive(true); });
         return go;
     }
 
@@ -207,9 +205,15 @@ public static partial class StoryKit
     public static void EnableAfterBriefing(MissionBuild b, Behaviour behaviour)
     {
         behaviour.enabled = false;
-        var gate = b.Scene.UiObject.AddComponent<ActivateAfterBriefing>();
+        Gate(b, b.Scene.UiObject, () => { if (behaviour) behaviour.enabled = true; });
+    }
+
+    /// <summary>The one briefing gate: <paramref name="go"/> runs the first frame the briefing is closed.</summary>
+    private static void Gate(MissionBuild b, GameObject on, Action go)
+    {
+        var gate = on.AddComponent<AfterBriefing>();
         gate.Ui = b.Ui;
-        gate.Behaviour = behaviour;
+        gate.Go = go;
     }
 
     /// <summary>
@@ -367,22 +371,6 @@ public sealed class FadeLight : Behaviour
         float k = 1f - (Time.TimeSinceStart - _start) / MathF.Max(Seconds, 0.01f);
         light.Intensity = _from * MathF.Max(k, 0f);
         if (k <= 0) enabled = false;
-    }
-}
-
-/// <summary>Switches its object or behaviour on once the mission's briefing has closed.</summary>
-public sealed class ActivateAfterBriefing : Behaviour
-{
-    public UserInterface? Ui;
-    public GameObject? Target;
-    public Behaviour? Behaviour;
-
-    protected override void Update()
-    {
-        if (Ui && Ui!.ObjPnl && Ui.ObjPnl!.ActiveInHierarchy) return;
-        if (Target) Target!.SetActive(true);
-        if (Behaviour) Behaviour!.enabled = true;
-        enabled = false;
     }
 }
 
