@@ -81,7 +81,8 @@ public sealed class HudFeedback : Behaviour
             _fireModesLeft = FireModesSeconds;
         }
         // The note is for play: it steps behind the pause and result panels and keeps its time for later.
-        bool inPlay = !UserInterface.pauseBool && !UserInterface.levelCompBool && !UserInterface.levelFailBool;
+        // It sits on the middle of the view, so it also steps aside while the scope is up.
+        bool inPlay = !UserInterface.pauseBool && !UserInterface.levelCompBool && !UserInterface.levelFailBool && !ScopeSafeArea.Scoped;
         if (_fireModesLeft > 0 && inPlay) _fireModesLeft = MathF.Max(0, _fireModesLeft - dt);
         bool showNote = _fireModesLeft > 0 && inPlay;
         if (FireModes && FireModes!.ActiveSelf != showNote) FireModes.SetActive(showNote);

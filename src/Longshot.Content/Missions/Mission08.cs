@@ -53,8 +53,11 @@ public static class Level2
         var attack = StoryKit.Execution(b, courier, hostage, Standoff, 20, HostageShot);
         StoryKit.AfterBriefing(b, attack.GameObject);
 
-        // The cut-scene: eight seconds close on the standoff, then the rifles come live.
-        StoryKit.CutScene(b, Standoff + new Vector3(-4.5f, 1.7f, -5.5f), Standoff + new Vector3(0, 1.3f, 0), 38f, 500f);
+        // The cut-scene: eight seconds close on the standoff, then the rifles come live. It runs from the
+        // scene's start, behind the briefing: a player who closes the briefing early sees the rest of it
+        // clean, with the HUD coming up at the hand-over.
+        var intro = StoryKit.CutScene(b, Standoff + new Vector3(-4.5f, 1.7f, -5.5f), Standoff + new Vector3(0, 1.3f, 0), 38f, 500f);
+        intro.camerea!.AddComponent<HudWaitsForCutScene>().Ui = b.Ui;
 
         StoryKit.Drone(b, "Drone_Quay", new Vector3(-14f, 31f, -8f), 10);
     }

@@ -30,6 +30,15 @@ public static class MissionPanels
 
         var (briefing, start) = Briefing(uiObject, ui, brief);
         var hud = Hud(uiObject, ui, brief, input, art, out var fire, out var zoom, out var swap, out var auto, out var manual, out var pauseButton, out var tutorial);
+        // The scope picture is drawn over the HUD: its controls step inside the glass while it is up.
+        static RectTransform R(Component c) => c.GetComponent<RectTransform>()!;
+        uiObject.AddComponent<ScopeSafeArea>().Groups = new[]
+        {
+            new[] { R(fire), R(zoom), R(swap) },
+            new[] { R(auto), R(manual) },
+            new[] { R(pauseButton) },
+            new[] { R(ui.Target_text!.Transform.Parent!), R(hud.GetComponent<HudFeedback>()!.Counter!.Transform.Parent!) },
+        };
         var pause = Pause(uiObject, ui);
         var (complete, next) = Complete(uiObject, ui);
         var (fail, reason) = Fail(uiObject, ui);
@@ -66,7 +75,13 @@ public static class MissionPanels
         // Held to the card's top: a long briefing raises the card, and these rise with it.
         var caption = Label(card, "Caption", brief.Caption, TextStyle.Heading.Sized(34)).At(Anchor.TopLeft, new Vector2(28, 18), new Vector2(704, 46));
         if (brief.Codename.Length > 0)
-            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).At(Anchor.TopLeft, new Vector2(28, 22), new Vector2(704, 38));
+        {
+            var codename = Label(card, "Codename", brief.Codename, TextStyle.Subheading.Sized(20).Right).At(Anchor.TopLeft, new Vector2(28, 22), new Vector2(704, 38));
+            // The two share the top line: a long operation name steps down, then the caption, until they part.
+            float Need() => TextFit.LineWidth(caption.text, caption.FontSize, caption.Bold) + 16f + TextFit.LineWidth(codename.text, codename.FontSize, codename.Bold);
+            while (Need() > 704f && codename.FontSize > 15f) codename.FontSize -= 1f;
+            while (Need() > 704f && caption.FontSize > 26f) caption.FontSize -= 1f;
+        }
         var objective = Label(card, "Objective", brief.Objective, TextStyle.Body.Sized(22)).Stretch(28, 70, 28, 30);
         objective.Alignment = TextAnchor.UpperLeft;
         // A long briefing steps its size down and raises the card, never running out below it.

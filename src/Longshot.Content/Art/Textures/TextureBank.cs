@@ -84,17 +84,22 @@ public static class TextureBank
     }
 
     /// <summary>Scope view: a clear circle with a fine reticle and range marks inside a dark surround.</summary>
+    /// <summary>Radius of the scope picture's clear glass, as a share of the picture's side.</summary>
+    public const float ScopeGlass = 490f / 1024f;
+    /// <summary>Where the glass's dark lip begins, as a share of its radius.</summary>
+    public const float ScopeLip = 0.82f;
+
     public static Texture2D Scope(int size)
     {
         var c = new Canvas2D(size, size);
-        float s = size / 1024f, r = 490 * s;
+        float s = size / 1024f, r = ScopeGlass * size;
         var m = new Vector2(size / 2f, size / 2f);
         // Surround: opaque outside, a soft dark lip just inside the edge (lens vignette).
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), m);
-                float a = d >= r ? 1f : MathF.Pow(Math.Clamp((d - r * 0.82f) / (r * 0.18f), 0, 1), 2.2f) * 0.85f;
+                float a = d >= r ? 1f : MathF.Pow(Math.Clamp((d - r * ScopeLip) / (r * (1f - ScopeLip)), 0, 1), 2.2f) * 0.85f;
                 if (d > r - 1 && d < r) a = MathF.Max(a, d - (r - 1));
                 c.Set(x, y, Ink.WithAlpha(a));
             }
