@@ -165,7 +165,7 @@ internal sealed class StaticBatcher
     }
 
     /// <summary>Square metres a triangle may average before its batch reads the scenery's shadow map per pixel in the lowest tier.</summary>
-    public const float CoarseTriangleArea = 4f;
+    public const float CoarseTriangleArea = 1f;
 
     private static float MeanTriangleArea(in Arrays a)
     {
