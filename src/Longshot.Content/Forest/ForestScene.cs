@@ -24,8 +24,6 @@ public static class ForestScene
     [SceneBuilder(GameCatalog.ForestScene)]
     public static void Build(SceneBuildContext ctx)
     {
-        // No city mission or map operation is played here.
-        MissionRules.Playing = null;
         var art = ArtLibrary.Get();
         var ground = ForestTerrain.Get();
         // The scene opens on the hunt the menu stored, so the briefing frames that hunt.

@@ -22,7 +22,13 @@ public static class GameCatalog
 
     public static SceneCatalog Create()
     {
-        var builders = DiscoverBuilders();
+        // A scene built by hand (menus, the forest, the range, tools) plays no city mission or map
+        // operation: what the last mission scene handed the game must not carry into it.
+        var builders = DiscoverBuilders().ToDictionary(kv => kv.Key, kv => (Action<SceneBuildContext>)(ctx =>
+        {
+            Longshot.Game.MissionRules.Playing = null;
+            kv.Value(ctx);
+        }));
         // A scene whose missions are all description gets the generic mission builder.
         foreach (var scene in Missions.MissionCatalog.Scenes.Keys)
             if (!builders.ContainsKey(scene))

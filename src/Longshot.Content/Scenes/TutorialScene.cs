@@ -30,7 +30,6 @@ public static class TutorialScene
     [SceneBuilder(Name)]
     public static void Build(SceneBuildContext ctx)
     {
-        MissionRules.Playing = null;
         PlayTally.Prepare(null, 0f);
         var art = ArtLibrary.Get();
         var layout = Districts.Districts.Layout(DistrictKind.Construction);

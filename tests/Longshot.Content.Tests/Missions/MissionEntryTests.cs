@@ -188,8 +188,12 @@ public sealed class MissionEntryTests : IDisposable
         CheckWin(what, expect, run, way == Way.Carousel);
 
         if (way == Way.Map)
-            // A won operation's next button goes back to the map, which offers the next one.
+        {
+            // A won operation's next button goes back to the map, which offers the next one; the
+            // operation's rules stay behind with its scene.
             Assert.Equal(MapMenuScene.Name, SceneManager.ActiveSceneName);
+            Assert.Null(MissionRules.Playing);
+        }
         if (way == Way.Next)
         {
             // NEXT lands on the city list, where the mission after it is open and plays as itself.
