@@ -131,5 +131,13 @@ public sealed class CampaignTests : IDisposable
         Assert.False(onDisk.HasKey("Level6Lock"));
         Assert.Equal(1, onDisk.GetInt("Gun"));
         if (played.Contains(1)) Assert.Equal(1, onDisk.GetInt("Bipass"));
+
+        // The records beside the settings hold every win, each under its mission's par: the par is
+        // set above the built-in player's time, so a steady hand earns the third star everywhere.
+        var records = new Records(Path.Combine(_dir, Records.FileName));
+        Assert.Empty(records.Dropped);
+        Assert.Equal((played.Count, played.Count, 550 * played.Count), (records.Totals.Won, records.Totals.Plays, records.Totals.Cash));
+        var missing = played.Where(n => records.For(MissionRoute.City(n)) is not { Wins: 1 } r || (r.StarBits & 5) != 5).ToList();
+        Assert.True(missing.Count == 0, "no win under par recorded for missions " + string.Join(", ", missing));
     }
 }
