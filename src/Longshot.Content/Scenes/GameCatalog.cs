@@ -27,6 +27,8 @@ public static class GameCatalog
         var builders = DiscoverBuilders().ToDictionary(kv => kv.Key, kv => (Action<SceneBuildContext>)(ctx =>
         {
             Longshot.Game.MissionRules.Playing = null;
+            // Nor is a play there tallied for the records unless its builder names one (the forest's hunts).
+            Longshot.Game.PlayTally.Prepare(null, 0f);
             kv.Value(ctx);
         }));
         // A scene whose missions are all description gets the generic mission builder.

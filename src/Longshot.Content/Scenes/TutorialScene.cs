@@ -30,7 +30,6 @@ public static class TutorialScene
     [SceneBuilder(Name)]
     public static void Build(SceneBuildContext ctx)
     {
-        PlayTally.Prepare(null, 0f);
         var art = ArtLibrary.Get();
         var layout = Districts.Districts.Layout(DistrictKind.Construction);
         var vantage = MissionBuilder.Facing(layout.Vantage, Plates[0].Foot + new Vector3(0, 1.6f, 0));
