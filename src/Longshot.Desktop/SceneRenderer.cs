@@ -171,8 +171,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         double now = _clock.Elapsed.TotalMilliseconds;
         if (_lastFrameEnd < 0) return;
         double ms = now - _lastFrameEnd;
-        if (_autoScale) _scaler.Observe(ms);
-        if (_autoTier) _auto.Observe(ms, _scale);
+        if (_autoScale && _scaler.Observe(ms)) Log.Debug($"World render scale {_scaler.Scale:0.000} (frame {ms:0.0} ms).");
+        if (_autoTier && _auto.Observe(ms, _scale)) Log.Debug($"Shading tier {_auto.Tier} (frame {ms:0.0} ms at scale {_scale:0.000}).");
     }
 
     /// <summary>The texture the screen's world cameras draw into when the scale is below 1 (made or resized on need).</summary>
