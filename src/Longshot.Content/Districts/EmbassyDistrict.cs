@@ -98,8 +98,7 @@ public sealed class EmbassyDistrict : IDistrict
         foreach (var p in treeSpots.Where(p => !NearPath(p) && keepClear.All(q => Vector3.Distance(p, q) > 3f)))
         {
             float h = 7f + (float)rng.NextDouble() * 4f;
-            DistrictArt.ParkTree(trees, p, h, rng);
-            site.Solid("TreeTrunk", p + new Vector3(0, h * 0.22f, 0), new Vector3(0.5f, h * 0.45f, 0.5f));
+            site.Tree(trees, p, h, rng, DistrictKind.Embassy);
         }
         // Hedges along the park's edges (gaps for the paths).
         DistrictArt.Hedge(trees, new Vector3(-44f, 0, 4f), new Vector3(-34f, 0, 4f), 1.1f);

@@ -149,7 +149,7 @@ public sealed class InterchangeDistrict : IDistrict
         for (int i = 0; i < 3; i++) site.Block(new Vector3(-62f, 0, 20f + i * 32f), 90f, 24f, 18f, 3 + rng.Next(4));
         // Verges: scrubby trees along the slip road.
         var trees = site.Part("Trees");
-        for (int k = 0; k < 6; k++) DistrictArt.ParkTree(trees, new Vector3(40f + rng.Next(0, 8), 0, 60f + k * 14f), 6f + rng.Next(0, 3), rng);
+        for (int k = 0; k < 6; k++) site.Tree(trees, new Vector3(40f + rng.Next(0, 8), 0, 60f + k * 14f), 6f + rng.Next(0, 3), rng, DistrictKind.Interchange);
 
         for (int k = 0; k < 7; k++)
         {

@@ -107,8 +107,7 @@ public sealed class RiversideDistrict : IDistrict
             for (float z = -10f; z < 240f; z += 12f)
             {
                 if (MathF.Abs(z - BridgeZ) < 10f) continue;
-                DistrictArt.ParkTree(trees, new Vector3(x, 0, z), 7f + (float)rng.NextDouble() * 2f, rng);
-                site.Solid("TreeTrunk", new Vector3(x, 1.5f, z), new Vector3(0.5f, 3f, 0.5f));
+                site.Tree(trees, new Vector3(x, 0, z), 7f + (float)rng.NextDouble() * 2f, rng, DistrictKind.Riverside);
                 site.Lamp(new Vector3(x, 0, z + 6f), lampYaw);
             }
             DistrictArt.Railing(trees, new Vector3(rail, 0, -60f), new Vector3(rail, 0, BridgeZ - 6f), Palette.Gunmetal);

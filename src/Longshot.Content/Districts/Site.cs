@@ -90,6 +90,27 @@ internal sealed class Site
         return go;
     }
 
+    /// <summary>
+    /// A park tree drawn into <paramref name="trees"/>, with a solid trunk and a crown that stops bullets
+    /// and sight as its leaves do, so nothing seen through leaves is shot through them. A tree whose crown
+    /// would cross a line of fire in district <paramref name="kind"/> is left out (the random draws are
+    /// still made, so the trees around it stay as they were).
+    /// </summary>
+    public void Tree(MeshBuilder trees, Vector3 foot, float h, Random rng, DistrictKind kind)
+    {
+        if (!LinesOfFire.Clear(kind, foot + new Vector3(0, DistrictArt.CrownHeight * h, 0), DistrictArt.CrownRadius * h))
+        {
+            DistrictArt.ParkTree(new MeshBuilder(), foot, h, rng);
+            return;
+        }
+        DistrictArt.ParkTree(trees, foot, h, rng);
+        Solid("TreeTrunk", foot + new Vector3(0, h * 0.225f, 0), new Vector3(0.5f, h * 0.45f, 0.5f));
+        var crown = GameObject.CreateChild(_solids, "TreeCrown");
+        crown.IsStatic = true;
+        crown.Transform.Position = foot + new Vector3(0, DistrictArt.CrownHeight * h, 0);
+        crown.AddComponent<SphereCollider>().Radius = DistrictArt.CrownRadius * h;
+    }
+
     /// <summary>An art template placed in the environment (or another root).</summary>
     public GameObject Place(string template, Vector3 pos, float yaw, GameObject? parent = null, string? name = null)
         => Place(Art.Template(template), pos, yaw, parent, name);

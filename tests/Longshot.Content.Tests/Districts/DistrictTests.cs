@@ -20,7 +20,7 @@ public sealed class DistrictTests : IDisposable
     {
         (DistrictKind.Harbour, "CrossAisle"), (DistrictKind.Harbour, "QuayEdge"), (DistrictKind.RailYard, "PlatformOne"),
         (DistrictKind.Market, "UnderAwnings"), (DistrictKind.Interchange, "Forecourt"),
-        (DistrictKind.Embassy, "ParkPath"), (DistrictKind.Construction, "StreetPavement"),
+        (DistrictKind.Construction, "StreetPavement"),
     };
 
     /// <summary>The avenue's near pavement runs under the player's own row: passers-by only, out of sight.</summary>

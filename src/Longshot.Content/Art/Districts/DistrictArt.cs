@@ -366,13 +366,16 @@ public static class DistrictArt
             b.Box(foot + new Vector3(1.05f, h - 0.35f - k * 0.4f, 0), new Vector3(2.0f, 0.4f, 0.03f), k == 0 ? c0 : k == 1 ? c1 : c2);
     }
 
+    /// <summary>Centre height of a park tree's crown and the radius of its solid part, as shares of the tree's height.</summary>
+    public const float CrownHeight = 0.62f, CrownRadius = 0.32f * 0.9f;
+
     /// <summary>A park tree: trunk and a faceted crown in city greens.</summary>
     public static void ParkTree(MeshBuilder b, Vector3 foot, float h, Random rng)
     {
         var leaves = Palette.Pick(new[] { Color.Hex("#4f6b3a"), Color.Hex("#5d7a44"), Color.Hex("#46623a"), Color.Hex("#6a7e42") }, rng);
         b.Prism(foot, 0.28f, 0.2f, h * 0.45f, 6, Palette.City.Bark);
         float r = h * 0.32f;
-        b.Sphere(foot + new Vector3(0, h * 0.62f, 0), new Vector3(r, r * 0.85f, r), 1, leaves);
+        b.Sphere(foot + new Vector3(0, h * CrownHeight, 0), new Vector3(r, r * 0.85f, r), 1, leaves);
         b.Sphere(foot + new Vector3(r * 0.5f, h * 0.8f, r * 0.2f), new Vector3(r * 0.6f), 0, Palette.Shade(leaves, 1.12f));
     }
 
