@@ -35,6 +35,7 @@ public static class GameBoot
         engine.Services.Ads = o.NoAds ? null : new HouseAds(engine);
         engine.Services.UrlOpener = LinkOpener ?? new RecordingUrlOpener();
         SaveNoticeOverlay.Create();
+        Captions.Create();
     }
 
     /// <summary>

@@ -549,6 +549,9 @@ public static class MenuScene
         GameObject? page = null;
         page = ControlsPage.Build(canvas, () => { page!.SetActive(false); d.Root.SetActive(true); });
         Button(d.Card, "Controls Page", "CHANGE CONTROLS", SkinKind.Secondary, () => { d.Root.SetActive(false); page.SetActive(true); }, "gear", 20).At(Anchor.BottomLeft, new Vector2(40, -30), new Vector2(300, 66));
+        GameObject? access = null;
+        access = AccessPage.Build(canvas, () => { access!.SetActive(false); d.Root.SetActive(true); });
+        Button(d.Card, "Accessibility Page", "ACCESSIBILITY", SkinKind.Secondary, () => { d.Root.SetActive(false); access.SetActive(true); }, "info", 20).At(Anchor.BottomLeft, new Vector2(360, -30), new Vector2(300, 66));
         Button(d.Card, "Privacy Link", "PRIVACY", SkinKind.Secondary, mm.Privacy, "info", 20).At(Anchor.BottomRight, new Vector2(-262, -30), new Vector2(190, 66));
         d.Buttons[0].AsCancel().At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(200, 66));
     }

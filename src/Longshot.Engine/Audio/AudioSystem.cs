@@ -104,12 +104,33 @@ public sealed partial class AudioSystem : IEngineSystem
         NewVoice(src, clip, oneShot: true, float.IsNaN(volumeScale) ? 0f : MathF.Max(0f, volumeScale));
     }
 
+    /// <summary>
+    /// Every sound asked for, as it is asked for (before the device hears of it, muted or not): the one
+    /// place captions learn what is being played and from where.
+    /// </summary>
+    public event Action<AudioSource, AudioClip>? Started;
+
     private AudioVoice NewVoice(AudioSource src, AudioClip clip, bool oneShot, float scale)
     {
         var v = new AudioVoice { Id = _nextVoice++, Clip = clip, Source = src, OneShot = oneShot, VolumeScale = scale };
         _voices.Add(v);
         StartOnDevice(v);
+        if (Started is { } heard)
+        {
+            // A listener's fault must not stop the sound or the game.
+            try { heard(src, clip); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { Log.Warn($"Sound listener failed: {ex.Message}"); }
+        }
         return v;
+    }
+
+    /// <summary>Where the sounds are heard from now (the active listener, else the last one), if anywhere.</summary>
+    public bool TryGetEar(out Vector3 position, out Quaternion rotation)
+    {
+        var ear = EarPlacement();
+        position = ear?.pos ?? default;
+        rotation = ear?.rot ?? Quaternion.Identity;
+        return ear is not null;
     }
 
     internal void SetSourcePaused(AudioSource src, bool paused)

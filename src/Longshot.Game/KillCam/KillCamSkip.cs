@@ -35,7 +35,8 @@ public class KillCamSkip : Behaviour
         }
         _seen += Time.UnscaledDeltaTime;
         bool allowed = _seen >= MinSeconds && !UserInterface.pauseBool;
-        if (allowed && !Skipping && (Input.GetMouseButtonDown(0) || ControlBindings.Down(PlayAction.Fire))) Skipping = true;
+        // The short replay skips itself as soon as skipping is allowed.
+        if (allowed && !Skipping && (AccessOptions.KillCam == KillCamLength.Short || Input.GetMouseButtonDown(0) || ControlBindings.Down(PlayAction.Fire))) Skipping = true;
         Show(allowed && !Skipping);
     }
 

@@ -556,11 +556,15 @@ public class UserInterface : Behaviour
 
     // ---- Alarm ----
 
+    /// <summary>Told once per mission when the alarm goes up (it has no sound a caption could catch).</summary>
+    public static event Action? AlarmRaised;
+
     /// <summary>Raises the alarm once: the boss and the civilians break into a run.</summary>
     public void Caution()
     {
         if (CautionBool) return;
         CautionBool = true;
+        AlarmRaised?.Invoke();
 
         bool bossDead = boss_HitBody && boss_HitBody!.isEnemyDead;
         if (!bossDead && bossSpline)

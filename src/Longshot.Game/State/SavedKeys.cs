@@ -42,6 +42,25 @@ public static class SavedKeys
     /// <summary>Written whenever city mission 1 is routed to its scene; nothing reads it (int).</summary>
     public const string Bipass = "Bipass";
 
+    /// <summary>1 when the player switched captions off (int; captions are on by default).</summary>
+    public const string CaptionsOff = "CaptionsOff";
+    /// <summary>1: the scope is up only while held; 0: each press raises or lowers it (int).</summary>
+    public const string ScopeHold = "ScopeHold";
+    /// <summary>1: each press starts or ends a held breath; 0: held while the control is (int).</summary>
+    public const string BreathToggle = "BreathToggle";
+    /// <summary>1: no camera roll or shake (int).</summary>
+    public const string ReducedMotion = "ReducedMotion";
+    /// <summary>Bullet replay: 0 full, 1 short, 2 off (int).</summary>
+    public const string KillCamLength = "KillCamLength";
+    /// <summary>Crosshair drawing: 0 cross, 1 dot, 2 chevron (int).</summary>
+    public const string ReticleShape = "ReticleShape";
+    /// <summary>Index into the reticle sizes (int).</summary>
+    public const string ReticleSize = "ReticleSize";
+    /// <summary>Index into the reticle and marker palette (int).</summary>
+    public const string ReticleColour = "ReticleColour";
+    /// <summary>Index into the HUD and menu text sizes (int).</summary>
+    public const string TextSize = "TextSize";
+
     public const string Level2Lock = "Level2Lock";
     public const string Level3Lock = "Level3Lock";
     public const string Level4Lock = "Level4Lock";
@@ -88,6 +107,15 @@ public static class SavedKeys
             [AutoFire] = new(0, 1),
             [music] = new(0, 1),
             [sound] = new(0, 1),
+            [CaptionsOff] = new(0, 1),
+            [ScopeHold] = new(0, 1),
+            [BreathToggle] = new(0, 1),
+            [ReducedMotion] = new(0, 1),
+            [KillCamLength] = new(0, 2),
+            [ReticleShape] = new(0, 2),
+            [ReticleSize] = new(0, AccessOptions.ReticleSizes.Length - 1),
+            [ReticleColour] = new(0, AccessOptions.Palette.Length - 1),
+            [TextSize] = new(0, AccessOptions.TextSizes.Length - 1),
         };
         foreach (var k in new[] { Level2Lock, Level3Lock, Level4Lock, Level5Lock, Level6Lock, Level7Lock, Level8Lock, Level9Lock, Level10Lock })
             r[k] = new(0, 1);

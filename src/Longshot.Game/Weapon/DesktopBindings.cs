@@ -39,6 +39,9 @@ public class DesktopBindings : Behaviour
     }
 
     /// <summary>True while play has the mouse: not behind a panel, the briefing, a cut-scene or the bullet replay.</summary>
+    /// <summary>The breath held by a press, when presses start and end it.</summary>
+    private bool _breathHeld;
+
     private bool WantsMouse()
     {
         if (LookPreferences.DragAim || look is null) return false;
@@ -56,15 +59,33 @@ public class DesktopBindings : Behaviour
         // whether or not the pause panel has seen the key yet.
         bool resuming = UserInterface.pauseBool && ControlBindings.Down(PlayAction.Pause);
         if ((UserInterface.pauseBool && !resuming) || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
-        if (ControlBindings.Down(PlayAction.Scope)) Zoom();
+        // Pressed once to raise and again to lower, or (the player's choice) up only while held.
+        if (AccessOptions.HoldScope)
+        {
+            if (ControlBindings.Down(PlayAction.Scope) && !Gun.Zooming) Zoom();
+            if (ControlBindings.Up(PlayAction.Scope) && Gun.Zooming) Zoom();
+        }
+        else if (ControlBindings.Down(PlayAction.Scope)) Zoom();
         if (ControlBindings.Down(PlayAction.ZoomIn)) ZoomStep(1);
         if (ControlBindings.Down(PlayAction.ZoomOut)) ZoomStep(-1);
 
         // During the bullet replay the fire controls skip it rather than firing again.
         if (ControlBindings.Down(PlayAction.Fire) && FindObjectOfType<myActionCam>() is null) Fire();
         if (ControlBindings.Down(PlayAction.Reload)) gunHanddle?.Reload();
-        if (ControlBindings.Down(PlayAction.HoldBreath)) gunHanddle?.HoldBreath(0);
-        if (ControlBindings.Up(PlayAction.HoldBreath)) gunHanddle?.HoldBreath(1);
+        if (AccessOptions.ToggleBreath)
+        {
+            if (ControlBindings.Down(PlayAction.HoldBreath))
+            {
+                _breathHeld = !_breathHeld;
+                gunHanddle?.HoldBreath(_breathHeld ? 0 : 1);
+            }
+        }
+        else
+        {
+            if (ControlBindings.Down(PlayAction.HoldBreath)) gunHanddle?.HoldBreath(0);
+            if (ControlBindings.Up(PlayAction.HoldBreath)) gunHanddle?.HoldBreath(1);
+            _breathHeld = false;
+        }
         if (ControlBindings.Down(PlayAction.SwitchRifle))
         {
             if (input is not null) input.GunSwitchbtnClick();

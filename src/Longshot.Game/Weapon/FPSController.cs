@@ -138,10 +138,14 @@ public class FPSController : Behaviour
     public void Aim(Vector2 input) => mouseDirection = input;
 
     /// <summary>Recoil: lifts the view by the given degrees, decaying by a twentieth per frame.</summary>
-    public void Stun(float val) => stunY = val;
+    public void Stun(float val) => stunY = AccessOptions.ReducedMotion ? MathF.Min(val, AccessOptions.ReducedKick) : val;
 
     /// <summary>Rolls or tilts the view camera by these Euler degrees, easing back to rest.</summary>
-    public void CameraForceRotation(Vector3 val) => localCameraRotationOffset = val;
+    public void CameraForceRotation(Vector3 val)
+    {
+        // With reduced motion the bolt cycle no longer rolls the picture.
+        if (!AccessOptions.ReducedMotion) localCameraRotationOffset = val;
+    }
 
     /// <summary>Shows or hides the rifle-model camera.</summary>
     public void HideGun(bool show)

@@ -171,13 +171,13 @@ public class Gun : Behaviour
         if (!mission.MultiKill)
         {
             enemyDeathConform = true;
-            if (manual) Bullets = Bullets2;
+            if (manual) Bullets = KillShotBullet;
         }
         // At or past the last kill's score: a score the table names beyond the reach of play (mission 1's
         // 2000) still counts as the final kill rather than never confirming it.
         else if (UserInterface.score >= mission.ConfirmAt)
         {
-            if (manual) Bullets = Bullets2;
+            if (manual) Bullets = KillShotBullet;
             enemyDeathConform = true;
         }
         else
@@ -227,12 +227,15 @@ public class Gun : Behaviour
             }
             enemyDeathConform = true;
             int autoFire = SavedSettings.GetInt(SavedKeys.AutoFire);
-            if (autoFire == 1) Bullets = Bullets2;
+            if (autoFire == 1) Bullets = KillShotBullet;
             else if (autoFire == 0) Bullets = Bullets1;
             OnObjectOrParent<PathFollower>(go)?.Pause();
         }
         if (col.CompareTag("Ground")) Bullets = Bullets1;
     }
+
+    /// <summary>A hand-fired killing shot rides the bullet camera, unless the player switched the replay off.</summary>
+    private GameObject? KillShotBullet => AccessOptions.KillCam == KillCamLength.Off ? Bullets1 : Bullets2;
 
     private static bool IsTargetTag(Collider? c) =>
         c is not null && (c.CompareTag("Enemy") || c.CompareTag("Head") || c.CompareTag("BossHead") || c.CompareTag("BossBody"));
@@ -526,7 +529,9 @@ public class Gun : Behaviour
         var target = positionTemp + new Vector3(amplitude * MathF.Sin(frequency * t * 5f) * 0.2f, amplitude * MathF.Cos(frequency * t * 10f) * 0.3f, 0f);
         Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, target, 4f * Time.FixedDeltaTime);
 
-        var e = MathX.ToEuler(rotationTemp) + new Vector3(FPSmotor.rotationDif.X, FPSmotor.rotationDif.Y, 7f * FPSmotor.direction.X);
+        // Reduced motion keeps a trace of the sway, so the rifle still reads as held.
+        float sway = AccessOptions.ReducedMotion ? 0.25f : 1f;
+        var e = MathX.ToEuler(rotationTemp) + sway * new Vector3(FPSmotor.rotationDif.X, FPSmotor.rotationDif.Y, 7f * FPSmotor.direction.X);
         Transform.LocalRotation = MathX.Lerp(Transform.LocalRotation, MathX.Euler(e), 3f * Time.FixedDeltaTime);
     }
 

@@ -36,6 +36,7 @@ public sealed class MenuLayoutTests : IDisposable
         ("story", m => { m.storeBtnClick(); m.levelSelection(); m.carousel_on(); }),
         ("story, second page", m => { m.storeBtnClick(); m.levelSelection(); m.carousel_on(); m.OnSwipeLeft(); }),
         ("settings", m => m.setting_on()),
+        ("accessibility", m => { m.setting_on(); GameObject.Find("Accessibility Page")!.GetComponent<Button>()!.Click(); }),
         ("quit", m => m.quitFunction()),
         ("about", m => m.more()),
         ("privacy", m => m.Privacy()),

@@ -73,6 +73,19 @@ public class KillCamSkipTests : GameTestBase
     }
 
     [Fact]
+    public void The_short_replay_plays_its_first_second_then_runs_the_hit_at_full_speed_untouched()
+    {
+        AccessOptions.KillCam = KillCamLength.Short;
+        var seq = Replay();
+        Host.RunSeconds(0.9f);
+        Assert.True(seq);
+        Assert.True(Time.TimeScale < 0.1f);
+        Assert.True(Host.RunUntil(() => !seq, 120), "the short replay is still running two seconds later");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(_main.Enabled);
+    }
+
+    [Fact]
     public void The_pause_panel_holds_a_skip_until_play_resumes()
     {
         var seq = Replay();

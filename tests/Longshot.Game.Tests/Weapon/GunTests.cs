@@ -126,6 +126,20 @@ public class GunShotChoiceTests : WeaponTestBase
         }
     }
 
+    [Fact]
+    public void With_the_bullet_camera_off_a_hand_fired_kill_takes_the_normal_bullet_and_still_confirms()
+    {
+        Host.FrameDelta = 0.05f;
+        Rig(autoFire: 1, mission: 3);
+        AccessOptions.KillCam = KillCamLength.Off;
+        var target = Target("Head", 20f);
+        Host.RunFrames(5);
+        Holder.Shoot();
+        Assert.True(target.Path.IsPaused);
+        Assert.True(Gun.enemyDeathConform);
+        Assert.Equal((0, 1), (Spawned("KillCamBullet"), Spawned("NormalBullet")));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

@@ -105,6 +105,20 @@ public class FPSControllerTests : GameTestBase
         Host.RunSeconds(3f);
         Assert.True(look.localCameraRotationOffset.Z < 0.1f);
     }
+
+    [Theory]
+    [InlineData(false, 20f, 2f)]
+    [InlineData(true, 0f, AccessOptions.ReducedKick)]
+    public void Reduced_motion_takes_out_the_bolt_roll_and_all_but_a_token_of_the_recoil(bool reduced, float roll, float kick)
+    {
+        var look = Look();
+        AccessOptions.ReducedMotion = reduced;
+        look.CameraForceRotation(new Vector3(0, 0, 20));
+        look.Stun(2f);
+        Assert.Equal((roll, kick), (look.localCameraRotationOffset.Z, look.stunY));
+        look.Stun(0.05f); // a kick already below the token is kept as it is
+        Assert.Equal(0.05f, look.stunY);
+    }
 }
 
 public class zoomcontrollerTests : WeaponTestBase

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Longshot.Content.Art;
+using Longshot.Content.UiKit;
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content;
+
+/// <summary>What a caption stands for.</summary>
+public enum CaptionKind { Radio, Cry, Alarm, Shot, Blast, Animal }
+
+/// <summary>
+/// The words for every sound worth reading. Interface clicks, bolts, music and the like have none:
+/// they say nothing a player cannot see.
+/// </summary>
+public static class CaptionTable
+{
+    public static readonly IReadOnlyDictionary<string, (CaptionKind Kind, string Text)> BySound = new Dictionary<string, (CaptionKind, string)>
+    {
+        [SoundNames.RadioRoger] = (CaptionKind.Radio, "RADIO: \"Roger, you are cleared to engage.\""),
+        [SoundNames.DeathCry1] = (CaptionKind.Cry, "[a man cries out]"),
+        [SoundNames.DeathCry2] = (CaptionKind.Cry, "[a death cry]"),
+        [SoundNames.Scream] = (CaptionKind.Cry, "[a scream]"),
+        [SoundNames.ShotHunter] = (CaptionKind.Shot, "[gunshot]"),
+        [SoundNames.ShotHeavy] = (CaptionKind.Shot, "[gunshot]"),
+        [SoundNames.ShotTactical] = (CaptionKind.Shot, "[gunshot]"),
+        [SoundNames.ShotAntiMateriel] = (CaptionKind.Shot, "[heavy gunshot]"),
+        [SoundNames.FlyBy] = (CaptionKind.Shot, "[a bullet whips past]"),
+        [SoundNames.Explosion] = (CaptionKind.Blast, "[explosion]"),
+        [SoundNames.RocketLaunch] = (CaptionKind.Blast, "[rocket launch]"),
+        [SoundNames.LionRoar] = (CaptionKind.Animal, "[a lion roars]"),
+        [SoundNames.DeerCall] = (CaptionKind.Animal, "[a deer calls]"),
+    };
+
+    /// <summary>The alarm is an event rather than a sound; the mission says so through <see cref="Captions.Alarm"/>.</summary>
+    public const string AlarmText = "[ALARM: the targets are running]";
+
+    /// <summary>
+    /// Nearer than this to the ear the sound is the player's own (the rifle, the radio in the ear):
+    /// it gets no direction, and the player's own shots get no caption at all.
+    /// </summary>
+    public const float OwnDistance = 3f;
+
+    /// <summary>"left", "right", "behind", "ahead", or null when the sound is at the ear.</summary>
+    public static string? Direction(Vector3 ear, Quaternion earRotation, Vector3 source)
+    {
+        var offset = source - ear;
+        if (offset.Length() < OwnDistance) return null;
+        var local = Vector3.Transform(offset, Quaternion.Inverse(earRotation));
+        var flat = new Vector2(local.X, local.Z);
+        if (flat.LengthSquared() < 1e-6f) return "ahead";
+        float angle = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI; // 0 ahead, +90 right
+        if (MathF.Abs(angle) <= 45f) return "ahead";
+        if (MathF.Abs(angle) >= 135f) return "behind";
+        return angle > 0f ? "right" : "left";
+    }
+}
+
+/// <summary>
+/// Captions at the bottom of the screen for radio lines, cries, alarms, shots and blasts, with the
+/// side they came from. It listens to the audio system itself, so every sound the game plays is
+/// captioned without its callers knowing. Lines stay a few seconds of real time, newest at the
+/// bottom, at most <see cref="MaxLines"/>; a repeat of the line just shown refreshes it instead of
+/// stacking. Captions are on unless the player switched them off.
+/// </summary>
+public sealed class Captions : Behaviour
+{
+    public const float ShowSeconds = 4f;
+    public const int MaxLines = 3;
+    public const int SortOrder = 4900;
+
+    public Text? Label;
+    public GameObject? Card;
+
+    private AudioSystem? _audio;
+    private readonly List<(string Text, float Until)> _lines = new();
+    private float _now;
+
+    /// <summary>The captions on screen now, oldest first.</summary>
+    public IReadOnlyList<string> Showing => _lines.Select(l => l.Text).ToList();
+
+    public static Captions? Current { get; private set; }
+
+    /// <summary>Builds the strip on its own canvas above the HUD; it survives scene loads.</summary>
+    public static Captions Create()
+    {
+        var canvas = Ui.Canvas("Caption Canvas", SortOrder);
+        DontDestroyOnLoad(canvas);
+        var c = canvas.AddComponent<Captions>();
+        var card = Ui.Image(canvas, "Captions", UiSkin.Skin(SkinKind.Pill), new Color(0f, 0f, 0f, 0.72f));
+        card.At(Ui.Anchor.Bottom, new Vector2(0, -150), new Vector2(760, 40));
+        c.Label = Ui.Label(card.GameObject, "Lines", "", TextStyle.Body.Centered.Sized(20).Colored(Color.White)).Stretch(16, 4, 16, 4);
+        c.Card = card.GameObject;
+        card.GameObject.SetActive(false);
+        Current = c;
+        UserInterface.AlarmRaised -= Alarm;
+        UserInterface.AlarmRaised += Alarm;
+        return c;
+    }
+
+    /// <summary>The alarm went up (it makes no sound of its own).</summary>
+    public static void Alarm() => Current?.Say(CaptionTable.AlarmText);
+
+    protected override void Update()
+    {
+        var audio = Engine.Engine.Require().Audio;
+        if (!ReferenceEquals(audio, _audio))
+        {
+            if (_audio is not null) _audio.Started -= Heard;
+            _audio = audio;
+            _audio.Started += Heard;
+        }
+        // A long frame (a scene loading) must not eat a line before anyone read it.
+        _now += MathF.Min(Time.UnscaledDeltaTime, 0.1f);
+        _lines.RemoveAll(l => l.Until <= _now);
+        Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_audio is not null) _audio.Started -= Heard;
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    private void Heard(AudioSource source, AudioClip clip)
+    {
+        if (!CaptionTable.BySound.TryGetValue(clip.Name, out var entry) || !source) return;
+        bool own = !_audio!.TryGetEar(out var ear, out var rot)
+                   || Vector3.Distance(ear, source.Transform.Position) < CaptionTable.OwnDistance;
+        // The player's own rifle: they know they fired.
+        if (own && entry.Kind == CaptionKind.Shot) return;
+        string? side = !own && source.SpatialBlend > 0f ? CaptionTable.Direction(ear, rot, source.Transform.Position) : null;
+        Say(side is null ? entry.Text : $"{entry.Text} ({side})");
+    }
+
+    /// <summary>Puts a line up now (for sounds the table knows, and for the alarm).</summary>
+    public void Say(string text)
+    {
+        if (!AccessOptions.Captions) return;
+        int last = _lines.Count - 1;
+        if (last >= 0 && _lines[last].Text == text) _lines.RemoveAt(last);
+        _lines.Add((text, _now + ShowSeconds));
+        while (_lines.Count > MaxLines) _lines.RemoveAt(0);
+        Show();
+    }
+
+    private void Show()
+    {
+        bool on = _lines.Count > 0 && AccessOptions.Captions;
+        if (on && Label)
+        {
+            Label!.text = string.Join("\n", _lines.Select(l => l.Text));
+            if (Card) Card!.Rect().SizeDelta = new Vector2(Math.Clamp(60 + _lines.Max(l => l.Text.Length) * 10.5f, 240f, 900f), 14 + 27 * _lines.Count);
+        }
+        if (Card && Card!.ActiveSelf != on) Card.SetActive(on);
+    }
+}
