@@ -29,6 +29,7 @@ public static class GameBoot
         try { Directory.CreateDirectory(dir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"Data folder {dir}: {ex.Message}"); }
         engine.Services.DataDir = dir;
+        Difficulty.ForRun = o.Difficulty;
         SettingsStore.IgnoreFileSizeSignal();
         engine.Services.Settings = new SettingsStore(Path.Combine(dir, "settings.json"), SavedKeys.Ranges);
         engine.Services.Analytics = new JsonlAnalytics(Path.Combine(dir, "events.jsonl"));

@@ -26,6 +26,8 @@ public sealed class LaunchOptions
     public bool AutoPlay { get; set; }
     /// <summary>How the built-in player plays (--pace): at full speed, or at a careful person's pace.</summary>
     public AutoPace Pace { get; set; }
+    /// <summary>The difficulty for this run only (--difficulty), or null for the saved one.</summary>
+    public Longshot.Game.DifficultyLevel? Difficulty { get; set; }
     public bool Bench { get; set; }
     public bool Verbose { get; set; }
     public bool Help { get; set; }
@@ -63,6 +65,7 @@ public sealed class LaunchOptions
           --screenshot PATH     save the picture at exit (or at frame N with --frames)
           --autoplay            let the built-in player aim and fire
           --pace machine|person how fast it reacts and turns (person: 0.6 s to react, a hand's turn rate)
+          --difficulty LEVEL    easy, normal or hard for this run (the saved setting stays)
           --bench               print frame-time percentiles, and compare with a bare draw loop
           --check-image PATH    exit 0 if the picture at PATH is not blank, 1 if it is
           --install             add Longshot to this desktop's application menu (Linux)
@@ -215,6 +218,13 @@ public sealed class LaunchOptions
                     if (!Flag()) return (null, error);
                     o.AutoPlay = true;
                     break;
+                case "--difficulty":
+                {
+                    var v = Value();
+                    o.Difficulty = Longshot.Game.Difficulty.Parse(v ?? "") ;
+                    if (o.Difficulty is null) { error = $"--difficulty is easy, normal or hard, not \"{v}\""; return (null, error); }
+                    break;
+                }
                 case "--pace":
                 {
                     var v = Value();

@@ -29,7 +29,7 @@ public static class ForestScene
         // The scene opens on the hunt the menu stored, so the briefing frames that hunt.
         int hunt = Math.Clamp(SavedSettings.GetInt(SavedKeys.JungleLevels), 1, MissionRules.ForestCount);
         var description = ForestMissions.Hunts[hunt - 1];
-        PlayTally.Prepare(description.Id, description.Par);
+        PlayTally.Prepare(Difficulty.RecordKey(description.Id), description.Par);
         var (carPos, carRot) = ForestMissions.CarPose(hunt);
 
         var look = BriefingFocus(hunt, ground);

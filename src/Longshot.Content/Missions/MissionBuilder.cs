@@ -45,7 +45,7 @@ public static class MissionBuilder
     {
         // Everything in the scene that asks which mission is played asks this, from the first Awake on.
         MissionRules.Playing = def.Rules;
-        PlayTally.Prepare(def.Id, def.Par);
+        PlayTally.Prepare(Difficulty.RecordKey(def.Id), def.Par);
         var art = ArtLibrary.Get();
         var layout = Districts.Districts.Layout(def.District);
         var firstLook = def.Targets.Count > 0 ? def.Targets[0].Route[0] + new Vector3(0, 1.4f, 0) : layout.Vantage.Position + new Vector3(0, 0, 40);
@@ -62,7 +62,8 @@ public static class MissionBuilder
         foreach (var t in def.Targets)
         {
             var body = StoryKit.Target(art, m.Ui, t.Template, t.Name, t.Route, t.Delay, t.Loop);
-            if (t.Speed != 2f) body.GameObject.AddComponent<TargetPace>().Speed = t.Speed;
+            float pace = t.Speed * Difficulty.P.TargetSpeed;
+            if (pace != 2f) body.GameObject.AddComponent<TargetPace>().Speed = pace;
             targets.Add(body);
         }
         if (targets.Count > 0)

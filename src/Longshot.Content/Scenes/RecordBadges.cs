@@ -31,7 +31,7 @@ public sealed class TileStars : Behaviour
 
     public void Refresh()
     {
-        int bits = Records.Current?.For(Mission)?.StarBits ?? 0;
+        int bits = Records.Current?.For(Difficulty.RecordKey(Mission))?.StarBits ?? 0;
         for (int i = 0; i < Stars.Length; i++)
             if (Stars[i] is { } s) s.color = (bits & (1 << i)) != 0 ? UiSkin.Gold : Unearned;
     }

@@ -94,9 +94,19 @@ public sealed class SettingsOptions : Behaviour
         if (TierState is not null) TierState.text = TierName(GraphicsOptions.Tier);
         if (ScaleState is not null) ScaleState.text = ScaleName(GraphicsOptions.ScalePercent);
         if (PictureNote is not null) PictureNote.text = PictureNow();
+        if (DifficultyState is not null) DifficultyState.text = Difficulty.Table[Difficulty.Saved].Name;
     }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    public Text? DifficultyState;
+
+    /// <summary>EASY, NORMAL, HARD and round again; the next mission is built for it.</summary>
+    public void NextDifficulty()
+    {
+        Difficulty.Save(Difficulty.Saved switch { DifficultyLevel.Easy => DifficultyLevel.Normal, DifficultyLevel.Normal => DifficultyLevel.Hard, _ => DifficultyLevel.Easy });
+        Refresh();
+    }
 
     /// <summary>Lays the options out in <paramref name="card"/> from <paramref name="left"/>, <paramref name="top"/> (canvas units).</summary>
     public static SettingsOptions Build(GameObject card, float left, float top)
@@ -131,6 +141,7 @@ public sealed class SettingsOptions : Behaviour
         o.Arrows = Toggle("Target Arrows", "TARGET ARROWS", "point at targets not yet seen", o.ToggleArrows, out _);
         o.AdsState = Toggle("House Ads", "HOUSE ADS", "cards for our rifles and missions", o.ToggleAds, out var ads);
         o.AdsButton = ads;
+        o.DifficultyState = Toggle("Difficulty", "DIFFICULTY", "target pace, hostile fire, time limits", o.NextDifficulty, out _);
 
         // The picture: shading tier and world resolution side by side; the note says what AUTO picked.
         Label(card, "Picture Caption", "PICTURE", TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(left, y + 6), new Vector2(labelW, 30));

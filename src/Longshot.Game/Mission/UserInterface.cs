@@ -570,7 +570,7 @@ public class UserInterface : Behaviour
         if (!bossDead && bossSpline)
         {
             if (!bossSpline!.enabled) bossSpline.enabled = true;
-            bossSpline.ChangeSpeed(2.5f);
+            bossSpline.ChangeSpeed(2.5f * Difficulty.P.AlarmSpeed);
             if (bossAnimGO) bossAnimGO!.SetFloat("Speed", 2.5f);
         }
 
@@ -581,7 +581,7 @@ public class UserInterface : Behaviour
             if (!path!.enabled) path.enabled = true;
             var body = i < civilianHitBodyGo.Length ? civilianHitBodyGo[i] : null;
             if (body && body!.isEnemyDead) continue;
-            path.ChangeSpeed(2.5f);
+            path.ChangeSpeed(2.5f * Difficulty.P.AlarmSpeed);
             var anim = i < CivilianAnimatorGo.Length ? CivilianAnimatorGo[i] : null;
             if (anim) anim!.SetFloat("Speed", 2.5f);
         }

@@ -64,7 +64,7 @@ public class dronebulletmanage : Behaviour
         {
             if (!GameObject.FindWithTag("myActionCam"))
             {
-                int damage = DroneDamage();
+                int damage = (int)MathF.Round(DroneDamage() * Difficulty.P.HostileDamage);
                 if (damage > 0)
                 {
                     UserInterface.healthOfPlayer -= damage;

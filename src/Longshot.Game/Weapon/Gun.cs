@@ -387,6 +387,13 @@ public class Gun : Behaviour
 
     protected override void Update()
     {
+        if (SavedSettings.GetInt(SavedKeys.AutoFire) == 0 && !Difficulty.AutoFireOffered(Time.TimeSinceStart))
+        {
+            // The level's offer of automatic fire has run out: the rifle goes over to manual, the HUD with it.
+            var input = FindObjectOfType<FPSInputController>();
+            if (input) input!.Auto_fire();
+            else SavedSettings.SetInt(SavedKeys.AutoFire, 1);
+        }
         if (SavedSettings.GetInt(SavedKeys.AutoFire) == 0 && CastAim())
         {
             // Four separate tests, as the crosshair may rest on any kind of target collider.

@@ -55,6 +55,9 @@ public sealed class LaunchOptionsTests
         Assert.True(Ok("--install").Install);
         Assert.True(Ok("--uninstall").Uninstall);
         Assert.Equal("icons", Ok("--write-icons", "icons").WriteIcons);
+        Assert.Equal(Longshot.Game.DifficultyLevel.Hard, Ok("--difficulty", "hard").Difficulty);
+        Assert.Equal(Longshot.Game.DifficultyLevel.Easy, Ok("--difficulty", "easy").Difficulty);
+        Assert.Null(Ok().Difficulty);
     }
 
     [Theory]
@@ -86,6 +89,8 @@ public sealed class LaunchOptionsTests
     [InlineData("cannot both be given", "--install", "--uninstall")]
     [InlineData("--pace is person or machine", "--autoplay", "--pace", "snail")]
     [InlineData("give it with --autoplay", "--pace", "person")]
+    [InlineData("--difficulty is easy, normal or hard", "--difficulty", "brutal")]
+    [InlineData("--difficulty is easy, normal or hard", "--difficulty")]
     public void Bad_arguments_say_what_is_wrong(string expected, params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);

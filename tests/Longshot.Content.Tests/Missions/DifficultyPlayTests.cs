@@ -1,0 +1,72 @@
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>The built-in player wins a mission at every level, each level's records kept apart; the level shows in the scene built.</summary>
+public sealed class DifficultyPlayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("longshot-difficulty").FullName;
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public DifficultyPlayTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 1f / 60 };
+        _host.Engine.Services.DataDir = _dir;
+        _store.SetInt("Mode", 1);
+        _store.SetInt("Gun", 1);
+        _store.SetFloat("on", 0.5f);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    // level, the target's walking pace (mission 4's racketeer walks at 1.8 on NORMAL), its record's name
+    [InlineData(DifficultyLevel.Easy, 1.44f, "easy/city:4")]
+    [InlineData(DifficultyLevel.Normal, 1.8f, "city:4")]
+    [InlineData(DifficultyLevel.Hard, 2.16f, "hard/city:4")]
+    public void The_built_in_player_wins_at_each_level_and_the_record_is_the_levels(DifficultyLevel level, float pace, string record)
+    {
+        Difficulty.Save(level);
+        var player = new MissionAutoPlayer { PressContinue = false };
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        MissionRoute.Open("city:4");
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(4)!);
+        float walked = 0f;
+        bool won = _host.RunUntil(() =>
+        {
+            var racketeer = GameObject.Find("enemyTransform1")?.GetComponent<PathFollower>();
+            if (racketeer is { enabled: true } && walked == 0f && racketeer.Speed != 2f) walked = racketeer.Speed;
+            return UserInterface.instance?.LevelCompleteGM is { ActiveSelf: true };
+        }, 60 * 120);
+        Assert.True(won, $"not won at {level}");
+        Assert.Equal(pace, walked, 3);
+        var records = new Records(Path.Combine(_dir, Records.FileName));
+        Assert.NotNull(records.For(record));
+        Assert.Equal(new[] { record }, new[] { "city:4", "easy/city:4", "hard/city:4" }.Where(k => records.For(k) is not null));
+    }
+
+    [Theory]
+    [InlineData(DifficultyLevel.Normal, 0)]
+    [InlineData(DifficultyLevel.Hard, 1)]
+    public void Hard_takes_automatic_fire_away_after_ten_seconds_of_play(DifficultyLevel level, int fireModeAfter)
+    {
+        Difficulty.ForRun = level;
+        MissionRoute.Open("city:4");
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(4)!);
+        _host.RunFrames(5);
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(60 * 5);
+        Assert.Equal(0, _store.GetInt(SavedKeys.AutoFire));
+        _host.RunFrames(60 * 6);
+        Assert.Equal(fireModeAfter, _store.GetInt(SavedKeys.AutoFire));
+    }
+}
