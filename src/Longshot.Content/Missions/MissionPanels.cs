@@ -9,7 +9,8 @@ namespace Longshot.Content.Missions;
 
 /// <summary>What the briefing and HUD say for one mission.</summary>
 /// <param name="Par">Seconds under which a win earns the third star; 0 for a scene without stars.</param>
-public sealed record MissionBrief(string Caption, string Objective, string TargetLine, string Codename = "", float Par = 0f);
+/// <param name="InView">What the briefing view shows: the hint under the card names it ("TARGET IN VIEW").</param>
+public sealed record MissionBrief(string Caption, string Objective, string TargetLine, string Codename = "", float Par = 0f, string InView = "TARGET IN VIEW");
 
 /// <summary>The widgets of a mission's canvas that scene code may still want to reach.</summary>
 public sealed record MissionPanelParts(
@@ -98,7 +99,7 @@ public static class MissionPanels
         var hint = Image(root, "HintBack", UiSkin.Skin(SkinKind.Pill), new Color(0.02f, 0.03f, 0.04f, 0.72f), raycast: false)
             .At(Anchor.BottomRight, new Vector2(-44, -132), new Vector2(420, 30));
         hint.Type = ImageType.Sliced;
-        Label(hint.GameObject, "Hint", "TARGET IN VIEW  ·  STUDY THE VIEW, THEN START", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain))
+        Label(hint.GameObject, "Hint", $"{brief.InView}  ·  STUDY THE VIEW, THEN START", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain))
             .Stretch(10, 0, 10, 0);
         if (brief.Par > 0) StarRules(root, brief.Par);
         ui.ObjPnl = root;

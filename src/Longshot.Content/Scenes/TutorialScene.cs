@@ -35,7 +35,7 @@ public static class TutorialScene
         var vantage = MissionBuilder.Facing(layout.Vantage, Plates[0].Foot + new Vector3(0, 1.6f, 0));
         var brief = new MissionBrief("PRACTICE RANGE",
             "Learn the rifle on the site's steel before your first contract. Each control is shown as you need it.",
-            "Steel plates from 50 to 130 m", "RANGE DAY");
+            "Steel plates from 50 to 130 m", "RANGE DAY", InView: "PLATES IN VIEW");
         var eye = vantage.Position + new Vector3(0, 1.6f, 0);
         var m = MissionTemplate.Build(new MissionSetup(ArtMode.City, vantage.Position, vantage.Yaw, vantage.Pitch,
             eye + new Vector3(3f, 2f, -4f), Plates[1].Foot + new Vector3(0, 1.5f, 0), brief, Hour.Overcast), art);

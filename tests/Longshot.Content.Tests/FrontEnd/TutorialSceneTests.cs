@@ -43,6 +43,10 @@ public sealed class TutorialSceneTests : IDisposable
         Click(Find("Menu Canvas/Home/Training Offer/Train"));
         Assert.Equal(TutorialScene.Name, SceneManager.ActiveSceneName);
         _host.RunFrames(2);
+        // The range has steel plates, not a target: its briefing hint says so.
+        var hints = EngineObject.FindObjectsOfType<Text>().Where(t => t.GameObject.Name == "Hint").Select(t => t.text).ToList();
+        Assert.Contains(hints, h => h.StartsWith("PLATES IN VIEW"));
+        Assert.DoesNotContain(hints, h => h.Contains("TARGET IN VIEW"));
         var start = EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "StartButton");
         Click(start.GameObject);
         var lesson = EngineObject.FindObjectOfType<RangeLesson>()!;
