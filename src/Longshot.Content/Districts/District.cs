@@ -38,6 +38,18 @@ public sealed record DistrictLayout(
 
     public Vector3[] Road(string name) => Roads.TryGetValue(name, out var p) ? p
         : throw new KeyNotFoundException($"District {Kind} has no road \"{name}\" (it has: {string.Join(", ", Roads.Keys)}).");
+
+    /// <summary>
+    /// Other firing positions a mission may take instead of the default one (roofs along the rows,
+    /// the far end looking back), so missions sharing a district do not share a view.
+    /// </summary>
+    public IReadOnlyDictionary<string, Vantage> Posts { get; init; } = new Dictionary<string, Vantage>();
+
+    public Vantage Post(string name) => Posts.TryGetValue(name, out var v) ? v
+        : throw new KeyNotFoundException($"District {Kind} has no post \"{name}\" (it has: {string.Join(", ", Posts.Keys)}).");
+
+    /// <summary>The post turned to open on a point of the story (a target's first step).</summary>
+    public Vantage View(string post, Vector3 towards) => MissionBuilder.Facing(Post(post), towards);
 }
 
 /// <summary>What a built district hands the mission builder.</summary>
@@ -116,7 +128,27 @@ public sealed class AvenueDistrict : IDistrict
         new Dictionary<string, Vector3[]>
         {
             ["Avenue"] = new[] { new Vector3(1.6f, 0, -60f), new Vector3(1.6f, 0, 200f), new Vector3(-1.6f, 0, 200f), new Vector3(-1.6f, 0, -60f) },
-        });
+        })
+    {
+        // Roofs of the left-hand row (the right-hand row's own fronts would hide its pavement from
+        // there). The higher the roof, the closer to the parapet: from a metre back it hides the far
+        // pavement below. Heights are the roofs' own.
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["CornerRoof"] = new(CityBlock.Vantage, 11f, -12f),
+            ["ShopRoof"] = new(new Vector3(-7.8f, 10.8f, -7f), 10f, -10f),
+            ["BrickCorner"] = new(new Vector3(-7.8f, 16f, 5f), 10f, -12f),
+            ["OfficeRoof"] = new(new Vector3(-7.8f, 28.8f, 17f), 10f, -18f),
+            ["BrickRoof"] = new(new Vector3(-7.8f, 25.6f, 32f), 10f, -16f),
+            ["MidRoof"] = new(new Vector3(-7.8f, 18f, 54f), 10f, -14f),
+            ["TallRoof"] = new(new Vector3(-7.8f, 25.6f, 67f), 10f, -16f),
+            ["LowRoof"] = new(new Vector3(-7.8f, 16f, 80f), 10f, -12f),
+            ["HighOffice"] = new(new Vector3(-7.8f, 28.8f, 92f), 170f, -18f),
+            ["LateRoof"] = new(new Vector3(-7.8f, 16f, 119f), 170f, -12f),
+            // The far end of the row, looking back down the avenue at whoever walks towards it.
+            ["FarRoof"] = new(new Vector3(-7.8f, 25.6f, 131f), 170f, -14f),
+        },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {

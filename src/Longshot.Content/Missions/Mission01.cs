@@ -1,5 +1,6 @@
 // Missions 1 "Nightcap" and 19 "Dead Drop", both played in scene Level19; mission 19 lives here with the lower number that shares its scene.
 using System.Numerics;
+using Longshot.Content.Districts;
 using Longshot.Content.Art;
 using Longshot.Content.UiKit;
 using Longshot.Engine;
@@ -54,6 +55,7 @@ public static class Level19
     {
         Par = 25,
         Seed = 38,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("FarRoof", new Vector3(6.4f, 1.5f, 20f)),
         Targets = new Person[]
         {
             new("Gunman_0", "Courier_North", new[] { new Vector3(6.4f, 0.15f, 20f), new Vector3(6.0f, 0.15f, 75f), new Vector3(6.4f, 0.15f, 130f) }, 2f, 1),

@@ -1,5 +1,6 @@
 // Mission 3 "Ledger", played in scene Level1.
 using System.Numerics;
+using Longshot.Content.Districts;
 using Longshot.Engine;
 
 namespace Longshot.Content.Missions;
@@ -21,6 +22,7 @@ public static class Level1
         "One clean shot at the banker ends it. Bullets are wasted on the guards' vests.")
     {
         Par = 15,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("OfficeRoof", BankerRoute[0] + new Vector3(0, 1.4f, 0)),
         Targets = new[] { new Person("Target_1", "Banker", BankerRoute, 2f, 1) },
         Guards = new[]
         {

@@ -20,6 +20,7 @@ public static class Level25
         "Once he is in his car, the codes are gone.")
     {
         Par = 60,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("MidRoof", Door + new Vector3(0, 1.4f, 0)),
         Hour = Hour.Night,
         Targets = new[]
         {

@@ -27,6 +27,7 @@ public static class Level13
     {
         Par = 25,
         Hour = Hour.Night,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("BrickRoof", new Vector3(15.5f, Roof + 1.5f, 70f)),
         Targets = new[] { new Person("Gunman_0", "Assassin_Roof", new[] { new Vector3(15.5f, Roof, 70f), new Vector3(12f, Roof, 67f), new Vector3(8.1f, Roof, 66f) }, 1.6f, 2) },
         Civilians = new Person[]
         {
@@ -50,6 +51,7 @@ public static class Level13
     {
         Par = 20,
         Hour = Hour.Overcast,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("TallRoof", new Vector3(15.5f, Roof + 1.5f, 113f)),
         Targets = new[] { new Person("Gunman_2", "Assassin_FarRoof", new[] { new Vector3(15.5f, Roof, 113f), new Vector3(11f, Roof, 112f), new Vector3(7.7f, Roof, 111f) }, 2.2f, 1) },
         Civilians = new Person[]
         {

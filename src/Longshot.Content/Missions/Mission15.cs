@@ -23,6 +23,7 @@ public static class Level15
         "Shoot him on the pavement; his driver is not part of the contract.")
     {
         Par = 50,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("HighOffice", Door + new Vector3(0, 1.4f, 0)),
         Hour = Hour.Overcast,
         Targets = new[] { new Person("BossMarked_0", "Banker", new[] { Door, new Vector3(5.4f, 0.15f, 117f), new Vector3(4.1f, 0.15f, 112f), new Vector3(2.4f, 0.15f, 110.6f) }, 1.5f, 1) },
         Civilians = new Person[]

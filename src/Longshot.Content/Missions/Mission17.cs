@@ -20,6 +20,7 @@ public static class Level17
     {
         Par = 20,
         Hour = Hour.Dusk,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("BrickCorner", new Vector3(6.4f, 1.5f, 46f)),
         Targets = new Person[]
         {
             new("Target_2", "Partner_Up", new[] { new Vector3(6.4f, 0.15f, 46f), new Vector3(5.6f, 0.15f, 60f), new Vector3(5.8f, 0.15f, 130f) }, 2f, 1),

@@ -20,6 +20,7 @@ public static class Level22
         "the diners or the waiter.")
     {
         Par = 15,
+        Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("LowRoof", Seat + new Vector3(0, 1.2f, 0)),
         Hour = Hour.Noon,
         Targets = new[] { new Person("Target_1", "Arms_Dealer", new[] { Seat, new Vector3(5.6f, 0.15f, 92f), new Vector3(5.6f, 0.15f, 112f), new Vector3(2.6f, 0.15f, 115f) }, 2.1f, 1) },
         Civilians = new Person[]

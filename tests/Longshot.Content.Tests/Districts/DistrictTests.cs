@@ -148,6 +148,35 @@ public sealed class DistrictTests : IDisposable
     }
 
     [Theory, MemberData(nameof(KindData))]
+    public void Every_other_post_stands_on_a_roof_and_overlooks_the_open_lanes(DistrictKind kind)
+    {
+        var parts = Open(kind, Hour.Noon);
+        var problems = new List<string>();
+        foreach (var (post, v) in parts.Layout.Posts)
+        {
+            if (!Physics.Raycast(v.Position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var under, 1.5f) || MathF.Abs(under.Point.Y - v.Position.Y) > 0.3f)
+            {
+                problems.Add($"post {post} stands on nothing at its height");
+                continue;
+            }
+            var eye = v.Position + new Vector3(0, 1.6f, 0);
+            var open = parts.Layout.Lanes.Where(l => !OutOfSight.Contains((kind, l.Key)) && !Screened.Contains((kind, l.Key))).ToList();
+            var main = open.MaxBy(l => Length(l.Value)).Key;
+            foreach (var (name, lane) in open)
+            {
+                // The district's main walk in sight nearly all along; a short crossing may run in part
+                // under the post's own roof edge, but not wholly.
+                var points = Samples(lane, MathF.Min(3f, Length(lane) / 12f)).ToList();
+                var hidden = points.Where(p => Blocker(parts, eye, p + new Vector3(0, 1.5f, 0)) is not null).ToList();
+                int seen = points.Count - hidden.Count;
+                if (seen < points.Count * (name == main ? 0.8f : 0.25f))
+                    problems.Add($"post {post} sees lane {name} at only {seen} of {points.Count} points, hidden first at {Fmt(hidden[0])} by {Blocker(parts, eye, hidden[0] + new Vector3(0, 1.5f, 0))}");
+            }
+        }
+        Assert.True(problems.Count == 0, $"{kind}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory, MemberData(nameof(KindData))]
     public void The_same_seed_builds_the_same_place(DistrictKind kind)
     {
         static List<string> Fingerprint(DistrictParts parts) =>

@@ -1,0 +1,24 @@
+using Longshot.Content.Districts;
+using Longshot.Content.Missions;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>Missions that share a district are played from places of their own, not from one roof.</summary>
+public sealed class MissionPlaceTests
+{
+    /// <summary>The districts whose missions have been given posts of their own so far.</summary>
+    public static TheoryData<DistrictKind> Spread() => new(DistrictKind.Avenue);
+
+    [Theory, MemberData(nameof(Spread))]
+    public void Every_mission_of_a_district_has_its_own_firing_position(DistrictKind kind)
+    {
+        var layout = Longshot.Content.Districts.Districts.Layout(kind);
+        var shared = MissionCatalog.All
+            .Where(d => d.Number > 0 && d.District == kind)
+            .GroupBy(d => (d.Vantage ?? layout.Vantage).Position)
+            .Where(g => g.Count() > 1)
+            .Select(g => $"missions {string.Join(", ", g.Select(d => d.Number))} share the post at {g.Key}")
+            .ToList();
+        Assert.True(shared.Count == 0, string.Join("\n", shared));
+    }
+}
