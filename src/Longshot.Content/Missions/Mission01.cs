@@ -62,7 +62,8 @@ public static class Level19
             // Down the kerb of the left pavement, where the roof can see him (the shop fronts hide its inner side), then over.
             new("Target_3", "Courier_South", new[] { new Vector3(-3.5f, 0.15f, 118f), new Vector3(-3.5f, 0.15f, 92f), new Vector3(5.4f, 0.15f, 88f), new Vector3(5.4f, 0.15f, 30f) }, 2f, 2),
         },
-        Civilians = Passersby,
+        // The crossing is busy at this hour: a crowd on the far pavement around the swap.
+        Civilians = Passersby.Concat(StoryKit.Crowd("Onlooker", 19, 6, 0.35f, 0.75f, Districts.Districts.Layout(DistrictKind.Avenue).Lane("RightWalk"))).ToArray(),
         BriefFrom = new Vector3(-2.8f, 4.6f, 20f),
         BriefAt = new Vector3(6f, 1.4f, 40f),
         Script = b => Scripted(b, tutorial: false),

@@ -22,7 +22,7 @@ public static class Level26
         Hour = Hour.Night,
         Vantage = Place.View("ShopRoof", Place.Lane("RightWalk")[0] + new Vector3(0, 1.4f, 20f)),
         Targets = new[] { new Person("BossTarget_1", "Fence", Along(Place.Lane("RightWalk"), 0.05f, 1f, -0.3f), 1.8f, 1) },
-        Civilians = Crowd(7, 7, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
+        Civilians = Crowd(7, 12, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
         Script = b => Analytics<Level_7_35_StrtAnalytics1>(b, "Level_7_35_StrtAnalytics1", 7, 35, (s, a, c) => { s.Start17 = a; s.Start33 = c; }),
     };
 

@@ -35,7 +35,7 @@ public static class Level13
             new("CivilianMan_0", "Aide", CityBlock.Walk(CityBlock.LeftWalk + 0.7f, 54f, 62f), 0.8f),
             new("CivilianMan_2", "Passerby_1", CityBlock.Walk(CityBlock.LeftWalk - 0.4f, 40f, 75f), 1.1f),
             new("CivilianWoman_0", "Passerby_2", CityBlock.Walk(CityBlock.RightWalk, 50f, 90f), 1.2f),
-        },
+        }.Concat(Crowd("Onlooker", 13, 8, 0f, 1f, new[] { new Vector3(-5.0f, 0.15f, 52f), new Vector3(-5.0f, 0.15f, 65f) }, new[] { new Vector3(-4.4f, 0.15f, 53f), new Vector3(-4.4f, 0.15f, 63f) })).ToArray(),
         HandsOff = MayorShot,
         BriefFrom = new Vector3(-2f, 14f, 50f),
         BriefAt = new Vector3(9f, Roof + 1.4f, 66f),

@@ -36,7 +36,7 @@ public static class Level24
             new("BossMarked_0", "Bookkeeper_Ledger", Along(Place.Lane("PlatformTwo"), 0.12f, 0.9f, -0.5f), 2.0f, 1),
             new("BossMarked_2", "Bookkeeper_Case", Along(Place.Lane("PlatformTwo"), 0.08f, 0.9f, 0.6f), 1.9f, 1),
         },
-        Civilians = Crowd(24, 7, 0.1f, 0.85f, Place.Lane("PlatformTwo"), Place.Lane("PlatformOne"), Place.Lane("PlatformTwo"))
+        Civilians = Crowd(24, 12, 0.1f, 0.85f, Place.Lane("PlatformTwo"), Place.Lane("PlatformOne"), Place.Lane("PlatformTwo"))
             .Append(new Person("CivilianMan_2", "Witness", Along(Place.Lane("PlatformTwo"), 0.28f, 0.02f, 1.2f), 1f)).ToArray(),
         HandsOff = Gone,
         BriefFrom = new Vector3(21f, 3.6f, 30f),

@@ -76,7 +76,7 @@ public static class Level4
             new("CivilianWoman_2", "Commuter_2", new[] { new Vector3(8.1f, 0.15f, 60f), new Vector3(8.0f, 0.15f, 115f) }, 1.1f),
             new("CivilianMan_2", "Commuter_3", new[] { new Vector3(7.0f, 0.15f, 85f), new Vector3(7.2f, 0.15f, 20f) }, 1.5f),
             new("DeliveryBoy_0", "Courier", new[] { new Vector3(-7.6f, 0.15f, 30f), new Vector3(-7.6f, 0.15f, 120f) }, 1.6f),
-        },
+        }.Concat(StoryKit.Crowd("Onlooker", 31, 6, 0.1f, 0.5f, Districts.Districts.Layout(DistrictKind.Interchange).Lane("WestPavement"), Districts.Districts.Layout(DistrictKind.Interchange).Lane("EastPavement"))).ToArray(),
         HandsOff = ConvoyHit,
         BriefFrom = new Vector3(-3f, 12f, 64f),
         BriefAt = new Vector3(7.5f, 1.2f, 88f),

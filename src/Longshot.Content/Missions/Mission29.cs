@@ -33,7 +33,7 @@ public static class Level29
             new("CivilianMan_1", "Visitor_2", new[] { new Vector3(-30f, 0f, 8f), new Vector3(-14f, 0f, 30f), new Vector3(-24f, 0f, 58f) }, 1.0f),
             new("CivilianMan_2", "Visitor_3", new[] { new Vector3(48.5f, 0.15f, 60f), new Vector3(48.5f, 0.15f, 150f) }, 1.2f),
             new("CivilianWoman_2", "Visitor_4", new[] { new Vector3(8f, 0f, 96f), new Vector3(9f, 0f, 112f), new Vector3(-6f, 0f, 118f) }, 1.0f),
-        },
+        }.Concat(StoryKit.Crowd("Onlooker", 29, 7, 0.45f, 0.75f, Districts.Districts.Layout(DistrictKind.Embassy).Lane("EastSidewalk"))).ToArray(),
         // From the taxi rank's side of the ring road, looking back at the gate he will walk away from.
         BriefFrom = new Vector3(46f, 9f, 100f),
         BriefAt = Gate + new Vector3(0, 1.2f, 0),

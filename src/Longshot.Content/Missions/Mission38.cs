@@ -52,7 +52,7 @@ public static class Level38
             new("CivilianMan_2", "Visitor_2", Along(Place.Lane("EastSidewalk"), 0.62f, 0.3f, 0.6f), 1.2f),
             new("CivilianWoman_3", "Visitor_3", Along(Place.Lane("EmbassyApproach"), 0.05f, 0.5f), 1.0f),
             new("DeliveryBoy_1", "Visitor_4", new[] { new Vector3(30f, 0f, 96f), new Vector3(12f, 0f, 100f) }, 1.3f),
-        },
+        }.Concat(Crowd("Onlooker", 38, 5, 0.3f, 0.7f, Place.Lane("PlazaWalk"))).ToArray(),
         HandsOff = Stabbed,
         BriefFrom = new Vector3(14f, 4.5f, 90f),
         BriefAt = Consul + new Vector3(0, 1.3f, 0),

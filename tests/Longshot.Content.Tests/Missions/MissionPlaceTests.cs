@@ -21,4 +21,15 @@ public sealed class MissionPlaceTests
             .ToList();
         Assert.True(shared.Count == 0, string.Join("\n", shared));
     }
+
+    [Fact]
+    public void A_mission_whose_story_promises_a_crowd_puts_ten_to_fifteen_people_in_the_street()
+    {
+        var thin = MissionCatalog.All
+            .Where(d => d.Number > 0 && (d.Story + " " + d.Briefing).Contains("crowd", StringComparison.OrdinalIgnoreCase))
+            .Where(d => d.Civilians.Count is < 10 or > 15)
+            .Select(d => $"mission {d.Number} \"{d.Name}\" has {d.Civilians.Count} people")
+            .ToList();
+        Assert.True(thin.Count == 0, string.Join("\n", thin));
+    }
 }

@@ -77,6 +77,10 @@ public static partial class StoryKit
         return people;
     }
 
+    /// <summary>A crowd as above, named <paramref name="name"/>_1, _2, ... so it can join the passers-by a mission already names.</summary>
+    public static Person[] Crowd(string name, int seed, int count, float from, float to, params Vector3[][] lanes) =>
+        Crowd(seed, count, from, to, lanes).Select((p, i) => p with { Name = $"{name}_{i + 1}" }).ToArray();
+
     /// <summary>
     /// The countdown: a limit of <paramref name="seconds"/> on the HUD, counted from the moment the
     /// briefing closes (the ring and clock beside the targets counter). With a <paramref name="reason"/>
