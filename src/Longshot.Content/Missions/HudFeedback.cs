@@ -105,7 +105,7 @@ public sealed class HudFeedback : Behaviour
             stroke.GameObject.Rect().AnchoredPosition = new Vector2(sx * 26, sy * 26);
             stroke.Transform.LocalEulerAngles = new Vector3(0, 0, sx * sy * 45f);
         }
-        Label(marker, "Word", "TARGET DOWN", TextStyle.Heading.Centered.Sized(34).Colored(UiSkin.Bad)).At(Anchor.Center, new Vector2(0, 74), new Vector2(420, 48));
+        Label(marker, "Word", "TARGET DOWN", TextStyle.Heading.Centered.Sized(34).Colored(AccessOptions.MarkerColour(UiSkin.Bad))).At(Anchor.Center, new Vector2(0, 74), new Vector2(420, 48));
 
         var note = Panel(hud, "Fire Modes", SkinKind.Panel, Color.White.WithAlpha(0.92f)).At(Anchor.Top, new Vector2(0, 126), new Vector2(620, 78));
         note.RaycastTarget = false;

@@ -154,6 +154,8 @@ public static class PlayerRig
         gun.SemiAuto = design.SemiAuto;
         gun.Clip = gun.ClipSize = design.Magazine ? 10 : 5;
         gun.CrosshairImg = art.Texture(TextureNames.Crosshair);
+        gun.CrosshairDot = art.Texture(TextureNames.CrosshairDot);
+        gun.CrosshairChevron = art.Texture(TextureNames.CrosshairChevron);
         gun.CrosshairZoom = art.Texture(TextureNames.Scope);
         gun.SoundGunFire = art.Sound(h.ShotSound);
         gun.SoundBoltStart = art.Sound(SoundNames.BoltStart);

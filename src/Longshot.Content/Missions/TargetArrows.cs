@@ -113,7 +113,7 @@ public sealed class TargetArrows : Behaviour
         var arrows = new RectTransform?[targets.Count];
         for (int i = 0; i < targets.Count; i++)
         {
-            var img = Image(root, $"Arrow {i + 1}", UiSkin.Icon("right"), UiSkin.Bad.WithAlpha(0.92f));
+            var img = Image(root, $"Arrow {i + 1}", UiSkin.Icon("right"), AccessOptions.MarkerColour(UiSkin.Bad).WithAlpha(0.92f));
             img.PreserveAspect = true;
             var rt = img.GameObject.Rect().Place(Anchor.Center, Vector2.Zero, new Vector2(64, 64));
             img.GameObject.SetActive(false);

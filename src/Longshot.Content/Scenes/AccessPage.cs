@@ -76,7 +76,7 @@ public sealed class AccessPage : Behaviour
         y = top;
         page.shape = Row("Reticle Shape", "RETICLE", "cross, dot or chevron", page.NextShape);
         page.size = Row("Reticle Size", "RETICLE SIZE", "crosshair without the scope", page.NextSize);
-        page.colour = Row("Reticle Colour", "RETICLE COLOUR", "safe for colour blindness", page.NextColour);
+        page.colour = Row("Reticle Colour", "RETICLE COLOUR", "crosshair and target markers", page.NextColour);
         page.swatch = Image(card, "Colour Swatch", UiSkin.Skin(SkinKind.Pill), AccessOptions.ReticleColour).At(Anchor.TopLeft, new Vector2(x + labelW + 12 + ctrlW + 10, y - rowH + 14), new Vector2(26, 26));
 
         d.Buttons[0].AsCancel().At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(200, 66));

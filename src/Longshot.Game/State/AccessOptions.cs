@@ -22,11 +22,12 @@ public static class AccessOptions
 
     /// <summary>
     /// Reticle and marker colours that stay apart for the common kinds of colour blindness: each pair
-    /// differs in lightness as well as hue, and none relies on telling red from green.
+    /// differs in lightness as well as hue, and none relies on telling red from green. The first is
+    /// the game's own look (a white crosshair, red target markers).
     /// </summary>
     public static readonly (string Name, Color Colour)[] Palette =
     {
-        ("WHITE", new Color(1f, 1f, 1f, 1f)),
+        ("STANDARD", new Color(1f, 1f, 1f, 1f)),
         ("YELLOW", new Color(0.94f, 0.89f, 0.26f, 1f)),
         ("SKY BLUE", new Color(0.34f, 0.71f, 0.91f, 1f)),
         ("ORANGE", new Color(0.90f, 0.62f, 0f, 1f)),
@@ -88,6 +89,9 @@ public static class AccessOptions
     }
 
     public static Color ReticleColour => Palette[ReticleColourIndex].Colour;
+
+    /// <summary>The colour of target markers: <paramref name="standard"/> unless the player chose one.</summary>
+    public static Color MarkerColour(Color standard) => ReticleColourIndex == 0 ? standard : ReticleColour;
 
     public static int TextSizePercent
     {

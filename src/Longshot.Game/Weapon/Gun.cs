@@ -47,6 +47,8 @@ public class Gun : Behaviour
     public float BoltTime = 0.35f;
     public Texture2D? CrosshairImg;
     public Texture2D? CrosshairZoom;
+    /// <summary>The other reticle shapes the player can pick; the cross is <see cref="CrosshairImg"/>.</summary>
+    public Texture2D? CrosshairDot, CrosshairChevron;
     public bool HideGunWhileZooming = true;
     public AudioClip? SoundGunFire;
     public AudioClip? SoundBoltEnd;
@@ -542,6 +544,14 @@ public class Gun : Behaviour
         Transform.LocalRotation = MathX.Lerp(Transform.LocalRotation, MathX.Euler(e), 3f * Time.FixedDeltaTime);
     }
 
+    /// <summary>The crosshair of the player's chosen shape (the cross when that shape is missing).</summary>
+    public Texture2D? Reticle => AccessOptions.Reticle switch
+    {
+        ReticleShape.Dot => CrosshairDot ?? CrosshairImg,
+        ReticleShape.Chevron => CrosshairChevron ?? CrosshairImg,
+        _ => CrosshairImg,
+    };
+
     protected override void OnGUI()
     {
         if (!Active || UserInterface.pauseBool || UserInterface.levelFailBool || NormalCamera is null) return;
@@ -550,10 +560,11 @@ public class Gun : Behaviour
         {
             if (!Zooming)
             {
-                if (CrosshairImg is not null)
+                if (Reticle is { } img)
                 {
-                    GUI.Color = new Color(1f, 1f, 1f, 0.8f);
-                    GUI.DrawTexture(new Rect(w / 2f - CrosshairImg.Width / 2f, h / 2f - CrosshairImg.Height / 2f, CrosshairImg.Width, CrosshairImg.Height), CrosshairImg);
+                    float k = AccessOptions.ReticleSizePercent / 100f;
+                    GUI.Color = AccessOptions.ReticleColour with { A = 0.8f };
+                    GUI.DrawTexture(new Rect(w / 2f - img.Width * k / 2f, h / 2f - img.Height * k / 2f, img.Width * k, img.Height * k), img);
                     GUI.Color = Color.White;
                 }
             }
@@ -561,6 +572,14 @@ public class Gun : Behaviour
             {
                 float side = 1.8f * h;
                 GUI.DrawTexture(new Rect(0.505f * w - side / 2f, h / 2f - side / 2f, side, side), CrosshairZoom);
+                // A chosen colour also marks the scope's centre, over its small red dot.
+                if (AccessOptions.ReticleColourIndex != 0 && CrosshairDot is { } dot)
+                {
+                    float d = MathF.Max(24f, 0.06f * h);
+                    GUI.Color = AccessOptions.ReticleColour;
+                    GUI.DrawTexture(new Rect(0.505f * w - d / 2f, h / 2f - d / 2f, d, d), dot);
+                    GUI.Color = Color.White;
+                }
             }
         }
         if (additionalcamera is not null && additionalcamera.Enabled) additionalcamera.Render();

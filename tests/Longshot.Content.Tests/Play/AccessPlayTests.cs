@@ -42,7 +42,7 @@ public sealed class AccessPlayTests : IDisposable
             ("Bullet Camera", () => page.killCam, "FULL", "SHORT", () => _store.GetInt(SavedKeys.KillCamLength) == 1),
             ("Reticle Shape", () => page.shape, "CROSS", "DOT", () => _store.GetInt(SavedKeys.ReticleShape) == 1),
             ("Reticle Size", () => page.size, "100%", "125%", () => _store.GetInt(SavedKeys.ReticleSize) == 1),
-            ("Reticle Colour", () => page.colour, "WHITE", "YELLOW", () => _store.GetInt(SavedKeys.ReticleColour) == 1),
+            ("Reticle Colour", () => page.colour, "STANDARD", "YELLOW", () => _store.GetInt(SavedKeys.ReticleColour) == 1),
         };
         foreach (var (button, state, before, after, saved) in rows)
         {

@@ -35,6 +35,36 @@ public class GunPresentationTests : WeaponTestBase
         Assert.Null(Drawn(scope));
     }
 
+    [Theory]
+    [InlineData(ReticleShape.Cross, 100, 0)]
+    [InlineData(ReticleShape.Dot, 150, 2)]
+    [InlineData(ReticleShape.Chevron, 75, 3)]
+    public void The_crosshair_takes_the_chosen_shape_size_and_colour_and_a_chosen_colour_marks_the_scope_centre(ReticleShape shape, int percent, int colour)
+    {
+        Rig();
+        var cross = new Texture2D("cross", 64, 32);
+        var dot = new Texture2D("dot", 40, 40);
+        var chevron = new Texture2D("chevron", 48, 48);
+        var scope = new Texture2D("scope", 16, 16);
+        (Rifle.CrosshairImg, Rifle.CrosshairDot, Rifle.CrosshairChevron, Rifle.CrosshairZoom) = (cross, dot, chevron, scope);
+        AccessOptions.Reticle = shape;
+        AccessOptions.ReticleSizePercent = percent;
+        AccessOptions.ReticleColourIndex = colour;
+        Host.RunFrames(1);
+        var drawn = Host.Gui.Commands.OfType<GuiTexture>().Single(c => c.Texture != scope);
+        var want = shape switch { ReticleShape.Dot => dot, ReticleShape.Chevron => chevron, _ => cross };
+        float w = want.Width * percent / 100f, h = want.Height * percent / 100f;
+        Assert.Same(want, drawn.Texture);
+        Assert.Equal(new Rect(640 - w / 2, 360 - h / 2, w, h), drawn.Rect);
+        Assert.Equal(AccessOptions.Palette[colour].Colour with { A = 0.8f }, drawn.Color);
+
+        Gun.Zooming = true;
+        Host.RunFrames(1);
+        var centre = Host.Gui.Commands.OfType<GuiTexture>().Where(c => c.Texture == dot).ToList();
+        if (colour == 0) Assert.Empty(centre);
+        else Assert.Equal((AccessOptions.Palette[colour].Colour, 0.505f * 1280), (centre.Single().Color, centre.Single().Rect.X + centre.Single().Rect.Width / 2));
+    }
+
     [Fact]
     public void An_equipped_rifle_rises_from_below_and_rests_just_above_its_place_with_the_camera_bob()
     {

@@ -6,6 +6,7 @@ namespace Longshot.Content.Art;
 /// <summary>Names of the painted textures.</summary>
 public static class TextureNames
 {
+    public const string CrosshairDot = "Crosshair_Dot", CrosshairChevron = "Crosshair_Chevron";
     public const string Crosshair = "Crosshair", Scope = "Scope", DialLow = "Dial_x2", DialMid = "Dial_x3", DialHigh = "Dial_x4";
     public const string Blood = "Blood_Overlay", Button = "Button", ButtonAccent = "Button_Accent", ButtonDanger = "Button_Danger", Panel = "Panel";
     public const string SoundOn = "Icon_SoundOn", SoundOff = "Icon_SoundOff", MusicOn = "Icon_MusicOn", MusicOff = "Icon_MusicOff";
@@ -26,6 +27,8 @@ public static class TextureBank
     public static IReadOnlyList<(string Name, Func<Texture2D> Make)> Recipes { get; } = new (string, Func<Texture2D>)[]
     {
         (TextureNames.Crosshair, Crosshair),
+        (TextureNames.CrosshairDot, CrosshairDot),
+        (TextureNames.CrosshairChevron, CrosshairChevron),
         (TextureNames.Scope, () => Scope(1024)),
         (TextureNames.DialLow, () => Dial(TextureNames.DialLow, "2X", 0)),
         (TextureNames.DialMid, () => Dial(TextureNames.DialMid, "3X", 1)),
@@ -81,6 +84,31 @@ public static class TextureBank
         }
         c.Ring(m, 30, 1.5f, White.WithAlpha(0.5f));
         return c.ToTexture(TextureNames.Crosshair);
+    }
+
+    // The other reticle shapes, white over a dark edge like the cross, so a tint colours the white
+    // and the edge keeps them readable on pale walls and sky.
+    private static Texture2D CrosshairDot()
+    {
+        var c = new Canvas2D(128, 128);
+        var m = new Vector2(64, 64);
+        c.Circle(m, 9f, Ink.WithAlpha(0.7f));
+        c.Circle(m, 6f, White);
+        c.Ring(m, 22, 2.5f, Ink.WithAlpha(0.5f));
+        c.Ring(m, 22, 1.2f, White.WithAlpha(0.6f));
+        return c.ToTexture(TextureNames.CrosshairDot);
+    }
+
+    private static Texture2D CrosshairChevron()
+    {
+        var c = new Canvas2D(128, 128);
+        foreach (var (col, w) in new[] { (Ink.WithAlpha(0.7f), 6f), (White, 3f) })
+        {
+            // The point of the chevron is the aim point.
+            c.Line(new(64, 64), new(36, 92), w, col);
+            c.Line(new(64, 64), new(92, 92), w, col);
+        }
+        return c.ToTexture(TextureNames.CrosshairChevron);
     }
 
     /// <summary>Scope view: a clear circle with a fine reticle and range marks inside a dark surround.</summary>
