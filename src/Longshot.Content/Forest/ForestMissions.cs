@@ -238,7 +238,8 @@ public static class ForestMissions
         {
             var path = go.AddComponent<PathFollower>();
             path.Waypoints = route;
-            path.Speed = RouteLength(hunt, w) / w.Seconds;
+            // The level sets the quarry's pace towards its escape; what it hunts or passes by keeps its own.
+            path.Speed = RouteLength(hunt, w) / w.Seconds * (w.Role == Role.Quarry ? Difficulty.P.TargetSpeed : 1f);
             path.TurnSpeed = 120f;
             if (w.Delay > 0f) path.Pause(w.Delay);
         }

@@ -55,6 +55,30 @@ public sealed class DifficultyPlayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(DifficultyLevel.Easy, 0.8f)]
+    [InlineData(DifficultyLevel.Normal, 1f)]
+    [InlineData(DifficultyLevel.Hard, 1.2f)]
+    public void A_hunts_quarry_walks_at_the_levels_pace_and_the_rest_at_their_own(DifficultyLevel level, float factor)
+    {
+        Difficulty.ForRun = level;
+        _store.SetInt("Mode", 2);
+        _store.SetInt("JungleLevels", 8);
+        _host.Engine.LoadNow(GameCatalog.ForestScene);
+        _host.Frame();
+        var walkers = ForestMissions.Hunts[7].Walkers.Where(w => w.Route.Length > 1 && !w.Boy).ToList();
+        Assert.Contains(walkers, w => w.Role == ForestMissions.Role.Quarry);
+        Assert.Contains(walkers, w => w.Role != ForestMissions.Role.Quarry);
+        var speeds = EngineObject.FindObjectsOfType<PathFollower>().Select(p => p.Speed).ToList();
+        foreach (var w in walkers)
+        {
+            float own = ForestMissions.RouteLength(8, w) / w.Seconds;
+            float want = w.Role == ForestMissions.Role.Quarry ? own * factor : own;
+            Assert.Contains(speeds, v => MathF.Abs(v - want) < 1e-3f);
+            if (want != own) Assert.DoesNotContain(speeds, v => MathF.Abs(v - own) < 1e-3f);
+        }
+    }
+
+    [Theory]
     [InlineData(DifficultyLevel.Normal, 0)]
     [InlineData(DifficultyLevel.Hard, 1)]
     public void Hard_takes_automatic_fire_away_after_ten_seconds_of_play(DifficultyLevel level, int fireModeAfter)
