@@ -139,6 +139,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     }
 
     private int _scoreSeen = int.MinValue;
+    private bool _scopeLogged, _cameraLogged;
 
     /// <summary>
     /// A shot's camera is up from the trigger pull until well after the hit, so it is still there when
@@ -149,6 +150,9 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         if (_resultFrame >= 0) return;
         bool up = GameObject.FindWithTag("myActionCam") is not null
             || Engine.EngineObject.FindObjectOfType<AS_ActionCamera>() is { InAction: true } action && action.GetComponent<Camera>() is { Enabled: true };
+        // With --verbose, the frames a picture of the scope view and of the bullet camera can be taken at.
+        if (Gun.Zooming && !up && !_scopeLogged) { _scopeLogged = true; Log.Debug($"autoplay: scope up at frame {_frames}"); }
+        if (up && !_cameraLogged) { _cameraLogged = true; Log.Debug($"autoplay: bullet camera up at frame {_frames}"); }
         int score = UserInterface.score;
         if (score != _scoreSeen) { _scoreSeen = score; BulletCamera = up; }
         else if (up) BulletCamera = true;
