@@ -10,8 +10,10 @@ namespace Longshot.Content.Missions;
 /// An arrow for each target the player has not yet looked at through the scope: at the screen's edge,
 /// pointing the way to turn, while the target is out of view; over its head, pointing down at it,
 /// while it is in view but small (at the opening zoom a person across the street is a few pixels
-/// tall). A target counts as seen once it has been near the middle of the scope during play; a
-/// fallen one loses its arrow. The settings can switch the arrows off.
+/// tall). A target counts as seen once it has been near the middle of the scope during play, and as
+/// lost again once it has been out of view or out of sight for <see cref="LostAfter"/> seconds (a broker
+/// who runs under a roof's edge after the alarm gets his arrow back); a fallen one loses its arrow.
+/// The settings can switch the arrows off.
 /// </summary>
 public sealed class TargetArrows : Behaviour
 {
@@ -27,6 +29,8 @@ public sealed class TargetArrows : Behaviour
     public float OverHead = 36f;
     /// <summary>Height of the top of a target's head above the aim height.</summary>
     public float HeadAbove = 0.6f;
+    /// <summary>Seconds a seen target may stay out of view or behind something before it counts as lost.</summary>
+    public float LostAfter = 1.5f;
 
     public UserInterface? Ui;
     public Camera? View;
@@ -34,13 +38,14 @@ public sealed class TargetArrows : Behaviour
     public RectTransform?[] Arrows = Array.Empty<RectTransform?>();
 
     private bool[] _seen = Array.Empty<bool>();
+    private float[] _hiddenFor = Array.Empty<float>();
 
     /// <summary>Whether the target at <paramref name="i"/> has been on screen in play.</summary>
     public bool Seen(int i) => i < _seen.Length && _seen[i];
 
     protected override void LateUpdate()
     {
-        if (_seen.Length != Targets.Length) _seen = new bool[Targets.Length];
+        if (_seen.Length != Targets.Length) (_seen, _hiddenFor) = (new bool[Targets.Length], new float[Targets.Length]);
         bool playing = Ui is not null && Ui && !(Ui.ObjPnl is { } brief && brief.ActiveSelf)
             && !UserInterface.pauseBool && !UserInterface.levelCompBool && !UserInterface.levelFailBool
             && View is not null && View && View.IsActiveAndEnabled && GameObject.FindWithTag("myActionCam") is null;
@@ -52,6 +57,14 @@ public sealed class TargetArrows : Behaviour
             var arrow = i < Arrows.Length ? Arrows[i] : null;
             var t = Targets[i];
             bool show = false;
+            if (playing && t is not null && t && !t.isEnemyDead && _seen[i])
+            {
+                var vp = View!.WorldToViewportPoint(t.Transform.Position + new Vector3(0, AimHeight, 0));
+                bool visible = vp.Z > 0f && vp.X is > 0f and < 1f && vp.Y is > 0f and < 1f
+                    && InSight(View.Transform.Position, t.Transform.Position + new Vector3(0, AimHeight, 0), t.Transform.Root);
+                _hiddenFor[i] = visible ? 0f : _hiddenFor[i] + Time.DeltaTime;
+                if (_hiddenFor[i] >= LostAfter) (_seen[i], _hiddenFor[i]) = (false, 0f);
+            }
             if (playing && t is not null && t && !t.isEnemyDead && !_seen[i])
             {
                 var vp = View!.WorldToViewportPoint(t.Transform.Position + new Vector3(0, AimHeight, 0));

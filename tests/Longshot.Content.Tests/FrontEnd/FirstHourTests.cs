@@ -260,6 +260,14 @@ public sealed class FirstHourTests : IDisposable
         _host.RunFrames(3);
         for (int i = 0; i < 2; i++)
             Assert.Equal(!switchedOff && !arrows.Seen(i), arrows.Arrows[i]!.GameObject.ActiveSelf);
+
+        // Out of view for longer than a glance away: the targets count as lost and their arrows come back.
+        _host.RunSeconds(arrows.LostAfter + 0.2f);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.False(arrows.Seen(i));
+            Assert.Equal(!switchedOff, arrows.Arrows[i]!.GameObject.ActiveSelf);
+        }
     }
 
     [Theory]
