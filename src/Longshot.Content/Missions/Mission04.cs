@@ -27,6 +27,7 @@ public static class Level11
         "alone the heavy runs. Wait, and the boatman dies.")
     {
         Par = 15,
+        Limit = 40,
         District = DistrictKind.Riverside,
         Hour = Hour.Dawn,
         Targets = new[] { new Person("Gunman_3", "enemyTransform1", new[] { new Vector3(3.4f, 0f, 104f), new Vector3(3.7f, 0f, 80f), new Vector3(4.4f, 0f, 63.6f) }, 1.8f, 1) },
@@ -46,7 +47,7 @@ public static class Level11
             killer.ui = b.Ui;
             killer.deathsound = b.Art.Sound(SoundNames.Scream);
             killer.sound = killer.GameObject.AddComponent<AudioSource>();
-            var clock = Menace(b, b.Targets[0], boatman.Transform, 40f, Killed);
+            var clock = Menace(b, b.Targets[0], boatman.Transform, Killed);
             clock.Expire += killer.civiliandeath;
             b.FailReason(() => killer.civiliandeathBool, Killed);
         },

@@ -25,6 +25,7 @@ public static class Level10
         "Drop all three before the clock runs out; the pavements are busy, so wait for clear shots.")
     {
         Par = 20,
+        Limit = 55,
         District = DistrictKind.Interchange,
         Hour = Hour.Noon,
         Targets = new Person[]
@@ -45,8 +46,8 @@ public static class Level10
             var van = EngineObject.Instantiate(b.Art.Template("Sedan_2"), b.Layout.Spot("LayBy"), Quaternion.Identity);
             van.Name = "DealersCar";
             var limit = new GameObject("level10Manager");
-            limit.AddComponent<level10Manager>();
-            var clock = StoryKit.Countdown(b, 55f);
+            limit.AddComponent<level10Manager>().limitTime = b.Limit;
+            var clock = StoryKit.Countdown(b);
             b.FailReason(() => clock.Up, TimeUp);
         },
     };

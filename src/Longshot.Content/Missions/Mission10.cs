@@ -34,6 +34,7 @@ public static class Level9
         "If the fake officer sees his partner fall, he runs for the van at the end of the rank.")
     {
         Par = 20,
+        Limit = 15,
         District = DistrictKind.RailYard,
         Hour = Hour.Overcast,
         Targets = new Person[]
@@ -84,8 +85,9 @@ public static class Level9
         manager.police1 = one.EnemyAnim;
         manager.police2 = two.EnemyAnim;
         manager.deathSound = art.Sound(SoundNames.DeathCry2);
+        manager.limitTime = b.Limit;
         b.FailReason(() => Level9Manager.policeDeath, OfficersDown);
-        StoryKit.Countdown(b, 15f);
+        StoryKit.Countdown(b);
 
         StoryKit.Escape(b, VanDoor);
     }

@@ -26,6 +26,7 @@ public static class Level13
         "across the street to shoot her. Find him on the roof line and drop him before he fires. Mind the crowd around the mayor.")
     {
         Par = 25,
+        Limit = 40,
         Hour = Hour.Night,
         Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("BrickRoof", new Vector3(15.5f, Roof + 1.5f, 70f)),
         Targets = new[] { new Person("Gunman_0", "Assassin_Roof", new[] { new Vector3(15.5f, Roof, 70f), new Vector3(12f, Roof, 67f), new Vector3(8.1f, Roof, 66f) }, 1.6f, 2) },
@@ -39,7 +40,7 @@ public static class Level13
         HandsOff = MayorShot,
         BriefFrom = new Vector3(-2f, 14f, 50f),
         BriefAt = new Vector3(9f, Roof + 1.4f, 66f),
-        Script = b => Sniper(b, "Mayor", 40f, MayorShot),
+        Script = b => Sniper(b, "Mayor", MayorShot),
     };
 
     [Mission]
@@ -50,6 +51,7 @@ public static class Level13
         "shop roof across the street to shoot him. It is a long shot over the traffic, and he will not wait long.")
     {
         Par = 20,
+        Limit = 28,
         Hour = Hour.Overcast,
         Vantage = Districts.Districts.Layout(DistrictKind.Avenue).View("TallRoof", new Vector3(15.5f, Roof + 1.5f, 113f)),
         Targets = new[] { new Person("Gunman_2", "Assassin_FarRoof", new[] { new Vector3(15.5f, Roof, 113f), new Vector3(11f, Roof, 112f), new Vector3(7.7f, Roof, 111f) }, 2.2f, 1) },
@@ -64,14 +66,14 @@ public static class Level13
         HandsOff = JudgeShot,
         BriefFrom = new Vector3(-3f, 10f, 82f),
         BriefAt = new Vector3(8.5f, Roof + 1.4f, 111f),
-        Script = b => Sniper(b, "Judge", 28f, JudgeShot),
+        Script = b => Sniper(b, "Judge", JudgeShot),
     };
 
-    private static void Sniper(MissionBuild b, string victim, float seconds, string reason)
+    private static void Sniper(MissionBuild b, string victim, string reason)
     {
         var mark = b.Civilians.First(c => c.GameObject.Name == victim);
         Still(mark, HumanState.Talk, new Vector3(0, 0, mark.Transform.Position.Z));
-        Menace(b, b.Targets[0], mark.Transform, seconds, reason);
+        Menace(b, b.Targets[0], mark.Transform, reason);
         Analytics<Level_13_32_StrtAnalytics>(b, "Level_13_32_StrtAnalytics", 13, 32, (s, a, c) => { s.Start13 = a; s.Start32 = c; });
     }
 }

@@ -21,6 +21,7 @@ public static class Level18
         "of the freight shed beyond the sidings and will sweep the signal towers with his scope. When the clock runs out he has found you.")
     {
         Par = 15,
+        Limit = 32,
         District = DistrictKind.RailYard,
         Hour = Hour.Night,
         Targets = new[]
@@ -34,7 +35,7 @@ public static class Level18
         Script = b =>
         {
             ActionCamera(b);
-            Menace(b, b.Targets[0], b.Scene.Rig.Root.Transform, 32f, MissionTexts.FailShotDown, victimDies: false);
+            Menace(b, b.Targets[0], b.Scene.Rig.Root.Transform, MissionTexts.FailShotDown, victimDies: false);
         },
     };
 }

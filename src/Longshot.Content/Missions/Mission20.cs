@@ -12,7 +12,6 @@ namespace Longshot.Content.Missions;
 public static class Level20
 {
     private static readonly Vector3 Cross = new(0.3f, 0f, 105.2f);
-    private const int AttackAfter = 22;
     public const string Shot = "THE GUNMAN SHOT HIS HOSTAGE AT THE MARKET CROSS.";
 
     private static DistrictLayout Market => Districts.Districts.Layout(DistrictKind.Market);
@@ -26,6 +25,7 @@ public static class Level20
         "aim for his head, not hers.")
     {
         Par = 15,
+        Limit = 23,
         District = DistrictKind.Market,
         Hour = Hour.Noon,
         Targets = new[] { new Person("BossTarget_2", "Hostage_Taker", new[] { Cross, new Vector3(-12f, 0f, 101f), Market.Spot("DeliveryVan") }, 2f, 1) },
@@ -58,11 +58,11 @@ public static class Level20
                 attack.civilianAnimGO = hostage.EnemyAnim;
                 attack.fire = b.Art.Sound(SoundNames.ShotTactical);
                 attack.death = b.Art.Sound(SoundNames.Scream);
-                attack.timeAttack = AttackAfter;
+                attack.timeAttack = (int)b.Limit - 1; // he fires a second before the clock runs out
             });
             b.FailReason(() => attack is not null && attack.deadbool, Shot);
             // The ring and clock show the gunman's patience; his attack decides it.
-            Countdown(b, AttackAfter + 1f, Shot, failAfter: 1.5f);
+            Countdown(b, Shot, failAfter: 1.5f);
         },
     };
 }

@@ -27,6 +27,7 @@ public static class Level23
         "The timer is running. When one falls, the other bolts.")
     {
         Par = 25,
+        Limit = 40,
         District = DistrictKind.Construction,
         Hour = Hour.Dawn,
         Targets = new Person[]
@@ -48,7 +49,7 @@ public static class Level23
             StoryKit.Charge("Charge_Column", ChargeAt + new Vector3(0, 1.1f, 0));
             StoryKit.Charge("Charge_Scaffold", ChargeAt + new Vector3(-6.5f, 0.4f, 0), 15f);
             var blast = StoryKit.Blast(b, "FrameBlast", ChargeAt + new Vector3(0, 0.8f, 0), 1.6f);
-            Countdown(b, 40f, Blown, () => blast.SetActive(true), 1.6f);
+            Countdown(b, Blown, () => blast.SetActive(true), 1.6f);
         },
     };
 }

@@ -17,6 +17,9 @@ public sealed record MissionBuild(MissionDef Def, MissionScene Scene, DistrictPa
     public void FailReason(Func<bool> when, string text) =>
         Scene.Panels.FailReason.GetComponent<FailReasonLine>()!.StoryReasons.Add((when, text));
 
+    /// <summary>The mission's time limit in seconds; a script that keeps a limit asks this, so the description owns the number.</summary>
+    public float Limit => Def.Limit ?? throw new InvalidOperationException($"Mission {Def.Id} keeps a time limit but its description names none.");
+
     public Hit_Body Target(string name) => Targets.FirstOrDefault(t => t.GameObject.Name == name)
         ?? throw new KeyNotFoundException($"Mission {Def.Number} has no target \"{name}\".");
 }

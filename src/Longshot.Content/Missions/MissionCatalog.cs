@@ -69,6 +69,11 @@ public sealed record MissionDef(int Number, string Name, string Story, string Ob
     /// person's pace, so a steady player beats it and a hesitant one does not.
     /// </summary>
     public float Par { get; init; } = DefaultPar;
+    /// <summary>
+    /// Seconds of play after the briefing closes before the mission fails (the HUD counts them down),
+    /// or null when the mission has no time limit. Its script's clocks and managers take it from here.
+    /// </summary>
+    public float? Limit { get; init; }
     /// <summary>Par for a mission that names none.</summary>
     public const float DefaultPar = 60f;
 
@@ -85,7 +90,7 @@ public sealed record MissionDef(int Number, string Name, string Story, string Ob
                 ? MissionRules.ForCity(Number) ?? throw new InvalidOperationException($"Mission {Number} is past the last city mission.")
                 : new MissionRules(0, Operation, 0, Math.Max(1, Targets.Count));
             if (Operation > 0) r = r with { City = 0, Operation = Operation };
-            return r with { Reward = Reward };
+            return r with { Reward = Reward, Limit = Limit };
         }
     }
 

@@ -37,6 +37,8 @@ public sealed record MissionRules(int City, int Operation, int Plays, int Kills)
     /// kill camera then follows it and hostile fire stands down).
     /// </summary>
     public int ConfirmAt { get; init; } = Math.Max(0, Kills - 1) * 1000;
+    /// <summary>Seconds of play (counted from the briefing's close) before the mission fails, or null for no limit.</summary>
+    public float? Limit { get; init; }
 
     /// <summary>Score that completes the mission.</summary>
     public int Target => Kills * 1000;

@@ -3,9 +3,9 @@ using Longshot.Engine;
 namespace Longshot.Game;
 
 /// <summary>
-/// The police mission's script: two officers are shot one after the other, counted from the
-/// start of play (the first fires back at 8 s and falls at 10 s, the second at 13 s and 15 s).
-/// At 15 s the mission fails unless it is already won, so the player has 15 s of play.
+/// The police mission's script: two officers are shot one after the other, counted back from the
+/// limit (at 15 s: the first fires back at 8 s and falls at 10 s, the second at 13 s and 15 s).
+/// As the second falls the mission fails unless it is already won, so the player has the limit's seconds of play.
 /// </summary>
 public class Level9Manager : Behaviour
 {
@@ -20,6 +20,8 @@ public class Level9Manager : Behaviour
     public AudioClip? deathSound;
     /// <summary>Own audio source, for the cries; taken at start.</summary>
     public AudioSource? audioSourceGo;
+    /// <summary>Seconds of play before the second officer falls and the mission fails; the mission's builder sets it from the mission's description.</summary>
+    public float limitTime = 15f;
 
     protected override void Start()
     {
@@ -34,8 +36,9 @@ public class Level9Manager : Behaviour
     private System.Collections.IEnumerator Schedule()
     {
         yield return ScenarioParts.UntilPlay();
-        Invoke(nameof(Fire), 8f);
-        Invoke(nameof(Fire2), 13f);
+        // Each officer fires back two seconds before he falls; the first falls five seconds before the second.
+        Invoke(nameof(Fire), MathF.Max(0f, limitTime - 7f));
+        Invoke(nameof(Fire2), MathF.Max(0f, limitTime - 2f));
     }
 
     public void Fire()

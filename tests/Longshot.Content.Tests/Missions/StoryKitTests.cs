@@ -55,4 +55,39 @@ public sealed class StoryKitTests : IDisposable
         Assert.InRange(ShownSeconds(), limit - 6, limit - 4);
         Assert.False(UserInterface.levelFailBool);
     }
+
+    // The design's limits, in seconds of play after the briefing closes.
+    private static readonly Dictionary<int, int> Limits = new()
+    {
+        [4] = 40, [5] = 55, [10] = 15, [13] = 40, [18] = 32, [20] = 23, [23] = 40, [32] = 28,
+    };
+
+    public static TheoryData<int> LimitedMissions => new(Limits.Keys);
+
+    [Fact]
+    public void Only_the_timed_missions_name_a_limit()
+    {
+        var named = MissionCatalog.All.Where(d => d.Limit is not null).ToDictionary(d => d.Number, d => (int)d.Limit!.Value);
+        Assert.Equal(Limits.OrderBy(p => p.Key), named.OrderBy(p => p.Key));
+    }
+
+    // A player who closes the briefing and never fires loses at the description's limit: not before it
+    // (a script's own shorter number) and not long after (a script's own longer one, or none).
+    [Theory]
+    [MemberData(nameof(LimitedMissions))]
+    public void A_timed_mission_fails_at_its_descriptions_limit(int mission)
+    {
+        float limit = MissionCatalog.City(mission)!.Limit!.Value;
+        Open(mission);
+        Assert.Equal(limit, MissionRules.Current.Limit);
+        UserInterface.instance!.ObjPnl!.GetComponentsInChildren<Button>().First(b => b.IsActiveAndEnabled).Click();
+        int frames = 0;
+        while (!UserInterface.levelFailBool && frames < 60 * (limit + 10))
+        {
+            _host.RunFrames(1);
+            frames++;
+        }
+        Assert.True(UserInterface.levelFailBool, $"Mission {mission} had not failed {limit + 10} s into play.");
+        Assert.InRange(frames / 60f, limit, limit + 2.5f);
+    }
 }

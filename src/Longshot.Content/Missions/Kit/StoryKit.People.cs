@@ -82,14 +82,15 @@ public static partial class StoryKit
         Crowd(seed, count, from, to, lanes).Select((p, i) => p with { Name = $"{name}_{i + 1}" }).ToArray();
 
     /// <summary>
-    /// The countdown: a limit of <paramref name="seconds"/> on the HUD, counted from the moment the
+    /// The countdown: the mission's limit on the HUD, counted from the moment the
     /// briefing closes (the ring and clock beside the targets counter). With a <paramref name="reason"/>
     /// the clock owns the limit: when it runs out, <paramref name="expire"/> plays the story's ending and
     /// the mission fails with that reason a moment later. Without one it only shows the time, for a
     /// scene whose own manager fails the mission; <see cref="StoryClock.Up"/> says when it has run out.
     /// </summary>
-    public static StoryClock Countdown(MissionBuild b, float seconds, string? reason = null, Action? expire = null, float failAfter = 0.8f)
+    public static StoryClock Countdown(MissionBuild b, string? reason = null, Action? expire = null, float failAfter = 0.8f)
     {
+        float seconds = b.Limit;
         // The difficulty lengthens or shortens a limit the clock owns; one a scene's manager keeps is left as it is.
         if (reason is not null) seconds *= Difficulty.P.TimeLimit;
         var hud = b.Ui.target ?? b.Scene.UiObject;
@@ -146,10 +147,10 @@ public static partial class StoryKit
 
     /// <summary>
     /// <paramref name="gunman"/> walks his route, then holds <paramref name="victim"/> at gunpoint; when
-    /// the limit runs out he opens fire (tracers from the muzzle), the victim falls and the mission fails.
+    /// the mission's limit runs out he opens fire (tracers from the muzzle), the victim falls and the mission fails.
     /// Killing the gunman first spares the victim, who waves.
     /// </summary>
-    public static StoryClock Menace(MissionBuild b, Hit_Body gunman, Transform victim, float seconds, string reason, bool victimDies = true)
+    public static StoryClock Menace(MissionBuild b, Hit_Body gunman, Transform victim, string reason, bool victimDies = true)
     {
         var menace = gunman.GameObject.AddComponent<Menace>();
         menace.Victim = victim;
@@ -159,7 +160,7 @@ public static partial class StoryKit
         // He has come to do the job: reaching his spot is not getting away.
         var escape = gunman.GetComponent<EscapeAtRouteEnd>();
         if (escape) EngineObject.Destroy(escape!);
-        return Countdown(b, seconds, reason, () =>
+        return Countdown(b, reason, () =>
         {
             menace.OpenFire();
             if (victimDies && victimBody && victimBody!.EnemyAnim) victimBody.EnemyAnim!.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.Crumple));
