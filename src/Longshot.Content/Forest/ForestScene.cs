@@ -69,7 +69,7 @@ public static class ForestScene
             gun.lion = ui.lion;
             gun.dear = ui.dear;
         }
-        ForestPanels.Adapt(mission.Panels, ui, art);
+        ForestPanels.Adapt(mission.Panels, ui, art, description);
     }
 
     /// <summary>The view's yaw and pitch on the vehicle (degrees, in its own frame) that look at <paramref name="point"/>.</summary>
@@ -117,8 +117,10 @@ public static class ForestPanels
     public const string FailBystander = "WRONG ANIMAL. ONLY THE ONE UNDER THE RED ARROW COUNTS.";
     public const string FailBoy = "YOU SHOT THE DELIVERY BOY.";
 
-    public static void Adapt(MissionPanelParts panels, UserInterface ui, ArtLibrary art)
+    public static void Adapt(MissionPanelParts panels, UserInterface ui, ArtLibrary art, ForestMissions.Hunt hunt)
     {
+        // The result panel counts this hunt's kills against its description.
+        foreach (var lines in panels.Complete.GetComponentsInChildren<ResultLines>(true)) lines.HuntKills = hunt.Kills;
         // City progress must not move when a hunt is won.
         foreach (var lc in panels.Complete.GetComponentsInChildren<Levelcomplete>(true)) EngineObject.DestroyImmediate(lc);
         Rebind(panels.Next, ui.next);

@@ -41,7 +41,7 @@ public static class MissionPanels
             new[] { R(ui.Target_text!.Transform.Parent!), R(hud.GetComponent<HudFeedback>()!.Counter!.Transform.Parent!) },
         };
         var pause = Pause(uiObject, ui);
-        var (complete, next) = Complete(uiObject, ui);
+        var (complete, next) = Complete(uiObject, ui, brief);
         var (fail, reason) = Fail(uiObject, ui);
         var blood = Image(uiObject, "Blood", art.Sprite(TextureNames.Blood), Color.White.WithAlpha(0.85f)).GameObject;
         blood.SetActive(false);
@@ -202,19 +202,25 @@ public static class MissionPanels
 
     // ---- Completion ----
 
-    private static (GameObject, Button) Complete(GameObject canvas, UserInterface ui)
+    private static (GameObject, Button) Complete(GameObject canvas, UserInterface ui, MissionBrief brief)
     {
         var root = Dimmer(canvas, "LevelComplete", 0.5f).GameObject;
         var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(700, 630)).GameObject;
         Image(card, "Glow", UiSkin.Glow(), UiSkin.Gold.WithAlpha(0.35f)).At(Anchor.Top, new Vector2(0, -70), new Vector2(420, 200));
         Image(card, "Star", UiSkin.Icon("star"), UiSkin.Gold).At(Anchor.Top, new Vector2(0, 18), new Vector2(64, 64));
         Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).At(Anchor.Top, new Vector2(0, 88), new Vector2(652, 52));
+        // Which mission this was, under the title, from the mission's own description.
+        if (brief.Codename.Length > 0)
+            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Centered.Sized(18).Colored(UiSkin.TextDim)).At(Anchor.Top, new Vector2(0, 132), new Vector2(652, 22));
         // One labelled line each for what the shot earned.
         var lines = card.AddComponent<ResultLines>();
         lines.Score = ResultLine(card, "ScoreLine", "SCORE", "0", 156, out _);
         var score = ResultLine(card, "BonusLine", "MISSION BONUS", "0", 204, out var bonusRow);
         lines.BonusRow = bonusRow;
-        ResultLine(card, "CashLine", "CASH", "+" + SavedKeys.MissionReward, 252, out var cashRow);
+        lines.Kills = ResultLine(card, "KillsLine", "KILLS", "0", 204, out var killsRow);
+        lines.KillsRow = killsRow;
+        killsRow.SetActive(false);
+        lines.Cash = ResultLine(card, "CashLine", "CASH", "+" + SavedKeys.MissionReward, 252, out var cashRow);
         Image(cashRow, "Coin", UiSkin.Icon("coin"), UiSkin.Gold).At(Anchor.Right, new Vector2(-150, 0), new Vector2(30, 30));
         RecordRows(card);
         var next = Button(card, "NextButton", "NEXT", SkinKind.Primary, ui.nextbtnclick, "right", 24).AsDefault().At(Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 68));
@@ -347,18 +353,31 @@ public sealed class ResultOnTop : Behaviour
 }
 
 /// <summary>
-/// Fills the completion panel's score line when it opens; the bonus line shows only where a mission
-/// bonus is counted (the hunts pay their cash without one).
+/// Fills the completion panel's lines when it opens. The bonus line shows only where a mission bonus
+/// is counted; a hunt shows its kills against its description's in that place instead. The cash line
+/// shows what the mission pays (a special operation pays more than a city mission).
 /// </summary>
 public sealed class ResultLines : Behaviour
 {
     public Text? Score;
     public GameObject? BonusRow;
+    public Text? Kills;
+    public GameObject? KillsRow;
+    public Text? Cash;
+    /// <summary>The hunt's kills, from its description; 0 for a city mission, which shows its bonus instead.</summary>
+    public int HuntKills;
 
     protected override void OnEnable()
     {
-        if (Score) Score!.text = UserInterface.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (BonusRow) BonusRow!.SetActive(SavedSettings.GetInt(SavedKeys.Mode) != 2);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (Score) Score!.text = UserInterface.score.ToString(inv);
+        bool hunt = SavedSettings.GetInt(SavedKeys.Mode) == 2;
+        if (BonusRow) BonusRow!.SetActive(!hunt);
+        if (KillsRow) KillsRow!.SetActive(hunt && HuntKills > 0);
+        if (Kills && HuntKills > 0) Kills!.text = $"{Math.Min(UserInterface.score / 1000, HuntKills).ToString(inv)} / {HuntKills.ToString(inv)}";
+        // A hunt pays the standard reward; a mission pays its own.
+        int pays = !hunt && MissionRules.Playing is { } m ? m.Reward : SavedKeys.MissionReward;
+        if (Cash) Cash!.text = "+" + pays.ToString(inv);
     }
 }
 

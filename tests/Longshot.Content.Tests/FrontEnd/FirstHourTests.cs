@@ -162,6 +162,46 @@ public sealed class FirstHourTests : IDisposable
         Assert.False(hunt.LevelCompleteGM.GetComponentsInChildren<Transform>(true).Single(t => t.GameObject.Name == "BonusLine").GameObject.ActiveSelf);
     }
 
+    // The completion panel names the mission it closes and pays what that mission pays: a city
+    // mission 550, the special operation its own 1000, a hunt its kills against its description.
+    [Theory]
+    [InlineData("city:1")]
+    [InlineData("map:5")]
+    public void The_completion_panel_reads_the_mission_it_closes(string id)
+    {
+        var def = Longshot.Content.Missions.MissionCatalog.Find(id)!;
+        _store.SetInt("NewLevels", 7);
+        MissionRoute.Open(id);
+        _host.Engine.LoadNow(def.SceneName);
+        _host.RunFrames(2);
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(2);
+        UserInterface.score = def.Kills * 1000;
+        ui.LevelComFun();
+        _host.RunFrames(60);
+        var texts = ui.LevelCompleteGM!.GetComponentsInChildren<Text>().ToList();
+        Assert.Equal(def.Brief.Codename, texts.Single(t => t.GameObject.Name == "Codename").text);
+        Assert.Equal("+" + def.Reward, texts.Single(t => t.GameObject.Name == "Value" && t.Transform.Parent!.GameObject.Name == "CashLine").text);
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(3)] [InlineData(6)] [InlineData(10)]
+    public void A_hunts_completion_panel_names_the_hunt_and_counts_its_kills(int n)
+    {
+        var hunt = ForestMissions.Hunts[n - 1];
+        _store.SetInt("Mode", 2);
+        _store.SetInt("JungleLevels", n);
+        _host.Engine.LoadNow("Forest");
+        _host.RunFrames(2);
+        UserInterface.score = hunt.Kills * 1000;
+        UserInterface.instance!.LevelCompleteGM!.SetActive(true);
+        _host.RunFrames(2);
+        var texts = UserInterface.instance.LevelCompleteGM.GetComponentsInChildren<Text>().ToList();
+        Assert.Equal("HUNT: " + hunt.Name.ToUpperInvariant(), texts.Single(t => t.GameObject.Name == "Codename").text);
+        Assert.Equal($"{hunt.Kills} / {hunt.Kills}", texts.Single(t => t.GameObject.Name == "Value" && t.Transform.Parent!.GameObject.Name == "KillsLine").text);
+    }
+
     // A horizontal drag of 100 pixels turns the view by about as much as 100 pixels of the screen
     // span, unzoomed and at each zoom step, and the look speed scales it.
     [Theory]
