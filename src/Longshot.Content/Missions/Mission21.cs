@@ -36,7 +36,7 @@ public static class Level21
         }.Concat(StoryKit.Crowd("Onlooker", 21, 8, 0.72f, 0.95f, Districts.Districts.Layout(DistrictKind.Riverside).Lane("Promenade"))).ToArray(),
         BriefFrom = new Vector3(-12f, 6f, 40f),
         BriefAt = new Vector3(-2f, 1.2f, 62f),
-        Script = b => Wire(b, carRoute: Road(-40f, 58f), zoneAt: new Vector3(-4.5f, 1f, 58f), witnessCar: new Vector3(-9.5f, 0f, 66f)),
+        Script = b => Wire(b, carRoute: Road(-40f, 58f), zoneAt: new Vector3(-4.5f, 1f, 58f), witnessCar: FirstCar),
     };
 
     [Mission]
@@ -61,11 +61,16 @@ public static class Level21
         BriefFrom = new Vector3(18f, 8f, 84f),
         BriefAt = new Vector3(36f, 1.2f, 106f),
         Script = b => Wire(b, carRoute: new[] { new Vector3(-4.5f, 0f, -40f), new Vector3(-4.5f, 0f, 102f), new Vector3(10f, 0f, 103.5f), new Vector3(30f, 0f, 103.5f) },
-            zoneAt: new Vector3(30f, 1f, 103.5f), witnessCar: new Vector3(77f, 0f, 100f)),
+            zoneAt: new Vector3(30f, 1f, 103.5f), witnessCar: new Vector3(77f, 0f, 100f), firstWreck: true),
     };
 
-    private static void Wire(MissionBuild b, Vector3[] carRoute, Vector3 zoneAt, Vector3 witnessCar)
+    /// <summary>The witness's first car, where the hired gun burnt it the first time.</summary>
+    private static readonly Vector3 FirstCar = new(-9.5f, 0f, 66f);
+
+    private static void Wire(MissionBuild b, Vector3[] carRoute, Vector3 zoneAt, Vector3 witnessCar, bool firstWreck = false)
     {
+        // The second time round the first car still burns on the river road.
+        if (firstWreck) StoryKit.Wreck(b, "Sedan_1", FirstCar, 0f, "FirstCar_Burning").SetActive(true);
         var gun = b.Targets[0].GameObject;
         gun.SetActive(false);
         StoryKit.Arrival(b, "Sedan_4", "GetawayCar", carRoute, 9f);

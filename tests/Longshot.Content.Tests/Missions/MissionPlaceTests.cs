@@ -1,11 +1,41 @@
 using Longshot.Content.Districts;
 using Longshot.Content.Missions;
+using Longshot.Engine;
+using Longshot.Game;
 
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>Missions that share a district are played from places of their own, not from one roof.</summary>
-public sealed class MissionPlaceTests
+public sealed class MissionPlaceTests : IDisposable
 {
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public MissionPlaceTests()
+    {
+        SharedFlags.ResetAll();
+        _host = new HeadlessHost(GameCatalog.Create(), _store);
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_wreck_site_opens_on_the_first_car_still_burning()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 34);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(34)!);
+        for (int i = 0; i < 30; i++) _host.Frame();
+        var wreck = GameObject.Find("FirstCar_Burning");
+        Assert.NotNull(wreck);
+        Assert.True(wreck!.ActiveInHierarchy);
+        var flames = wreck.GetComponentsInChildren<ParticleSystem>(true).Single(p => p.GameObject.Name == "Flames");
+        Assert.True(flames.IsPlaying && flames.Looping && flames.ParticleCount > 0, $"flames playing {flames.IsPlaying}, {flames.ParticleCount} alive");
+        Assert.NotNull(flames.GameObject.GetComponentInChildren<Light>());
+    }
+
     /// <summary>The districts whose missions have been given posts of their own so far.</summary>
     public static TheoryData<DistrictKind> Spread() => new(DistrictKind.Avenue);
 

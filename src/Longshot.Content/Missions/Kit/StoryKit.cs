@@ -187,7 +187,46 @@ public static partial class StoryKit
         smoke.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f);
         smoke.EndSize = 4f;
         smoke.PlayOnAwake = true;
+        Flames(go, new Vector3(0, 0.7f, 0), 1f);
         go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>
+    /// Fire that keeps burning on a wreck: tongues of flame licking up from it and a warm light that
+    /// flickers on the ground around, so a burning car reads from a roof at night and by day.
+    /// </summary>
+    public static GameObject Flames(GameObject on, Vector3 at, float size)
+    {
+        var go = GameObject.CreateChild(on, "Flames");
+        go.Transform.LocalPosition = at;
+        // The cone points along the object's forward: turned to point up.
+        go.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        var fire = go.AddComponent<ParticleSystem>();
+        fire.StartColor = Color.Hex("#ffd860").WithAlpha(0.95f);
+        fire.EndColor = Color.Hex("#c02800").WithAlpha(0f);
+        fire.StartSize = 1.5f * size;
+        fire.EndSize = 0.6f * size;
+        fire.StartSpeedMin = 1.2f;
+        fire.StartSpeedMax = 2.6f;
+        fire.LifetimeMin = 0.35f;
+        fire.LifetimeMax = 1.1f;
+        fire.ConeAngle = 14f;
+        fire.ShapeRadius = 0.8f * size;
+        fire.Damping = 0.5f;
+        fire.Looping = true;
+        fire.EmissionRate = 40f;
+        fire.MaxParticles = 64;
+        fire.Additive = true;
+        fire.PlayOnAwake = true;
+        var glow = GameObject.CreateChild(go, "FireLight");
+        glow.Transform.LocalPosition = new Vector3(0, 0, 0.8f);
+        var light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.Hex("#ff9a40");
+        light.Intensity = 3.2f;
+        light.Range = 12f * size;
+        glow.AddComponent<FlickerLight>();
         return go;
     }
 
@@ -371,6 +410,21 @@ public sealed class FadeLight : Behaviour
         float k = 1f - (Time.TimeSinceStart - _start) / MathF.Max(Seconds, 0.01f);
         light.Intensity = _from * MathF.Max(k, 0f);
         if (k <= 0) enabled = false;
+    }
+}
+
+/// <summary>Firelight: the light's strength wavers about where it started.</summary>
+public sealed class FlickerLight : Behaviour
+{
+    private float _base = -1f;
+
+    protected override void Update()
+    {
+        var light = GetComponent<Light>();
+        if (light is null) return;
+        if (_base < 0) _base = light.Intensity;
+        float t = Time.TimeSinceStart;
+        light.Intensity = _base * (0.8f + 0.12f * MathF.Sin(t * 13.1f) + 0.08f * MathF.Sin(t * 29.7f + 1.3f));
     }
 }
 
