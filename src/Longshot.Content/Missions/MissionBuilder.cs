@@ -88,9 +88,22 @@ public static class MissionBuilder
 
         var build = new MissionBuild(def, m, district, targets, guards, civilians);
         def.Script?.Invoke(build);
+        if (def.Operation > 0) OperationEvents(build);
         if (m.Rig.ViewCameraObject.GetComponent<Tutorialray>() is { } lesson)
             m.Rig.ViewCameraObject.AddComponent<TutorialHintSense>().Ray = lesson;
         return build;
+    }
+
+    /// <summary>
+    /// A map operation's own start and completion events: the city trackers of its scene key off the
+    /// city mission played, which an operation is not, so without these it would send nothing.
+    /// </summary>
+    private static void OperationEvents(MissionBuild b)
+    {
+        string k = b.Def.Operation.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var root = new GameObject("Operation Analytics");
+        root.AddComponent<TrackerAtStart>().Tracker = StoryKit.Tracker(root, "Start", $"map_operation_{k}_start");
+        b.Scene.Panels.Complete.AddComponent<TrackerWhenShown>().Tracker = StoryKit.Tracker(root, "Complete", $"map_operation_{k}_complete");
     }
 
     /// <summary>
@@ -122,4 +135,18 @@ public static class MissionBuilder
         from.Y = MathF.Max(at.Y + 3.2f, from.Y);
         return (from, at);
     }
+}
+
+/// <summary>Sends its tracker's event as the scene starts, as the city missions' start events go.</summary>
+public sealed class TrackerAtStart : Behaviour
+{
+    public GameObject? Tracker;
+    protected override void Start() { if (Tracker) Tracker!.SetActive(true); }
+}
+
+/// <summary>On a result panel: sends its tracker's event the first time the panel shows.</summary>
+public sealed class TrackerWhenShown : Behaviour
+{
+    public GameObject? Tracker;
+    protected override void OnEnable() { if (Tracker) Tracker!.SetActive(true); }
 }

@@ -185,6 +185,34 @@ public sealed class FirstHourTests : IDisposable
         Assert.Equal("+" + def.Reward, texts.Single(t => t.GameObject.Name == "Value" && t.Transform.Parent!.GameObject.Name == "CashLine").text);
     }
 
+    // An operation of the map reports itself, not the city mission whose scene it plays (3 for the
+    // first, none for the special operation), and a city mission sends no operation's events.
+    [Theory]
+    [InlineData("map:1", "map_operation_1")]
+    [InlineData("map:5", "map_operation_5")]
+    [InlineData("city:3", null)]
+    public void A_map_operation_sends_its_own_start_and_completion_events(string id, string? events)
+    {
+        var sent = (RecordingAnalytics)_host.Engine.Services.Analytics;
+        var def = Longshot.Content.Missions.MissionCatalog.Find(id)!;
+        MissionRoute.Open(id);
+        _host.Engine.LoadNow(def.SceneName);
+        _host.RunFrames(2);
+        var ui = UserInterface.instance!;
+        ui.Onstartbtn();
+        _host.RunFrames(2);
+        UserInterface.score = def.Kills * 1000;
+        ui.LevelComFun();
+        _host.RunFrames(60);
+        if (events is null)
+        {
+            Assert.DoesNotContain(sent.Events, e => e.StartsWith("map_operation_", StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal(new[] { events + "_start", events + "_complete" }, sent.Events.Where(e => e.StartsWith("map_operation_", StringComparison.Ordinal)));
+        Assert.DoesNotContain(sent.Events, e => e.StartsWith("city_mission_", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1)] [InlineData(3)] [InlineData(6)] [InlineData(10)]
     public void A_hunts_completion_panel_names_the_hunt_and_counts_its_kills(int n)
