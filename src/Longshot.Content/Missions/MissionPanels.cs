@@ -471,6 +471,7 @@ public static class MissionExits
         if (SavedSettings.GetInt(SavedKeys.Mode) != 2 && !MissionRules.Current.MovesCityProgress
             && MissionRoute.OpenedFrom is { } from && SceneManager.IsAvailable(from))
         {
+            if (from == "Menu") Menu_Manager.storyReturn = MissionRules.Current.Operation;
             SceneManager.LoadScene(from);
             return;
         }

@@ -26,6 +26,8 @@ public class Menu_Manager : Behaviour
     public static bool gun_SelectionBool = false;
     public static bool gun_bool_Msn = false;
     public static bool mission_bool_Msn = false;
+    /// <summary>The carousel page to reopen when the menu next starts (0: none); set by leaving an operation the carousel opened.</summary>
+    public static int storyReturn = 0;
     /// <summary>Carousel position, 0..10.</summary>
     public static int level_Index = 0;
     public static Color col = Color.White;
@@ -202,6 +204,17 @@ public class Menu_Manager : Behaviour
             Show(levelselection_jungle, true);
             jungle = false;
         }
+        if (storyReturn is >= 1 and <= 6)
+        {
+            // Back from an operation picked on the carousel: onto the page it was picked from.
+            int page = storyReturn;
+            storyReturn = 0;
+            Show(MenuGO, false);
+            level_Index = page - 1;
+            carousel_on();
+            if (level_Index != page) OnSwipeLeft();
+        }
+        storyReturn = 0;
         var ads = Ads.Service;
         if (ads is not null)
         {

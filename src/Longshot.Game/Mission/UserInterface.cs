@@ -710,6 +710,8 @@ public class UserInterface : Behaviour
         // A map operation goes back to the map it was opened from, which then offers the next one.
         if (!MissionRules.Current.MovesCityProgress && MissionRoute.OpenedFrom is { } from && SceneManager.IsAvailable(from))
         {
+            // The menu's only way into an operation is its carousel: reopen it there.
+            if (from == "Menu") Menu_Manager.storyReturn = MissionRules.Current.Operation;
             SceneManager.LoadScene(from);
             return;
         }

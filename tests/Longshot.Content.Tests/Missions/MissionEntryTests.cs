@@ -194,6 +194,15 @@ public sealed class MissionEntryTests : IDisposable
             Assert.Equal(MapMenuScene.Name, SceneManager.ActiveSceneName);
             Assert.Null(MissionRules.Playing);
         }
+        if (way == Way.Carousel && CarouselMissions[n - 1] == 0)
+        {
+            // NEXT after the carousel's special operation lands back on its page of the carousel.
+            _host.RunFrames(2);
+            var mm = EngineObject.FindObjectOfType<Menu_Manager>()!;
+            Assert.Equal("Menu", SceneManager.ActiveSceneName);
+            Assert.True(mm.lvls_Detail!.ActiveInHierarchy, $"{what}: NEXT did not reopen the carousel");
+            Assert.Equal(5, Menu_Manager.level_Index);
+        }
         if (way == Way.Next)
         {
             // NEXT lands on the city list, where the mission after it is open and plays as itself.
