@@ -21,8 +21,13 @@ public class RigTests
             Assert.NotNull(bone);
             var parent = HumanBones.Parent[i] < 0 ? root.Transform : root.Transform.FindDeep(HumanBones.All[HumanBones.Parent[i]]);
             Assert.Same(parent, bone!.Parent);
-            Assert.NotNull(bone.GameObject.GetComponent<MeshRenderer>()?.Mesh);
+            Assert.Same(bone, root.Transform.Find(BodySkin.Paths[i]));
         }
+        // One body on the root, skinned to every bone, drawn by the root's renderer.
+        var skin = root.GetComponent<SkinnedMesh>()!.Binding!;
+        Assert.Equal(BodySkin.Paths, skin.Bones);
+        Assert.Same(skin.Rest, root.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.DoesNotContain(root.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject != root);
         var head = root.Transform.FindDeep(HumanBones.Head)!.GameObject;
         Assert.Equal("BossHead", head.Tag);
         Assert.NotNull(head.GetComponent<SphereCollider>());

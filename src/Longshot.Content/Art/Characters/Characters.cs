@@ -14,8 +14,8 @@ public readonly record struct CharacterTags(string Root = "Untagged", string Hea
 }
 
 /// <summary>
-/// Builds people: a rig of bone objects, one rigid low-poly mesh on each bone, colliders on the
-/// head and body, and an animator on the root running the shared <see cref="HumanController"/>.
+/// Builds people: a rig of bone objects, one body mesh on the root skinned to those bones, colliders
+/// on the head and body, and an animator on the root running the shared <see cref="HumanController"/>.
 /// </summary>
 public static class Characters
 {
@@ -47,12 +47,16 @@ public static class Characters
             var parent = HumanBones.Parent[i] < 0 ? root : bones[HumanBones.Parent[i]];
             var go = GameObject.CreateChild(parent, bone);
             go.Transform.LocalPosition = model.Offsets[bone];
-            ArtVisuals.AddMesh(go, model.Parts[bone], ArtVisuals.Person);
             bones[i] = go;
         }
+        var skin = root.GetComponent<SkinnedMesh>() ?? root.AddComponent<SkinnedMesh>();
+        skin.Binding = BodySkin.Bind(model);
+        var body = root.GetComponent<MeshRenderer>() ?? ArtVisuals.AddMesh(root, skin.Binding.Rest, ArtVisuals.Person);
+        body.Mesh = skin.Binding.Rest;
         if (colliders) AddColliders(bones, model.Outfit.Scale * (model.Kind == CharacterKind.Boss ? 1.05f : 1f), model.Outfit.Build, tags);
         var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
         animator.Controller = HumanController.Get();
+        animator.SetFloat(HumanController.Size, model.Outfit.Scale);
     }
 
     public static CharacterTags DefaultTags(CharacterKind kind) => kind switch
@@ -108,7 +112,7 @@ public static class HumanController
 
     private static AnimatorController Build()
     {
-        var c = new AnimatorController("Humanoid").AddFloat("Speed").AddFloat("Direction");
+        var c = new AnimatorController("Humanoid").AddFloat("Speed").AddFloat("Direction").AddFloat(Size);
         foreach (var state in Enum.GetValues<HumanState>())
         {
             var st = state;
@@ -118,6 +122,12 @@ public static class HumanController
         return c;
     }
 
+    /// <summary>
+    /// The character's overall size (1 = 1.8 m): the poses' hip moves are for an adult of that height,
+    /// so a smaller body lying down is not pushed through the ground nor a bigger one left floating.
+    /// </summary>
+    public const string Size = "Size";
+
     [ThreadStatic] private static HumanPose? _scratch;
 
     private static void Apply(HumanState state, PoseContext ctx)
@@ -126,6 +136,7 @@ public static class HumanController
         HumanAnimations.Sample(state, ctx.Time, Math.Clamp(ctx.Direction, -1f, 1f), pose);
         for (int i = 0; i < pose.Euler.Length; i++)
             if (pose.Euler[i] != Vector3.Zero) ctx.Rotate(HumanBones.All[i], pose.Euler[i].X, pose.Euler[i].Y, pose.Euler[i].Z);
-        if (pose.PelvisShift != Vector3.Zero) ctx.Offset(HumanBones.Pelvis, pose.PelvisShift);
+        float size = ctx.GetFloat(Size);
+        if (pose.PelvisShift != Vector3.Zero) ctx.Offset(HumanBones.Pelvis, pose.PelvisShift * (size > 0f ? size : 1f));
     }
 }

@@ -203,11 +203,11 @@ public static class HumanAnimations
             {
                 float k = EaseIn(t / 0.85f), knees = MathF.Sin(Math.Clamp(t / 0.85f, 0, 1) * MathF.PI);
                 e[P] = new(-86 * k, 0, 4 * k);
-                e[LT] = new(-20 * knees - 5 * k, 0, -8 * k); e[RT] = new(-30 * knees, 0, 10 * k);
+                e[LT] = new(-20 * knees - 10 * k, 0, -8 * k); e[RT] = new(-30 * knees - 16 * k, 0, 10 * k);
                 e[LS] = new(60 * knees + 8 * k, 0, 0); e[RS] = new(70 * knees + 12 * k, 0, 0);
-                e[Sp] = new(-10 * k, 0, 0); e[Ch] = new(-8 * k, 0, 0); e[Hd] = new(-25 * k, 20 * k, 0);
+                e[Sp] = new(-2 * k, 0, 0); e[Ch] = new(2 * k, 0, 0); e[Hd] = new(14 * k, 35 * k, 0);
                 e[LUA] = new(-40 * knees - 20 * k, 0, -75 * k); e[RUA] = new(-50 * knees - 10 * k, 0, 80 * k);
-                e[LLA] = new(-30 * k, 0, 0); e[RLA] = new(-20 * k, 0, 0);
+                e[LLA] = new(-12 * k, 0, 0); e[RLA] = new(-8 * k, 0, 0);
                 pose.PelvisShift = new(0, -0.86f * k, -0.45f * k);
                 break;
             }
@@ -219,22 +219,22 @@ public static class HumanAnimations
                 e[LS] = new(50 * knees + 10 * k, 0, 0); e[RS] = new(40 * knees + 6 * k, 0, 0);
                 e[LF] = new(40 * k, 0, 0); e[RF] = new(40 * k, 0, 0);
                 e[Hd] = new(-30 * k, -35 * k, 0);
-                e[LUA] = new(-120 * k, 0, -25 * k); e[RUA] = new(-40 * k, 0, 35 * k);
-                e[LLA] = new(-30 * k, 0, 0); e[RLA] = new(-50 * k, 0, 0);
-                pose.PelvisShift = new(0, -0.86f * k, 0.45f * k);
+                e[LUA] = new(14 * k, 0, -105 * k); e[RUA] = new(10 * k, 0, 40 * k);
+                e[LLA] = new(0, -20 * k, 0); e[RLA] = new(0, 15 * k, 0);
+                pose.PelvisShift = new(0, -0.85f * k, 0.45f * k);
                 break;
             }
             case HumanState.Crumple:
             {
                 float k1 = Ease(t / 0.5f), k2 = EaseIn((t - 0.45f) / 0.8f);
-                e[P] = new(10 * k1, 0, 78 * k2);
-                e[LT] = new(-85 * k1 + 40 * k2, 0, -10 * k1); e[RT] = new(-80 * k1 + 20 * k2, 0, 10 * k1);
+                e[P] = new(10 * k1, 0, 88 * k2);
+                e[LT] = new(-85 * k1 + 40 * k2, 0, -10 * k1 + 14 * k2); e[RT] = new(-80 * k1 + 20 * k2, 0, 10 * k1);
                 e[LS] = new(125 * k1 - 40 * k2, 0, 0); e[RS] = new(120 * k1 - 20 * k2, 0, 0);
                 e[LF] = new(-30 * k1, 0, 0); e[RF] = new(-30 * k1, 0, 0);
                 e[Sp] = new(28 * k1 - 10 * k2, 0, 0); e[Ch] = new(18 * k1, 0, 0); e[Hd] = new(35 * k1, 0, -20 * k2);
-                e[LUA] = new(-15 * k1, 0, -10 - 30 * k2); e[RUA] = new(-25 * k1, 0, 10 + 60 * k2);
-                e[LLA] = new(-40 * k1, 0, 0); e[RLA] = new(-30 * k1, 0, 0);
-                pose.PelvisShift = new(0.35f * k2, -0.5f * k1 - 0.36f * k2, 0.05f * k1);
+                e[LUA] = new(-15 * k1 - 60 * k2, 0, -10 + 40 * k2); e[RUA] = new(-25 * k1, 0, 10 + 5 * k2);
+                e[LLA] = new(-40 * k1 + 10 * k2, 0, 0); e[RLA] = new(-30 * k1, 0, 0);
+                pose.PelvisShift = new(0.35f * k2, -0.5f * k1 - 0.2f * k2, 0.05f * k1);
                 break;
             }
             case HumanState.Threaten:

@@ -185,7 +185,7 @@ public sealed class HumanModel
             b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.3f * w, 0.19f), new Vector2(0.33f * w, 0.2f), 0.16f, o.Trousers);
             b.Box(new Vector3(0, 0.04f, 0), new Vector3(0.335f * w, 0.05f, 0.205f), Palette.Leather);
             b.Box(new Vector3(0, 0.04f, -0.105f), new Vector3(0.05f, 0.035f, 0.01f), Palette.Brass);
-            if (o.Skirt) b.Prism(new Vector3(0, -0.42f, 0), 0.26f * w, 0.17f * w, 0.44f, 8, o.Trousers, startAngle: MathF.PI / 8);
+            if (o.Skirt) b.Prism(new Vector3(0, -0.42f, 0), 0.2f * w, 0.17f * w, 0.44f, 8, o.Trousers, startAngle: MathF.PI / 8);
             if (o.LongCoat)
             {
                 b.TaperedBox(new Vector3(0, -0.62f, 0.02f), new Vector2(0.46f * w, 0.3f), new Vector2(0.36f * w, 0.24f), 0.66f, o.Sleeves);

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Engine.Tests.Rendering;
+
+public class SkinnedMeshTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    // A two-bone arm: "Upper" at the owner's origin, "Upper/Lower" one metre down. Vertex 0 rides the
+    // upper bone alone, 1 sits on the elbow shared half and half, 2 is the lower bone's tip.
+    private static GameObject Arm()
+    {
+        var root = GameObject.CreateTemplate("Arm");
+        var upper = GameObject.CreateChild(root, "Upper");
+        var lower = GameObject.CreateChild(upper, "Lower");
+        lower.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var rest = new Mesh("arm")
+        {
+            Vertices = new[] { new Vector3(0.1f, -0.5f, 0), new Vector3(0.1f, -1, 0), new Vector3(0.1f, -2, 0) },
+            Normals = new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX },
+            Indices = new[] { 0, 1, 2 },
+        };
+        var skin = root.AddComponent<SkinnedMesh>();
+        skin.Binding = new SkinBinding(rest, new[] { "Upper", "Upper/Lower" }, new[] { 0, 1, 1 }, new[] { 0, 0, 0 }, new[] { 0f, 0.5f, 0f },
+            new[] { Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -1, 0) });
+        root.AddComponent<MeshRenderer>().Mesh = rest;
+        return root;
+    }
+
+    [Fact]
+    public void Copies_pose_their_own_mesh_from_their_own_bones_and_leave_the_rest_mesh_alone()
+    {
+        var template = Arm();
+        var a = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, Vector3.Zero, MathX.Euler(0, 90, 0));
+        a.Transform.Find("Upper/Lower")!.LocalRotation = MathX.Euler(0, 0, 90); // elbow bent a quarter turn
+        _host.RunFrames(1);
+
+        var sa = a.GetComponent<SkinnedMesh>()!; var sb = b.GetComponent<SkinnedMesh>()!;
+        Assert.NotSame(sa.Posed, sb.Posed);
+        Assert.Same(sa.Posed, a.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Same(sb.Posed, b.GetComponent<MeshRenderer>()!.Mesh);
+
+        // Posed in the owner's frame: the lower bone turned about z carries its tip sideways, the elbow
+        // vertex lands between what each bone alone would make of it, the upper vertex stays put.
+        var tipBone = Vector3.Transform(new Vector3(0.1f, -1, 0), MathX.Euler(0, 0, 90)) + new Vector3(0, -1, 0);
+        var v = sa.Posed!.Vertices;
+        Assert.True(Vector3.Distance(new Vector3(0.1f, -0.5f, 0), v[0]) < 1e-5f, $"upper vertex at {v[0]}");
+        Assert.True(Vector3.Distance(tipBone, v[2]) < 1e-4f, $"tip at {v[2]}, expected {tipBone}");
+        var elbowByLower = Vector3.Transform(new Vector3(0.1f, 0, 0), MathX.Euler(0, 0, 90)) + new Vector3(0, -1, 0);
+        Assert.True(Vector3.Distance((new Vector3(0.1f, -1, 0) + elbowByLower) / 2, v[1]) < 1e-4f, $"elbow at {v[1]}");
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitX, MathX.Euler(0, 0, 90)), sa.Posed.Normals[2]) < 1e-4f);
+        // The unbent copy is still at rest, whatever its own placement and turn.
+        var rest = template.GetComponent<SkinnedMesh>()!.Binding!.Rest.Vertices;
+        for (int i = 0; i < rest.Length; i++) Assert.True(Vector3.Distance(rest[i], sb.Posed!.Vertices[i]) < 1e-5f, $"vertex {i} of the still copy moved");
+        Assert.Equal(new Vector3(0.1f, -2, 0), template.GetComponent<SkinnedMesh>()!.Binding!.Rest.Vertices[2]);
+    }
+
+    [Fact]
+    public void A_body_whose_bones_did_not_move_is_not_uploaded_again()
+    {
+        var a = EngineObject.Instantiate(Arm(), Vector3.Zero, Quaternion.Identity);
+        var skin = a.GetComponent<SkinnedMesh>()!;
+        _host.RunFrames(2);
+        int still = skin.Posed!.Version;
+        a.Transform.Position = new Vector3(3, 0, 1); // carrying the whole body moves no bone against it
+        _host.RunFrames(2);
+        Assert.Equal(still, skin.Posed.Version);
+        a.Transform.Find("Upper")!.LocalRotation = MathX.Euler(30, 0, 0);
+        _host.RunFrames(1);
+        Assert.True(skin.Posed.Version > still);
+    }
+
+    [Fact]
+    public void A_binding_that_names_a_missing_bone_or_lacks_weights_is_refused()
+    {
+        var mesh = new Mesh("m") { Vertices = new Vector3[2] };
+        Assert.Throws<ArgumentException>(() => new SkinBinding(mesh, new[] { "A" }, new[] { 0 }, new[] { 0, 0 }, new[] { 0f, 0f }, new[] { Matrix4x4.Identity }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SkinBinding(mesh, new[] { "A" }, new[] { 0, 1 }, new[] { 0, 0 }, new[] { 0f, 0f }, new[] { Matrix4x4.Identity }));
+        var root = GameObject.CreateTemplate("Body");
+        root.AddComponent<SkinnedMesh>().Binding = new SkinBinding(mesh, new[] { "Nowhere" }, new[] { 0, 0 }, new[] { 0, 0 }, new[] { 0f, 0f }, new[] { Matrix4x4.Identity });
+        var copy = EngineObject.Instantiate(root, Vector3.Zero, Quaternion.Identity);
+        var e = Assert.Throws<InvalidOperationException>(() => copy.GetComponent<SkinnedMesh>()!.Refresh());
+        Assert.Contains("Nowhere", e.Message);
+    }
+}
