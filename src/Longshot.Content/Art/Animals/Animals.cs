@@ -160,7 +160,10 @@ public static class Animals
         head.Tag = tag;
         var hc = head.AddComponent<SphereCollider>();
         hc.Center = new Vector3(0, 0, 0.1f); hc.Radius = kind == AnimalKind.Bear || kind == AnimalKind.Lion ? 0.22f : 0.15f;
-        root.AddComponent<Animator>().Controller = AnimalController.Get();
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = AnimalController.Get();
+        // Lying on its side the body rests on half its girth, whatever the legs' length.
+        anim.SetFloat(AnimalController.Drop, bodyY - g * 0.5f);
         return root;
     }
 
@@ -182,15 +185,26 @@ public static class Animals
     }
 }
 
-/// <summary>Keeps the marker arrow bobbing and turning so it catches the eye through the scope.</summary>
+/// <summary>
+/// Keeps the marker arrow bobbing and turning so it catches the eye through the scope; once the
+/// animal under it is down the arrow goes (and comes back if the animal gets up, as in the gallery).
+/// </summary>
 public sealed class MarkerBob : Behaviour
 {
     public float Amplitude = 0.15f, Speed = 2.5f, Spin = 120f;
     private Vector3 _base; private float _t; private bool _init;
+    private Animator? _animal;
+    private MeshRenderer? _arrow;
 
     protected override void Update()
     {
-        if (!_init) { _base = Transform.LocalPosition; _init = true; }
+        if (!_init)
+        {
+            _base = Transform.LocalPosition; _init = true;
+            _animal = Transform.Parent?.GameObject.GetComponentInParent<Animator>();
+            _arrow = GetComponent<MeshRenderer>();
+        }
+        if (_arrow is not null && _animal is not null) _arrow.Enabled = !_animal.GetBool("die");
         _t += Time.DeltaTime;
         Transform.LocalPosition = _base + new Vector3(0, MathF.Sin(_t * Speed) * Amplitude, 0);
         Transform.LocalRotation = MathX.Euler(0, _t * Spin, 0);
@@ -207,9 +221,11 @@ public static class AnimalController
     public static AnimatorController Get() => Shared.Value;
 
     public const string Die = "Die", Idle = "Idle", Run = "Run", Walk = "Walk";
+    /// <summary>How far the hips come down when the animal falls on its side (metres).</summary>
+    public const string Drop = "Drop";
 
     private static AnimatorController Build() => new AnimatorController("Quadruped")
-        .AddBool("die").AddBool("idle").AddFloat("Speed")
+        .AddBool("die").AddBool("idle").AddFloat("Speed").AddFloat(Drop)
         .AddState(Die, p => p.GetBool("die"), ctx => Pose(Die, ctx), loop: false, length: 1.1f, fade: 0.1f)
         .AddState(Idle, p => p.GetBool("idle"), ctx => Pose(Idle, ctx), loop: true, length: 6f, fade: 0.35f)
         .AddState(Run, p => p.GetFloat("Speed") >= 3f, ctx => Pose(Run, ctx), loop: true, length: 0.5f, fade: 0.2f)
@@ -259,13 +275,21 @@ public static class AnimalController
             {
                 float k = Math.Clamp(t / 0.9f, 0, 1); k *= k;
                 float buckle = MathF.Sin(Math.Clamp(t / 0.9f, 0, 1) * MathF.PI);
-                c.Rotate(AnimalBones.Pelvis, 0, 0, 85 * k);
-                c.Offset(AnimalBones.Pelvis, new Vector3(0.25f * k, -0.45f * k, 0));
-                foreach (var up in new[] { AnimalBones.FLUpper, AnimalBones.FRUpper }) c.Rotate(up, -30 * buckle + 20 * k);
-                foreach (var low in new[] { AnimalBones.FLLower, AnimalBones.FRLower }) c.Rotate(low, -60 * buckle);
-                foreach (var up in new[] { AnimalBones.BLUpper, AnimalBones.BRUpper }) c.Rotate(up, 30 * buckle - 15 * k);
-                c.Rotate(AnimalBones.Neck, -25 * k, 0, 10 * k);
-                c.Rotate(AnimalBones.Head, 15 * k);
+                // Knees buckle, then it rolls onto its side on the ground: legs drawn in at the joints
+                // (not stiff planks), the neck laid out along the ground.
+                float drop = c.GetFloat(Drop);
+                if (drop <= 0f) drop = 0.45f;
+                c.Rotate(AnimalBones.Pelvis, 0, 0, 88 * k);
+                c.Offset(AnimalBones.Pelvis, new Vector3(0.25f * k, -drop * k, 0));
+                foreach (var up in new[] { AnimalBones.FLUpper, AnimalBones.FRUpper }) c.Rotate(up, -30 * buckle - 25 * k);
+                foreach (var low in new[] { AnimalBones.FLLower, AnimalBones.FRLower }) c.Rotate(low, -60 * buckle - 50 * k);
+                foreach (var up in new[] { AnimalBones.BLUpper, AnimalBones.BRUpper }) c.Rotate(up, 30 * buckle + 25 * k);
+                foreach (var low in new[] { AnimalBones.BLLower, AnimalBones.BRLower }) c.Rotate(low, 40 * k);
+                c.Rotate(AnimalBones.FRUpper, 0, 0, -12 * k); c.Rotate(AnimalBones.BRUpper, 0, 0, -10 * k); // the upper legs rest on the lower
+                // The head rolls back part of the way, so a mane or antlers rest on the ground, not in it.
+                c.Rotate(AnimalBones.Neck, -25 * k, 0, -6 * k);
+                c.Rotate(AnimalBones.Head, 20 * k, 0, -28 * k);
+                c.Rotate(AnimalBones.Tail, 30 * k);
                 break;
             }
         }
