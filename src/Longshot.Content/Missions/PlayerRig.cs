@@ -187,6 +187,13 @@ public static class PlayerRig
             ParticlePresets.Impact(ps);
         }, sparks: true);
         var blood = Effect("BloodHit", ps => ParticlePresets.Blood(ps), sparks: false);
+        // Most of the spray leaves the far side, along the shot; the marks it leaves stay.
+        var exit = GameObject.CreateChild(blood, "Exit");
+        exit.Transform.LocalRotation = MathX.Euler(0, 180, 0);
+        var exitSpray = ParticlePresets.Blood(exit.AddComponent<ParticleSystem>());
+        exitSpray.BurstCount = 70; exitSpray.StartSpeedMax = 6.5f; exitSpray.ConeAngle = 22f;
+        exitSpray.PlayOnAwake = true;
+        blood.AddComponent<BloodSpray>();
 
         var normal = GameObject.CreateTemplate("Bullets1");
         normal.Tag = "Bullet";

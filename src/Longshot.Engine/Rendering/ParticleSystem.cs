@@ -186,10 +186,11 @@ public static class ParticlePresets
 {
     public static ParticleSystem Blood(ParticleSystem ps)
     {
-        ps.StartColor = Color.Hex("#8a0b0b"); ps.EndColor = Color.Hex("#4a0505").WithAlpha(0f);
-        ps.StartSize = 0.06f; ps.EndSize = 0.14f; ps.StartSpeedMin = 1.5f; ps.StartSpeedMax = 4f;
-        ps.LifetimeMin = 0.4f; ps.LifetimeMax = 0.9f; ps.GravityModifier = 1f; ps.ConeAngle = 35f;
-        ps.BurstCount = 40; ps.EmissionRate = 0f; ps.Looping = false; ps.Additive = false;
+        // A spray of droplets thrown out in a narrow cone that falls away, not a hanging cloud.
+        ps.StartColor = Color.Hex("#920c0c"); ps.EndColor = Color.Hex("#4a0505").WithAlpha(0.2f);
+        ps.StartSize = 0.045f; ps.EndSize = 0.03f; ps.StartSpeedMin = 2f; ps.StartSpeedMax = 5f;
+        ps.LifetimeMin = 0.3f; ps.LifetimeMax = 0.7f; ps.GravityModifier = 1.4f; ps.ConeAngle = 25f;
+        ps.BurstCount = 45; ps.EmissionRate = 0f; ps.Looping = false; ps.Additive = false;
         return ps;
     }
 
