@@ -14,29 +14,34 @@ public class BloodMarkTests
         return go;
     }
 
-    // A man shot from the south (-z) stands on a street; with a wall a metre behind him the spray marks
-    // it too. The effect faces back out of the body, towards the shooter.
+    // A man shot from the south (-z) stands on a street, or on a pavement drawn 15 cm above the street's
+    // collider; with a wall a metre behind him the spray marks it too. He falls backwards and the pool
+    // gathers under him. The effect faces back out of the body, towards the shooter.
     [Theory]
-    [InlineData(true)] [InlineData(false)]
-    public void A_body_hit_leaves_a_pool_on_the_ground_and_a_splash_on_a_wall_behind(bool wallBehind)
+    [InlineData(true, 0f)] [InlineData(false, 0f)] [InlineData(false, 0.15f)]
+    public void A_body_hit_leaves_a_pool_under_the_body_and_a_splash_on_a_wall_behind(bool wallBehind, float pavement)
     {
         using var host = new HeadlessHost();
         Slab("Street", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         if (wallBehind) Slab("Wall", new Vector3(0, 2, 1.5f), new Vector3(6, 4, 0.4f));
-        var man = EngineObject.Instantiate(Characters.Create(CharacterKind.Target, 1), Vector3.Zero, Quaternion.Identity);
+        var man = EngineObject.Instantiate(Characters.Create(CharacterKind.Target, 1), new Vector3(0, pavement, 0), Quaternion.Identity);
         host.RunFrames(2);
         var chest = man.Transform.FindDeep(HumanBones.Chest)!;
         var fx = GameObject.CreateChild(chest.GameObject, "BloodHit");
-        fx.Transform.Position = new Vector3(0, 1.35f, -0.12f);
+        fx.Transform.Position = new Vector3(0, 1.35f + pavement, -0.12f);
         fx.Transform.Rotation = MathX.LookRotation(-Vector3.UnitZ);
         fx.AddComponent<BloodSpray>();
         host.RunFrames(1);
         EngineObject.Destroy(fx);
+        man.GetComponent<Animator>()!.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.DeathBack));
         host.RunSeconds(3f);
 
         var marks = Longshot.Engine.Engine.Current!.Render.Projectors.Where(p => p.GameObject.ActiveInHierarchy).ToList();
-        var pool = Assert.Single(marks, p => p.Transform.Position.Y < 0.05f);
-        Assert.True(MathF.Abs(pool.Transform.Position.Z) < 0.3f && pool.Size > 0.5f, $"pool at {pool.Transform.Position} size {pool.Size}");
+        var pool = Assert.Single(marks, p => p.Transform.Position.Y < pavement + 0.05f);
+        Assert.InRange(pool.Transform.Position.Y, pavement - 0.01f, pavement + 0.01f);
+        var under = new Vector2(chest.Position.X - pool.Transform.Position.X, chest.Position.Z - pool.Transform.Position.Z);
+        Assert.True(under.Length() < 0.05f && chest.Position.Z < -0.5f, $"pool at {pool.Transform.Position}, the chest lies at {chest.Position}");
+        Assert.True(pool.Size > 0.5f, $"the pool stayed {pool.Size:0.00} m across");
         Assert.True(Vector3.Dot(pool.Transform.Forward, Vector3.UnitY) < -0.99f, "the pool does not lie flat on the street");
         if (wallBehind)
         {

@@ -30,21 +30,30 @@ public sealed class BloodSpray : Behaviour
         if (shot.LengthSquared() < 1e-6f) shot = Vector3.UnitZ;
         var seed = (int)(MathF.Abs(at.X * 73.1f + at.Y * 19.7f + at.Z * 41.3f) * 100) & 0x7fffffff;
         var rng = new Random(seed);
-        if (FirstSurface(at, Vector3.Normalize(shot), WallReach, out var wall) && MathF.Abs(wall.Normal.Y) < 0.7f)
+        if (FirstSurface(at, Vector3.Normalize(shot), WallReach, out var wall, out _) && MathF.Abs(wall.Normal.Y) < 0.7f)
             BloodMarks.Place(wall.Point, wall.Normal, 0.35f + 0.2f * (float)rng.NextDouble(), rng, spread: 0f);
-        if (FirstSurface(at, -Vector3.UnitY, GroundReach, out var ground) && ground.Normal.Y > 0.5f)
-            BloodMarks.Place(ground.Point, ground.Normal, 0.55f + 0.35f * (float)rng.NextDouble(), rng, spread: 1.6f);
+        if (FirstSurface(at, -Vector3.UnitY, GroundReach, out var ground, out var body) && ground.Normal.Y > 0.5f)
+        {
+            var point = ground.Point;
+            // Pavements and steps are drawn above the collider beneath them; the body stands on what is drawn.
+            if (body is not null && body.Position.Y > point.Y && body.Position.Y - point.Y < 0.5f) point.Y = body.Position.Y;
+            var pool = BloodMarks.Place(point, ground.Normal, 0.55f + 0.35f * (float)rng.NextDouble(), rng, spread: 1.6f);
+            pool.GetComponent<BloodPool>()!.Under = body?.FindDeep("Chest");
+        }
     }
 
-    // The nearest thing hit that is not a character or animal (their own colliders are in the way).
-    private static bool FirstSurface(Vector3 from, Vector3 dir, float reach, out RaycastHit surface)
+    // The nearest thing hit that is not a character or animal (their own colliders are in the way);
+    // the body whose colliders the ray went through comes back too.
+    private static bool FirstSurface(Vector3 from, Vector3 dir, float reach, out RaycastHit surface, out Transform? body)
     {
         surface = default;
+        body = null;
         float best = float.MaxValue;
         foreach (var h in Physics.RaycastAll(from, dir, reach, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
             if (h.Collider is null || h.Distance >= best) continue;
-            if (h.Collider.GetComponentInParent<Animator>() is not null || h.Collider.CompareTag("Bullet")) continue;
+            if (h.Collider.GetComponentInParent<Animator>() is { } rig) { body ??= rig.Transform; continue; }
+            if (h.Collider.CompareTag("Bullet")) continue;
             best = h.Distance; surface = h;
         }
         return best < float.MaxValue;
@@ -113,9 +122,11 @@ public static class BloodMarks
     }
 }
 
-/// <summary>A pool under a body grows to its size over a short while, then stays.</summary>
+/// <summary>A pool under a body grows to its size over a short while, following the body as it falls, then stays.</summary>
 public sealed class BloodPool : Behaviour
 {
+    /// <summary>The part of the body the pool gathers under while it spreads.</summary>
+    public Transform? Under;
     private float _size, _seconds, _t;
     private Projector? _p;
 
@@ -128,6 +139,11 @@ public sealed class BloodPool : Behaviour
         _t += Time.DeltaTime;
         float k = _seconds <= 0f ? 1f : Math.Clamp(_t / _seconds, 0f, 1f);
         _p.Size = _size * (0.3f + 0.7f * MathF.Sqrt(k));
+        if (Under is { } u && u)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(u.Position.X, p.Y, u.Position.Z);
+        }
         if (k >= 1f) enabled = false;
     }
 }

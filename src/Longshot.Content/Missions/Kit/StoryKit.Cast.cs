@@ -90,6 +90,7 @@ public static partial class StoryKit
         var t = GameObject.CreateTemplate("BodyBlood");
         var ps = ParticlePresets.Blood(t.AddComponent<ParticleSystem>());
         ps.PlayOnAwake = true;
+        t.AddComponent<BloodSpray>();
         return _blood = t;
     }
 
