@@ -37,6 +37,7 @@ public static class Level15
         BriefAt = Door + new Vector3(-1f, 1.2f, -3f),
         Script = b =>
         {
+            StoryKit.Rain(b);
             Linger(b.Target("Banker"), 22f, HumanState.Phone, new Vector3(0, 0, Door.Z));
             Prop(b, "Sedan_4", CarAt, 180f, "BankersCar");
             // The car door: the boss's end zone fails the mission when he reaches it.

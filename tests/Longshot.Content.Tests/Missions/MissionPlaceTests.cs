@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longshot.Content.Districts;
 using Longshot.Content.Missions;
 using Longshot.Engine;
@@ -20,6 +21,22 @@ public sealed class MissionPlaceTests : IDisposable
     }
 
     public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Rain_falls_round_the_eye_of_the_camera_on_screen_in_rain_check()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 15);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(15)!);
+        for (int i = 0; i < 60; i++) _host.Frame();
+        var rain = GameObject.Find("Rain")!.GetComponentInChildren<ParticleSystem>()!;
+        var eye = Camera.Main!.Transform.Position;
+        Assert.True(rain.IsPlaying && rain.ParticleCount > 100, $"{rain.ParticleCount} drops");
+        var drops = rain.Particles.ToArray();
+        Assert.All(drops, d => Assert.True(Vector3.Distance(d.Position, eye) < 16f, $"a drop at {d.Position}, the eye at {eye}"));
+        Assert.True(drops.Average(d => d.Velocity.Y) < -8f, "the drops do not fall");
+        Assert.Contains(drops, d => d.Position.Y < eye.Y);
+    }
 
     [Fact]
     public void The_wreck_site_opens_on_the_first_car_still_burning()

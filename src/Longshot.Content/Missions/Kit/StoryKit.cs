@@ -193,6 +193,46 @@ public static partial class StoryKit
     }
 
     /// <summary>
+    /// Rain: streaks falling round the player wherever the view goes, and the street wet under it,
+    /// the ground and the road darker and cooler as soaked stone and asphalt look.
+    /// </summary>
+    public static GameObject Rain(MissionBuild b)
+    {
+        var go = new GameObject("Rain");
+        var follow = go.AddComponent<FollowPosition>();
+        follow.Target = b.Scene.Rig.ViewCameraObject.Transform;
+        var head = GameObject.CreateChild(go, "Drops");
+        head.Transform.LocalPosition = new Vector3(0, 7f, 0);
+        // The cone points along forward: turned to fall straight down.
+        head.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+        var rain = head.AddComponent<ParticleSystem>();
+        rain.StartColor = new Color(0.72f, 0.76f, 0.84f, 0.5f);
+        rain.EndColor = new Color(0.78f, 0.82f, 0.9f, 0.35f);
+        rain.StartSize = 0.09f;
+        rain.EndSize = 0.08f;
+        rain.StartSpeedMin = 13f;
+        rain.StartSpeedMax = 17f;
+        rain.LifetimeMin = 0.5f;
+        rain.LifetimeMax = 0.8f;
+        rain.ConeAngle = 4f;
+        rain.Shape = ParticleShape.Cone;
+        rain.ShapeRadius = 5f;
+        rain.Looping = true;
+        rain.EmissionRate = 2000f;
+        rain.MaxParticles = 1500;
+        rain.PlayOnAwake = true;
+        foreach (var r in b.District.Environment.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var name = r.GameObject.Name;
+            if (r.Material is null || !(name == "Ground" || name.StartsWith("Road", StringComparison.Ordinal) || r.GameObject.Tag == "Ground")) continue;
+            var wet = r.Material.Clone(r.Material.Name + "_Wet");
+            wet.Color = new Color(wet.Color.R * 0.62f, wet.Color.G * 0.66f, wet.Color.B * 0.74f, wet.Color.A);
+            r.Material = wet;
+        }
+        return go;
+    }
+
+    /// <summary>
     /// Fire that keeps burning on a wreck: tongues of flame licking up from it and a warm light that
     /// flickers on the ground around, so a burning car reads from a roof at night and by day.
     /// </summary>
@@ -410,6 +450,19 @@ public sealed class FadeLight : Behaviour
         float k = 1f - (Time.TimeSinceStart - _start) / MathF.Max(Seconds, 0.01f);
         light.Intensity = _from * MathF.Max(k, 0f);
         if (k <= 0) enabled = false;
+    }
+}
+
+/// <summary>Keeps an object where the camera on screen is (the briefing's, the player's, the bullet's), without taking its turn: rain round the eye.</summary>
+public sealed class FollowPosition : Behaviour
+{
+    /// <summary>Followed while no camera is the main one.</summary>
+    public Transform? Target;
+
+    protected override void LateUpdate()
+    {
+        var at = Camera.Main?.Transform ?? Target;
+        if (at is not null) Transform.Position = at.Position;
     }
 }
 
