@@ -51,7 +51,11 @@ public sealed class MarketDistrict : IDistrict
         {
             // Cars round the square: in front of the hall, up the east side, across the far end, down the west.
             ["RingRoad"] = new Vector3[] { new(-38f, 0f, -12f), new(38f, 0f, -12f), new(38f, 0f, 136f), new(-38f, 0f, 136f) },
-        });
+        })
+    {
+        // The east end of the hall's roof: the aisles seen slantwise, the stall rows opening like pages.
+        Posts = new Dictionary<string, Vantage> { ["HallEastEnd"] = new(new Vector3(12f, HallTop, -23.6f), -8f, -14f) },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {

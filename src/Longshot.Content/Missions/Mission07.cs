@@ -6,23 +6,25 @@ using static Longshot.Content.Missions.StoryKit;
 
 namespace Longshot.Content.Missions;
 
-/// <summary>City missions 7 and 35: a target who hides in a busy crowd, and later a quicker one in a packed one.</summary>
+/// <summary>City missions 7 and 35: a target who hides in the market day crowd, and later a quicker one on the packed high street.</summary>
 public static class Level26
 {
     private static DistrictLayout Place => Districts.Districts.Layout(DistrictKind.Avenue);
+    private static DistrictLayout Market => Districts.Districts.Layout(DistrictKind.Market);
 
     [Mission]
     public static MissionDef Mission7 => new(7, "Market Day",
         "A fence in a burgundy coat shops for cover in the evening crowd. Pick him out before he slips away.",
         "KILL THE FENCE IN THE BURGUNDY COAT",
-        "A fence who moves stolen jewellery walks the busy right-hand pavement in a burgundy coat, using the crowd as cover. " +
-        "Pick him out and take the shot when no one stands between you. He is gone at the end of the block.")
+        "A fence who moves stolen jewellery walks the busy middle aisle of the market in a burgundy coat, using the crowd as cover. " +
+        "Pick him out and take the shot when no one stands between you. He is gone at the far end of the stalls.")
     {
         Par = 15,
-        Hour = Hour.Night,
-        Vantage = Place.View("ShopRoof", Place.Lane("RightWalk")[0] + new Vector3(0, 1.4f, 20f)),
-        Targets = new[] { new Person("BossTarget_1", "Fence", Along(Place.Lane("RightWalk"), 0.05f, 1f, -0.3f), 1.8f, 1) },
-        Civilians = Crowd(7, 12, 0.05f, 0.9f, Place.Lane("RightWalk"), Place.Lane("RightWalk"), Place.Lane("LeftWalk")),
+        District = DistrictKind.Market,
+        Hour = Hour.Dusk,
+        Vantage = Market.View("HallEastEnd", Market.Lane("CentralAisle")[0] + new Vector3(0, 1.4f, 10f)),
+        Targets = new[] { new Person("BossTarget_1", "Fence", Along(Market.Lane("CentralAisle"), 0.05f, 1f, -0.3f), 1.8f, 1) },
+        Civilians = Crowd(7, 12, 0.05f, 0.9f, Market.Lane("CentralAisle"), Market.Lane("WestAisle"), Market.Lane("CentralAisle")),
         Script = b => Analytics<Level_7_35_StrtAnalytics1>(b, "Level_7_35_StrtAnalytics1", 7, 35, (s, a, c) => { s.Start17 = a; s.Start33 = c; }),
     };
 
