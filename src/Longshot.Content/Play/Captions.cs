@@ -33,7 +33,7 @@ public static class CaptionTable
     };
 
     /// <summary>The alarm is an event rather than a sound; the mission says so through <see cref="Captions.Alarm"/>.</summary>
-    public const string AlarmText = "[ALARM: the targets are running]";
+    public const string AlarmText = "[ALARM: people start running]";
 
     /// <summary>
     /// Nearer than this to the ear the sound is the player's own (the rifle, the radio in the ear):

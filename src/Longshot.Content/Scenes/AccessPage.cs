@@ -8,12 +8,12 @@ namespace Longshot.Content;
 
 /// <summary>
 /// SETTINGS > ACCESSIBILITY: captions, how the scope and hold breath answer their controls, reduced
-/// motion, the bullet camera's length, the reticle's shape, size and colour, and the text size. Each
+/// motion, the bullet camera's length, and the reticle's shape, size and colour. Each
 /// press steps the value and saves it at once; the texts are read back from the store.
 /// </summary>
 public sealed class AccessPage : Behaviour
 {
-    public Text? captions, scope, breath, motion, killCam, shape, size, colour, textSize;
+    public Text? captions, scope, breath, motion, killCam, shape, size, colour;
     public Image? swatch;
 
     protected override void OnEnable() => Refresh();
@@ -26,7 +26,6 @@ public sealed class AccessPage : Behaviour
     public void NextShape() { AccessOptions.Reticle = (ReticleShape)(((int)AccessOptions.Reticle + 1) % 3); Refresh(); }
     public void NextSize() { AccessOptions.ReticleSizePercent = AccessOptions.Next(AccessOptions.ReticleSizes, AccessOptions.ReticleSizePercent); Refresh(); }
     public void NextColour() { AccessOptions.ReticleColourIndex = (AccessOptions.ReticleColourIndex + 1) % AccessOptions.Palette.Length; Refresh(); }
-    public void NextTextSize() { AccessOptions.TextSizePercent = AccessOptions.Next(AccessOptions.TextSizes, AccessOptions.TextSizePercent); Refresh(); }
 
     public void Refresh()
     {
@@ -40,7 +39,6 @@ public sealed class AccessPage : Behaviour
         if (size is not null) size.text = AccessOptions.ReticleSizePercent + "%";
         if (colour is not null) colour.text = AccessOptions.Palette[AccessOptions.ReticleColourIndex].Name;
         if (swatch is not null) swatch.Color = AccessOptions.ReticleColour;
-        if (textSize is not null) textSize.text = AccessOptions.TextSizePercent + "%";
     }
 
     /// <summary>Builds the page as a dialog on <paramref name="canvas"/>, hidden; <paramref name="close"/> leaves it.</summary>

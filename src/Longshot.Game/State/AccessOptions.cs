@@ -17,8 +17,6 @@ public static class AccessOptions
 {
     /// <summary>Reticle sizes, in per cent of the drawn crosshair, in the order the setting steps through.</summary>
     public static readonly int[] ReticleSizes = { 100, 125, 150, 75 };
-    /// <summary>Text sizes for the HUD and menus, in per cent, in the order the setting steps through.</summary>
-    public static readonly int[] TextSizes = { 100, 125, 150 };
 
     /// <summary>
     /// Reticle and marker colours that stay apart for the common kinds of colour blindness: each pair
@@ -92,12 +90,6 @@ public static class AccessOptions
 
     /// <summary>The colour of target markers: <paramref name="standard"/> unless the player chose one.</summary>
     public static Color MarkerColour(Color standard) => ReticleColourIndex == 0 ? standard : ReticleColour;
-
-    public static int TextSizePercent
-    {
-        get => TextSizes[Math.Clamp(SavedSettings.GetInt(SavedKeys.TextSize), 0, TextSizes.Length - 1)];
-        set => SavedSettings.SetInt(SavedKeys.TextSize, IndexOf(TextSizes, value));
-    }
 
     /// <summary>The next value of a stepped setting, round again after the last.</summary>
     public static int Next(int[] steps, int now) => steps[(IndexOf(steps, now) + 1) % steps.Length];

@@ -9,7 +9,7 @@ public class AccessOptionsTests : GameTestBase
     {
         Engine.MakeCurrent();
         Assert.Equal((true, false, false, false, KillCamLength.Full), (AccessOptions.Captions, AccessOptions.HoldScope, AccessOptions.ToggleBreath, AccessOptions.ReducedMotion, AccessOptions.KillCam));
-        Assert.Equal((ReticleShape.Cross, 100, 0, 100), (AccessOptions.Reticle, AccessOptions.ReticleSizePercent, AccessOptions.ReticleColourIndex, AccessOptions.TextSizePercent));
+        Assert.Equal((ReticleShape.Cross, 100, 0), (AccessOptions.Reticle, AccessOptions.ReticleSizePercent, AccessOptions.ReticleColourIndex));
     }
 
     [Fact]
@@ -30,21 +30,20 @@ public class AccessOptionsTests : GameTestBase
                 AccessOptions.Reticle = ReticleShape.Chevron;
                 AccessOptions.ReticleSizePercent = 150;
                 AccessOptions.ReticleColourIndex = 3;
-                AccessOptions.TextSizePercent = 125;
             }
             using (var host = new HeadlessHost(new SceneCatalog(), new SettingsStore(file, SavedKeys.Ranges)))
             {
                 host.Engine.MakeCurrent();
                 Assert.Equal((false, true, true, true, KillCamLength.Short), (AccessOptions.Captions, AccessOptions.HoldScope, AccessOptions.ToggleBreath, AccessOptions.ReducedMotion, AccessOptions.KillCam));
-                Assert.Equal((ReticleShape.Chevron, 150, 3, 125), (AccessOptions.Reticle, AccessOptions.ReticleSizePercent, AccessOptions.ReticleColourIndex, AccessOptions.TextSizePercent));
+                Assert.Equal((ReticleShape.Chevron, 150, 3), (AccessOptions.Reticle, AccessOptions.ReticleSizePercent, AccessOptions.ReticleColourIndex));
             }
 
-            File.WriteAllText(file, "{\"int\":{\"KillCamLength\":9,\"ReticleSize\":-4,\"TextSize\":7,\"ReticleColour\":99}}");
+            File.WriteAllText(file, "{\"int\":{\"KillCamLength\":9,\"ReticleSize\":-4,\"ReticleColour\":99}}");
             using (var host = new HeadlessHost(new SceneCatalog(), new SettingsStore(file, SavedKeys.Ranges)))
             {
                 host.Engine.MakeCurrent();
-                Assert.Equal((KillCamLength.Off, 100, 150, AccessOptions.Palette.Length - 1),
-                    (AccessOptions.KillCam, AccessOptions.ReticleSizePercent, AccessOptions.TextSizePercent, AccessOptions.ReticleColourIndex));
+                Assert.Equal((KillCamLength.Off, 100, AccessOptions.Palette.Length - 1),
+                    (AccessOptions.KillCam, AccessOptions.ReticleSizePercent, AccessOptions.ReticleColourIndex));
             }
         }
         finally
@@ -57,9 +56,8 @@ public class AccessOptionsTests : GameTestBase
     [Fact]
     public void Stepped_settings_go_round_and_refuse_a_size_that_is_not_offered()
     {
-        Assert.Equal(new[] { 125, 150, 100 }, new[] { 100, 125, 150 }.Select(p => AccessOptions.Next(AccessOptions.TextSizes, p)));
-        Assert.Equal(100, AccessOptions.Next(AccessOptions.ReticleSizes, AccessOptions.ReticleSizes[^1]));
+        Assert.Equal(new[] { 125, 150, 75, 100 }, AccessOptions.ReticleSizes.Select(p => AccessOptions.Next(AccessOptions.ReticleSizes, p)));
         Engine.MakeCurrent();
-        Assert.Throws<ArgumentOutOfRangeException>(() => AccessOptions.TextSizePercent = 110);
+        Assert.Throws<ArgumentOutOfRangeException>(() => AccessOptions.ReticleSizePercent = 110);
     }
 }
