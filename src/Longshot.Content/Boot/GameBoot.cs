@@ -34,6 +34,7 @@ public static class GameBoot
         engine.Services.Settings = new SettingsStore(Path.Combine(dir, "settings.json"), SavedKeys.Ranges);
         engine.Services.Analytics = new JsonlAnalytics(Path.Combine(dir, "events.jsonl"));
         engine.Services.Ads = o.NoAds ? null : new HouseAds(engine);
+        Marksman.ForcedOn = o.Marksman;
         engine.Services.UrlOpener = LinkOpener ?? new RecordingUrlOpener();
         SaveNoticeOverlay.Create();
         Captions.Create();

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 720;
     public bool Mute { get; set; }
     public bool NoAds { get; set; }
+    /// <summary>--marksman: bullets fall and drift this run, whatever the settings say.</summary>
+    public bool Marksman { get; set; }
     public bool Headless { get; set; }
     /// <summary>Quit after this many frames (0 = run until the window closes).</summary>
     public int Frames { get; set; }
@@ -59,6 +61,7 @@ public sealed class LaunchOptions
           --size WxH            window size, e.g. 1600x900 (default 1280x720)
           --mute                no sound
           --no-ads              no house advertisements
+          --marksman            marksman mode: bullets fall and drift in the wind
           --headless            run without a window
           --frames N            quit after N frames
           --fps-cap N           hold the frame rate at N frames a second (5-1000), e.g. to try a slow machine
@@ -172,6 +175,10 @@ public sealed class LaunchOptions
                 case "--no-ads":
                     if (!Flag()) return (null, error);
                     o.NoAds = true;
+                    break;
+                case "--marksman":
+                    if (!Flag()) return (null, error);
+                    o.Marksman = true;
                     break;
                 case "--headless":
                     if (!Flag()) return (null, error);

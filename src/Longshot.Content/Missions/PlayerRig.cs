@@ -163,6 +163,7 @@ public static class PlayerRig
         gun.SoundReloadStart = art.Sound(SoundNames.ReloadStart);
         gun.SoundReloadEnd = art.Sound(SoundNames.ReloadEnd);
         gun.ui = ui;
+        gun.Ballistic = Marksman.ForRifle(index + 1);
         gun.fovTemp = ViewFov;
 
         if (gun.BulletTransform is { } muzzle)

@@ -73,6 +73,9 @@ public class AS_Bullet : Behaviour
     /// </summary>
     public GameObject? filmedTarget;
     private bool _killCamFilms;
+    /// <summary>Marksman mode: the arc from the muzzle to the aim point this bullet falls and drifts along.</summary>
+    private Ballistic? _arc;
+    private Vector3 _arcEnd;
 
     protected override void Awake()
     {
@@ -102,6 +105,7 @@ public class AS_Bullet : Behaviour
             var gunObject = GameObject.FindWithTag("gun");
             var gun = gunObject?.GetComponent<Gun>();
             if (gun is not null && gun.hit1.Collider is not null) hitPosition = gun.hit1.Point;
+            if (gun is not null && Marksman.On) StartArc(gun);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -138,12 +142,39 @@ public class AS_Bullet : Behaviour
         Invoke(nameof(Launch), 0.00002f);
     }
 
+    // The rifle traced the curved shot to its aim point; a shot into empty space takes the far end of that curve.
+    private void StartArc(Gun gun)
+    {
+        var b = gun.Ballistic;
+        _arc = b;
+        ForceShoot = b.MuzzleSpeed;
+        if (gun.hit1.Collider is null)
+        {
+            var view = gun.NormalCamera is not null ? gun.NormalCamera.Transform : Transform;
+            hitPosition = Marksman.SightPath(b, view.Position, view.Forward, Marksman.MaxRange);
+        }
+        _arcEnd = hitPosition;
+    }
+
+    /// <summary>Bends the flight onto the falling, drifting arc; the speed is left as it is so the kill camera's slow motion keeps the path.</summary>
+    private void FollowArc()
+    {
+        if (_arc is not { } b) return;
+        var body = GetComponent<Rigidbody>();
+        if (body is null) return;
+        float speed = body.Velocity.Length();
+        if (speed < 1e-4f) return;
+        var v = Marksman.ArcVelocity(b, initialPosition, _arcEnd, Transform.Position, speed, Time.DeltaTime);
+        if (v != Vector3.Zero) body.Velocity = v;
+    }
+
     /// <summary>Sets the bullet going at its initial velocity.</summary>
     public void Launch()
     {
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Velocity = initialVelocity;
         if (initialVelocity.LengthSquared() > 0f) Transform.Rotation = MathX.LookRotation(Vector3.Normalize(initialVelocity));
+        FollowArc();
     }
 
     /// <summary>Changes the bullet's speed in flight (the kill camera slows it down and speeds it up).</summary>
@@ -173,6 +204,7 @@ public class AS_Bullet : Behaviour
             if (!hited) LookAhead();
         }
         latestPosition = Transform.Position;
+        if (!destroyed) FollowArc();
     }
 
     private bool Ignored(string tag) => Array.IndexOf(IgnoreTag, tag) >= 0 || tag == GameObject.Tag;

@@ -40,6 +40,9 @@ public sealed record MissionRules(int City, int Operation, int Plays, int Kills)
     /// <summary>Seconds of play (counted from the briefing's close) before the mission fails, or null for no limit.</summary>
     public float? Limit { get; init; }
 
+    /// <summary>The mission's own crosswind in marksman mode, m/s (positive blows to the shooter's right); null for the campaign's default.</summary>
+    public float? Crosswind { get; init; }
+
     /// <summary>Score that completes the mission.</summary>
     public int Target => Kills * 1000;
     /// <summary>Whether the rifle's several-kill rule applies.</summary>

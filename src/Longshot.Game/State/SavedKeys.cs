@@ -75,6 +75,12 @@ public static class SavedKeys
         ? "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Lock"
         : throw new ArgumentOutOfRangeException(nameof(n), n, "The lock keys run from Level2Lock to Level10Lock.");
 
+    /// <summary>Marksman mode for every mission without a choice of its own: 1 on (int).</summary>
+    public const string Marksman = "Marksman";
+
+    /// <summary>A mission's own marksman choice from its briefing ("city:3", "map:1", "forest:2"): 1 on, 0 off.</summary>
+    public static string MarksmanFor(string missionId) => "Marksman_" + missionId;
+
     /// <summary>Ownership of rifle 1..5 of the main gun garage.</summary>
     public static string UnlockGun(int n) => n is >= 1 and <= 5
         ? "unlockgun" + n
@@ -103,6 +109,7 @@ public static class SavedKeys
             [JungleLevelcomp] = new(0, MissionRules.ForestCount),
             [totalcash] = new(0, int.MaxValue),
             [AutoFire] = new(0, 1),
+            [Marksman] = new(0, 1),
             [music] = new(0, 1),
             [sound] = new(0, 1),
             [CaptionsOff] = new(0, 1),

@@ -94,6 +94,8 @@ public class Gun : Behaviour
     public RaycastHit hit1;
     /// <summary>The bullet object most recently spawned.</summary>
     public GameObject? bullet;
+    /// <summary>Muzzle speed and zero range: how this rifle's bullet falls and drifts in marksman mode.</summary>
+    public Ballistic Ballistic = Marksman.Rifles[0];
 
     private bool _restCaptured;
 
@@ -129,6 +131,9 @@ public class Gun : Behaviour
         audiosource = GetComponent<AudioSource>();
         if (AmmoIn > 1) AmmoIn = 1;
         KeepUnzoomedView();
+        // The wind blows across the way the shooter starts out facing, so it is a crosswind where the targets are.
+        var facing = Transform.Root.Forward;
+        Marksman.SetWindAcross(MissionRules.Current, MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg);
     }
 
     // A camera wired in the scene without its unzoomed field of view keeps the one it has, so
@@ -150,7 +155,10 @@ public class Gun : Behaviour
     private bool CastAim()
     {
         var o = AimOrigin;
-        bool hit = Physics.Raycast(o.Position, o.Forward, out var h, float.PositiveInfinity, Physics.DefaultRaycastLayers);
+        // In marksman mode the aim follows the bullet's fall and drift, so the shot is prepared for what it will really meet.
+        bool hit = Marksman.On
+            ? Marksman.CastPath(Ballistic, o.Position, o.Forward, out var h)
+            : Physics.Raycast(o.Position, o.Forward, out h, float.PositiveInfinity, Physics.DefaultRaycastLayers);
         hit1 = hit ? h : default;
         return hit;
     }
