@@ -332,8 +332,10 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 
     private void Aim(InputFrame frame, Camera cam, Collider target)
     {
-        var point = target.Bounds.Center;
         var eye = cam.Transform.Position;
+        // In marksman mode it holds over for the fall and into the wind, as the scope's ladder shows.
+        var rifle = Marksman.On ? EquippedRifle() : null;
+        var point = rifle is not null ? Marksman.HoldPoint(rifle.Ballistic, eye, target.Bounds.Center) : target.Bounds.Center;
         float dt = MathF.Max(Time.DeltaTime, 1e-4f);
         var (tYaw, tPitch) = Angles(point - eye);
         var (cYaw, cPitch) = Angles(cam.Transform.Forward);
@@ -377,7 +379,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 
         float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
         if (err < 4f && !Gun.Zooming && !_rightClick) { _rightClick = true; return; }
-        bool on = err < tolerance && CrosshairOn(cam, target, dist + 2f);
+        bool on = err < tolerance && CrosshairOn(cam, target, dist + 2f, rifle);
         _settledFor = on ? _settledFor + dt : 0f;
         _onFrames = on ? _onFrames + 1 : 0;
         // The shot leaves a frame after the look: a crosshair that only grazes the head as it passes has
@@ -406,11 +408,21 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private static (float Yaw, float Pitch) Angles(Vector3 d) =>
         (MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg, MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathX.Rad2Deg);
 
-    private static bool CrosshairOn(Camera cam, Collider target, float range)
+    private static bool CrosshairOn(Camera cam, Collider target, float range, Gun? marksman)
     {
         var t = cam.Transform;
-        if (!Physics.Raycast(t.Position, t.Forward, out var hit, range, Physics.DefaultRaycastLayers)) return false;
-        return hit.Collider == target;
+        bool met = marksman is not null
+            ? Marksman.CastPath(marksman.Ballistic, t.Position, t.Forward, out var hit, range + 5f)
+            : Physics.Raycast(t.Position, t.Forward, out hit, range, Physics.DefaultRaycastLayers);
+        return met && hit.Collider == target;
+    }
+
+    private GunHanddle? _holder;
+
+    private Gun? EquippedRifle()
+    {
+        if (_holder is null || !_holder) _holder = Engine.EngineObject.FindObjectOfType<GunHanddle>();
+        return _holder?.CurrentGun;
     }
 }
 
