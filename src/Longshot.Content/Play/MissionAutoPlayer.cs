@@ -335,7 +335,16 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         var eye = cam.Transform.Position;
         // In marksman mode it holds over for the fall and into the wind, as the scope's ladder shows.
         var rifle = Marksman.On ? EquippedRifle() : null;
-        var point = rifle is not null ? Marksman.HoldPoint(rifle.Ballistic, eye, target.Bounds.Center) : target.Bounds.Center;
+        var point = target.Bounds.Center;
+        if (rifle is not null)
+        {
+            // The slower bullet takes a moment to get there: a walking or running target is led by where it will be.
+            var center = point;
+            var moving = _aim == target && _lastCenter is { } was && Time.TimeScale > 0.5f ? (center - was) / MathF.Max(Time.DeltaTime, 1e-4f) : Vector3.Zero;
+            _lastCenter = center;
+            var ahead = center + moving * rifle.Ballistic.FlightTime((center - eye).Length());
+            point = Marksman.HoldPoint(rifle.Ballistic, eye, ahead);
+        }
         float dt = MathF.Max(Time.DeltaTime, 1e-4f);
         var (tYaw, tPitch) = Angles(point - eye);
         var (cYaw, cPitch) = Angles(cam.Transform.Forward);
@@ -411,13 +420,16 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     private static bool CrosshairOn(Camera cam, Collider target, float range, Gun? marksman)
     {
         var t = cam.Transform;
-        bool met = marksman is not null
-            ? Marksman.CastPath(marksman.Ballistic, t.Position, t.Forward, out var hit, range + 5f)
-            : Physics.Raycast(t.Position, t.Forward, out hit, range, Physics.DefaultRaycastLayers);
-        return met && hit.Collider == target;
+        // Held over and led, the crosshair is off a moving target on purpose: it is enough that nothing
+        // stands on the curved path short of it.
+        if (marksman is not null)
+            return !Marksman.CastPath(marksman.Ballistic, t.Position, t.Forward, out var near, range - 3f)
+                || near.Collider == target || (near.Collider is not null && near.Collider.Transform.IsChildOf(target.Transform.Root));
+        return Physics.Raycast(t.Position, t.Forward, out var hit, range, Physics.DefaultRaycastLayers) && hit.Collider == target;
     }
 
     private GunHanddle? _holder;
+    private Vector3? _lastCenter;
 
     private Gun? EquippedRifle()
     {
