@@ -589,6 +589,11 @@ public class Gun : Behaviour
                     GUI.Color = Color.White;
                 }
             }
+            if (Marksman.On)
+            {
+                if (Zooming) MarksmanSights.DrawLadder(Ballistic, NormalCamera.FieldOfView, w, h);
+                MarksmanSights.DrawWind(Marksman.CrosswindAcross(NormalCamera.Transform.Forward), w, h);
+            }
         }
         if (additionalcamera is not null && additionalcamera.Enabled) additionalcamera.Render();
     }
