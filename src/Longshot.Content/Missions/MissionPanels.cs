@@ -66,6 +66,16 @@ public static class MissionPanels
 
     // ---- Briefing ----
 
+    // This mission's own choice of marksman mode, over the setting, made before START.
+    private static void MarksmanChoice(GameObject root)
+    {
+        var toggle = root.AddComponent<MarksmanBriefingToggle>();
+        var b = Button(root, "MarksmanButton", "", SkinKind.Secondary, toggle.Flip)
+            .At(Anchor.BottomRight, new Vector2(-44, -204), new Vector2(420, 32));
+        toggle.State = Label(b.GameObject, "State", "", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain)).Stretch(8, 0, 8, 0);
+        toggle.Refresh();
+    }
+
     private static (GameObject, Button) Briefing(GameObject canvas, UserInterface ui, MissionBrief brief)
     {
         var root = Group(canvas, "ObjPnl");
@@ -102,6 +112,7 @@ public static class MissionPanels
         Label(hint.GameObject, "Hint", $"{brief.InView}  ·  STUDY THE VIEW, THEN START", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain))
             .Stretch(10, 0, 10, 0);
         if (brief.Par > 0) StarRules(root, brief.Par);
+        MarksmanChoice(root);
         ui.ObjPnl = root;
         ui.mission_no = caption;
         ui.objectives = objective;
@@ -579,4 +590,27 @@ public sealed class CinematicHud : Behaviour
             _hidden = Array.Empty<GameObject?>();
         }
     }
+}
+
+/// <summary>The briefing's marksman switch: flips the mode for this mission alone and says which it is.</summary>
+public sealed class MarksmanBriefingToggle : Behaviour
+{
+    public Text? State;
+
+    public void Flip()
+    {
+        string id = MissionRules.Current.Id;
+        SavedSettings.SetInt(SavedKeys.MarksmanFor(id), Marksman.IsOnFor(id) ? 0 : 1);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (State is null) return;
+        State.text = Marksman.On
+            ? $"MARKSMAN: ON  ·  WIND {MathF.Abs(Marksman.CrosswindFor(MissionRules.Current)).ToString("0", System.Globalization.CultureInfo.InvariantCulture)} M/S"
+            : "MARKSMAN: OFF  ·  STRAIGHT SHOTS";
+    }
+
+    protected override void Start() => Refresh();
 }

@@ -535,10 +535,10 @@ public static class MenuScene
         var d = Dialog(canvas, "Settings", "SETTINGS", "", ("CLOSE", SkinKind.Primary, mm.setting_off));
         d.Root.SetActive(false);
         mm.setting = d.Root;
-        d.Card.Rect().SizeDelta = new Vector2(1160, 622);
-        d.Title.Stretch(24, 20, 24, 542);
+        d.Card.Rect().SizeDelta = new Vector2(1160, 672);
+        d.Title.Stretch(24, 20, 24, 592);
         d.Message.Content = "Music and sound switches sit on the home screen.";
-        d.Message.Stretch(40, 70, 40, 492);
+        d.Message.Stretch(40, 70, 40, 542);
         SettingsOptions.Build(d.Card, 620, 130);
         Label(d.Card, "Controls Heading", "CONTROLS", TextStyle.Subheading.Sized(22)).At(Anchor.TopLeft, new Vector2(48, 130), new Vector2(300, 30));
         // The list is the controls table's own, refreshed each time the dialog opens (bindings change).

@@ -95,6 +95,7 @@ public sealed class SettingsOptions : Behaviour
         if (ScaleState is not null) ScaleState.text = ScaleName(GraphicsOptions.ScalePercent);
         if (PictureNote is not null) PictureNote.text = PictureNow();
         if (DifficultyState is not null) DifficultyState.text = Difficulty.Table[Difficulty.Saved].Name;
+        if (MarksmanState is not null) MarksmanState.text = OnOff(SavedSettings.GetInt(SavedKeys.Marksman) == 1);
     }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
@@ -105,6 +106,15 @@ public sealed class SettingsOptions : Behaviour
     public void NextDifficulty()
     {
         Difficulty.Save(Difficulty.Saved switch { DifficultyLevel.Easy => DifficultyLevel.Normal, DifficultyLevel.Normal => DifficultyLevel.Hard, _ => DifficultyLevel.Easy });
+        Refresh();
+    }
+
+    public Text? MarksmanState;
+
+    /// <summary>Marksman mode for every mission that has no choice of its own on its briefing.</summary>
+    public void ToggleMarksman()
+    {
+        SavedSettings.SetInt(SavedKeys.Marksman, SavedSettings.GetInt(SavedKeys.Marksman) == 1 ? 0 : 1);
         Refresh();
     }
 
@@ -142,6 +152,7 @@ public sealed class SettingsOptions : Behaviour
         o.AdsState = Toggle("House Ads", "HOUSE ADS", "cards for our rifles and missions", o.ToggleAds, out var ads);
         o.AdsButton = ads;
         o.DifficultyState = Toggle("Difficulty", "DIFFICULTY", "target pace, hostile fire, time limits", o.NextDifficulty, out _);
+        o.MarksmanState = Toggle("Marksman", "MARKSMAN", "bullets fall and drift in the wind", o.ToggleMarksman, out _);
 
         // The picture: shading tier and world resolution side by side; the note says what AUTO picked.
         Label(card, "Picture Caption", "PICTURE", TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(left, y + 6), new Vector2(labelW, 30));

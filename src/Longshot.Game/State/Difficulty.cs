@@ -50,7 +50,9 @@ public static class Difficulty
     /// The records' name for a mission at the current level: NORMAL keeps the plain name (records kept
     /// before there were levels stay NORMAL's), the others are kept apart under their own prefix.
     /// </summary>
-    public static string RecordKey(string mission) => RecordKey(mission, Current);
+    /// <remarks>Plays in marksman mode are kept apart again, under "marksman/" in front.</remarks>
+    public static string RecordKey(string mission) =>
+        (Marksman.ForcedOn || Marksman.IsOnFor(mission) ? "marksman/" : "") + RecordKey(mission, Current);
 
     public static string RecordKey(string mission, DifficultyLevel level) =>
         level == DifficultyLevel.Normal ? mission : Table[level].Name.ToLowerInvariant() + "/" + mission;

@@ -65,6 +65,7 @@ public static class Marksman
 
     public static bool IsOnFor(string missionId)
     {
+        if (Longshot.Engine.Engine.Current is null) return false; // no store to read: the game as designed
         string key = SavedKeys.MarksmanFor(missionId);
         return SavedSettings.HasKey(key) ? SavedSettings.GetInt(key) == 1 : SavedSettings.GetInt(SavedKeys.Marksman) == 1;
     }

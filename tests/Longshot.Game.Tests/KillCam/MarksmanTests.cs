@@ -139,3 +139,24 @@ public sealed class PointPart : AS_BulletHiter
         Frames.Add(Time.FrameCount);
     }
 }
+
+public class MarksmanChoiceTests : GameTestBase
+{
+    // The setting covers every mission; a briefing's own choice wins over it; the run's flag over both.
+    [Theory]
+    [InlineData(0, null, false, false, "city:3")]
+    [InlineData(1, null, false, true, "marksman/city:3")]
+    [InlineData(1, 0, false, false, "city:3")]
+    [InlineData(0, 1, false, true, "marksman/city:3")]
+    [InlineData(0, 0, true, true, "marksman/city:3")]
+    public void The_mode_comes_from_the_run_the_briefing_or_the_setting_and_keeps_its_own_records(int setting, int? mission, bool run, bool on, string recordKey)
+    {
+        Store.SetInt(SavedKeys.Marksman, setting);
+        if (mission is { } m) Store.SetInt(SavedKeys.MarksmanFor("city:3"), m);
+        Marksman.ForcedOn = run;
+        MissionRules.Playing = MissionRules.ForCity(3);
+        Assert.Equal(on, Marksman.On);
+        Assert.Equal(recordKey, Difficulty.RecordKey("city:3"));
+        Assert.False(Marksman.IsOnFor("city:4") && setting == 0); // another mission keeps the setting
+    }
+}
