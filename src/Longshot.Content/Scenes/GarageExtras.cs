@@ -22,6 +22,15 @@ public sealed class GarageExtras : Behaviour
     /// <summary>Says that a visit opens on the starter rifle, for a player who owns another one.</summary>
     public GameObject? StarterNote;
     public Button? Previous, Next;
+    /// <summary>The rifle on the stage's zero range and muzzle speed.</summary>
+    public Text? ZeroLabel;
+
+    /// <summary>"ZERO 100 M · 790 M/S" for rifle number <paramref name="rifle"/>.</summary>
+    public static string ZeroText(int rifle)
+    {
+        var b = Marksman.ForRifle(rifle);
+        return $"ZERO {b.ZeroRange.ToString("0", CultureInfo.InvariantCulture)} M  ·  {b.MuzzleSpeed.ToString("0", CultureInfo.InvariantCulture)} M/S";
+    }
 
     private Action<Button>? _onClick;
 
@@ -58,6 +67,7 @@ public sealed class GarageExtras : Behaviour
     {
         if (Menu is null) return;
         int page = Math.Clamp(Menu.counter, 0, 5);
+        if (ZeroLabel is not null) ZeroLabel.text = ZeroText(page + 1);
         for (int i = 0; i < TabGlow.Length; i++)
             if (TabGlow[i] is { } g && g.ActiveSelf != (i == page)) g.SetActive(i == page);
         for (int i = 0; i < TabLock.Length; i++)

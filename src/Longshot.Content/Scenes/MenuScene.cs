@@ -283,6 +283,8 @@ public static class MenuScene
         var stats = Panel(garage, "Stats", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-32, ContentTop), new Vector2(410, 276));
         mm.panel_Go = stats.GameObject;
         Label(stats.GameObject, "Heading", "RIFLE STATS", TextStyle.Subheading).At(Anchor.TopLeft, new Vector2(28, 20), new Vector2(300, 40));
+        // The scope's zero and the muzzle speed: what marksman mode's hold-over is read against.
+        extras.ZeroLabel = Label(stats.GameObject, "Zero", "", TextStyle.Caption.Sized(16).Right.Colored(UiSkin.TextMain)).At(Anchor.TopRight, new Vector2(-28, 28), new Vector2(190, 26));
         (string Name, Color Color)[] rows = { ("DAMAGE", UiSkin.Bad), ("FIRE RATE", UiSkin.Accent), ("ACCURACY", UiSkin.Good) };
         var fills = new Image[3];
         for (int r = 0; r < rows.Length; r++)

@@ -1,0 +1,59 @@
+using Longshot.Engine;
+using Longshot.Game;
+
+namespace Longshot.Content.Tests.Missions;
+
+/// <summary>With marksman mode switched on in the settings, the built-in player still wins: it holds over and into the wind.</summary>
+public sealed class MarksmanPlayTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+
+    public MarksmanPlayTests()
+    {
+        SharedFlags.ResetAll();
+        Rand.Seed(1);
+        _host = new HeadlessHost(GameCatalog.Create(), _store);
+        _host.Engine.Services.Ads = new RecordingAdService();
+        _host.Engine.Services.Analytics = new RecordingAnalytics();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("city", 3)]   // 3 m/s
+    [InlineData("city", 12)]  // three kills in a 6 m/s wind
+    [InlineData("city", 33)]
+    [InlineData("city", 40)]
+    [InlineData("forest", 5)] // running animals, 4 m/s
+    public void The_built_in_player_wins_with_drop_and_wind(string kind, int number)
+    {
+        _host.FrameDelta = 1f / 60f;
+        _store.SetInt(SavedKeys.Marksman, 1);
+        _store.SetInt("Gun", 1);
+        _store.SetInt("totalcash", 1000);
+        _store.SetFloat("on", 0.5f);
+        var player = new MissionAutoPlayer();
+        _host.Input = player.Input;
+        player.Begin(_host.Engine);
+        if (kind == "city")
+        {
+            _store.SetInt("Mode", 1);
+            _store.SetInt("NewLevels", number);
+            _store.SetInt("RedCircle", number - 1);
+            _host.Engine.LoadNow(Loadings.SceneForCityMission(number)!);
+        }
+        else
+        {
+            _store.SetInt("Mode", 2);
+            _store.SetInt("JungleLevels", number);
+            _store.SetInt("JungleLevelcomp", number - 1);
+            _host.Engine.LoadNow(GameCatalog.ForestIndex);
+        }
+        Assert.True(_host.RunUntil(() => player.Finished, 60 * 300), $"{kind}:{number} did not finish: score {UserInterface.score}");
+        Assert.True(Marksman.On);
+        Assert.True(player.Completed, player.Outcome);
+        Assert.True(Marksman.Wind.Length() > 2.5f, $"wind {Marksman.Wind.Length()} m/s"); // played in a real crosswind
+        Assert.Empty(_host.Engine.BehaviourErrors);
+    }
+}
