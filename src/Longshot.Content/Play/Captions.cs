@@ -110,8 +110,9 @@ public sealed class Captions : Behaviour
             _audio = audio;
             _audio.Started += Heard;
         }
-        // A long frame (a scene loading) must not eat a line before anyone read it.
-        _now += MathF.Min(Time.UnscaledDeltaTime, 0.1f);
+        // A long frame (a scene loading) must not eat a line before anyone read it, nor the briefing
+        // card, which a line would cover: the radio heard behind it is read once play starts.
+        if (!Briefing) _now += MathF.Min(Time.UnscaledDeltaTime, 0.1f);
         _lines.RemoveAll(l => l.Until <= _now);
         Show();
     }
@@ -144,9 +145,14 @@ public sealed class Captions : Behaviour
         Show();
     }
 
+    private static bool Briefing => UserInterface.instance is { } ui && ui && ui.ObjPnl is { } card && card.ActiveInHierarchy;
+
+    // The briefing card and the result panels hold text of their own where the strip sits.
+    private static bool PanelUp => Briefing || UserInterface.levelCompBool || UserInterface.levelFailBool;
+
     private void Show()
     {
-        bool on = _lines.Count > 0 && AccessOptions.Captions;
+        bool on = _lines.Count > 0 && AccessOptions.Captions && !PanelUp;
         if (on && Label)
         {
             Label!.text = string.Join("\n", _lines.Select(l => l.Text));

@@ -100,6 +100,19 @@ public sealed class CaptionsTests : IDisposable
     }
 
     [Fact]
+    public void A_result_panel_is_not_covered_by_the_strip()
+    {
+        UserInterface.levelFailBool = true;
+        Play(SoundNames.Scream, MathX.Forward);
+        _host.Frame();
+        Assert.Equal(new[] { "[a scream] (ahead)" }, _captions.Showing);
+        Assert.False(_captions.Card!.ActiveSelf);
+        UserInterface.levelFailBool = false;
+        _host.Frame();
+        Assert.True(_captions.Card!.ActiveSelf);
+    }
+
+    [Fact]
     public void Switched_off_nothing_is_shown()
     {
         Assert.True(AccessOptions.Captions); // on for a new player
