@@ -38,7 +38,9 @@ public static class Level19
         Targets = new Person[]
         {
             new("Target_0", "Broker_Cafe", CityBlock.Walk(5.8f, 26f, 140f), 2f, 1),
-            new("Target_2", "Broker_Buyer", CityBlock.Walk(6.4f, 64f, -30f), 2f, 2),
+            // Down to the café to close the deal, then away up the far pavement: running on towards the
+            // player's own block would take him under the roof's edge, where no one on the roof can see the street.
+            new("Target_2", "Broker_Buyer", new[] { new Vector3(6.4f, 0.15f, 64f), new Vector3(6.4f, 0.15f, 38f), new Vector3(6.0f, 0.15f, 150f) }, 2f, 2),
         },
         Civilians = Passersby,
         BriefFrom = new Vector3(-2.8f, 4.6f, 24f),

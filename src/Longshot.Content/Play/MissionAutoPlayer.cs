@@ -30,6 +30,13 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
     /// <summary>Seconds of game time from the briefing's start button to the first kill, and to the result (negative until then).</summary>
     public float FirstKillAt { get; private set; } = -1f;
     public float ResultAt { get; private set; } = -1f;
+    /// <summary>
+    /// Seconds from GO, and from the first kill, to the result during which a live target could be
+    /// found: nothing between the eye and his head, and his head inside the view's turn. A window
+    /// a player cannot see into is no window, however long it lasts.
+    /// </summary>
+    public float InSightFromGo { get; private set; }
+    public float InSightAfterFirstKill { get; private set; }
 
     /// <summary>Aim at civilians instead of targets (to check that the game punishes it).</summary>
     public bool ShootCivilians { get; set; }
@@ -76,6 +83,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         _playSeconds += engine.Clock.UnscaledDeltaTime;
         _gameSeconds += Time.DeltaTime;
         WatchBulletCamera();
+        WatchSight();
 
         EmitPending(frame);
         if (_tap is not null || _keyHeld is not null) return;
@@ -319,6 +327,53 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
+    }
+
+    private void WatchSight()
+    {
+        var cam = ViewCamera();
+        if (_goAt < 0 || UserInterface.levelCompBool || UserInterface.levelFailBool) return;
+        if (cam is null || SavedSettings.GetInt(SavedKeys.Mode) == 2 || !AnyTargetFindable(cam)) return;
+        InSightFromGo += Time.DeltaTime;
+        if (FirstKillAt >= 0) InSightAfterFirstKill += Time.DeltaTime;
+    }
+
+    private static bool AnyTargetFindable(Camera cam)
+    {
+        var eye = cam.Transform.Position;
+        var look = FPSController.Instance;
+        // The view turns all the way round but tilts only so far; half the screen's height lies beyond the tilt.
+        float half = cam.FieldOfView * 0.5f;
+        float low = (look?.minimumY ?? -60f) - half, high = (look?.maximumY ?? 60f) + half;
+        foreach (var body in Engine.EngineObject.FindObjectsOfType<Hit_Body>())
+        {
+            if (body.isEnemyDead || !body.gameObject.ActiveInHierarchy) continue;
+            if (body.Transform.Root.GameObject.CompareTag("Civilian") || body.gameObject.CompareTag("Civilian")) continue;
+            var head = body.Transform.Root.GameObject.GetComponentsInChildren<Collider>()
+                .FirstOrDefault(c => c.Enabled && (c.gameObject.CompareTag("Head") || c.gameObject.CompareTag("BossHead")));
+            if (head is null) continue;
+            var p = head.Bounds.Center;
+            float pitch = Angles(p - eye).Pitch;
+            if (pitch >= low && pitch <= high && OverOwnParapet(eye, p) && Visible(eye, p, head)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Height of a roof's parapet above the roof; the parapet is drawn but has no collider of its own.</summary>
+    public const float ParapetHeight = 0.8f;
+
+    // The player's own roof edge hides the street close below, though no ray would catch it: the line
+    // to the target must clear the parapet where it leaves the roof under the player's feet.
+    private static bool OverOwnParapet(Vector3 eye, Vector3 point)
+    {
+        if (!Physics.Raycast(eye, -MathX.Up, out var floor, 4f, Physics.DefaultRaycastLayers) || floor.Collider is null) return true;
+        var b = floor.Collider.Bounds;
+        var d = point - eye;
+        static float Leave(float from, float step, float min, float max) =>
+            step > 1e-5f ? (max - from) / step : step < -1e-5f ? (min - from) / step : float.MaxValue;
+        float t = MathF.Min(Leave(eye.X, d.X, b.Min.X, b.Max.X), Leave(eye.Z, d.Z, b.Min.Z, b.Max.Z));
+        if (t >= 1f) return true;
+        return eye.Y + d.Y * t > floor.Point.Y + ParapetHeight;
     }
 
     private static bool Visible(Vector3 eye, Vector3 point, Collider target)

@@ -58,12 +58,12 @@ public sealed class FairWindowTests : IDisposable
 
     /// <summary>
     /// Mission, window, seconds measured before the routes were tuned, seconds measured after, the rule.
-    /// Missions 17, 19 and 35 changed: their routes had run where the vantage cannot see.
+    /// Missions 1, 17, 19 and 35 changed: their routes had run where the vantage cannot see.
     /// </summary>
     public static readonly TheoryData<int, Window, float, float, Rule> Windows = new()
     {
-        { 1, Window.FromGo, 48.8f, 48.8f, Rule.FindAndFire },
-        { 1, Window.AfterFirstKill, 37.2f, 37.2f, Rule.NextTarget },
+        { 1, Window.FromGo, 48.8f, 57.8f, Rule.FindAndFire },
+        { 1, Window.AfterFirstKill, 37.2f, 54.8f, Rule.NextTarget },
         { 2, Window.FromGo, 68.7f, 68.7f, Rule.FindAndFire },
         { 2, Window.AfterFirstKill, 23.7f, 23.7f, Rule.NextTarget },
         { 3, Window.FromGo, 66.8f, 66.8f, Rule.FindAndFire },
@@ -144,6 +144,36 @@ public sealed class FairWindowTests : IDisposable
         var (least, most) = Bounds(rule);
         Assert.True(measured >= least && measured <= most,
             $"mission {mission} {window}: {measured:0.0} s (before {before:0.0}, after {after:0.0}) breaks {rule} ({least}..{most} s)");
+    }
+
+    /// <summary>
+    /// Mission, window, share of it with a target in sight before the routes were tuned, after, and the
+    /// least share allowed: a long window is no use to a player who cannot see into it.
+    /// </summary>
+    public static readonly TheoryData<int, Window, float, float, float> Sightlines = new()
+    {
+        { 1, Window.FromGo, 0.98f, 0.997f, 0.75f },
+        { 1, Window.AfterFirstKill, 0.971f, 0.926f, 0.75f },
+        { 2, Window.FromGo, 1f, 1f, 0.75f },
+        { 2, Window.AfterFirstKill, 0.999f, 0.999f, 0.75f },
+        { 12, Window.FromGo, 0.999f, 0.999f, 0.75f },
+        { 12, Window.AfterFirstKill, 0.999f, 0.999f, 0.75f },
+        { 25, Window.FromGo, 0.999f, 0.999f, 0.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sightlines))]
+    public void Targets_stay_in_sight_for_most_of_the_window(int mission, Window window, float before, float after, float least)
+    {
+        var player = window == Window.FromGo
+            ? Play(mission, p => p.HandsOff = true)
+            : Play(mission, p => { p.Pace = AutoPace.Person; p.StopAfterKills = 1; });
+        Assert.False(player.Completed, player.Outcome);
+        float length = window == Window.FromGo ? player.ResultAt : player.ResultAt - player.FirstKillAt;
+        float seen = window == Window.FromGo ? player.InSightFromGo : player.InSightAfterFirstKill;
+        float share = seen / MathF.Max(length, 1e-3f);
+        Assert.True(share >= least,
+            $"mission {mission} {window}: a target in sight {seen:0.0} of {length:0.0} s ({share:P0}; before {before:P0}, after {after:P0}), less than {least:P0}");
     }
 
     [Theory]
