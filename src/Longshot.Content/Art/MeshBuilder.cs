@@ -23,6 +23,28 @@ public sealed class MeshBuilder
     /// <summary>Optional per-face colour change (camouflage, weathering); applied once per face.</summary>
     public Func<Color, Color>? FaceShader { get; set; }
 
+    /// <summary>Static scenery only: sky light kept off by the ground and by covers, baked into the colours by ToMesh.</summary>
+    public AmbientBake? Ambient { get; set; }
+
+    /// <summary>Multiplies the colour of faces emitted while set (panes in a reveal); reset to 1 after.</summary>
+    public float Occlusion { get; set; } = 1f;
+
+    /// <summary>Marks a box in the current frame as an overhead cover for <see cref="Ambient"/> (no faces are added).</summary>
+    public MeshBuilder Cover(Vector3 center, Vector3 size)
+    {
+        if (Ambient is not { } bake) return this;
+        var h = size / 2;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var w = Vector3.Transform(corner, _m);
+            min = Vector3.Min(min, w); max = Vector3.Max(max, w);
+        }
+        bake.AddCover(min, max);
+        return this;
+    }
+
     /// <summary>Multiplies a local frame onto the current one until the matching Pop.</summary>
     public MeshBuilder Push(Vector3 position, Quaternion rotation, Vector3? scale = null)
     {
@@ -56,6 +78,7 @@ public sealed class MeshBuilder
         if (_m.GetDeterminant() < 0) { (b, c) = (c, b); (ub, uc) = (uc, ub); n = -n; }
         _v.Add(a); _v.Add(b); _v.Add(c);
         _n.Add(n); _n.Add(n); _n.Add(n);
+        if (Occlusion != 1f) color = new Color(color.R * Occlusion, color.G * Occlusion, color.B * Occlusion, color.A);
         _c.Add(color); _c.Add(color); _c.Add(color);
         _uv.Add(ua); _uv.Add(ub); _uv.Add(uc);
     }
@@ -280,12 +303,24 @@ public sealed class MeshBuilder
         {
             Vertices = _v.ToArray(),
             Normals = _n.ToArray(),
-            Colors = _c.ToArray(),
+            Colors = Ambient is { } bake ? Baked(bake) : _c.ToArray(),
             UVs = _uv.ToArray(),
             Indices = Enumerable.Range(0, _v.Count).ToArray(),
         };
         mesh.MarkChanged();
         return mesh;
+    }
+
+    private Color[] Baked(AmbientBake bake)
+    {
+        var colours = new Color[_c.Count];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var c = _c[i];
+            float f = bake.Factor(_v[i], _n[i]);
+            colours[i] = new Color(c.R * f, c.G * f, c.B * f, c.A);
+        }
+        return colours;
     }
 
     /// <summary>Merges meshes into one (each keeps its own vertices).</summary>

@@ -45,7 +45,7 @@ internal sealed class Site
     /// <summary>A merged mesh for one kind of scenery (created on first use).</summary>
     public MeshBuilder Part(string name, bool shadows = true)
     {
-        if (!_parts.TryGetValue(name, out var p)) _parts[name] = p = (new MeshBuilder(), shadows);
+        if (!_parts.TryGetValue(name, out var p)) _parts[name] = p = (new MeshBuilder { Ambient = new AmbientBake() }, shadows);
         return p.Mesh;
     }
 

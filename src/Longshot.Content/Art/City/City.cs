@@ -30,7 +30,8 @@ public static class City
         var b = new MeshBuilder();
         var lit = new MeshBuilder();
         // Seen from far away: the block, its roof and a dark band along each row of windows.
-        var coarse = new MeshBuilder();
+        var coarse = new MeshBuilder { Ambient = new AmbientBake() };
+        b.Ambient = new AmbientBake();
         b.FaceShader = c => c == wall ? Palette.Vary(wall, rng, 0.03f) : c;
         // Walls a storey at a time: smaller faces shade and fog more evenly than one tall quad.
         var roof = Palette.Pick(pal.Roofs, rng);
@@ -69,7 +70,13 @@ public static class City
                     Panel(b, x, y, winW + 0.2f, winH + 0.2f, -0.07f, frame);
                     if (style == BuildingStyle.Brick) Sill(b, new Vector3(x, y - winH / 2 - 0.12f, -0.12f), new Vector3(winW + 0.4f, 0.1f, 0.25f), frame);
                     if (on) Panel(lit, x, y, winW, winH, -0.09f, Palette.Vary(pal.WindowLit, rng, 0.12f));
-                    else Panel(b, x, y, winW, winH, -0.09f, Palette.Vary(dark, rng, 0.1f));
+                    else
+                    {
+                        // The frame reads as a reveal round the pane: the glass in it sees less sky than the wall.
+                        b.Occlusion = AmbientBake.Recess(style == BuildingStyle.Office ? 0.12f : 0.22f, winW, winH);
+                        Panel(b, x, y, winW, winH, -0.09f, Palette.Vary(dark, rng, 0.1f));
+                        b.Occlusion = 1f;
+                    }
                 }
             }
             if (style == BuildingStyle.Shops)
@@ -80,7 +87,7 @@ public static class City
                     float x = x0 + (c * 2 + 0.5f) * spacing;
                     Panel(lit, x, 1.9f, spacing * 1.6f, 2.2f, -0.09f, Color.Hex("#ffe9b8"));
                     var aw = Palette.Pick(new[] { Color.Hex("#b8302a"), Color.Hex("#2a6a8a"), Color.Hex("#3a7a3a"), Color.Hex("#d8a030") }, rng);
-                    b.Push(new Vector3(x, 3.4f, -0.6f), MathX.Euler(-20, 0, 0)).Box(Z, new Vector3(spacing * 1.8f, 0.06f, 1.3f), aw).Pop();
+                    b.Push(new Vector3(x, 3.4f, -0.6f), MathX.Euler(-20, 0, 0)).Box(Z, new Vector3(spacing * 1.8f, 0.06f, 1.3f), aw).Cover(Z, new Vector3(spacing * 1.8f, 0.06f, 1.3f)).Pop();
                 }
                 b.Box(new Vector3(0, 3.9f, -0.2f), new Vector3(faceW - 0.4f, 0.5f, 0.3f), Palette.Shade(wall, 0.8f)); // fascia
             }

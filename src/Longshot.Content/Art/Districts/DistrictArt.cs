@@ -166,6 +166,7 @@ public static class DistrictArt
             float x = -1.2f + s * 0.6f;
             b.Push(new Vector3(x, 2.5f, -0.6f), MathX.Euler(-8, 0, 0)).Box(Z, new Vector3(0.6f, 0.05f, 3.3f), s % 2 == 0 ? awning : light).Pop();
         }
+        b.Push(new Vector3(0, 2.5f, -0.6f), MathX.Euler(-8, 0, 0)).Cover(Z, new Vector3(3.0f, 0.05f, 3.3f)).Pop();
         b.Box(new Vector3(0, 2.1f, -2.25f), new Vector3(3.05f, 0.35f, 0.03f), awning); // valance
         b.Pop();
     }
@@ -434,7 +435,8 @@ public static class DistrictArt
             b.Box(new Vector3(x, h, z), new Vector3(width, 0.3f, 0.3f), frame);
         }
         foreach (var s in new[] { -1f, 1f })
-            b.Push(new Vector3(x + s * width / 4, h + 0.35f, mid), MathX.Euler(0, 0, s * 6)).Box(Z, new Vector3(width / 2 + 0.3f, 0.15f, len), roof, Palette.Shade(roof, 0.8f), Palette.Shade(roof, 0.6f)).Pop();
+            b.Push(new Vector3(x + s * width / 4, h + 0.35f, mid), MathX.Euler(0, 0, s * 6)).Box(Z, new Vector3(width / 2 + 0.3f, 0.15f, len), roof, Palette.Shade(roof, 0.8f), Palette.Shade(roof, 0.6f))
+                .Cover(Z, new Vector3(width / 2 + 0.3f, 0.15f, len)).Pop();
         b.Box(new Vector3(x, h + 0.3f, mid), new Vector3(0.4f, 0.3f, len), frame); // gutter
     }
 
@@ -522,7 +524,9 @@ public static class DistrictArt
                     var quadB = rng.NextDouble() < litShare ? lit : b;
                     var col = quadB == lit ? Palette.Vary(Palette.City.WindowLit, rng, 0.15f) : glass;
                     float hw = pw * 0.36f, hh = 0.75f;
+                    if (quadB == b) b.Occlusion = AmbientBake.Recess(0.2f, 2 * hw, 2 * hh);
                     quadB.Quad(at + new Vector3(-hw, -hh, 0), at + new Vector3(-hw, hh, 0), at + new Vector3(hw, hh, 0), at + new Vector3(hw, -hh, 0), col);
+                    b.Occlusion = 1f;
                 }
             }
             b.Pop(); lit.Pop();
