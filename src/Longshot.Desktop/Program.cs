@@ -10,6 +10,7 @@ public static class Program
     {
         // The Windows build has no console of its own; one started from a prompt still answers there.
         if (OperatingSystem.IsWindows()) AttachConsole(AttachParentProcess);
+        NativeHeap.Configure();
         var platform = DesktopPlatform.Current;
         NativeUnpack.Install(platform.CacheDir);
         var o = LaunchOptions.Parse(args, out var error);

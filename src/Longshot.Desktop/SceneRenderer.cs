@@ -96,6 +96,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         _scaleOverride = scale == "auto" ? 0 : int.TryParse(scale, out int pct) && GraphicsOptions.ScaleFrom(pct) == pct ? pct : null;
     }
 
+    private bool _trimAfterFrame;
+
     public void RenderFrame(Engine.Engine engine)
     {
         var world = engine.Render;
@@ -116,6 +118,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _scaler.Restart();
             _auto.Restart();
             _lastFrameEnd = -1;
+            NativeHeap.CollectAfterLoad();
+            _trimAfterFrame = true;
         }
         _frame.Clear();
         Build(engine);
@@ -137,6 +141,12 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         }
         if (_drewWorld) Measure();
         EndDrawing();
+        if (_trimAfterFrame)
+        {
+            // The new scene's first frame has uploaded its meshes and compiled its programs.
+            _trimAfterFrame = false;
+            NativeHeap.Trim();
+        }
         _lastFrameEnd = _clock.Elapsed.TotalMilliseconds;
     }
 
