@@ -30,20 +30,17 @@ internal sealed class CanvasPainter : IGuiRenderer
     public void Paint(Engine.Engine engine)
     {
         _scissor = null;
-        foreach (var g in engine.Ui.DrawList())
+        var list = engine.Ui.DrawList();
+        var hidden = HiddenUnderOverlays(list);
+        for (int i = 0; i < list.Count; i++)
         {
+            var g = list[i];
             var rt = g.GameObject.GetComponent<RectTransform>();
-            if (rt is null) continue;
+            if (rt is null || hidden[i]) continue;
             var canvas = rt.Canvas;
             float scale = canvas?.ScaleFactor ?? 1f;
             SetClip(ClipFor(g.Transform));
-            var rect = rt.ScreenRect;
-            var (owner, lift) = Lift(g);
-            if (owner is not null && lift != 1f)
-            {
-                var c = owner.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-                rect = new Rect(c.X + (rect.X - c.X) * lift, c.Y + (rect.Y - c.Y) * lift, rect.Width * lift, rect.Height * lift);
-            }
+            var (rect, owner, lift) = Placed(g, rt);
             float rotation = rt.RotationDegrees;
             var pivot = new Vector2(rect.X + rect.Width * rt.Pivot.X, rect.Y + rect.Height * rt.Pivot.Y);
             var color = g.Color * TintFor(g);
@@ -57,6 +54,72 @@ internal sealed class CanvasPainter : IGuiRenderer
         }
         SetClip(null);
         Tooltip(engine);
+    }
+
+    private static (Rect, Button?, float) Placed(Graphic g, RectTransform rt)
+    {
+        var rect = rt.ScreenRect;
+        var (owner, lift) = Lift(g);
+        if (owner is not null && lift != 1f)
+        {
+            var c = owner.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+            rect = new Rect(c.X + (rect.X - c.X) * lift, c.Y + (rect.Y - c.Y) * lift, rect.Width * lift, rect.Height * lift);
+        }
+        return (rect, owner, lift);
+    }
+
+    private readonly List<(AlphaTiles Tiles, Rect Dst)> _covering = new();
+    private bool[] _hidden = [];
+
+    /// <summary>
+    /// Pictures wholly under the solid part of a big picture drawn after them (the scope's surround) are not
+    /// drawn: on a CPU rasteriser every blended pixel is paid for, seen or not. Texts may run past their
+    /// rectangles, so only pictures are judged; a margin keeps focus rings and filtering edges safe.
+    /// </summary>
+    private bool[] HiddenUnderOverlays(IReadOnlyList<Graphic> list)
+    {
+        if (_hidden.Length < list.Count) _hidden = new bool[list.Count];
+        Array.Clear(_hidden);
+        if (!OverlayTiles) return _hidden;
+        _covering.Clear();
+        float screen = MathF.Max(1, RL.Raylib.GetRenderWidth() * (float)RL.Raylib.GetRenderHeight());
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not Image img) continue;
+            var rt = img.GameObject.GetComponent<RectTransform>();
+            if (rt is null || rt.RotationDegrees != 0) continue;
+            var (rect, _, _) = Placed(img, rt);
+            if (_covering.Count > 0)
+            {
+                var r = new Rect(rect.X - 8, rect.Y - 8, rect.Width + 16, rect.Height + 16);
+                foreach (var (tiles, dst) in _covering)
+                    if (tiles.Hides(dst, r)) { _hidden[i] = true; break; }
+                if (_hidden[i]) continue;
+            }
+            if (CoverFor(img, rect, screen) is { } cover) _covering.Add(cover);
+        }
+        return _hidden;
+    }
+
+    /// <summary>A big, whole, solidly tinted, unclipped picture: what its solid tiles hide.</summary>
+    private (AlphaTiles, Rect)? CoverFor(Image img, Rect rect, float screen)
+    {
+        var sprite = img.Sprite;
+        if (sprite is null || ClipFor(img.Transform) is not null) return null;
+        if (img.FillMethod is FillMethod.Horizontal or FillMethod.Vertical || (img.FillMethod == FillMethod.Radial360 && img.FillAmount < 1)) return null;
+        if (img.Type == ImageType.Sliced && (sprite.Border.L + sprite.Border.T + sprite.Border.R + sprite.Border.B) > 0) return null;
+        if ((img.Color * TintFor(img)).A < 0.999f) return null;
+        var region = sprite.Region;
+        if (region.X != 0 || region.Y != 0 || region.Width != sprite.Texture.Width || region.Height != sprite.Texture.Height) return null;
+        if (img.PreserveAspect && region.Width > 0 && region.Height > 0)
+        {
+            float ar = region.Width / region.Height;
+            float w = rect.Width, h = rect.Height;
+            if (w / h > ar) { float nw = h * ar; rect = new Rect(rect.X + (w - nw) * 0.5f, rect.Y, nw, h); }
+            else { float nh = w / ar; rect = new Rect(rect.X, rect.Y + (h - nh) * 0.5f, w, nh); }
+        }
+        if (rect.Width * rect.Height < screen * LargeOverlayShare) return null;
+        return (_cache.TilesOf(sprite.Texture), rect);
     }
 
     // Buttons rise a little under the pointer or the keyboard and sink while held, with everything on them.

@@ -94,4 +94,21 @@ public sealed class AlphaTiles
             }
         }
     }
+
+    /// <summary>
+    /// Whether <paramref name="r"/> (screen) lies wholly on solid tiles of this picture stretched over <paramref name="dst"/>,
+    /// so whatever was drawn there before is hidden and need not be drawn at all.
+    /// </summary>
+    public bool Hides(Rect dst, Rect r)
+    {
+        if (dst.Width <= 0 || dst.Height <= 0 || r.Width <= 0 || r.Height <= 0) return false;
+        if (r.X < dst.X || r.Y < dst.Y || r.XMax > dst.XMax || r.YMax > dst.YMax) return false;
+        float sx = TextureWidth / dst.Width, sy = TextureHeight / dst.Height;
+        int c0 = (int)MathF.Floor((r.X - dst.X) * sx) / TileWidth, c1 = Math.Min(Columns - 1, (int)MathF.Ceiling((r.XMax - dst.X) * sx - 1) / TileWidth);
+        int r0 = (int)MathF.Floor((r.Y - dst.Y) * sy) / TileHeight, r1 = Math.Min(Rows - 1, (int)MathF.Ceiling((r.YMax - dst.Y) * sy - 1) / TileHeight);
+        for (int row = Math.Max(0, r0); row <= r1; row++)
+            for (int col = Math.Max(0, c0); col <= c1; col++)
+                if (this[col, row] != TileCover.Opaque) return false;
+        return true;
+    }
 }

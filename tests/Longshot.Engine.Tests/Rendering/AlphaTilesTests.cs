@@ -89,4 +89,21 @@ public sealed class AlphaTilesTests
                 if (A(x, y) != 0) Assert.True(n == 1, $"{what}: shown texel {x},{y} left out");
             }
     }
+
+    // The scope picture (128 texels, 8-texel tiles) stretched twice over a square at (100, 50): 16 screen px a tile.
+    [Theory]
+    [InlineData(102, 52, 20, 20, true)]    // in the solid corner, across two tiles
+    [InlineData(116, 50, 16, 16, true)]    // exactly one tile, edges on tile lines
+    [InlineData(330, 280, 20, 20, true)]   // the opposite corner
+    [InlineData(218, 168, 20, 20, false)]  // the clear middle
+    [InlineData(112, 160, 24, 24, false)]  // on the soft lip
+    [InlineData(90, 52, 20, 20, false)]    // sticks out past the picture's edge
+    [InlineData(102, 52, 200, 20, false)]  // starts solid, runs into the lip
+    [InlineData(102, 52, 0, 20, false)]    // nothing to hide
+    public void Only_a_rect_wholly_on_solid_tiles_counts_as_hidden(float x, float y, float w, float h, bool hidden)
+    {
+        const int size = 128;
+        var t = AlphaTiles.Of(Picture(size, size, (px, py) => Scope(px, py, size)), size, size, 16);
+        Assert.Equal(hidden, t.Hides(new Rect(100, 50, 256, 256), new Rect(x, y, w, h)));
+    }
 }
