@@ -177,6 +177,7 @@ else
     [ "$(saved "$d/settings.json" RedCircle)" = 3 ] || problems+="progress on disk $(saved "$d/settings.json" RedCircle), not 3; "
     grep -qF "progress is being saved again" "$d.log" || problems+="not told that saving works again; "
     grep -qF "could not be saved" "$d.log" && problems+="reported lost at exit; "
+    grep -qF '"city:7"' "$d/records.json" 2>/dev/null || problems+="the mission's record never landed; "
     compgen -G "$d/*.tmp" >/dev/null && problems+="settings.json.tmp left behind; "
     if [ -z "$problems" ]; then pass "disk full, then freed: the reward landed $(python3 -c "print(f'{$landed - $told_at:.2f}')") s after the warning, with no other change"
     else fail "disk full, then freed" "$problems"; fi

@@ -106,8 +106,13 @@ public static class GameBoot
     public static string? SaveOnExit(Engine.Engine engine)
     {
         var store = engine.Services.Settings;
-        if (!store.FlushPending()) return null;
-        return $"longshot: the latest progress could not be saved ({store.SaveError}) in {Path.GetDirectoryName(store.FilePath)}; it is lost";
+        var records = Records.Opened;
+        string? lost = null;
+        if (store.FlushPending())
+            lost = $"longshot: the latest progress could not be saved ({store.SaveError}) in {Path.GetDirectoryName(store.FilePath)}; it is lost";
+        if (records is not null && records.FlushPending())
+            lost = (lost is null ? "" : lost + "\n") + $"longshot: the latest mission records could not be saved ({records.SaveError}) in {Path.GetDirectoryName(records.FilePath)}; they are lost";
+        return lost;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Longshot.Game;
 using Longshot.Engine;
 
 namespace Longshot.Content;
@@ -98,7 +99,12 @@ public abstract class GameHost
     }
 
     /// <summary>One engine frame on this platform's clock and input.</summary>
-    protected void Step(Engine.Engine engine) => engine.Frame(NextDelta(), Input);
+    protected void Step(Engine.Engine engine)
+    {
+        engine.Frame(NextDelta(), Input);
+        // The settings store retries its own failed saves inside the frame; the records file is the game's.
+        Records.Opened?.RetryIfDue(engine.Clock.RealtimeSinceStartup);
+    }
 
     /// <summary>Makes the platform ready (a window, a display check); an exit code when it cannot be.</summary>
     protected virtual int? OpenPlatform() => null;

@@ -273,6 +273,32 @@ public sealed class Records
 
     private static double Round(float v) => Math.Round(v, 2);
 
+    /// <summary>Whether the latest figures are only in memory because their save failed (a full disk).</summary>
+    public bool HasUnsaved => SaveError is not null && FilePath is not null;
+
+    /// <summary>The records already opened for this game, without opening them.</summary>
+    public static Records? Opened => _current;
+
+    private double _nextRetry;
+
+    /// <summary>
+    /// Called every frame with the real time in seconds: a save that failed is tried again once a second,
+    /// so a play's figures land as soon as the disk has room, not only with the next play.
+    /// </summary>
+    public void RetryIfDue(double now)
+    {
+        if (!HasUnsaved || now < _nextRetry) return;
+        _nextRetry = now + 1.0;
+        Save();
+    }
+
+    /// <summary>Writes what is still unsaved now (at exit). True when it is still not on disk.</summary>
+    public bool FlushPending()
+    {
+        if (HasUnsaved) Save();
+        return HasUnsaved;
+    }
+
     private void Save()
     {
         if (FilePath is null) return;
@@ -283,9 +309,9 @@ public sealed class Records
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The records stay in memory and go out with the next play; the game goes on.
+            // The records stay in memory and are tried again (RetryIfDue, FlushPending); the game goes on.
+            if (SaveError is null) Log.Warn($"Records not saved yet ({ex.Message}); trying again");
             SaveError = ex.Message;
-            Log.Warn($"Records could not be saved: {SaveError}");
         }
     }
 

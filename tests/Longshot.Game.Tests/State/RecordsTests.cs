@@ -66,6 +66,29 @@ public sealed class RecordsTests : IDisposable
     }
 
     [Fact]
+    public void A_record_that_could_not_be_written_is_written_once_there_is_room()
+    {
+        // A file where the folder should be makes every write fail, as a full disk does.
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "");
+        var path = Path.Combine(blocked, Records.FileName);
+        var book = new Records(path);
+        book.Add(Play(mission: "city:9", seconds: 30f));
+        Assert.True(book.HasUnsaved);
+        book.RetryIfDue(10.0);
+        Assert.True(book.HasUnsaved);
+
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);
+        book.RetryIfDue(10.5); // tried again at most once a second
+        Assert.True(book.HasUnsaved);
+        book.RetryIfDue(11.1);
+        Assert.False(book.HasUnsaved);
+        Assert.Equal(30f, new Records(path).For("city:9")!.BestTime);
+        Assert.False(book.FlushPending());
+    }
+
+    [Fact]
     public void Totals_rifles_and_recent_plays_add_up_and_survive_a_restart()
     {
         var book = new Records(FilePath);
