@@ -58,7 +58,7 @@ public static class Level20
                 attack.civilianAnimGO = hostage.EnemyAnim;
                 attack.fire = b.Art.Sound(SoundNames.ShotTactical);
                 attack.death = b.Art.Sound(SoundNames.Scream);
-                attack.timeAttack = (int)b.Limit - 1; // he fires a second before the clock runs out
+                attack.timeAttack = (int)(b.Limit * Difficulty.P.TimeLimit) - 1; // he fires a second before the clock (scaled by the difficulty) runs out
             });
             b.FailReason(() => attack is not null && attack.deadbool, Shot);
             // The ring and clock show the gunman's patience; his attack decides it.

@@ -90,4 +90,29 @@ public sealed class StoryKitTests : IDisposable
         Assert.True(UserInterface.levelFailBool, $"Mission {mission} had not failed {limit + 10} s into play.");
         Assert.InRange(frames / 60f, limit, limit + 2.5f);
     }
+
+    // On EASY the clock of mission 20 runs half as long again; the gunman keeps to that clock, not the plain limit.
+    [Fact]
+    public void The_hostage_takers_patience_follows_the_difficultys_clock()
+    {
+        Difficulty.ForRun = DifficultyLevel.Easy;
+        try
+        {
+            float limit = MissionCatalog.City(20)!.Limit!.Value * Difficulty.P.TimeLimit;
+            Open(20);
+            UserInterface.instance!.ObjPnl!.GetComponentsInChildren<Button>().First(b => b.IsActiveAndEnabled).Click();
+            int frames = 0;
+            while (!UserInterface.levelFailBool && frames < 60 * (limit + 10))
+            {
+                _host.RunFrames(1);
+                frames++;
+            }
+            Assert.True(UserInterface.levelFailBool);
+            Assert.InRange(frames / 60f, limit - 1.5f, limit + 2.5f);
+        }
+        finally
+        {
+            Difficulty.ForRun = null;
+        }
+    }
 }
