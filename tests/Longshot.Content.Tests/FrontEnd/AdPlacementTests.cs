@@ -7,22 +7,15 @@ namespace Longshot.Content.Tests.FrontEnd;
 /// The corner cards on every screen a player meets, at every window size: none may lie over a
 /// button or a line of text of the screen below (the AUTO switch, the back buttons, the cash).
 /// </summary>
-public sealed class AdPlacementTests : IDisposable
+public sealed class AdPlacementTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
     private readonly HouseAds _ads;
 
-    public AdPlacementTests()
+    public AdPlacementTests() : base(frameDelta: 0.05f, scriptedInput: true, recordAds: false)
     {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
         _ads = new HouseAds(_host.Engine);
         _host.Engine.Services.Ads = _ads;
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No active object \"{path}\".");
 

@@ -5,22 +5,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.FrontEnd;
 
 /// <summary>What a new player meets: Esc and the keyboard through the menus and out of a briefing, the look speed, the result panel.</summary>
-public sealed class FirstHourTests : IDisposable
+public sealed class FirstHourTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public FirstHourTests()
+    public FirstHourTests() : base(frameDelta: 0.05f, scriptedInput: true)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private void Key(string key)
     {

@@ -5,20 +5,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.FrontEnd;
 
 /// <summary>The 3D campaign map scene, reached and played with pointer clicks as a player would.</summary>
-public sealed class MapMenuSceneTests : IDisposable
+public sealed class MapMenuSceneTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public MapMenuSceneTests()
+    public MapMenuSceneTests() : base(frameDelta: 0.05f, scriptedInput: true)
     {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
-        _host.Engine.Services.Ads = new RecordingAdService();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No active object \"{path}\".");
 

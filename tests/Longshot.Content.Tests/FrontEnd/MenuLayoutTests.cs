@@ -4,20 +4,12 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.FrontEnd;
 
 /// <summary>Every menu panel at window sizes from 4:3 to 21:9: no button off screen or under something else.</summary>
-public sealed class MenuLayoutTests : IDisposable
+public sealed class MenuLayoutTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public MenuLayoutTests()
+    public MenuLayoutTests() : base(frameDelta: 0.05f, scriptedInput: true, recordAds: false)
     {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
         _host.Engine.Services.Ads = new HouseAds(_host.Engine);
     }
-
-    public void Dispose() => _host.Dispose();
 
     public static readonly TheoryData<int, int> Sizes = new()
     {

@@ -5,20 +5,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.FrontEnd;
 
 /// <summary>The real splash and menu scenes, played with pointer clicks as a player would.</summary>
-public sealed class MenuSceneTests : IDisposable
+public sealed class MenuSceneTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public MenuSceneTests()
+    public MenuSceneTests() : base(frameDelta: 0.05f, scriptedInput: true)
     {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
-        _host.Engine.Services.Ads = new RecordingAdService();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private Menu_Manager OpenMenu()
     {

@@ -5,33 +5,24 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.FrontEnd;
 
 /// <summary>The practice range, taken as a new player takes it: offered by the main menu, taught with the desktop controls, leading into the first contract.</summary>
-public sealed class TutorialSceneTests : IDisposable
+public sealed class TutorialSceneTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public TutorialSceneTests()
+    public TutorialSceneTests() : base(frameDelta: 0.05f, scriptedInput: true)
     {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
-        _host.Engine.Services.Ads = new RecordingAdService();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No active object \"{path}\".");
 
     /// <summary>The first city mission's scene: where a new player goes on from the range.</summary>
     private static string Contract => Loadings.SceneForCityMission(1)!;
 
-    private int F => _host.Engine.Clock.FrameCount + 1;
+    private int NextFrame => F + 1;
 
     private void Click(GameObject target)
     {
         Assert.True(target.ActiveInHierarchy, $"\"{target.Name}\" is not on screen");
         var c = target.GetComponent<RectTransform>()!.ScreenRect.Center;
-        int f = F;
+        int f = NextFrame;
         _input.PointerTo(f, c.X, 720 - c.Y).ButtonDown(f, 0).ButtonUp(f + 1, 0);
         _host.RunFrames(3);
     }
@@ -85,27 +76,27 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal("1 / 8", lesson.count!.text);
 
         // Look: hold the right arrow for a second.
-        int f = F;
+        int f = NextFrame;
         _input.KeyDown(f, "right").KeyUp(f + 20, "right");
         Reach(lesson, RangeLesson.Step.Scope);
 
         // Scope: right click.
-        f = F;
+        f = NextFrame;
         _input.ButtonDown(f, 1).ButtonUp(f + 1, 1);
         Reach(lesson, RangeLesson.Step.Zoom);
         Assert.True(Gun.Zooming);
 
         // Zoom: a wheel notch.
-        f = F;
+        f = NextFrame;
         _input.PointerTo(f, 640, 360).Scroll(f, 1).Scroll(f + 1, 0);
         Reach(lesson, RangeLesson.Step.HoldBreath);
 
         // Hold breath: a short tap of shift is not enough, holding it is.
-        f = F;
+        f = NextFrame;
         _input.KeyDown(f, "leftshift").KeyUp(f + 3, "leftshift");
         _host.RunFrames(30);
         Assert.Equal(RangeLesson.Step.HoldBreath, lesson.step);
-        f = F;
+        f = NextFrame;
         _input.KeyDown(f, "leftshift").KeyUp(f + 20, "leftshift");
         Reach(lesson, RangeLesson.Step.Fire);
 
@@ -113,38 +104,38 @@ public sealed class TutorialSceneTests : IDisposable
         var plate = lesson.plates[0];
         lesson.look!.rotationXtemp += 25f;
         _host.RunFrames(20);
-        f = F;
+        f = NextFrame;
         _input.KeyPress(f, "space");
         _host.RunFrames(40);
         Assert.Equal(RangeLesson.Step.Fire, lesson.step);
         Assert.True(_host.RunUntil(() => lesson.holder!.CurrentGun!.gunState == 0, 200), "the rifle never came back from its cycle");
         AimAt(lesson, plate.GetComponent<Collider>()!);
-        f = F;
+        f = NextFrame;
         _input.KeyPress(f, "space");
         Reach(lesson, RangeLesson.Step.Reload);
         Assert.Equal(1, plate.hits);
 
         // Reload: R, once the bolt is home.
         Assert.True(_host.RunUntil(() => lesson.holder!.CurrentGun!.gunState == 0, 200));
-        f = F;
+        f = NextFrame;
         _input.KeyPress(f, "r");
         Reach(lesson, RangeLesson.Step.SwitchRifle);
 
         // Switch rifle: Tab.
         int before = lesson.holder!.GunIndex;
         Assert.True(_host.RunUntil(() => lesson.holder.CurrentGun!.gunState == 0, 200));
-        f = F;
+        f = NextFrame;
         _input.KeyPress(f, "tab");
         Reach(lesson, RangeLesson.Step.Pause);
         Assert.NotEqual(before, lesson.holder.GunIndex);
 
         // Pause: Esc pauses (the card steps aside for the pause panel), Esc again resumes.
-        f = F;
+        f = NextFrame;
         _input.KeyPress(f, "escape");
         _host.RunFrames(4);
         Assert.True(UserInterface.pauseBool);
         Assert.False(lesson.card!.ActiveInHierarchy);
-        f = F;
+        f = NextFrame;
         _input.KeyPress(f, "escape");
         Reach(lesson, RangeLesson.Step.Deploy);
         Assert.True(lesson.card.ActiveInHierarchy);

@@ -4,22 +4,8 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>The built-in player plays the city missions through the input a person would give.</summary>
-public sealed class AutoPlayerTests : IDisposable
+public sealed class AutoPlayerTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public AutoPlayerTests()
-    {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>Stores the mode and mission as the menu does, opens the routed scene and lets the player at it.</summary>
     private MissionAutoPlayer Play(int mission, bool shootCivilians = false, bool firstRun = false, int fps = 60)
     {

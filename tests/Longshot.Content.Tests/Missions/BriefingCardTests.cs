@@ -7,19 +7,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>Every mission's briefing card on a small 4:3 window and on a large wide one: every text inside it, nothing on top of it.</summary>
-public sealed class BriefingCardTests : IDisposable
+public sealed class BriefingCardTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public BriefingCardTests()
+    public BriefingCardTests() : base(frameDelta: 0.05f, scriptedInput: true, recordAds: false)
     {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
     }
-
-    public void Dispose() => _host.Dispose();
 
     public static TheoryData<int, int> Sizes => new() { { 800, 600 }, { 1920, 1080 } };
 

@@ -10,24 +10,11 @@ namespace Longshot.Content.Tests.Missions;
 /// list after each. What the disk holds at the end is read back by a fresh store and checked against
 /// the progress rules: one step of progress and 550 cash per win, the lock keys of the missions won.
 /// </summary>
-public sealed class CampaignTests : IDisposable
+public sealed class CampaignTests : GameHostTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("longshot-campaign").FullName;
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _menuInput = new();
-
-    public CampaignTests()
+    public CampaignTests() : base(scriptedInput: true, recordAds: false)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create()) { Input = _menuInput };
-        GameBoot.ConfigureServices(_host.Engine, LaunchOptions.Parse(new[] { "--data-dir", _dir, "--no-ads" }, out _)!);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        GameBoot.ConfigureServices(_host.Engine, LaunchOptions.Parse(new[] { "--data-dir", DataDir, "--no-ads" }, out _)!);
     }
 
     // The city table, written out independently of the game's own copy: kills a mission needs where
@@ -50,7 +37,7 @@ public sealed class CampaignTests : IDisposable
     {
         var c = target.GetComponent<RectTransform>()!.ScreenRect.Center;
         int f = _host.Engine.Clock.FrameCount;
-        _menuInput.PointerTo(f + 1, c.X, _menuInput.ScreenHeight - c.Y).ButtonDown(f + 1, 0).ButtonUp(f + 2, 0);
+        _input.PointerTo(f + 1, c.X, _input.ScreenHeight - c.Y).ButtonDown(f + 1, 0).ButtonUp(f + 2, 0);
         _host.RunFrames(3);
     }
 
@@ -81,7 +68,7 @@ public sealed class CampaignTests : IDisposable
         Click(Find("Menu Canvas/Mode Selection/CITY"));
 
         var played = new List<int>();
-        var settingsFile = Path.Combine(_dir, "settings.json");
+        var settingsFile = Path.Combine(DataDir, "settings.json");
         while (true)
         {
             var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
@@ -111,7 +98,7 @@ public sealed class CampaignTests : IDisposable
             Assert.Empty(_host.Engine.BehaviourErrors);
             played.Add(mission);
 
-            _host.Input = _menuInput;
+            _host.Input = _input;
             Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == "Menu", 60 * 5), $"mission {mission}: continue did not lead back to the menu ({player.Outcome}; {UnderNext()})");
             _host.RunFrames(2);
         }
@@ -134,7 +121,7 @@ public sealed class CampaignTests : IDisposable
 
         // The records beside the settings hold every win, each under its mission's par: the par is
         // set above the built-in player's time, so a steady hand earns the third star everywhere.
-        var records = new Records(Path.Combine(_dir, Records.FileName));
+        var records = new Records(Path.Combine(DataDir, Records.FileName));
         Assert.Empty(records.Dropped);
         Assert.Equal((played.Count, played.Count, 550 * played.Count), (records.Totals.Won, records.Totals.Plays, records.Totals.Cash));
         var missing = played.Where(n => records.For(MissionRoute.City(n)) is not { Wins: 1 } r || (r.StarBits & 5) != 5).ToList();

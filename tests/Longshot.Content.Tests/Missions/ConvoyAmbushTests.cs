@@ -9,21 +9,8 @@ namespace Longshot.Content.Tests.Missions;
 /// and however slow the frames, the rocket reaches the vehicle and the mission fails with its message
 /// rather than hanging with the player disarmed.
 /// </summary>
-public sealed class ConvoyAmbushTests : IDisposable
+public sealed class ConvoyAmbushTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public ConvoyAmbushTests()
-    {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData(25, 1, 1 / 60f)]
     [InlineData(25, 2, 1 / 8f)]

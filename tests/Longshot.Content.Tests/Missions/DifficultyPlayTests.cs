@@ -4,27 +4,14 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>The built-in player wins a mission at every level, each level's records kept apart; the level shows in the scene built.</summary>
-public sealed class DifficultyPlayTests : IDisposable
+public sealed class DifficultyPlayTests : GameHostTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("longshot-difficulty").FullName;
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public DifficultyPlayTests()
+    public DifficultyPlayTests() : base(recordAds: false)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 1f / 60 };
-        _host.Engine.Services.DataDir = _dir;
+        _host.Engine.Services.DataDir = DataDir;
         _store.SetInt("Mode", 1);
         _store.SetInt("Gun", 1);
         _store.SetFloat("on", 0.5f);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
     }
 
     [Theory]
@@ -49,7 +36,7 @@ public sealed class DifficultyPlayTests : IDisposable
         }, 60 * 120);
         Assert.True(won, $"not won at {level}");
         Assert.Equal(pace, walked, 3);
-        var records = new Records(Path.Combine(_dir, Records.FileName));
+        var records = new Records(Path.Combine(DataDir, Records.FileName));
         Assert.NotNull(records.For(record));
         Assert.Equal(new[] { record }, new[] { "city:4", "easy/city:4", "hard/city:4" }.Where(k => records.For(k) is not null));
     }

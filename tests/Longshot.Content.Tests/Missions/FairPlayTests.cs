@@ -5,31 +5,15 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>Pause, tips and the panels a newcomer meets, played through real input.</summary>
-public sealed class FairPlayTests : IDisposable
+public sealed class FairPlayTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public FairPlayTests()
+    public FairPlayTests() : base(scriptedInput: true)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input };
-        _host.Engine.Services.Ads = new RecordingAdService();
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private int F => _host.Engine.Clock.FrameCount;
 
     private UserInterface Start(int mission)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", mission);
-        _store.SetInt("RedCircle", mission - 1);
-        _store.SetInt("Gun", 1);
-        _store.SetFloat("on", 0.5f);
+        SaveAsReached(mission);
         _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
         _host.RunFrames(2);
         var ui = UserInterface.instance!;

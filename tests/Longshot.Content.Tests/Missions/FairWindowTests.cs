@@ -9,22 +9,8 @@ namespace Longshot.Content.Tests.Missions;
 /// the failure, measured with the built-in player watching, and the careful person-paced player
 /// wins the missions newcomers used to lose.
 /// </summary>
-public sealed class FairWindowTests : IDisposable
+public sealed class FairWindowTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public FairWindowTests()
-    {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     public enum Window
     {
         /// <summary>From GO to the failure, for a player who only watches.</summary>
@@ -117,11 +103,7 @@ public sealed class FairWindowTests : IDisposable
 
     private MissionAutoPlayer Play(int mission, Action<MissionAutoPlayer> set)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", mission);
-        _store.SetInt("RedCircle", mission - 1);
-        _store.SetInt("Gun", 1);
-        _store.SetFloat("on", 0.5f);
+        SaveAsReached(mission);
         var player = new MissionAutoPlayer { PressContinue = false };
         set(player);
         _host.Input = player.Input;

@@ -8,22 +8,8 @@ namespace Longshot.Content.Tests.Missions;
 /// Missions that open on a typed intercept card or a cut-scene: a shot fired while it still runs
 /// goes nowhere, and the rifle fires once play has been handed over.
 /// </summary>
-public sealed class IntroHoldFireTests : IDisposable
+public sealed class IntroHoldFireTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public IntroHoldFireTests()
-    {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private static Button? Prompt() => EngineObject.FindObjectsOfType<PlayerPrompt>().Select(p => p.GetComponent<Button>())
         .FirstOrDefault(b => b is not null && b.IsActiveAndEnabled && b.Interactable);
 

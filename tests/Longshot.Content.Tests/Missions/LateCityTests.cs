@@ -8,31 +8,13 @@ namespace Longshot.Content.Tests.Missions;
 /// The late city missions whose outcome hangs on a choice the scene makes at random: every choice
 /// must be winnable by a player and lost by one who waits.
 /// </summary>
-public sealed class LateCityTests : IDisposable
+public sealed class LateCityTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public LateCityTests()
-    {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>Opens the mission, then mans rocket post <paramref name="post"/> (1-3) instead of the one the ambush drew.</summary>
     private MissionAutoPlayer PlayWithPost(int mission, int post, bool handsOff)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", mission);
-        _store.SetInt("RedCircle", mission - 1);
-        _store.SetInt("Gun", 1);
+        SaveAsReached(mission);
         _store.SetInt("totalcash", 1000);
-        _store.SetFloat("on", 0.5f);
         var player = new MissionAutoPlayer { HandsOff = handsOff, PressContinue = false };
         _host.Input = player.Input;
         player.Begin(_host.Engine);

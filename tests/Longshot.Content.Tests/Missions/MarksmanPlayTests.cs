@@ -4,22 +4,8 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>With marksman mode switched on in the settings, the built-in player still wins: it holds over and into the wind.</summary>
-public sealed class MarksmanPlayTests : IDisposable
+public sealed class MarksmanPlayTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public MarksmanPlayTests()
-    {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData("city", 3)]   // 3 m/s
     [InlineData("city", 12)]  // three kills in a 6 m/s wind

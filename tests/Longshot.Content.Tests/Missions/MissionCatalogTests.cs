@@ -5,22 +5,8 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>Every described city mission: its description holds together, and it plays out both ways.</summary>
-public sealed class MissionCatalogTests : IDisposable
+public sealed class MissionCatalogTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public MissionCatalogTests()
-    {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     public static TheoryData<int> Described() => new(MissionCatalog.All.Where(d => d.Number > 0).Select(d => d.Number));
 
     public static TheoryData<int> WithHandsOffFailure() =>
@@ -53,12 +39,8 @@ public sealed class MissionCatalogTests : IDisposable
 
     private MissionAutoPlayer Play(int mission, bool handsOff = false)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", mission);
-        _store.SetInt("RedCircle", mission - 1);
-        _store.SetInt("Gun", 1);
+        SaveAsReached(mission);
         _store.SetInt("totalcash", 1000);
-        _store.SetFloat("on", 0.5f);
         var player = new MissionAutoPlayer { HandsOff = handsOff };
         _host.Input = player.Input;
         player.Begin(_host.Engine);

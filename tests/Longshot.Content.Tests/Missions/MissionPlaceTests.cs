@@ -7,21 +7,8 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>Missions that share a district are played from places of their own, not from one roof.</summary>
-public sealed class MissionPlaceTests : IDisposable
+public sealed class MissionPlaceTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public MissionPlaceTests()
-    {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void Rain_falls_round_the_eye_of_the_camera_on_screen_in_rain_check()
     {

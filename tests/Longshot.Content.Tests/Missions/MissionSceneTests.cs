@@ -7,21 +7,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>Every scene of the build loads headless and runs; mission scenes wire what their controller and rifles use.</summary>
-public sealed class MissionSceneTests : IDisposable
+public sealed class MissionSceneTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public MissionSceneTests()
+    public MissionSceneTests() : base(frameDelta: 0.05f)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.05f };
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
     }
-
-    public void Dispose() => _host.Dispose();
 
     public static TheoryData<string> AvailableScenes()
     {

@@ -10,27 +10,14 @@ namespace Longshot.Content.Tests.Missions;
 /// passers-by), against figures worked out here: scripted plays fed to the tally as the rifle and the
 /// hit reactions feed it, and one real play by the built-in player watched frame by frame.
 /// </summary>
-public sealed class RecordPanelTests : IDisposable
+public sealed class RecordPanelTests : GameHostTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("longshot-recordpanel").FullName;
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public RecordPanelTests()
+    public RecordPanelTests() : base(frameDelta: 0.05f, recordAds: false)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.05f };
-        _host.Engine.Services.DataDir = _dir;
+        _host.Engine.Services.DataDir = DataDir;
         _store.SetInt("Mode", 1);
         _store.SetInt("Gun", 1);
         _store.SetFloat("on", 0.5f);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
     }
 
     private void Open()
@@ -162,7 +149,7 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal($"{fallen.Count} / {shots}", rows["hits"].Play);
         var shown = float.Parse(rows["longest"].Play.TrimEnd('m', ' '), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shown, longest - 1.5f, longest + 1.5f);
-        var saved = new Records(Path.Combine(_dir, Records.FileName)).For("city:4")!;
+        var saved = new Records(Path.Combine(DataDir, Records.FileName)).For("city:4")!;
         Assert.Equal(shots, saved.Shots);
         Assert.InRange(saved.Longest, longest - 1.5f, longest + 1.5f);
     }

@@ -6,19 +6,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>The HUD with the scope up: everything on show inside the glass, nothing on top of another, the tip out of the way.</summary>
-public sealed class ScopePictureTests : IDisposable
+public sealed class ScopePictureTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _input = new();
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public ScopePictureTests()
+    public ScopePictureTests() : base(frameDelta: 0.05f, scriptedInput: true, recordAds: false)
     {
-        SharedFlags.ResetAll();
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { Input = _input, FrameDelta = 0.05f };
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static Rect Screen(GameObject go) => go.GetComponent<RectTransform>()!.ScreenRect;
 

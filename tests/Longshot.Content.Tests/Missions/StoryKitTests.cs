@@ -6,22 +6,8 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>The story kit's shared pieces, seen through the missions that use them.</summary>
-public sealed class StoryKitTests : IDisposable
+public sealed class StoryKitTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public StoryKitTests()
-    {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store);
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private void Open(int mission)
     {
         _store.SetInt("Mode", 1);

@@ -6,29 +6,15 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Missions;
 
 /// <summary>Scripted moments of the story missions that the plain win and hands-off runs never reach.</summary>
-public sealed class StoryMissionTests : IDisposable
+public sealed class StoryMissionTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-
-    public StoryMissionTests()
+    public StoryMissionTests() : base(frameDelta: 0.02f)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.02f };
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private UserInterface Begin(int mission)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", mission);
-        _store.SetInt("RedCircle", mission - 1);
-        _store.SetInt("Gun", 1);
-        _store.SetFloat("on", 0.5f);
+        SaveAsReached(mission);
         _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
         _host.Frame();
         var ui = UserInterface.instance!;

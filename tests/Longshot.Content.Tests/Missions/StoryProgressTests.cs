@@ -9,31 +9,18 @@ namespace Longshot.Content.Tests.Missions;
 /// next mission of the city list, not every mission up to the operation's own. A save an earlier rule
 /// moved further keeps every mission it opened.
 /// </summary>
-public sealed class StoryProgressTests : IDisposable
+public sealed class StoryProgressTests : GameHostTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("longshot-story").FullName;
-    private readonly HeadlessHost _host;
-    private readonly ScriptedInput _menuInput = new();
-
-    public StoryProgressTests()
+    public StoryProgressTests() : base(scriptedInput: true, recordAds: false)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create()) { Input = _menuInput };
-        GameBoot.ConfigureServices(_host.Engine, LaunchOptions.Parse(new[] { "--data-dir", _dir, "--no-ads" }, out _)!);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        GameBoot.ConfigureServices(_host.Engine, LaunchOptions.Parse(new[] { "--data-dir", DataDir, "--no-ads" }, out _)!);
     }
 
     private void Click(GameObject target)
     {
         var c = target.GetComponent<RectTransform>()!.ScreenRect.Center;
         int f = _host.Engine.Clock.FrameCount;
-        _menuInput.PointerTo(f + 1, c.X, _menuInput.ScreenHeight - c.Y).ButtonDown(f + 1, 0).ButtonUp(f + 2, 0);
+        _input.PointerTo(f + 1, c.X, _input.ScreenHeight - c.Y).ButtonDown(f + 1, 0).ButtonUp(f + 2, 0);
         _host.RunFrames(3);
     }
 
@@ -41,7 +28,7 @@ public sealed class StoryProgressTests : IDisposable
 
     private List<int> OpenCityMissions()
     {
-        _host.Input = _menuInput;
+        _host.Input = _input;
         _host.Engine.LoadNow("Menu");
         _host.RunFrames(2);
         // Back from a mission the menu opens on the garage, as it does after a city mission.
@@ -84,7 +71,7 @@ public sealed class StoryProgressTests : IDisposable
         Assert.Empty(_host.Engine.BehaviourErrors);
 
         Assert.Equal(open, OpenCityMissions());
-        var onDisk = new SettingsStore(Path.Combine(_dir, "settings.json"), SavedKeys.Ranges);
+        var onDisk = new SettingsStore(Path.Combine(DataDir, "settings.json"), SavedKeys.Ranges);
         Assert.Equal(Math.Max(redBefore, open.Length - 1), onDisk.GetInt("RedCircle"));
         Assert.Equal(SavedKeys.MissionReward, onDisk.GetInt("totalcash"));
     }

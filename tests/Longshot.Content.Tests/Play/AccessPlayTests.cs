@@ -4,22 +4,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Play;
 
 /// <summary>The accessibility choices as a player meets them: the page that sets them, and the rifle's controls in a mission.</summary>
-public sealed class AccessPlayTests : IDisposable
+public sealed class AccessPlayTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-    private readonly ScriptedInput _input = new();
-
-    public AccessPlayTests()
+    public AccessPlayTests() : base(frameDelta: 0.02f, scriptedInput: true)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.02f, Input = _input };
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void The_accessibility_page_steps_each_choice_saves_it_and_shows_what_is_stored()

@@ -4,22 +4,11 @@ using Longshot.Game;
 namespace Longshot.Content.Tests.Play;
 
 /// <summary>The controls as a player meets them: the README's table, the controls page, the fire-mode key in a cut-scene, the pad list.</summary>
-public sealed class ControlsTests : IDisposable
+public sealed class ControlsTests : GameHostTest
 {
-    private readonly HeadlessHost _host;
-    private readonly SettingsStore _store = SettingsStore.InMemory();
-    private readonly ScriptedInput _input = new();
-
-    public ControlsTests()
+    public ControlsTests() : base(frameDelta: 0.02f, scriptedInput: true)
     {
-        SharedFlags.ResetAll();
-        Rand.Seed(1);
-        _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = 0.02f, Input = _input };
-        _host.Engine.Services.Ads = new RecordingAdService();
-        _host.Engine.Services.Analytics = new RecordingAnalytics();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static string RepoFile(string name)
     {
@@ -165,11 +154,7 @@ public sealed class ControlsTests : IDisposable
     public void While_play_holds_the_mouse_no_button_waits_for_a_pointer(int mission)
     {
         _host.FrameDelta = 0.05f;
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", mission);
-        _store.SetInt("RedCircle", mission - 1);
-        _store.SetInt("Gun", 1);
-        _store.SetFloat("on", 0.5f);
+        SaveAsReached(mission);
         _host.Engine.LoadNow(Loadings.SceneForCityMission(mission)!);
         _host.Frame();
         UserInterface.instance!.Onstartbtn();
