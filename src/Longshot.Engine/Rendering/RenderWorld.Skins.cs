@@ -23,9 +23,11 @@ public sealed partial class RenderWorld
         s._registryIndex = -1;
     }
 
-    // Bodies take their pose after every script and animator has moved the bones this frame.
+    // Bodies take their pose after every script and animator has moved the bones this frame. With
+    // nothing to draw them (headless play) the pose is only worked out when someone reads it.
     void IEngineSystem.LateFrame()
     {
+        if (_engine.RenderDevice is null) return;
         for (int i = 0; i < _skins.Count; i++)
         {
             var s = _skins[i];

@@ -55,8 +55,18 @@ public sealed class SkinnedMesh : Component
         set { _binding = value; _bones = null; _posed = null; }
     }
 
-    /// <summary>This copy's posed mesh (made on first use).</summary>
-    public Mesh? Posed => _posed;
+    /// <summary>
+    /// This copy's mesh in the bones' current pose (made on first use). Drawing poses every shown body
+    /// once a frame; without a renderer nothing poses them, so reading this poses it now.
+    /// </summary>
+    public Mesh? Posed
+    {
+        get
+        {
+            if (Engine.Current?.RenderDevice is null) Refresh();
+            return _posed;
+        }
+    }
 
     protected internal override void OnComponentEnabled() => Engine.Current?.Render.Register(this);
     protected internal override void OnComponentDisabled() => Engine.Current?.Render.Unregister(this);

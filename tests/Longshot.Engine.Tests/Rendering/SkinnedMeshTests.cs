@@ -73,6 +73,33 @@ public class SkinnedMeshTests : IDisposable
         Assert.True(skin.Posed.Version > still);
     }
 
+    /// <summary>Stands in for the window's renderer: notes where the arm's tip is when the frame is drawn.</summary>
+    private sealed class TipAtDraw(MeshRenderer arm) : IRenderDevice
+    {
+        public Vector3? Tip;
+        public void RenderFrame(Engine engine) => Tip = arm.Mesh!.Vertices[2];
+    }
+
+    [Fact]
+    public void A_drawn_body_is_posed_before_the_frame_is_drawn_and_an_undrawn_one_when_its_pose_is_read()
+    {
+        var a = EngineObject.Instantiate(Arm(), Vector3.Zero, Quaternion.Identity);
+        var device = new TipAtDraw(a.GetComponent<MeshRenderer>()!);
+        a.Transform.Find("Upper/Lower")!.LocalRotation = MathX.Euler(0, 0, 90);
+        var bent = Vector3.Transform(new Vector3(0.1f, -1, 0), MathX.Euler(0, 0, 90)) + new Vector3(0, -1, 0);
+
+        // Nothing draws: the frame leaves the pose alone, and reading it poses it.
+        _host.RunFrames(1);
+        Assert.True(Vector3.Distance(bent, a.GetComponent<SkinnedMesh>()!.Posed!.Vertices[2]) < 1e-4f);
+
+        // A renderer sees this frame's pose without anyone reading it first.
+        _host.Engine.RenderDevice = device;
+        a.Transform.Find("Upper/Lower")!.LocalRotation = Quaternion.Identity;
+        _host.RunFrames(1);
+        Assert.NotNull(device.Tip);
+        Assert.True(Vector3.Distance(new Vector3(0.1f, -2, 0), device.Tip!.Value) < 1e-4f, $"drawn with the tip at {device.Tip}");
+    }
+
     [Fact]
     public void A_binding_that_names_a_missing_bone_or_lacks_weights_is_refused()
     {
