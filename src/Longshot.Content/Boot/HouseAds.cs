@@ -177,6 +177,9 @@ public sealed class HouseAdOverlay : Behaviour
     private GameObject _dim = null!;
     private HouseAds _owner = null!;
     private readonly List<Rect> _controls = new();
+    private readonly List<Rect> _placedAmong = new();
+    private int _placedFor = -1;
+    private (int, int) _placedOn;
     private static Sprite? _icon;
 
     public bool InterstitialVisible => _dim.ActiveSelf;
@@ -400,9 +403,26 @@ public sealed class HouseAdOverlay : Behaviour
     private void PlaceBanners()
     {
         bool any = false;
-        foreach (var b in _banners.Values) any |= b.Root.ActiveSelf;
+        int shown = 0, bit = 1;
+        foreach (var b in _banners.Values) { if (b.Root.ActiveSelf) { any = true; shown |= bit; } bit <<= 1; }
         if (!any) return;
         _owner.CollectControls(_controls, Transform);
+        // The same banners over the same controls as last frame land where they landed then: a banner
+        // with no clear place would otherwise try every place along its edge again each frame.
+        var screen = Engine.Engine.Current is { } en ? (en.Input.ScreenWidth, en.Input.ScreenHeight) : (0, 0);
+        int count = _controls.Count;
+        foreach (var b in _banners.Values) if (b.Root.ActiveSelf) _controls.Add(new Rect(0, 0, b.Rect.SizeDelta.X, b.Rect.SizeDelta.Y));
+        bool same = shown == _placedFor && screen == _placedOn
+            && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_controls).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_placedAmong));
+        if (!same)
+        {
+            _placedFor = shown;
+            _placedOn = screen;
+            _placedAmong.Clear();
+            _placedAmong.AddRange(_controls);
+        }
+        _controls.RemoveRange(count, _controls.Count - count);
+        if (same) return;
         foreach (var b in _banners.Values)
         {
             if (!b.Root.ActiveSelf) continue;

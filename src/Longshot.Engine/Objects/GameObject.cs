@@ -145,9 +145,12 @@ public sealed class GameObject : EngineObject
             var t = GetComponent<T>();
             if (t is not null) return t;
         }
-        foreach (var child in Transform.Children)
+        // The list itself, not the read-only view: scene-wide finds walk every object each frame and
+        // a boxed enumerator per object is garbage.
+        var kids = Transform._children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            var r = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var r = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (r is not null) return r;
         }
         return null;
@@ -165,8 +168,9 @@ public sealed class GameObject : EngineObject
         if (includeInactive || _activeInHierarchy || IsTemplate)
             foreach (var c in _components)
                 if (c is T t && !c._destroyed) list.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        var kids = Transform._children;
+        for (int i = 0; i < kids.Count; i++)
+            kids[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>On this object or the nearest ancestor that has one.</summary>

@@ -24,7 +24,7 @@ public class KillCamSkip : Behaviour
 
     protected override void Update()
     {
-        if (!_cam) _cam = FindObjectOfType<myActionCam>();
+        if (!_cam) _cam = myActionCam.Running();
         if (!_cam)
         {
             _seen = 0f;

@@ -28,6 +28,12 @@ public class myActionCam : Behaviour
 
     private bool _restored;
     private Camera[] _saved = Array.Empty<Camera>();
+
+    /// <summary>
+    /// The running kill camera, if any: its object carries the "myActionCam" tag, so the tag index
+    /// answers without walking the whole scene (asked every frame of play).
+    /// </summary>
+    public static myActionCam? Running() => GameObject.FindWithTag("myActionCam")?.GetComponent<myActionCam>();
     private bool _started;
     private bool _released;
     // Speed the bullet still has to be given by a pacing step that has not run yet (rifles 2 and 4).

@@ -48,7 +48,7 @@ public class DesktopBindings : Behaviour
         if (UserInterface.pauseBool || UserInterface.levelCompBool || UserInterface.levelFailBool) return false;
         if (look.FPSCamera is { } cam && !cam.IsActiveAndEnabled) return false;
         if (PointerPrompt.AnyShown) return false;
-        return FindObjectOfType<myActionCam>() is null;
+        return myActionCam.Running() is null;
     }
 
     protected override void Update()
@@ -70,7 +70,7 @@ public class DesktopBindings : Behaviour
         if (ControlBindings.Down(PlayAction.ZoomOut)) ZoomStep(-1);
 
         // During the bullet replay the fire controls skip it rather than firing again.
-        if (ControlBindings.Down(PlayAction.Fire) && FindObjectOfType<myActionCam>() is null) Fire();
+        if (ControlBindings.Down(PlayAction.Fire) && myActionCam.Running() is null) Fire();
         if (ControlBindings.Down(PlayAction.Reload)) gunHanddle?.Reload();
         if (AccessOptions.ToggleBreath)
         {
