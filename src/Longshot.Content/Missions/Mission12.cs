@@ -89,7 +89,7 @@ public static class Level8
         // With a boss aboard it pulls out through the gate and away down the high street.
         var path = car.AddComponent<PathFollower>();
         path.SetPath(new[] { CarAt, new Vector3(-17f, 0f, 108.5f), new Vector3(-17.5f, 0f, 118f), new Vector3(-40f, 0f, 120f), new Vector3(-90f, 0f, 120f) });
-        path.Speed = 6f;
+        path.Speed = StoryKit.GetawaySpeed(6f);
         path.LoopType = PathLoopType.None;
         path.TurnSpeed = 120f;
         path.enabled = false;

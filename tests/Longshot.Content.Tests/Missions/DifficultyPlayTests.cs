@@ -65,6 +65,38 @@ public sealed class DifficultyPlayTests : GameHostTest
         }
     }
 
+    // The story's own runs at each level: a bodyguard's dash for cover and the alarm's flight run at
+    // 2.5 m/s on NORMAL, mission 12's getaway car drives off at 6.
+    [Theory]
+    [InlineData(DifficultyLevel.Easy, 2f, 4.8f)]
+    [InlineData(DifficultyLevel.Normal, 2.5f, 6f)]
+    [InlineData(DifficultyLevel.Hard, 3f, 7.2f)]
+    public void The_story_kits_runners_go_at_the_levels_pace(DifficultyLevel level, float run, float getaway)
+    {
+        Difficulty.ForRun = level;
+        MissionRoute.Open("city:4");
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(4)!);
+        _host.RunFrames(5);
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(60 * 2);
+        var guard = GameObject.Find("enemyTransform2")!.GetComponent<PathFollower>()!;
+        Assert.NotEqual(run, guard.Speed, 3);
+        GameObject.Find("enemyTransform1")!.GetComponent<Hit_Body>()!.HeadShotFun();
+        _host.RunFrames(2);
+        Assert.Equal(run, guard.Speed, 3);
+
+        UserInterface.instance!.Caution();
+        _host.RunFrames(2);
+        Assert.Equal(run, GameObject.Find("TargetMaleCivilian")!.GetComponent<PathFollower>()!.Speed, 3);
+
+        SharedFlags.ResetAll();
+        Difficulty.ForRun = level;
+        MissionRoute.Open("city:12");
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(12)!);
+        _host.RunFrames(2);
+        Assert.Equal(getaway, GameObject.Find("BossesCar")!.GetComponent<PathFollower>()!.Speed, 3);
+    }
+
     [Theory]
     [InlineData(DifficultyLevel.Normal, 0)]
     [InlineData(DifficultyLevel.Hard, 1)]

@@ -163,8 +163,8 @@ public sealed class Escort : Behaviour
             _fled = true;
             if (!Path!.enabled) Path.enabled = true;
             Path.Resume();
-            Path.ChangeSpeed(2.5f);
-            if (Animator) Animator!.SetFloat("Speed", 2.5f);
+            Path.ChangeSpeed(StoryKit.RunSpeed(2.5f));
+            if (Animator) Animator!.SetFloat("Speed", 2.5f); // the run pose, whatever the pace
         }
     }
 }

@@ -345,7 +345,7 @@ public sealed class HoldPose : Behaviour
             var walk = GetComponent<MoveAnimator>();
             if (walk) walk!.enabled = true;
             var path = GetComponent<PathFollower>();
-            if (path) { path!.enabled = true; path.Resume(); path.ChangeSpeed(2.5f); }
+            if (path) { path!.enabled = true; path.Resume(); path.ChangeSpeed(StoryKit.RunSpeed(2.5f)); }
             enabled = false;
             return;
         }

@@ -280,6 +280,15 @@ public static partial class StoryKit
         r.Material = m;
     }
 
+    /// <summary>
+    /// A run the story sets off (the alarm's flight, a bodyguard's dash for cover), at the level's
+    /// alarm pace: <paramref name="normal"/> is its NORMAL speed, so NORMAL plays as it always did.
+    /// </summary>
+    public static float RunSpeed(float normal) => normal * Difficulty.P.AlarmSpeed;
+
+    /// <summary>A getaway (a car carrying a target off), at the level's target pace from its NORMAL speed.</summary>
+    public static float GetawaySpeed(float normal) => normal * Difficulty.P.TargetSpeed;
+
     /// <summary>Switches <paramref name="behaviour"/> on once the briefing closes (a car that sets off when play starts).</summary>
     public static void EnableAfterBriefing(MissionBuild b, Behaviour behaviour)
     {
