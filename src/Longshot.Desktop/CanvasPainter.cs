@@ -14,17 +14,31 @@ internal sealed class CanvasPainter : IGuiRenderer
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly FrameExecutor _exec;
-    private readonly Dictionary<(string, float, float, bool), TextLayout> _layouts = new();
+    private readonly Dictionary<(string, float, float, float, bool, float), TextLayout.Fitted> _layouts = new();
     private Rect? _scissor;
-
-    private sealed record TextLayout(string[] Lines, float[] Widths, float LineHeight);
 
     public CanvasPainter(FrameList frame, GpuCache cache, FontSet fonts, FrameExecutor exec)
     {
         _frame = frame;
         _cache = cache;
         _fonts = fonts;
+        // The engine lays text out from the faces' advance table, so the layout checks see what is drawn;
+        // the bitmap fallback font measures for itself.
+        if (!_fonts.OwnFaces) TextLayout.Measure = (s, size, bold) => _fonts.Measure(s, size, bold).X;
+        else LogTableAgreement();
         _exec = exec;
+    }
+
+    private void LogTableAgreement()
+    {
+        float worst = 0f;
+        foreach (bool bold in new[] { false, true })
+            foreach (int cp in FontSet.Codepoints())
+            {
+                var s = char.ConvertFromUtf32(cp) + "M";
+                worst = MathF.Max(worst, MathF.Abs(_fonts.Measure(s, 64, bold).X - TextLayout.TableWidth(s, 64, bold)));
+            }
+        Log.Debug($"text widths: the advance table is within {worst:0.##} px of the font at 64 px");
     }
 
     public void Paint(Engine.Engine engine)
@@ -48,7 +62,7 @@ internal sealed class CanvasPainter : IGuiRenderer
             switch (g)
             {
                 case Image img: DrawImage(img, rect, pivot, rotation, color); break;
-                case Text txt: DrawText(txt.Content, rect, txt.FontSize * scale * lift, txt.Bold, txt.Alignment, color, txt.Outline, pivot, rotation); break;
+                case Text txt: DrawText(txt.Content, rect, TextLayout.SizeOf(txt, scale) * lift, txt.FontSize * scale * lift, txt.Bold, txt.Alignment, color, txt.Outline, pivot, rotation); break;
             }
             if (owner is { HasFocus: true } && IsTargetGraphic(owner, g)) FocusRing(rect, scale);
         }
@@ -162,8 +176,8 @@ internal sealed class CanvasPainter : IGuiRenderer
         var rt = b.GameObject.GetComponent<RectTransform>();
         if (rt is null) return;
         float s = rt.Canvas?.ScaleFactor ?? 1f;
-        float size = 18f * s;
-        float w = Layout(tip, size, 4000f, true).Widths.Max() + 24f * s, h = size + 16f * s;
+        float size = 18f * s * TextLayout.Scale;
+        float w = TextLayout.Width(tip, size, true) + 24f * s, h = size + 16f * s;
         var br = rt.ScreenRect;
         float sw = engine.Input.ScreenWidth, sh = engine.Input.ScreenHeight;
         // Above the button, or below it when it sits at the top of the screen; never off an edge.
@@ -173,7 +187,7 @@ internal sealed class CanvasPainter : IGuiRenderer
         y = MathX.Clamp(y, 4f, MathF.Max(4f, sh - h - 4f));
         var card = new Rect(x, y, w, h);
         Box(card, new Vector2(card.X, card.Y), 0f, new Color(0.05f, 0.06f, 0.07f, 0.92f));
-        DrawText(tip, card, size, true, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.94f, 1f), null, new Vector2(card.X, card.Y), 0f);
+        DrawText(tip, card, size, size, true, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.94f, 1f), null, new Vector2(card.X, card.Y), 0f);
     }
 
     private static Color TintFor(Graphic g)
@@ -386,42 +400,26 @@ internal sealed class CanvasPainter : IGuiRenderer
         _frame.Add(new Command { Op = Op.Fan2D, A = start, B = pts.Length, Tex = tex, Color = GlMath.Rl(color) });
     }
 
-    private TextLayout Layout(string text, float size, float width, bool bold)
+    // Layouts are cached: a menu's texts are the same frame after frame.
+    private TextLayout.Fitted Layout(string text, float size, Rect box, bool bold, float least)
     {
-        var key = (text, MathF.Round(size, 1), MathF.Round(width), bold);
+        var key = (text, MathF.Round(size, 1), MathF.Round(box.Width), MathF.Round(box.Height), bold, MathF.Round(least, 1));
         if (_layouts.TryGetValue(key, out var l)) return l;
         if (_layouts.Count > 4000) _layouts.Clear();
-        var lines = new List<string>();
-        foreach (var para in text.Replace("\r", "").Split('\n'))
-        {
-            if (width <= 0 || _fonts.Measure(para, size, bold).X <= width) { lines.Add(para); continue; }
-            var words = para.Split(' ');
-            string cur = "";
-            foreach (var w in words)
-            {
-                var tryLine = cur.Length == 0 ? w : cur + " " + w;
-                if (cur.Length > 0 && _fonts.Measure(tryLine, size, bold).X > width) { lines.Add(cur); cur = w; }
-                else cur = tryLine;
-            }
-            lines.Add(cur);
-        }
-        var widths = lines.Select(s => _fonts.Measure(s, size, bold).X).ToArray();
-        l = new TextLayout(lines.ToArray(), widths, size * 1.18f);
+        l = TextLayout.Fit(text, size, box, bold, least);
         _layouts[key] = l;
         return l;
     }
 
-    private void DrawText(string text, Rect rect, float size, bool bold, TextAnchor align, Color color, Color? outline, Vector2 pivot, float rotation)
+    private void DrawText(string text, Rect rect, float size, float least, bool bold, TextAnchor align, Color color, Color? outline, Vector2 pivot, float rotation)
     {
         if (string.IsNullOrEmpty(text) || size < 1f) return;
-        var lay = Layout(text, size, rect.Width, bold);
-        float total = lay.LineHeight * (lay.Lines.Length - 1) + size;
-        int col = (int)align % 3, row = (int)align / 3;
-        float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) * 0.5f, _ => rect.YMax - total };
+        var lay = Layout(text, size, rect, bold, least);
+        size = lay.Size;
+        float y = lay.Block(rect, align).Y;
         for (int i = 0; i < lay.Lines.Length; i++)
         {
-            float w = lay.Widths[i];
-            float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) * 0.5f, _ => rect.XMax - w };
+            float x = lay.LineX(i, rect, align);
             float ly = y + i * lay.LineHeight;
             if (outline is { } oc)
             {
@@ -476,7 +474,7 @@ internal sealed class CanvasPainter : IGuiRenderer
                 break;
             }
             case GuiLabel l:
-                DrawText(l.Text, r, l.Style.FontSize, l.Style.Bold, l.Style.Alignment, l.Style.TextColor * l.Color, null, pivot, command.Rotation);
+                DrawText(l.Text, r, l.Style.FontSize, l.Style.FontSize, l.Style.Bold, l.Style.Alignment, l.Style.TextColor * l.Color, null, pivot, command.Rotation);
                 break;
             case GuiBox b:
                 Box(r, pivot, command.Rotation, b.Color);

@@ -64,6 +64,9 @@ internal sealed class FontSet : IDisposable
 
     public RL.Font For(bool bold) => bold ? Bold : Regular;
 
+    /// <summary>Both of the game's own faces loaded (not the bitmap fallback), so the engine's advance table measures them.</summary>
+    public bool OwnFaces => _ownRegular && _ownBold;
+
     public static float Spacing(float size) => size / 40f;
 
     public Vector2 Measure(string text, float size, bool bold) => MeasureTextEx(For(bold), text, size, Spacing(size));

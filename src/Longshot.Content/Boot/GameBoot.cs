@@ -32,6 +32,7 @@ public static class GameBoot
         Difficulty.ForRun = o.Difficulty;
         SettingsStore.IgnoreFileSizeSignal();
         engine.Services.Settings = new SettingsStore(Path.Combine(dir, "settings.json"), SavedKeys.Ranges);
+        AccessOptions.ApplyTextSize(engine.Services.Settings);
         engine.Services.Analytics = new JsonlAnalytics(Path.Combine(dir, "events.jsonl"));
         engine.Services.Ads = o.NoAds ? null : new HouseAds(engine);
         Marksman.ForcedOn = o.Marksman;

@@ -95,10 +95,11 @@ public static class MissionPanels
         }
         var objective = Label(card, "Objective", brief.Objective, TextStyle.Body.Sized(22)).Stretch(28, 70, 28, 30);
         objective.Alignment = TextAnchor.UpperLeft;
-        // A long briefing steps its size down and raises the card, never running out below it.
+        // A long briefing steps its size down and raises the card, never running out below it; larger
+        // text may raise it further.
         var fitBrief = card.AddComponent<TextFit>();
         (fitBrief.Target, fitBrief.Plate, fitBrief.MaxSize, fitBrief.MinSize, fitBrief.MostHeight, fitBrief.Pad) =
-            (objective, card.GetComponent<RectTransform>(), 22f, 17f, 300f, 0f);
+            (objective, card.GetComponent<RectTransform>(), 22f, 17f, 300f * TextLayout.Scale, 0f);
         var start = Button(root, "StartButton", "START", SkinKind.Primary, ui.Onstartbtn, "play", 30).AsDefault()
             .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(260, 84));
         // Changing one's mind: back to the list the mission was picked from (Esc does the same).
@@ -219,10 +220,10 @@ public static class MissionPanels
         var card = Panel(root, "Card").At(Anchor.Center, Vector2.Zero, new Vector2(700, 630)).GameObject;
         Image(card, "Glow", UiSkin.Glow(), UiSkin.Gold.WithAlpha(0.35f)).At(Anchor.Top, new Vector2(0, -70), new Vector2(420, 200));
         Image(card, "Star", UiSkin.Icon("star"), UiSkin.Gold).At(Anchor.Top, new Vector2(0, 18), new Vector2(64, 64));
-        Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).At(Anchor.Top, new Vector2(0, 88), new Vector2(652, 52));
+        Label(card, "Title", "MISSION COMPLETE", TextStyle.Heading.Centered.Sized(40)).At(Anchor.Top, new Vector2(0, 84), new Vector2(652, 50));
         // Which mission this was, under the title, from the mission's own description.
         if (brief.Codename.Length > 0)
-            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Centered.Sized(18).Colored(UiSkin.TextDim)).At(Anchor.Top, new Vector2(0, 132), new Vector2(652, 22));
+            Label(card, "Codename", brief.Codename, TextStyle.Subheading.Centered.Sized(18).Colored(UiSkin.TextDim)).At(Anchor.Top, new Vector2(0, 134), new Vector2(652, 22));
         // One labelled line each for what the shot earned.
         var lines = card.AddComponent<ResultLines>();
         lines.Score = ResultLine(card, "ScoreLine", "SCORE", "0", 156, out _);

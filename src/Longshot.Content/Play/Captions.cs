@@ -156,7 +156,12 @@ public sealed class Captions : Behaviour
         if (on && Label)
         {
             Label!.text = string.Join("\n", _lines.Select(l => l.Text));
-            if (Card) Card!.Rect().SizeDelta = new Vector2(Math.Clamp(60 + _lines.Max(l => l.Text.Length) * 10.5f, 240f, 900f), 14 + 27 * _lines.Count);
+            // Wide enough for the longest line at the player's text size (longer ones wrap), a line's height each.
+            float size = Label.FontSize * TextLayout.Scale;
+            float widest = _lines.Max(l => TextLayout.Width(l.Text, size, Label.Bold));
+            float width = Math.Clamp(40 + widest, 240f, 1100f);
+            int rows = _lines.Sum(l => TextLayout.Wrap(l.Text, size, width - 32, Label.Bold).Length);
+            if (Card) Card!.Rect().SizeDelta = new Vector2(width, 14 + size * TextLayout.LineSpacing * rows);
         }
         if (Card && Card!.ActiveSelf != on) Card.SetActive(on);
     }

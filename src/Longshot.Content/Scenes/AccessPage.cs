@@ -8,12 +8,12 @@ namespace Longshot.Content;
 
 /// <summary>
 /// SETTINGS > ACCESSIBILITY: captions, how the scope and hold breath answer their controls, reduced
-/// motion, the bullet camera's length, and the reticle's shape, size and colour. Each
+/// motion, the bullet camera's length, the reticle's shape, size and colour, and the text size. Each
 /// press steps the value and saves it at once; the texts are read back from the store.
 /// </summary>
 public sealed class AccessPage : Behaviour
 {
-    public Text? captions, scope, breath, motion, killCam, shape, size, colour;
+    public Text? captions, scope, breath, motion, killCam, shape, size, colour, textSize;
     public Image? swatch;
 
     protected override void OnEnable() => Refresh();
@@ -25,6 +25,7 @@ public sealed class AccessPage : Behaviour
     public void NextKillCam() { AccessOptions.KillCam = (KillCamLength)(((int)AccessOptions.KillCam + 1) % 3); Refresh(); }
     public void NextShape() { AccessOptions.Reticle = (ReticleShape)(((int)AccessOptions.Reticle + 1) % 3); Refresh(); }
     public void NextSize() { AccessOptions.ReticleSizePercent = AccessOptions.Next(AccessOptions.ReticleSizes, AccessOptions.ReticleSizePercent); Refresh(); }
+    public void NextTextSize() { AccessOptions.TextSizePercent = AccessOptions.Next(AccessOptions.TextSizes, AccessOptions.TextSizePercent); Refresh(); }
     public void NextColour() { AccessOptions.ReticleColourIndex = (AccessOptions.ReticleColourIndex + 1) % AccessOptions.Palette.Length; Refresh(); }
 
     public void Refresh()
@@ -37,6 +38,7 @@ public sealed class AccessPage : Behaviour
         if (killCam is not null) killCam.text = AccessOptions.KillCam.ToString().ToUpperInvariant();
         if (shape is not null) shape.text = AccessOptions.Reticle.ToString().ToUpperInvariant();
         if (size is not null) size.text = AccessOptions.ReticleSizePercent + "%";
+        if (textSize is not null) textSize.text = AccessOptions.TextSizePercent + "%";
         if (colour is not null) colour.text = AccessOptions.Palette[AccessOptions.ReticleColourIndex].Name;
         if (swatch is not null) swatch.Color = AccessOptions.ReticleColour;
     }
@@ -57,7 +59,7 @@ public sealed class AccessPage : Behaviour
         Text Row(string name, string caption, string note, Action click)
         {
             Label(card, name + " Caption", caption, TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(x, y + 4), new Vector2(labelW, 30));
-            Label(card, name + " Note", note, TextStyle.Caption.Sized(15)).At(Anchor.TopLeft, new Vector2(x, y + 32), new Vector2(labelW, 22));
+            Label(card, name + " Note", note, TextStyle.Caption.Sized(15)).At(Anchor.TopLeft, new Vector2(x, y + 34), new Vector2(labelW, 24));
             var button = Button(card, name, "", SkinKind.Secondary, click).At(Anchor.TopLeft, new Vector2(x + labelW + 12, y + 4), new Vector2(ctrlW, 46));
             var state = Label(button.GameObject, "State", "", TextStyle.Subheading.Centered.Sized(20).Colored(UiSkin.Accent)).Stretch(0, 0, 0, 4);
             y += rowH;
@@ -76,6 +78,7 @@ public sealed class AccessPage : Behaviour
         page.size = Row("Reticle Size", "RETICLE SIZE", "crosshair without the scope", page.NextSize);
         page.colour = Row("Reticle Colour", "RETICLE COLOUR", "crosshair and target markers", page.NextColour);
         page.swatch = Image(card, "Colour Swatch", UiSkin.Skin(SkinKind.Pill), AccessOptions.ReticleColour).At(Anchor.TopLeft, new Vector2(x + labelW + 12 + ctrlW + 10, y - rowH + 14), new Vector2(26, 26));
+        page.textSize = Row("Text Size", "TEXT SIZE", "the HUD's and menus' words", page.NextTextSize);
 
         d.Buttons[0].AsCancel().At(Anchor.BottomRight, new Vector2(-40, -30), new Vector2(200, 66));
         root.SetActive(false);

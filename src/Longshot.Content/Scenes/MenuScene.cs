@@ -146,9 +146,10 @@ public static class MenuScene
         var home = Group(canvas, "Home");
         mm.MenuGO = home;
         Image(home, "Emblem", Pictures.Emblem()).At(Anchor.Top, new Vector2(0, 46), new Vector2(190, 190));
-        Label(home, "Game Title", "LONGSHOT", TextStyle.Title.Sized(104)).At(Anchor.Top, new Vector2(0, 236), new Vector2(900, 120));
+        // The wordmark keeps its size; the words under it grow with the text size.
+        Label(home, "Game Title", "LONGSHOT", TextStyle.Title.Sized(104).FixedSize).At(Anchor.Top, new Vector2(0, 236), new Vector2(900, 120));
         Label(home, "Tagline", "ONE SHOT  \u2022  ONE TARGET  \u2022  NO SECOND CHANCE", TextStyle.Caption.Centered.Sized(22).Colored(UiSkin.Gold) with { Bold = true, Outlined = true })
-            .At(Anchor.Top, new Vector2(0, 346), new Vector2(900, 34));
+            .At(Anchor.Top, new Vector2(0, 352), new Vector2(900, 36));
 
         var play = Button(home, "Play", "PLAY", SkinKind.Primary, mm.storeBtnClick, "play", 40).AsDefault()
             .At(Anchor.Top, new Vector2(0, 408), new Vector2(340, 96));
@@ -282,9 +283,10 @@ public static class MenuScene
         // Stats on the right.
         var stats = Panel(garage, "Stats", SkinKind.Panel).At(Anchor.TopRight, new Vector2(-32, ContentTop), new Vector2(410, 276));
         mm.panel_Go = stats.GameObject;
-        Label(stats.GameObject, "Heading", "RIFLE STATS", TextStyle.Subheading).At(Anchor.TopLeft, new Vector2(28, 20), new Vector2(300, 40));
+        Label(stats.GameObject, "Heading", "RIFLE STATS", TextStyle.Subheading).At(Anchor.TopLeft, new Vector2(28, 12), new Vector2(354, 36));
         // The scope's zero and the muzzle speed: what marksman mode's hold-over is read against.
-        extras.ZeroLabel = Label(stats.GameObject, "Zero", "", TextStyle.Caption.Sized(16).Right.Colored(UiSkin.TextMain)).At(Anchor.TopRight, new Vector2(-28, 28), new Vector2(190, 26));
+        // Under the heading rather than beside it, so both can grow with the text size.
+        extras.ZeroLabel = Label(stats.GameObject, "Zero", "", TextStyle.Caption.Sized(16).Colored(UiSkin.TextMain)).At(Anchor.TopLeft, new Vector2(28, 48), new Vector2(354, 22));
         (string Name, Color Color)[] rows = { ("DAMAGE", UiSkin.Bad), ("FIRE RATE", UiSkin.Accent), ("ACCURACY", UiSkin.Good) };
         var fills = new Image[3];
         for (int r = 0; r < rows.Length; r++)

@@ -128,9 +128,9 @@ public sealed class SettingsOptions : Behaviour
         float y = top + 42;
         void Row(string name, string caption, string? note)
         {
-            Label(card, name + " Caption", caption, TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(left, y + 6), new Vector2(labelW, 30));
+            Label(card, name + " Caption", caption, TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(left, y + 4), new Vector2(labelW, 30));
             if (note is not null)
-                Label(card, name + " Note", note, TextStyle.Caption.Sized(15)).At(Anchor.TopLeft, new Vector2(left, y + 34), new Vector2(labelW + 40, 22));
+                Label(card, name + " Note", note, TextStyle.Caption.Sized(15)).At(Anchor.TopLeft, new Vector2(left, y + 34), new Vector2(labelW + 40, 20));
         }
         Text Toggle(string name, string caption, string note, Action click, out Button button)
         {
@@ -155,8 +155,8 @@ public sealed class SettingsOptions : Behaviour
         o.MarksmanState = Toggle("Marksman", "MARKSMAN", "bullets fall and drift in the wind", o.ToggleMarksman, out _);
 
         // The picture: shading tier and world resolution side by side; the note says what AUTO picked.
-        Label(card, "Picture Caption", "PICTURE", TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(left, y + 6), new Vector2(labelW, 30));
-        o.PictureNote = Label(card, "Picture Note", "", TextStyle.Caption.Sized(15)).At(Anchor.TopLeft, new Vector2(left, y + 34), new Vector2(labelW + 40, 22));
+        Label(card, "Picture Caption", "PICTURE", TextStyle.Body.Sized(21)).At(Anchor.TopLeft, new Vector2(left, y + 4), new Vector2(labelW, 30));
+        o.PictureNote = Label(card, "Picture Note", "", TextStyle.Caption.Sized(15)).At(Anchor.TopLeft, new Vector2(left, y + 34), new Vector2(labelW + 40, 20));
         var tier = Button(card, "Shading Tier", "", SkinKind.Secondary, o.NextTier).At(Anchor.TopLeft, new Vector2(left + labelW + 40, y + 6), new Vector2(120, ctrlH));
         o.TierState = Label(tier.GameObject, "State", "AUTO", TextStyle.Subheading.Centered.Sized(20).Colored(UiSkin.Accent)).Stretch(0, 0, 0, 4);
         var scale = Button(card, "World Resolution", "", SkinKind.Secondary, o.NextScale).At(Anchor.TopLeft, new Vector2(left + labelW + 40 + 126, y + 6), new Vector2(ctrlW - 126, ctrlH));

@@ -7,8 +7,8 @@ namespace Longshot.Content.UiKit;
 /// Keeps a text inside the plate behind it, whatever it is set to: the plate widens (up to
 /// <see cref="MostWidth"/>) so a line fits at full size, else the size steps down and the plate grows
 /// in height (up to <see cref="MostHeight"/>) for the lines it needs, with <see cref="Pad"/> kept
-/// clear above and below. Widths are estimated from the glyph shapes of the game's font, on the
-/// wide side, so an estimate that fits fits on screen too.
+/// clear above and below. Widths are the renderer's own, at the player's text size, so what fits here
+/// fits on screen; lines are spaced a little wider than drawn, for room.
 /// </summary>
 public sealed class TextFit : Behaviour
 {
@@ -21,6 +21,7 @@ public sealed class TextFit : Behaviour
     public float Pad = 8f;
 
     private string? _fitted;
+    private float _fittedScale;
     private Vector2 _base;
 
     protected override void Awake()
@@ -33,8 +34,8 @@ public sealed class TextFit : Behaviour
     /// <summary>Fits the current text now (it is done by itself whenever the text changes).</summary>
     public void Fit()
     {
-        if (Target is null || Plate is null || Target.Content == _fitted) return;
-        _fitted = Target.Content;
+        if (Target is null || Plate is null || (Target.Content == _fitted && TextLayout.Scale == _fittedScale)) return;
+        (_fitted, _fittedScale) = (Target.Content, TextLayout.Scale);
         if (_base == Vector2.Zero) _base = Plate.SizeDelta;
         var box = Target.GetComponent<RectTransform>();
         // What the plate's size leaves to the text: the text box is stretched inside it.
@@ -67,34 +68,12 @@ public sealed class TextFit : Behaviour
         Plate!.SizeDelta = plate;
     }
 
-    /// <summary>Height of one line at <paramref name="size"/>, as the renderer spaces them.</summary>
-    public static float LineHeight(float size) => size * 1.25f;
+    /// <summary>Height of one line of a text of <paramref name="size"/> at the player's text size, in canvas units.</summary>
+    public static float LineHeight(float size) => size * TextLayout.Scale * 1.25f;
 
-    /// <summary>Width of <paramref name="s"/> on one line, estimated on the wide side.</summary>
-    public static float LineWidth(string s, float size, bool bold)
-    {
-        float w = 0f;
-        foreach (char c in s)
-            w += c == ' ' ? 0.34f : char.IsUpper(c) || char.IsDigit(c) ? 0.74f : char.IsLower(c) ? 0.6f : 0.45f;
-        return w * size * (bold ? 1.08f : 1f);
-    }
+    /// <summary>Width of <paramref name="s"/> on one line for a text of <paramref name="size"/> at the player's text size, in canvas units.</summary>
+    public static float LineWidth(string s, float size, bool bold) => TextLayout.Width(s, size * TextLayout.Scale, bold);
 
-    /// <summary>Lines the text wraps into at <paramref name="width"/>, word by word.</summary>
-    public static int Lines(string s, float size, bool bold, float width)
-    {
-        int lines = 0;
-        foreach (var para in s.Split('\n'))
-        {
-            lines++;
-            float at = 0f;
-            foreach (var word in para.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                float w = LineWidth(word, size, bold);
-                float space = at > 0 ? LineWidth(" ", size, bold) : 0f;
-                if (at > 0 && at + space + w > width) { lines++; at = w; }
-                else at += space + w;
-            }
-        }
-        return lines;
-    }
+    /// <summary>Lines the text wraps into at <paramref name="width"/>, word by word, as the renderer wraps it.</summary>
+    public static int Lines(string s, float size, bool bold, float width) => TextLayout.Wrap(s, size * TextLayout.Scale, width, bold).Length;
 }

@@ -4,7 +4,8 @@ using Longshot.Engine;
 namespace Longshot.Content.UiKit;
 
 /// <summary>How a label looks.</summary>
-public readonly record struct TextStyle(float Size, Color Color, bool Bold = false, TextAnchor Align = TextAnchor.MiddleCenter, bool Outlined = false)
+/// <remarks><c>Fixed</c>: kept at its size whatever the player's text size (a wordmark, a figure whose size is its meaning).</remarks>
+public readonly record struct TextStyle(float Size, Color Color, bool Bold = false, TextAnchor Align = TextAnchor.MiddleCenter, bool Outlined = false, bool Fixed = false)
 {
     public static TextStyle Title => new(72, UiSkin.TextMain, true, TextAnchor.MiddleCenter, true);
     public static TextStyle Heading => new(36, UiSkin.TextMain, true, TextAnchor.MiddleLeft, true);
@@ -17,6 +18,7 @@ public readonly record struct TextStyle(float Size, Color Color, bool Bold = fal
     public TextStyle Right => this with { Align = TextAnchor.MiddleRight };
     public TextStyle Sized(float size) => this with { Size = size };
     public TextStyle Colored(Color c) => this with { Color = c };
+    public TextStyle FixedSize => this with { Fixed = true };
 }
 
 /// <summary>A progress or stat bar: its track and the fill image whose fill amount shows the value.</summary>
@@ -130,6 +132,7 @@ public static class Ui
         t.Bold = style.Bold;
         t.Alignment = style.Align;
         if (style.Outlined) t.Outline = new Color(0, 0, 0, 0.75f);
+        t.Scales = !style.Fixed;
         return t;
     }
 

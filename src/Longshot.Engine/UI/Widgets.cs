@@ -43,6 +43,8 @@ public sealed class Text : Graphic
     public bool Bold;
     /// <summary>A soft dark outline keeps text legible over the 3D view.</summary>
     public Color? Outline;
+    /// <summary>Grows with the player's text size (off for marks whose size is their meaning, such as a range ladder's figures).</summary>
+    public bool Scales = true;
 
     public Text() { RaycastTarget = false; }
 

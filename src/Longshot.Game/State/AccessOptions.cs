@@ -88,6 +88,25 @@ public static class AccessOptions
 
     public static Color ReticleColour => Palette[ReticleColourIndex].Colour;
 
+    /// <summary>Text sizes for the HUD and menus, in per cent, in the order the setting steps through.</summary>
+    public static readonly int[] TextSizes = { 100, 125, 150 };
+
+    /// <summary>The HUD's and menus' text size; setting it takes effect on the next frame drawn.</summary>
+    public static int TextSizePercent
+    {
+        get => TextSizeIn(Engine.Engine.Require().Services.Settings);
+        set
+        {
+            SavedSettings.SetInt(SavedKeys.TextSize, IndexOf(TextSizes, value));
+            TextLayout.Scale = value / 100f;
+        }
+    }
+
+    public static int TextSizeIn(SettingsStore store) => TextSizes[Math.Clamp(store.GetInt(SavedKeys.TextSize), 0, TextSizes.Length - 1)];
+
+    /// <summary>Hands the text size saved in <paramref name="store"/> to the canvas's text layout, as the game starts.</summary>
+    public static void ApplyTextSize(SettingsStore store) => TextLayout.Scale = TextSizeIn(store) / 100f;
+
     /// <summary>The colour of target markers: <paramref name="standard"/> unless the player chose one.</summary>
     public static Color MarkerColour(Color standard) => ReticleColourIndex == 0 ? standard : ReticleColour;
 

@@ -58,6 +58,8 @@ public static class SavedKeys
     public const string ReticleSize = "ReticleSize";
     /// <summary>Index into the reticle and marker palette (int).</summary>
     public const string ReticleColour = "ReticleColour";
+    /// <summary>Index into the HUD's and menus' text sizes (int).</summary>
+    public const string TextSize = "TextSize";
 
     public const string Level2Lock = "Level2Lock";
     public const string Level3Lock = "Level3Lock";
@@ -120,6 +122,7 @@ public static class SavedKeys
             [ReticleShape] = new(0, 2),
             [ReticleSize] = new(0, AccessOptions.ReticleSizes.Length - 1),
             [ReticleColour] = new(0, AccessOptions.Palette.Length - 1),
+            [TextSize] = new(0, AccessOptions.TextSizes.Length - 1),
         };
         foreach (var k in new[] { Level2Lock, Level3Lock, Level4Lock, Level5Lock, Level6Lock, Level7Lock, Level8Lock, Level9Lock, Level10Lock })
             r[k] = new(0, 1);

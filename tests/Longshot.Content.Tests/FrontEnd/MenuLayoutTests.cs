@@ -53,4 +53,36 @@ public sealed class MenuLayoutTests : GameHostTest
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
     }
+
+    public static readonly TheoryData<int, int, int> SizesAndTextSizes = new();
+
+    static MenuLayoutTests()
+    {
+        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1200, 500), (1920, 1080), (2560, 1080), (2560, 1440) })
+            foreach (int text in AccessOptions.TextSizes) SizesAndTextSizes.Add(w, h, text);
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void Every_menu_panels_words_fit_at_every_text_size(int w, int h, int textSize)
+    {
+        (_input.ScreenWidth, _input.ScreenHeight) = (w, h);
+        var problems = new List<string>();
+        try
+        {
+            foreach (var (name, open) in States)
+            {
+                SharedFlags.ResetAll();
+                _host.Engine.LoadNow("Menu");
+                AccessOptions.TextSizePercent = textSize;
+                _host.Frame();
+                var m = EngineObject.FindObjectOfType<Menu_Manager>()!;
+                open(m);
+                _host.RunFrames(2);
+                problems.AddRange(LayoutCheck.Problems(_host.Engine).Concat(LayoutCheck.TextProblems(_host.Engine)).Select(p => $"{name}: {p}"));
+            }
+        }
+        finally { TextLayout.Scale = 1f; }
+        Assert.True(problems.Count == 0, $"{problems.Count} problems\n" + string.Join("\n", problems.Take(40)));
+    }
 }

@@ -13,7 +13,13 @@ public sealed class BriefingCardTests : GameHostTest
     {
     }
 
-    public static TheoryData<int, int> Sizes => new() { { 800, 600 }, { 1920, 1080 } };
+    public static TheoryData<int, int, int> Sizes()
+    {
+        var d = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (800, 600), (1920, 1080) })
+            foreach (int text in AccessOptions.TextSizes) d.Add(w, h, text);
+        return d;
+    }
 
     private static Rect Screen(GameObject go) => go.GetComponent<RectTransform>()!.ScreenRect;
 
@@ -22,10 +28,19 @@ public sealed class BriefingCardTests : GameHostTest
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_briefing_fits_its_card_and_the_card_stays_clear_of_the_buttons(int w, int h)
+    public void Every_briefing_fits_its_card_and_the_card_stays_clear_of_the_buttons(int w, int h, int textSize)
     {
         (_input.ScreenWidth, _input.ScreenHeight) = (w, h);
         var problems = new List<string>();
+        _host.Engine.MakeCurrent();
+        AccessOptions.TextSizePercent = textSize;
+        try { Look(problems, w, h); }
+        finally { TextLayout.Scale = 1f; }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    private void Look(List<string> problems, int w, int h)
+    {
         foreach (var d in MissionCatalog.Playable)
         {
             SharedFlags.ResetAll();
@@ -54,8 +69,7 @@ public sealed class BriefingCardTests : GameHostTest
             foreach (var other in new[] { "StartButton", "BackButton", "HintBack" })
                 if (ui.ObjPnl!.Transform.Find(other)?.GameObject is { ActiveInHierarchy: true } o && Overlap(Screen(o), cardRect))
                     problems.Add($"{d.Id}: {other} lies over the card");
-            problems.AddRange(LayoutCheck.Problems(_host.Engine).Select(p => $"{d.Id}: {p}"));
+            problems.AddRange(LayoutCheck.Problems(_host.Engine).Concat(LayoutCheck.TextProblems(_host.Engine)).Select(p => $"{d.Id}: {p}"));
         }
-        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
     }
 }

@@ -236,12 +236,17 @@ public sealed class MissionSceneTests : GameHostTest
         Assert.False(UserInterface.instance.CanvasOfbtn!.GetComponent<Longshot.Content.Missions.HudFeedback>()!.FireModes!.ActiveSelf);
     }
 
+    public static TheoryData<int, int, int> ScreensAndTextSizes()
+    {
+        var d = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (800, 600), (1200, 500), (1280, 720), (2560, 1080) })
+            foreach (int text in AccessOptions.TextSizes) d.Add(w, h, text);
+        return d;
+    }
+
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1200, 500)]
-    [InlineData(1280, 720)]
-    [InlineData(2560, 1080)]
-    public void Briefing_and_hud_keep_their_buttons_on_screen_and_uncovered_with_the_corner_banner(int w, int h)
+    [MemberData(nameof(ScreensAndTextSizes))]
+    public void Briefing_hud_and_result_panels_keep_their_buttons_and_words_in_place_with_the_corner_banner(int w, int h, int textSize)
     {
         var input = new ScriptedInput { ScreenWidth = w, ScreenHeight = h };
         _host.Input = input;
@@ -249,20 +254,37 @@ public sealed class MissionSceneTests : GameHostTest
         _store.SetInt("Mode", 1);
         _store.SetInt("NewLevels", 3);
         _store.SetFloat("on", 0.5f);
-        _host.Engine.LoadNow("Level1");
-        _host.RunFrames(3);
-        var problems = FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "briefing: " + p).ToList();
-        UserInterface.instance!.Onstartbtn();
-        _host.RunFrames(3);
-        problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "play: " + p));
-        UserInterface.instance.PauseFun();
-        _host.RunFrames(2);
-        problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "pause: " + p));
-        UserInterface.instance.Resume_game();
-        UserInterface.instance.LevelComFun();
-        _host.RunFrames(3);
-        problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Select(p => "complete: " + p));
-        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
+        _host.Engine.MakeCurrent();
+        AccessOptions.TextSizePercent = textSize;
+        var problems = new List<string>();
+        void Look(string what) => problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Concat(FrontEnd.LayoutCheck.TextProblems(_host.Engine)).Select(p => $"{what}: {p}"));
+        try
+        {
+            _host.Engine.LoadNow("Level1");
+            _host.RunFrames(3);
+            Look("briefing");
+            UserInterface.instance!.Onstartbtn();
+            _host.RunFrames(3);
+            Look("play");
+            UserInterface.instance.PauseFun();
+            _host.RunFrames(2);
+            Look("pause");
+            UserInterface.instance.Resume_game();
+            UserInterface.instance.LevelComFun();
+            _host.RunFrames(3);
+            Look("complete");
+
+            SharedFlags.ResetAll();
+            _host.Engine.LoadNow("Level1");
+            _host.RunFrames(3);
+            UserInterface.instance!.Onstartbtn();
+            _host.RunFrames(3);
+            UserInterface.instance.LevelFailfun();
+            _host.RunFrames(3);
+            Look("failed");
+        }
+        finally { TextLayout.Scale = 1f; }
+        Assert.True(problems.Count == 0, $"{problems.Count} problems\n" + string.Join("\n", problems.Take(40)));
     }
 
     // A story card still on the canvas when the mission ends (an intercept typing as the shot lands)
