@@ -91,10 +91,12 @@ public sealed class HudFeedback : Behaviour
     /// <summary>Builds the counter, the marker and the fire-mode note into the HUD group.</summary>
     public static HudFeedback Build(GameObject hud, AudioClip? tick)
     {
+        // Wide enough for a two-figure count at the player's text size, clear of its icon.
+        float wide = MathF.Max(210f, 56f + TextLayout.Width("TARGETS 00/00", 20f * TextLayout.Scale, true));
         var pill = Image(hud, "Kill Counter", UiSkin.Skin(SkinKind.Pill), new Color(0.06f, 0.07f, 0.08f, 0.82f))
-            .At(Anchor.Top, new Vector2(0, 76), new Vector2(210, 40));
+            .At(Anchor.Top, new Vector2(0, 76), new Vector2(wide, 40));
         Image(pill.GameObject, "Icon", UiSkin.Icon("reticle"), UiSkin.Bad).At(Anchor.Left, new Vector2(12, 0), new Vector2(24, 24));
-        var counter = Label(pill.GameObject, "Count", "TARGETS 0/1", TextStyle.Subheading.Centered.Sized(20).Colored(UiSkin.TextMain)).Stretch(36, 0, 8, 2);
+        var counter = Label(pill.GameObject, "Count", "TARGETS 0/1", TextStyle.Subheading.Centered.Sized(20).Colored(UiSkin.TextMain)).Stretch(42, 0, 10, 2);
 
         var marker = Group(hud, "Hit Marker");
         // Four short strokes around the crosshair, the way a hit reads at a glance.
@@ -107,7 +109,9 @@ public sealed class HudFeedback : Behaviour
         }
         Label(marker, "Word", "TARGET DOWN", TextStyle.Heading.Centered.Sized(34).Colored(AccessOptions.MarkerColour(UiSkin.Bad))).At(Anchor.Center, new Vector2(0, 74), new Vector2(420, 48));
 
-        var note = Panel(hud, "Fire Modes", SkinKind.Panel, Color.White.WithAlpha(0.92f)).At(Anchor.Top, new Vector2(0, 126), new Vector2(620, 78));
+        // Larger text gets a larger card rather than smaller words.
+        float grow = TextLayout.Scale - 1f;
+        var note = Panel(hud, "Fire Modes", SkinKind.Panel, Color.White.WithAlpha(0.92f)).At(Anchor.Top, new Vector2(0, 126), new Vector2(620 + 200 * grow, 78 + 84 * grow));
         note.RaycastTarget = false;
         var line = Label(note.GameObject, "Text", FireModesText, TextStyle.Body.Sized(18) with { Align = TextAnchor.MiddleLeft }).Stretch(22, 8, 22, 8);
         line.GameObject.AddComponent<BoundText>().Template = FireModesText; // the player's own fire-mode key

@@ -71,7 +71,7 @@ public static class MissionPanels
     {
         var toggle = root.AddComponent<MarksmanBriefingToggle>();
         var b = Button(root, "MarksmanButton", "", SkinKind.Secondary, toggle.Flip)
-            .At(Anchor.BottomRight, new Vector2(-44, -204), new Vector2(420, 32));
+            .At(Anchor.BottomRight, new Vector2(-44, -(132 + 72 * TextLayout.Scale)), new Vector2(420, 32 * TextLayout.Scale));
         toggle.State = Label(b.GameObject, "State", "", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain)).Stretch(8, 0, 8, 0);
         toggle.Refresh();
     }
@@ -108,7 +108,7 @@ public static class MissionPanels
         root.AddComponent<KeyboardGroup>();
         // On a dark pill of its own: a grey line straight over a daylight sky could not be read.
         var hint = Image(root, "HintBack", UiSkin.Skin(SkinKind.Pill), new Color(0.02f, 0.03f, 0.04f, 0.72f), raycast: false)
-            .At(Anchor.BottomRight, new Vector2(-44, -132), new Vector2(420, 30));
+            .At(Anchor.BottomRight, new Vector2(-44, -132), new Vector2(420, 30 * TextLayout.Scale));
         hint.Type = ImageType.Sliced;
         Label(hint.GameObject, "Hint", $"{brief.InView}  ·  STUDY THE VIEW, THEN START", TextStyle.Caption.Centered.Sized(16).Colored(UiSkin.TextMain))
             .Stretch(10, 0, 10, 0);
@@ -175,7 +175,8 @@ public static class MissionPanels
         b.OnClick.AddListener(onClick);
         var ic = Image(bg.GameObject, "Icon", icon);
         ic.PreserveAspect = true;
-        ic.Stretch(14, 10, 14, 22);
+        // The icon stands clear of its caption at any text size.
+        ic.Stretch(14, 10, 14, 8 + 15f * TextLayout.Scale);
         Label(bg.GameObject, "Label", caption, new TextStyle(15, UiSkin.TextMain, true, TextAnchor.LowerCenter, true)).Stretch(0, 0, 0, 6);
         return b;
     }
@@ -295,17 +296,25 @@ public static class MissionPanels
     /// <summary>The three stars' rules, readable before the start, with the ones already earned lit.</summary>
     private static void StarRules(GameObject root, float par)
     {
+        // Stacked over the hint, each line as tall as the text size needs.
+        float s = TextLayout.Scale;
         var back = Image(root, "StarRules", UiSkin.Skin(SkinKind.Pill), new Color(0.02f, 0.03f, 0.04f, 0.72f), raycast: false)
-            .At(Anchor.BottomRight, new Vector2(-44, -168), new Vector2(420, 30));
+            .At(Anchor.BottomRight, new Vector2(-44, -(132 + 36 * s)), new Vector2(420, 30 * s));
         back.Type = ImageType.Sliced;
         var shown = back.GameObject.AddComponent<EarnedStars>();
         var rules = StarRule.Texts(par);
+        // Each rule gets the room its words need, the rest shared out, so none wraps while another has room.
+        var need = rules.Select(r => 20 * s + 10 + TextLayout.Width(r, 15 * s, false)).ToArray();
+        float spare = (404 - need.Sum()) / 3f;
+        float at = 8;
         for (int i = 0; i < 3; i++)
         {
             var cell = Group(back.GameObject, "Rule" + (i + 1));
-            cell.At(Anchor.Left, new Vector2(8 + i * 138, 0), new Vector2(136, 30));
-            shown.Stars[i] = Image(cell, "Star", UiSkin.Icon("star"), UiSkin.TextDim).At(Anchor.Left, Vector2.Zero, new Vector2(20, 20));
-            Label(cell, "Rule", rules[i], TextStyle.Caption.Sized(15).Colored(UiSkin.TextMain)).Stretch(24, 0, 0, 0);
+            float w = spare >= 0 ? need[i] + spare : need[i] * 404 / need.Sum();
+            cell.At(Anchor.Left, new Vector2(at, 0), new Vector2(w - 2, 30 * s));
+            at += w;
+            shown.Stars[i] = Image(cell, "Star", UiSkin.Icon("star"), UiSkin.TextDim).At(Anchor.Left, Vector2.Zero, new Vector2(20 * s, 20 * s));
+            Label(cell, "Rule", rules[i], TextStyle.Caption.Sized(15).Colored(UiSkin.TextMain)).Stretch(20 * s + 4, 0, 0, 0);
         }
     }
 

@@ -381,7 +381,7 @@ public static class MenuScene
             var b = Button(cell, "Mission", "", SkinKind.Card, pick[i]).Stretch();
             b.Interactable = false;
             Label(b.GameObject, "Number", Num(i + 1), TextStyle.Heading.Centered.Sized(32)).Stretch(0, 6, 0, 30);
-            Label(b.GameObject, "Kills", new string('\u2022', MenuMissions.City[i].Kills), TextStyle.Caption.Centered.Colored(UiSkin.Bad).Sized(20)).Stretch(0, 56, 0, 8);
+            Label(b.GameObject, "Kills", new string('\u2022', MenuMissions.City[i].Kills), TextStyle.Caption.Centered.Colored(UiSkin.Bad).Sized(20)).Stretch(6, 56, 30, 8); // clear of the lock
             locks[i] = Image(b.GameObject, "Lock", UiSkin.Icon("lock"), new Color(1, 1, 1, 0.65f)).At(Anchor.BottomRight, new Vector2(-6, -6), new Vector2(24, 24)).GameObject;
             TileStars.Add(b.GameObject, MissionRoute.City(i + 1), Anchor.TopLeft, new Vector2(5, 5), 11);
             frames[i] = Image(cell, "Next Frame", UiSkin.Skin(SkinKind.Frame), UiSkin.Accent).Stretch(-5, -5, -5, -5).GameObject;

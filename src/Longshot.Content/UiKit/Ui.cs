@@ -157,10 +157,11 @@ public static class Ui
             var ic = Image(go, "Icon", UiSkin.Icon(icon), color);
             ic.PreserveAspect = true;
             if (label.Length == 0) ic.Stretch(14, 10, 14, 14);
-            else { ic.At(Anchor.Left, new Vector2(18, -2), new Vector2(fontSize * 1.3f, fontSize * 1.3f)); textLeft = fontSize * 1.3f + 12; }
+            else { ic.At(Anchor.Left, new Vector2(18, -2), new Vector2(fontSize * 1.3f, fontSize * 1.3f)); textLeft = 18 + fontSize * 1.3f + 6; }
         }
+        // The label keeps clear of the icon and the button's rim, so larger text steps down rather than run over them.
         if (label.Length > 0)
-            Label(go, "Label", label, new TextStyle(fontSize, color, true, TextAnchor.MiddleCenter)).Stretch(textLeft, 0, 0, 6);
+            Label(go, "Label", label, new TextStyle(fontSize, color, true, TextAnchor.MiddleCenter)).Stretch(MathF.Max(textLeft, 12), 0, 12, 6);
         return b;
     }
 
@@ -246,9 +247,9 @@ public static class Ui
         if (icon is not null)
         {
             Image(img.GameObject, "Icon", UiSkin.Icon(icon), iconColor ?? textColor).At(Anchor.Left, new Vector2(10, 0), new Vector2(fontSize * 1.2f, fontSize * 1.2f));
-            left = fontSize * 1.2f + 8;
+            left = 10 + fontSize * 1.2f + 4;
         }
-        Label(img.GameObject, "Label", text, new TextStyle(fontSize, textColor, true, TextAnchor.MiddleCenter)).Stretch(left, 0, 6, 2);
+        Label(img.GameObject, "Label", text, new TextStyle(fontSize, textColor, true, TextAnchor.MiddleCenter)).Stretch(MathF.Max(left, 8), 0, 8, 2);
         return img;
     }
 }

@@ -70,6 +70,8 @@ internal static class LayoutCheck
             else if (PanelOf(t) is { } panel && !Inside(block, panel.Rect)) problems.Add($"{name} reaches past {panel.Name} at {Fmt(block)}");
             foreach (var (o, ob, on) in shown)
                 if (Overlap(block, ob)) problems.Add($"{name} is drawn over {on}");
+            foreach (var icon in Beside(t))
+                if (Overlap(block, icon.RectTransform.ScreenRect)) problems.Add($"{name} runs into {PathOf(icon.GameObject)}");
             shown.Add((t, block, name));
         }
         return problems;
@@ -100,6 +102,17 @@ internal static class LayoutCheck
             return (r, PathOf(a.GameObject));
         }
         return null;
+    }
+
+    /// <summary>Pictures sharing the text's parent, no larger than its box and not a plate behind all of it (an icon on a button, a coin beside a figure).</summary>
+    private static IEnumerable<Image> Beside(Text t)
+    {
+        if (t.Transform.Parent is not { } parent) yield break;
+        var box = t.RectTransform.ScreenRect;
+        foreach (var child in parent.Children)
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Image>() is { } img && img.IsActiveAndEnabled && img.Color.A >= 0.05f
+                && img.RectTransform.ScreenRect is var r && r.Width <= box.Width + 1f && r.Height <= box.Height + 1f && !Inside(box, r))
+                yield return img;
     }
 
     private static Rect? ClipOf(Transform t)
