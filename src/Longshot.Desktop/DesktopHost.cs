@@ -311,6 +311,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
             else if (c.Op == Op.DepthMesh) shadowVerts += c.Mesh.VertexCount;
         }
         Console.WriteLine($"bench: {worldVerts:N0} vertices in world draws, {shadowVerts:N0} in shadow draws; {renderer.CapturedHiddenCameras} cameras left out (covered by a later one)");
+        PrintHeaviest(captured, renderer.CapturedLabels);
         var chosen = GraphicsOptions.Tier;
         Console.WriteLine($"bench: shading tier {renderer.Tier.ToString().ToUpperInvariant()} (asked: {(Environment.GetEnvironmentVariable("LONGSHOT_TIER") ?? chosen.ToString()).ToUpperInvariant()}; frames by tier: " +
             string.Join(", ", tiers.OrderBy(t => t.Key).Select(t => $"{t.Key.ToString().ToUpperInvariant()} {t.Value}")) + ")");
@@ -341,5 +342,24 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
             renderer.AfterDraw = null;
         }
         return 0;
+    }
+
+    /// <summary>The captured frame's vertices by what drew them (the heaviest first), world and shadow draws apart.</summary>
+    private static void PrintHeaviest(FrameList captured, Dictionary<uint, string> labels)
+    {
+        foreach (var (op, name) in new[] { (Op.Mesh, "world"), (Op.DepthMesh, "shadow") })
+        {
+            var by = new Dictionary<string, (int Draws, long Vertices)>();
+            foreach (var c in captured.Commands)
+            {
+                if (c.Op != op) continue;
+                var key = labels.GetValueOrDefault(c.Mesh.VaoId, "unnamed");
+                var (d, v) = by.GetValueOrDefault(key);
+                by[key] = (d + 1, v + c.Mesh.VertexCount);
+            }
+            if (by.Count == 0) continue;
+            Console.WriteLine($"bench: heaviest {name} draws: " + string.Join("; ",
+                by.OrderByDescending(kv => kv.Value.Vertices).Take(12).Select(kv => $"{kv.Key} x{kv.Value.Draws} {kv.Value.Vertices:N0}")));
+        }
     }
 }

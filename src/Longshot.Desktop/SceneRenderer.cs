@@ -68,6 +68,13 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     /// <summary>Set to take a copy of the next frame's command list (the benchmark's bare loop replays it).</summary>
     public bool CaptureNext { get; set; }
     public FrameList? Captured { get; private set; }
+    /// <summary>What each mesh of the captured frame is (by vertex array), so the bench can say where the vertices go.</summary>
+    public Dictionary<uint, string> CapturedLabels { get; } = new();
+    private bool _labelling;
+    private void Label(in RL.Mesh mesh, string what)
+    {
+        if (_labelling) CapturedLabels[mesh.VaoId] = what;
+    }
     public FrameExecutor Executor => _exec;
     public GpuCache Cache => _cache;
 
@@ -122,7 +129,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _trimAfterFrame = true;
         }
         _frame.Clear();
+        _labelling = CaptureNext;
+        if (_labelling) CapturedLabels.Clear();
         Build(engine);
+        _labelling = false;
         LastDrawCount = _frame.Commands.Count;
         if (CaptureNext)
         {
@@ -360,9 +370,12 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!RenderMath.SphereVisible(_planes, b.Gpu.Centre, b.Gpu.Radius)) continue;
+            // Every face of it turned away: nothing to shade, but the rasteriser would still transform it all.
+            if (!b.FacesEye(pos)) continue;
             var level = b.LevelFor(pos, fov, lodH);
-            if (level == DetailLevel.Hidden) continue;
-            var gm = level == DetailLevel.Coarse ? b.Coarse! : b.Gpu;
+            if (level != b.DrawnAt) continue;
+            var gm = b.Gpu;
+            if (_labelling) Label(gm.Mesh, $"batch {b.Material.Name} ({b.Sources} objects, {level}{(b.Facing ? "" : ", any way")})");
             _drawScenery = b.CoarseTriangles ? SceneryTap.IfNear : SceneryTap.Never;
             AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre, b.Gpu.Radius);
         }
@@ -383,6 +396,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
                 if (level == DetailLevel.Coarse && _cache.Get(coarseMesh) is { } gc) g = gc;
             }
             var mats = r.Materials;
+            if (_labelling) Label(g.Mesh, $"{r.Mesh.Name}{(g.Mesh.VaoId != _cache.Get(r.Mesh)?.Mesh.VaoId ? " (coarse)" : "")}");
             bool front = m.GetDeterminant() >= 0;
             // Scenery drawn on its own carries no baked shadows: near the camera it reads the map instead.
             _drawScenery = _batcher.IsStaticRenderer(r) ? SceneryTap.IfNear : SceneryTap.Never;
@@ -571,7 +585,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         _staticParams = new Vector3(1, 1f / FrameExecutor.StaticShadowSize, 1f / range);
         _frame.Add(new Command { Op = Op.ShadowBegin, A = 1, M = _staticVP });
         foreach (var b in _batcher.Batches)
-            if (b.CastShadows) _frame.Add(new Command { Op = Op.DepthMesh, Mesh = b.Gpu.Mesh, M = Matrix4x4.Identity, Cull = true });
+            if (b.CastShadows && b.DrawnAt == DetailLevel.Full) _frame.Add(new Command { Op = Op.DepthMesh, Mesh = b.Gpu.Mesh, M = Matrix4x4.Identity, Cull = true });
         foreach (var (mesh, m, cull) in lone) _frame.Add(new Command { Op = Op.DepthMesh, Mesh = mesh, M = m, Cull = cull });
         _frame.Add(new Command { Op = Op.ShadowEnd });
         Log.Debug($"Scenery shadows drawn once: {_frame.Commands.Count} steps over {max - min} m.");
@@ -600,6 +614,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             float radius = g.Radius * MaxScale(m);
             if (!RenderMath.SphereVisible(_lightPlanes, centre, radius)) continue;
             _casterShadows.Add((centre, centre + down * (2f * radius * reach), radius));
+            if (_labelling) Label(g.Mesh, r.Mesh.Name);
             _frame.Add(new Command { Op = Op.DepthMesh, Mesh = g.Mesh, M = m, Cull = m.GetDeterminant() >= 0 && !(mat?.DoubleSided ?? false) });
             LastShadowCasters++;
         }

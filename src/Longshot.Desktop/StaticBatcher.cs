@@ -18,14 +18,23 @@ internal sealed class StaticBatcher
 
     internal sealed class Batch
     {
+        /// <summary>The triangles this batch draws: one facing group of a cell's full or coarse merge.</summary>
         public GpuCache.GpuMesh Gpu = null!;
-        /// <summary>The members' coarse meshes merged; null when they have none or are left out when small.</summary>
-        public GpuCache.GpuMesh? Coarse;
-        /// <summary>True when the members have coarse levels (a null <see cref="Coarse"/> then means hidden).</summary>
+        /// <summary>The level at which this batch is the one drawn (coarse batches stand in for full ones far off).</summary>
+        public DetailLevel DrawnAt = DetailLevel.Full;
+        /// <summary>True when the members have coarse levels (and no coarse batch with triangles then means hidden).</summary>
         public bool HasLevels;
+        public bool CoarseHasTriangles;
         public float CoarseBelowPixels;
         /// <summary>Mean bounding radius of the members: the size the level is chosen from.</summary>
         public float MemberRadius;
+        /// <summary>The whole cell's full merge: every group of a cell chooses its level from it, so they switch together.</summary>
+        public Vector3 LodCentre;
+        public float LodRadius;
+        /// <summary>Every triangle faces within <see cref="FacingGroups.Spread"/> of <see cref="Normal"/>: skipped where all show their backs.</summary>
+        public bool Facing;
+        public Vector3 Normal;
+        public float MinPlane;
         public Material Material = null!;
         public int Layer;
         public bool CastShadows, ReceiveShadows;
@@ -33,9 +42,14 @@ internal sealed class StaticBatcher
         /// <summary>Triangles too big for shadows baked at their corners to keep a shadow's shape (ground, walls).</summary>
         public bool CoarseTriangles;
 
+        public Batch Copy() => (Batch)MemberwiseClone();
+
         /// <summary>The level a camera at <paramref name="eye"/> draws.</summary>
         public DetailLevel LevelFor(Vector3 eye, float fov, float viewportHeight) => !HasLevels ? DetailLevel.Full
-            : LevelOfDetail.ChooseForGroup(CoarseBelowPixels, Coarse is not null, MemberRadius, Gpu.Centre, Gpu.Radius, eye, fov, viewportHeight);
+            : LevelOfDetail.ChooseForGroup(CoarseBelowPixels, CoarseHasTriangles, MemberRadius, LodCentre, LodRadius, eye, fov, viewportHeight);
+
+        /// <summary>Whether a camera at <paramref name="eye"/> sees any front face of this batch (culling aside).</summary>
+        public bool FacesEye(Vector3 eye) => !Facing || !FacingGroups.AllBackFacing(Normal, MinPlane, Gpu.Centre, Gpu.Radius, eye);
     }
 
     private readonly List<Batch> _batches = new();
@@ -66,11 +80,7 @@ internal sealed class StaticBatcher
     public void Reset(GpuCache? cache = null)
     {
         if (cache is not null)
-            foreach (var b in _batches)
-            {
-                cache.ReleaseOwned(b.Gpu);
-                if (b.Coarse is not null) cache.ReleaseOwned(b.Coarse);
-            }
+            foreach (var b in _batches) cache.ReleaseOwned(b.Gpu);
         _batches.Clear();
         _batched.Clear();
         _loneStatic.Clear();
@@ -113,6 +123,17 @@ internal sealed class StaticBatcher
         Rebuild(world, cache);
     }
 
+    /// <summary>A mesh whose bounding radius is over this (a district's merged scenery) is cut up by triangle into the cells it crosses.</summary>
+    public const float SplitAbove = CellSize * 0.75f;
+    /// <summary>A cell's share of big meshes with fewer triangles than this is drawn with its neighbours', in squares of <see cref="SliverCells"/> cells.</summary>
+    public const int SliverTriangles = 200;
+    public const int SliverCells = 4;
+    /// <summary>A lone mesh with this many vertices is worth a copy: its facing groups then skip its turned-away faces.</summary>
+    public const int GroupLoneFrom = 2048;
+
+    /// <summary>What goes into a cell's merge: an object's mesh, or the triangles of a big one that fall in the cell.</summary>
+    private readonly record struct Source(MeshRenderer R, Matrix4x4 M, float Radius, int[]? Triangles);
+
     private void Rebuild(RenderWorld world, GpuCache cache)
     {
         _batches.Clear();
@@ -120,7 +141,13 @@ internal sealed class StaticBatcher
         _loneStatic.Clear();
         _loneSet.Clear();
         Version++;
-        var groups = new Dictionary<(Material, int, bool, bool, int, int, float), List<(MeshRenderer R, Matrix4x4 M, float Radius)>>();
+        var groups = new Dictionary<(Material, int, bool, bool, int, int, float), List<Source>>();
+        void Add(MeshRenderer r, in Matrix4x4 m, Vector3 at, float radius, float levels, int[]? tris)
+        {
+            var key = (r.Material!, r.GameObject.Layer, r.CastShadows, r.ReceiveShadows, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), levels);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Source>();
+            list.Add(new Source(r, m, radius, tris));
+        }
         foreach (var r in world.Renderers)
         {
             if (!Batchable(r)) continue;
@@ -131,16 +158,27 @@ internal sealed class StaticBatcher
             var c = Vector3.Transform((lo + hi) * 0.5f, m);
             float radius = (hi - lo).Length() * 0.5f * MaxScale(m);
             float levels = mesh.Coarse is null ? -1f : mesh.CoarseBelowPixels;
-            var key = (r.Material!, r.GameObject.Layer, r.CastShadows, r.ReceiveShadows, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), levels);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<(MeshRenderer, Matrix4x4, float)>();
-            list.Add((r, m, radius));
+            if (mesh.Coarse is null && radius > SplitAbove)
+                foreach (var (at, tris) in CutIntoCells(mesh, m)) Add(r, m, at, radius, levels, tris);
+            else Add(r, m, c, radius, levels, null);
         }
-        var merged = new List<((Material, int, bool, bool, int, int, float) Key, List<(MeshRenderer R, Matrix4x4 M, float Radius)> List, Arrays Full, Arrays? Coarse)>();
+        // A big mesh's share of a cell can be a sliver (a kerb's end, one lamp): slivers join others of
+        // their kind over a wider square, so each is not a draw of its own.
+        foreach (var (key, list) in groups.Where(g => g.Key.Item7 < 0 && g.Value.Any(x => x.Triangles is not null)
+                     && g.Value.Sum(x => x.Triangles?.Length ?? x.R.Mesh!.Indices.Length / 3) < SliverTriangles).ToList())
+        {
+            groups.Remove(key);
+            var wide = (key.Item1, key.Item2, key.Item3, key.Item4, int.MinValue / 2 + (int)MathF.Floor(key.Item5 / (float)SliverCells), (int)MathF.Floor(key.Item6 / (float)SliverCells), key.Item7);
+            if (!groups.TryGetValue(wide, out var into)) groups[wide] = into = new List<Source>();
+            into.AddRange(list);
+        }
+        var merged = new List<((Material, int, bool, bool, int, int, float) Key, List<Source> List, Arrays Full, Arrays? Coarse)>();
         foreach (var (key, list) in groups)
         {
             bool levels = key.Item7 >= 0;
-            // A lone object gains nothing from a copy of its mesh (unless the copy is what carries its levels).
-            if (list.Count < 2 && !levels) { _loneStatic.Add(list[0].R); _loneSet.Add(list[0].R); continue; }
+            // A lone object gains nothing from a copy of its mesh (unless the copy is what carries its levels,
+            // or it is a cell's share of a big mesh).
+            if (list.Count < 2 && !levels && list[0].Triangles is null && list[0].R.Mesh!.Vertices.Length < GroupLoneFrom) { _loneStatic.Add(list[0].R); _loneSet.Add(list[0].R); continue; }
             var full = Merge(list, r => r.Mesh!);
             if (full is null) { foreach (var x in list) { _loneStatic.Add(x.R); _loneSet.Add(x.R); } continue; }
             var coarseArrays = levels ? Merge(list, r => r.Mesh!.Coarse ?? r.Mesh) : null;
@@ -150,18 +188,73 @@ internal sealed class StaticBatcher
         foreach (var (key, list, full, cm) in merged)
         {
             bool levels = key.Item7 >= 0;
-            var gpu = cache.UploadOwned(full.V, full.N, full.Uv, full.C, full.I);
-            GpuCache.GpuMesh? coarse = cm is { } c ? cache.UploadOwned(c.V, c.N, c.Uv, c.C, c.I) : null;
-            foreach (var (r, _, _) in list) _batched.Add(r);
-            _batches.Add(new Batch
+            var (lodCentre, lodRadius) = Sphere(full);
+            bool coarseTris = cm is { } cc && cc.I.Length >= 3;
+            var material = key.Item1;
+            foreach (var x in list) _batched.Add(x.R);
+            var template = new Batch
             {
-                Gpu = gpu, Coarse = coarse, HasLevels = levels, CoarseBelowPixels = key.Item7,
-                MemberRadius = list.Average(x => x.Radius),
-                Material = key.Item1, Layer = key.Item2, CastShadows = key.Item3, ReceiveShadows = key.Item4, Sources = list.Count,
+                HasLevels = levels, CoarseHasTriangles = coarseTris, CoarseBelowPixels = key.Item7,
+                MemberRadius = list.Average(x => x.Radius), LodCentre = lodCentre, LodRadius = lodRadius,
+                Material = material, Layer = key.Item2, CastShadows = key.Item3, ReceiveShadows = key.Item4, Sources = list.Count,
                 CoarseTriangles = MeanTriangleArea(full) > CoarseTriangleArea,
-            });
+            };
+            AddGroups(template, full, DetailLevel.Full, cache);
+            if (cm is { } c && coarseTris) AddGroups(template, c, DetailLevel.Coarse, cache);
         }
         Log.Debug($"Static batches: {_batches.Count} from {_batched.Count} renderers.");
+    }
+
+    /// <summary>
+    /// Uploads a merge as one batch per facing group (one for the lot when the material shows both sides),
+    /// all alike but for their triangles and facing.
+    /// </summary>
+    private void AddGroups(Batch template, in Arrays a, DetailLevel at, GpuCache cache)
+    {
+        var split = template.Material.DoubleSided
+            ? new List<FacingGroups.Group> { new(Enumerable.Range(0, a.I.Length / 3).Select(t => t * 3).ToArray(), Vector3.Zero, 0f, false) }
+            : FacingGroups.Split(a.V, a.I);
+        foreach (var g in split)
+        {
+            var idx = new int[g.Triangles.Length * 3];
+            for (int t = 0; t < g.Triangles.Length; t++)
+            {
+                int o = g.Triangles[t];
+                idx[t * 3] = a.I[o]; idx[t * 3 + 1] = a.I[o + 1]; idx[t * 3 + 2] = a.I[o + 2];
+            }
+            var b = template.Copy();
+            b.Gpu = cache.UploadOwned(a.V, a.N, a.Uv, a.C, idx);
+            b.DrawnAt = at;
+            b.Facing = g.Facing;
+            b.Normal = g.Normal;
+            b.MinPlane = g.MinPlane;
+            _batches.Add(b);
+        }
+    }
+
+    /// <summary>The triangles of a big mesh by the cell their middle falls in, with the middle of each cell's share.</summary>
+    private static IEnumerable<(Vector3 At, int[] Triangles)> CutIntoCells(Mesh mesh, Matrix4x4 m)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        var cells = new Dictionary<(int, int), (List<int> Tris, Vector3 Sum)>();
+        for (int o = 0; o + 2 < idx.Length; o += 3)
+        {
+            var mid = Vector3.Transform((v[idx[o]] + v[idx[o + 1]] + v[idx[o + 2]]) / 3f, m);
+            var key = ((int)MathF.Floor(mid.X / CellSize), (int)MathF.Floor(mid.Z / CellSize));
+            if (!cells.TryGetValue(key, out var cell)) cell = (new List<int>(), Vector3.Zero);
+            cell.Tris.Add(o);
+            cells[key] = (cell.Tris, cell.Sum + mid);
+        }
+        foreach (var (_, (tris, sum)) in cells) yield return (sum / tris.Count, tris.ToArray());
+    }
+
+    private static (Vector3 Centre, float Radius) Sphere(in Arrays a)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (int i in a.I) { min = Vector3.Min(min, a.V[i]); max = Vector3.Max(max, a.V[i]); }
+        return min.X > max.X ? (Vector3.Zero, 0f) : ((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 
     /// <summary>Square metres a triangle may average before its batch reads the scenery's shadow map per pixel in the lowest tier.</summary>
@@ -226,7 +319,7 @@ internal sealed class StaticBatcher
         return a.V.Length;
     }
 
-    private static Arrays? Merge(List<(MeshRenderer R, Matrix4x4 M, float Radius)> list, Func<MeshRenderer, Mesh> pick)
+    private static Arrays? Merge(List<Source> list, Func<MeshRenderer, Mesh> pick)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -234,7 +327,7 @@ internal sealed class StaticBatcher
         var col = new List<Color>();
         var idx = new List<int>();
         bool allNormals = true;
-        foreach (var (r, world4, _) in list)
+        foreach (var (r, world4, _, tris) in list)
         {
             var m = pick(r);
             if (m.Indices.Length < 3) continue;
@@ -244,19 +337,42 @@ internal sealed class StaticBatcher
             // Mirrored objects (negative scale) turn their triangles over; swap two corners to keep the front.
             bool mirrored = world4.GetDeterminant() < 0;
             var normalM = InverseTranspose(world4);
-            for (int i = 0; i < m.Vertices.Length; i++)
+            // A cell's share of a big mesh copies only the corners its triangles use.
+            int[]? remap = null;
+            if (tris is not null)
             {
+                remap = new int[m.Vertices.Length];
+                Array.Fill(remap, -1);
+            }
+            int Corner(int i)
+            {
+                if (remap is not null && remap[i] >= 0) return remap[i];
+                int at = v.Count;
                 v.Add(Vector3.Transform(m.Vertices[i], world4));
                 n.Add(hasN ? SafeNormal(Vector3.TransformNormal(m.Normals[i], normalM)) : Vector3.Zero);
                 uv.Add(hasUv ? m.UVs[i] : Vector2.Zero);
                 col.Add(hasC ? m.Colors[i] : Color.White);
+                if (remap is not null) remap[i] = at;
+                return at;
             }
-            for (int t = 0; t + 2 < m.Indices.Length; t += 3)
+            if (tris is null)
             {
-                idx.Add(baseIndex + m.Indices[t]);
-                idx.Add(baseIndex + (mirrored ? m.Indices[t + 2] : m.Indices[t + 1]));
-                idx.Add(baseIndex + (mirrored ? m.Indices[t + 1] : m.Indices[t + 2]));
+                for (int i = 0; i < m.Vertices.Length; i++) Corner(i);
+                for (int t = 0; t + 2 < m.Indices.Length; t += 3)
+                {
+                    idx.Add(baseIndex + m.Indices[t]);
+                    idx.Add(baseIndex + (mirrored ? m.Indices[t + 2] : m.Indices[t + 1]));
+                    idx.Add(baseIndex + (mirrored ? m.Indices[t + 1] : m.Indices[t + 2]));
+                }
             }
+            else
+                foreach (int t in tris)
+                {
+                    int a = Corner(m.Indices[t]), b = Corner(m.Indices[t + 1]), c = Corner(m.Indices[t + 2]);
+                    idx.Add(a);
+                    idx.Add(mirrored ? c : b);
+                    idx.Add(mirrored ? b : c);
+                }
         }
         if (idx.Count < 3) return null;
         return new Arrays(v.ToArray(), allNormals ? n.ToArray() : Array.Empty<Vector3>(), uv.ToArray(), col.ToArray(), idx.ToArray());
