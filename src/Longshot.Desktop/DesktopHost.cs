@@ -274,6 +274,9 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         var loads = new List<bool>(benchFrames);
         var scales = new List<float>(benchFrames);
         var tiers = new Dictionary<ShadingTier, int>();
+        var slow = new List<string>();
+        engine.Probe = new FrameProbe();
+        using var jitWatch = new JitWatch();
         int lastGen = engine.Render.SceneGeneration;
         const int block = 30;
         while (times.Count < benchFrames && !WindowShouldClose())
@@ -281,9 +284,20 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
             for (int i = 0; i < block; i++)
             {
                 int gen = engine.Render.SceneGeneration;
+                int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+                long jit = System.Runtime.JitInfo.GetCompiledMethodCount();
+                int meshes = renderer.Cache.MeshCount, textures = renderer.Cache.TextureCount;
+                jitWatch.Take();
                 sw.Restart();
                 Step(engine);
-                times.Add(sw.Elapsed.TotalMilliseconds);
+                double ms = sw.Elapsed.TotalMilliseconds;
+                times.Add(ms);
+                // What a slow frame did besides its usual work: collections, code compiled, things uploaded.
+                if (ms > 50 && engine.Render.SceneGeneration == gen)
+                    slow.Add($"frame {times.Count} {ms:0.0} ms (draw list {renderer.LastBuildMs:0.0}, drawing {renderer.LastDrawMs:0.0}, the rest {ms - renderer.LastBuildMs - renderer.LastDrawMs:0.0}; " +
+                        $"collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}, {System.Runtime.JitInfo.GetCompiledMethodCount() - jit} methods compiled, " +
+                        $"{renderer.Cache.MeshCount - meshes} meshes and {renderer.Cache.TextureCount - textures} textures uploaded; {engine.Probe})" +
+                        $"{string.Concat(jitWatch.Take().Take(40).Select(m => "\n      compiled " + m))}");
                 if (renderer.LastDrewWorld) scales.Add(renderer.Scale);
                 tiers[renderer.Tier] = tiers.GetValueOrDefault(renderer.Tier) + 1;
                 // A frame that loaded a scene (or drew the first frame of one) is a load, not play.
@@ -324,6 +338,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         if (play.Count == 0) play.Add(0);
         Console.WriteLine($"engine frames outside scene loads: slowest {play.Max():0.0} ms, {play.Count(t => t > 50):N0} over 50 ms, {play.Count(t => t > 16.7):N0} over 16.7 ms; " +
             $"{loads.Count(l => l)} frames loaded a scene (slowest frame of all {times.Max():0.0} ms)");
+        foreach (var line in slow.Take(8)) Console.WriteLine("bench: slow " + line);
         using (var me = Process.GetCurrentProcess())
         {
             var (gv, gt) = renderer.Cache.Held();

@@ -105,8 +105,13 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
     private bool _trimAfterFrame;
 
+    /// <summary>Milliseconds the last frame spent making its draw list and running it (the bench's slow-frame report).</summary>
+    public double LastBuildMs { get; private set; }
+    public double LastDrawMs { get; private set; }
+
     public void RenderFrame(Engine.Engine engine)
     {
+        double t0 = _clock.Elapsed.TotalMilliseconds;
         var world = engine.Render;
         ChooseTierAndScale();
         if (world.SceneGeneration != _sceneGeneration)
@@ -133,6 +138,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         if (_labelling) CapturedLabels.Clear();
         Build(engine);
         _labelling = false;
+        double t1 = _clock.Elapsed.TotalMilliseconds;
+        LastBuildMs = t1 - t0;
         LastDrawCount = _frame.Commands.Count;
         if (CaptureNext)
         {
@@ -151,6 +158,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         }
         if (_drewWorld) Measure();
         EndDrawing();
+        LastDrawMs = _clock.Elapsed.TotalMilliseconds - t1;
         if (_trimAfterFrame)
         {
             // The new scene's first frame has uploaded its meshes and compiled its programs.

@@ -272,9 +272,14 @@ public sealed partial class Engine
 
     private void Call(Behaviour b, Action<Behaviour> step)
     {
+        long t0 = Probe is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         try { step(b); }
         catch (Exception ex) { HandleError(ex, b); }
+        if (Probe is { } p) p.Behaviour(b, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
     }
+
+    /// <summary>Set by a benchmark to learn where a slow frame's time went (off in play).</summary>
+    public FrameProbe? Probe { get; set; }
 
     private void HandleError(Exception ex, Behaviour? b)
     {
@@ -504,6 +509,7 @@ public sealed partial class Engine
 
     private void RunFrame(float realDelta, IInputSource? input)
     {
+        Probe?.BeginFrame();
         // 1. Input, then canvas pointer routing.
         Input.BeginFrame(input, Clock.FrameCount + 1);
         Ui.ProcessPointer();
@@ -511,6 +517,7 @@ public sealed partial class Engine
         // 2. Time.
         Clock.Advance(realDelta);
 
+        Probe?.Phase("input");
         // 3. Fixed steps.
         while (Clock.TryTakeFixedStep())
         {
@@ -518,30 +525,41 @@ public sealed partial class Engine
             try
             {
                 RunList(_fixedUpdates, static b => b.FixedUpdate());
-                foreach (var s in _systems) s.FixedStep(Clock.FixedDeltaTime);
+                foreach (var s in _systems)
+                {
+                    long t0 = Probe is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+                    s.FixedStep(Clock.FixedDeltaTime);
+                    Probe?.Part(s.GetType().Name, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+                }
             }
             finally { Clock.InFixedStep = false; }
         }
 
+        Probe?.Phase("fixed steps");
         // 4. Start, then Update.
         RunStarts();
         RunList(_updates, static b => b.Update());
 
+        Probe?.Phase("updates");
         // 5. Delayed calls and routines.
         Scheduler.Tick();
 
+        Probe?.Phase("routines");
         // 6. Animation.
         foreach (var s in _systems) s.Animate(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
         RunList(_animatorMoves, static b => b.OnAnimatorMove());
 
+        Probe?.Phase("animation");
         // 7. LateUpdate.
         RunList(_lateUpdates, static b => b.LateUpdate());
         foreach (var s in _systems) s.LateFrame();
 
+        Probe?.Phase("late updates");
         // 8. Draw: cameras, canvas, immediate-mode GUI.
         if (RenderDevice is not null) RenderDevice.RenderFrame(this);
         else DrawGui(Gui);
 
+        Probe?.Phase("drawing");
         // 9. End of frame.
         FlushDestroyQueue();
         // A save that failed (a full disk) is tried again without waiting for the next change.
@@ -551,6 +569,7 @@ public sealed partial class Engine
             _pendingLoad = null;
             if (load.name is not null) LoadNow(load.name); else LoadNow(load.index);
         }
+        Probe?.Phase("end of frame");
     }
 
     private void RunStarts()

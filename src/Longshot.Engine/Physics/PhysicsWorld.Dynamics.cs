@@ -62,7 +62,26 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public void PrepareDynamics()
     {
-        if (_liveCount > 0) EnsureWorld();
+        if (_liveCount > 0 && EnsureWorld() is { } w && _bodies.Count == 0) WarmUp(w);
+    }
+
+    /// <summary>
+    /// The first step with a moving body in it compiles the contact and solver code and makes the
+    /// broadphase's first pass over the fixed bodies: 50-80 ms that landed on the frame of a hunt's first
+    /// shot. A throwaway ball dropped into a fixed collider and stepped once does it at load instead; with
+    /// no moving body of the scene's own in the world yet, nothing else is moved.
+    /// </summary>
+    private void WarmUp(World w)
+    {
+        JBody? near = null;
+        foreach (var (_, jb) in _statics) { near = jb; break; }
+        var ball = w.CreateRigidBody();
+        ball.AddShape(new SphereShape(0.25f));
+        ball.Position = near?.Position ?? JVector.Zero;
+        ball.Velocity = new JVector(0, -1, 0);
+        w.Step(1f / 120f, false);
+        w.Remove(ball);
+        _rawContacts.Clear();
     }
 
     internal void GravityChanged() { if (_jworld is not null) _jworld.Gravity = J(Physics.Gravity); }

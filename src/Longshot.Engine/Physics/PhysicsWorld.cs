@@ -431,11 +431,25 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>One fixed step: bodies move, then triggers and contacts are told (the engine calls it; tools may too).</summary>
     public void Step(float dt)
     {
+        var probe = _engine.Probe;
+        long t = probe is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        void Mark(string part)
+        {
+            if (probe is null) return;
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            probe.Part(part, now - t);
+            t = now;
+        }
         SyncAll();
+        Mark("physics sync");
         StepBodies(dt);
+        Mark("physics bodies");
         SyncAll();
+        Mark("physics sync");
         UpdateTriggers();
+        Mark("physics triggers");
         DeliverContacts();
+        Mark("physics contacts");
     }
 
     internal IEnumerable<Collider> LiveColliders()

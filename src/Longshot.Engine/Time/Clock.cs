@@ -19,7 +19,14 @@ public sealed class Clock
     public float FixedDeltaTime
     {
         get => _fixedDeltaTime;
-        set => _fixedDeltaTime = MathF.Max(0.0001f, float.IsFinite(value) ? value : 0.02f);
+        set
+        {
+            _fixedDeltaTime = MathF.Max(0.0001f, float.IsFinite(value) ? value : 0.02f);
+            // Game time left over from the old step would be spent in steps of the new one: a slow-motion
+            // replay's millisecond step taking over from play's 30 ms one ran up to thirty physics steps in
+            // one frame. At most one new step is kept; the rest (under one old step) is let go.
+            if (_accumulator > _fixedDeltaTime) _accumulator = _fixedDeltaTime;
+        }
     }
 
     public float MaximumDeltaTime

@@ -13,6 +13,8 @@ public class KillCamSkip : Behaviour
     public float MinSeconds = 1f;
     /// <summary>Game seconds the camera watches the hit after letting go of the bullet, when skipping.</summary>
     public float WatchAfterRelease = 0.25f;
+    /// <summary>The physics step while a skipped replay runs at normal speed: four steps a frame at 60 frames a second.</summary>
+    public const float SkipFixedStep = 1f / 240f;
     /// <summary>"CLICK OR SPACE TO SKIP", shown once skipping is allowed.</summary>
     public GameObject? hint;
 
@@ -44,6 +46,10 @@ public class KillCamSkip : Behaviour
     {
         if (!Skipping || !_cam || UserInterface.pauseBool || Time.TimeScale == 0f) return;
         Time.TimeScale = 1f;
+        // At normal speed the replay's millisecond physics step would run sixteen steps or more a frame
+        // (50-80 ms frames in the forests, where a step among the trees costs a few milliseconds). A few
+        // steps a frame still move the bullet on smoothly enough for the camera to catch it near the target.
+        Time.FixedDeltaTime = MathF.Max(Time.FixedDeltaTime, SkipFixedStep);
         if (!_cam!.once) return;
         _watched += Time.DeltaTime;
         if (_watched >= WatchAfterRelease) _cam.normalGamePlay();

@@ -142,4 +142,20 @@ public class TimeTests : IDisposable
         Assert.Equal(steps, t.Fixed);
         Assert.Equal(real, Time.RealtimeSinceStartup, 4);
     }
+
+    [Theory]
+    [InlineData(0.03f, 0.001f, 1)]   // slow motion takes over with 29 ms of play time waiting to be stepped
+    [InlineData(0.03f, 0.01f, 1)]
+    [InlineData(0.001f, 0.03f, 0)]   // a coarser step keeps what is waiting (under a step of either)
+    public void A_finer_step_does_not_spend_the_old_steps_leftover_all_at_once(float from, float to, int stepsNext)
+    {
+        var t = NewTimer();
+        Time.FixedDeltaTime = from;
+        _host.Frame(from * 0.97f); // not quite a step: the time waits in the accumulator
+        Assert.Equal(0, t.Fixed);
+        Time.FixedDeltaTime = to;
+        Time.TimeScale = 0.0001f; // the next frame itself adds next to nothing
+        _host.Frame(0.016f);
+        Assert.Equal(stepsNext, t.Fixed);
+    }
 }

@@ -49,6 +49,21 @@ public class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void The_load_time_warm_up_leaves_no_trace_and_bodies_after_it_land_as_before()
+    {
+        var ground = Ground(bounce: 0f);
+        var heard = ground.AddComponent<Listener>();
+        // What a scene load does once the scene is built: the fixed colliders go in, and a throwaway ball is stepped.
+        Host.Engine.Physics.PrepareDynamics();
+        Host.RunFrames(5);
+        Assert.Empty(heard.Events);
+        var rb = Shell(new Vector3(0, 0.5f, 0), bounce: 0f);
+        Host.RunSeconds(1.5f);
+        Assert.Equal(new[] { "CollisionEnter:Shell" }, heard.Events.Distinct());
+        Assert.InRange(rb.Transform.Position.Y, 0f, 0.1f);
+    }
+
+    [Fact]
     public void A_tiny_step_during_slow_motion_still_moves_bodies_and_holds_them_on_the_ground()
     {
         Time.FixedDeltaTime = 0.001f;

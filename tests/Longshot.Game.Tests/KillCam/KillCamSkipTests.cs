@@ -62,9 +62,17 @@ public class KillCamSkipTests : GameTestBase
 
         bool detached = false;
         Press(how, Engine.Clock.FrameCount + 1);
-        bool over = Host.RunUntil(() => { detached |= seq && seq.once; return !seq; }, 60);
+        float finest = float.MaxValue;
+        bool over = Host.RunUntil(() =>
+        {
+            detached |= seq && seq.once;
+            if (seq && Time.TimeScale == 1f) finest = MathF.Min(finest, Time.FixedDeltaTime);
+            return !seq;
+        }, 60);
         Assert.True(over, "the skipped replay still runs a second later");
         Assert.True(detached, "the replay ended before the camera let go of the bullet at the target");
+        // At full speed the rest of the replay takes a few physics steps a frame, not one a millisecond.
+        Assert.True(finest >= KillCamSkip.SkipFixedStep - 1e-5f, $"the skipped replay ran at full speed with a {finest * 1000:0.#} ms physics step");
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0.03f, Time.FixedDeltaTime, 4);
         Assert.True(_main.Enabled);
