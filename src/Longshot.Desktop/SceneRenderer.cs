@@ -330,7 +330,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             if (worldCam)
             {
                 lightVP = RenderMath.ShadowMatrix(pos, rot, cam.FieldOfView, aspect, near, far, sunDir, env.ShadowDistance, _exec.ShadowSize);
-                BuildShadowPass(world, lightVP, cam.CullingMask);
+                BuildShadowPass(world, lightVP, cam.CullingMask, pos, cam.FieldOfView, lodH);
                 _lastLightVP = lightVP;
                 _haveShadowThisFrame = true;
                 shadows = true;
@@ -600,7 +600,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     }
 
     /// <summary>Shadows of what moves (people, animals, vehicles, shells) in the stretch the camera sees close up.</summary>
-    private void BuildShadowPass(RenderWorld world, in Matrix4x4 lightVP, int mask)
+    private void BuildShadowPass(RenderWorld world, in Matrix4x4 lightVP, int mask, Vector3 eye, float fov, float lodH)
     {
         RenderMath.Frustum(lightVP, _lightPlanes);
         _casterShadows.Clear();
@@ -621,6 +621,13 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var centre = Vector3.Transform(g.Centre, m);
             float radius = g.Radius * MaxScale(m);
             if (!RenderMath.SphereVisible(_lightPlanes, centre, radius)) continue;
+            // A caster drawn coarse in this view casts its coarse shadow: the map cannot tell them apart.
+            if (r.Mesh.Coarse is { } coarseMesh)
+            {
+                var level = LevelOfDetail.Choose(r.Mesh, centre, radius, eye, fov, lodH);
+                if (level == DetailLevel.Hidden) continue;
+                if (level == DetailLevel.Coarse && _cache.Get(coarseMesh) is { } gc) g = gc;
+            }
             _casterShadows.Add((centre, centre + down * (2f * radius * reach), radius));
             if (_labelling) Label(g.Mesh, r.Mesh.Name);
             _frame.Add(new Command { Op = Op.DepthMesh, Mesh = g.Mesh, M = m, Cull = m.GetDeterminant() >= 0 && !(mat?.DoubleSided ?? false) });

@@ -189,17 +189,25 @@ public sealed class MeshBuilder
     /// Turns a profile of (radius, height) points about the y axis. The profile runs from bottom to top.
     /// </summary>
     public MeshBuilder Lathe(IReadOnlyList<Vector2> profile, int sides, Color color, Vector3? origin = null)
+        => Lathe(profile, sides, (_, _) => color, origin);
+
+    /// <summary>
+    /// A lathe whose faces take their colour by position: <paramref name="colour"/> gets the side (0 at +z,
+    /// counting towards +x) and the profile segment (0 at the bottom), so one surface carries several zones.
+    /// </summary>
+    public MeshBuilder Lathe(IReadOnlyList<Vector2> profile, int sides, Func<int, int, Color> colour, Vector3? origin = null, float startAngle = 0)
     {
         var o = origin ?? Vector3.Zero;
         for (int s = 0; s < sides; s++)
         {
-            float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
+            float a0 = startAngle + MathF.Tau * s / sides, a1 = startAngle + MathF.Tau * (s + 1) / sides;
             var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)); var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
             for (int i = 0; i + 1 < profile.Count; i++)
             {
                 var p0 = profile[i]; var p1 = profile[i + 1];
                 var b0 = o + d0 * p0.X + new Vector3(0, p0.Y, 0); var b1 = o + d1 * p0.X + new Vector3(0, p0.Y, 0);
                 var t0 = o + d0 * p1.X + new Vector3(0, p1.Y, 0); var t1 = o + d1 * p1.X + new Vector3(0, p1.Y, 0);
+                var color = colour(s, i);
                 if (p0.X <= 1e-6f) Tri(b0, t1, t0, color);
                 else if (p1.X <= 1e-6f) Tri(b0, b1, t0, color);
                 else Quad(b0, b1, t1, t0, color);

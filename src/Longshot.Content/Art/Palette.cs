@@ -48,6 +48,7 @@ public sealed record Palette(
     public static readonly Color[] SkinTones =
     {
         Color.Hex("#f1c9a5"), Color.Hex("#e0ac83"), Color.Hex("#c68863"), Color.Hex("#a06a48"), Color.Hex("#7a4e34"), Color.Hex("#5a3826"),
+        Color.Hex("#d8b48a"), Color.Hex("#8e5c3c"),
     };
     public static readonly Color[] HairColors =
     {

@@ -18,6 +18,12 @@ public sealed class SkinBinding
     /// <summary>Each bone's rest frame in the owner's frame, inverted.</summary>
     internal Matrix4x4[] RestInverse { get; }
 
+    /// <summary>
+    /// A low-vertex body on the same bones, drawn for people too small on screen to show the full one
+    /// (see <see cref="Mesh.Coarse"/>); posed alongside it so either level is ready for any camera.
+    /// </summary>
+    public SkinBinding? Coarse { get; private set; }
+
     public SkinBinding(Mesh rest, string[] bones, int[] first, int[] second, float[] secondWeight, Matrix4x4[] restInBody)
     {
         int n = rest.Vertices.Length;
@@ -33,6 +39,56 @@ public sealed class SkinBinding
             if (!Matrix4x4.Invert(restInBody[b], out RestInverse[b])) throw new ArgumentException($"Bone {bones[b]} has a degenerate rest frame.");
         }
     }
+
+    /// <summary>
+    /// Gives this body a coarse level on the same bones: the rest mesh's <see cref="Mesh.Coarse"/> becomes the
+    /// coarse rest mesh, switched below <paramref name="belowPixels"/>.
+    /// </summary>
+    public SkinBinding WithCoarse(Mesh rest, int[] first, int[] second, float[] secondWeight, float belowPixels)
+    {
+        var restInBody = new Matrix4x4[Bones.Length];
+        for (int b = 0; b < restInBody.Length; b++) Matrix4x4.Invert(RestInverse[b], out restInBody[b]);
+        Coarse = new SkinBinding(rest, Bones, first, second, secondWeight, restInBody);
+        Rest.Coarse = rest;
+        Rest.CoarseBelowPixels = belowPixels;
+        return this;
+    }
+
+    /// <summary>Writes the rest mesh posed by per-bone skin matrices into <paramref name="into"/>.</summary>
+    internal void Pose(Matrix4x4[] skin, Mesh into)
+    {
+        var rest = Rest.Vertices;
+        var restN = Rest.Normals;
+        var v = into.Vertices;
+        var n = into.Normals;
+        bool normals = restN.Length == rest.Length && n.Length == rest.Length;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            ref readonly var a = ref skin[First[i]];
+            float w = SecondWeight[i];
+            if (w <= 0f)
+            {
+                v[i] = Vector3.Transform(rest[i], a);
+                if (normals) n[i] = Vector3.Normalize(Vector3.TransformNormal(restN[i], a));
+                continue;
+            }
+            ref readonly var c = ref skin[Second[i]];
+            v[i] = Vector3.Lerp(Vector3.Transform(rest[i], a), Vector3.Transform(rest[i], c), w);
+            if (normals)
+            {
+                var nn = Vector3.Lerp(Vector3.TransformNormal(restN[i], a), Vector3.TransformNormal(restN[i], c), w);
+                n[i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : restN[i];
+            }
+        }
+        into.MarkChanged();
+    }
+
+    internal static Mesh PosedCopy(Mesh r) => new(r.Name + "_posed")
+    {
+        Vertices = (Vector3[])r.Vertices.Clone(), Normals = (Vector3[])r.Normals.Clone(),
+        UVs = r.UVs, Colors = r.Colors, Indices = r.Indices,
+        CoarseBelowPixels = r.CoarseBelowPixels,
+    };
 }
 
 /// <summary>
@@ -93,13 +149,8 @@ public sealed class SkinnedMesh : Component
         bool first = _posed is null;
         if (first)
         {
-            var r = bind.Rest;
-            _posed = new Mesh(r.Name + "_posed")
-            {
-                Vertices = (Vector3[])r.Vertices.Clone(), Normals = (Vector3[])r.Normals.Clone(),
-                UVs = r.UVs, Colors = r.Colors, Indices = r.Indices,
-                CoarseBelowPixels = r.CoarseBelowPixels,
-            };
+            _posed = SkinBinding.PosedCopy(bind.Rest);
+            if (bind.Coarse is { } coarse) _posed.Coarse = SkinBinding.PosedCopy(coarse.Rest);
             var renderer = GetComponent<MeshRenderer>();
             if (renderer is not null) renderer.Mesh = _posed;
         }
@@ -114,30 +165,8 @@ public sealed class SkinnedMesh : Component
         }
         if (!moved) return false;
 
-        var rest = bind.Rest.Vertices;
-        var restN = bind.Rest.Normals;
-        var v = _posed!.Vertices;
-        var n = _posed.Normals;
-        bool normals = restN.Length == rest.Length && n.Length == rest.Length;
-        for (int i = 0; i < rest.Length; i++)
-        {
-            ref readonly var a = ref _skin[bind.First[i]];
-            float w = bind.SecondWeight[i];
-            if (w <= 0f)
-            {
-                v[i] = Vector3.Transform(rest[i], a);
-                if (normals) n[i] = Vector3.Normalize(Vector3.TransformNormal(restN[i], a));
-                continue;
-            }
-            ref readonly var c = ref _skin[bind.Second[i]];
-            v[i] = Vector3.Lerp(Vector3.Transform(rest[i], a), Vector3.Transform(rest[i], c), w);
-            if (normals)
-            {
-                var nn = Vector3.Lerp(Vector3.TransformNormal(restN[i], a), Vector3.TransformNormal(restN[i], c), w);
-                n[i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : restN[i];
-            }
-        }
-        _posed.MarkChanged();
+        bind.Pose(_skin, _posed!);
+        if (bind.Coarse is { } c && _posed!.Coarse is { } posedCoarse) c.Pose(_skin, posedCoarse);
         return true;
     }
 

@@ -59,4 +59,46 @@ public class BodySkinTests
             EngineObject.Destroy(c);
         }
     }
+
+    // Far people are drawn by a coarse body: far fewer vertices, the same outline and the outfit's colours.
+    [Theory]
+    [InlineData(CharacterKind.Target)] [InlineData(CharacterKind.Boss)] [InlineData(CharacterKind.Police)] [InlineData(CharacterKind.Soldier)]
+    [InlineData(CharacterKind.CivilianMan)] [InlineData(CharacterKind.CivilianWoman)] [InlineData(CharacterKind.DeliveryBoy)] [InlineData(CharacterKind.Gunman)]
+    public void The_coarse_body_keeps_the_outline_and_colours_at_a_fraction_of_the_vertices(CharacterKind kind)
+    {
+        foreach (int seed in new[] { 1, 2, 5 })
+        {
+            var bind = BodySkin.Bind(HumanModel.Build(kind, seed));
+            var coarse = bind.Coarse!.Rest;
+            Assert.Same(coarse, bind.Rest.Coarse);
+            Assert.True(coarse.Vertices.Length * 3 <= bind.Rest.Vertices.Length, $"{kind} {seed}: {coarse.Vertices.Length} coarse vertices for {bind.Rest.Vertices.Length}");
+            var (fMin, fMax) = bind.Rest.Bounds; var (cMin, cMax) = coarse.Bounds;
+            // Heights and widths within a few centimetres (a ponytail or a cap's peak may stick out further).
+            Assert.True(MathF.Abs(fMax.Y - cMax.Y) < 0.06f && MathF.Abs(fMin.Y - cMin.Y) < 0.03f, $"{kind} {seed}: coarse height {cMin.Y:0.00}..{cMax.Y:0.00}, full {fMin.Y:0.00}..{fMax.Y:0.00}");
+            Assert.True(MathF.Abs(fMax.X - cMax.X) < 0.05f && MathF.Abs(fMin.X - cMin.X) < 0.05f, $"{kind} {seed}: coarse width {cMin.X:0.00}..{cMax.X:0.00}, full {fMin.X:0.00}..{fMax.X:0.00}");
+            var full = bind.Rest.Colors.ToHashSet();
+            var used = coarse.Colors.ToHashSet();
+            Assert.Subset(full, used);
+            var o = HumanModel.OutfitFor(kind, seed);
+            foreach (var zone in new[] { o.Skin, o.Shoes, o.Skirt ? o.Skin : o.Trousers, o.Sleeves })
+                if (!o.Camo) Assert.Contains(zone, used);
+        }
+    }
+
+    // In a scope a target stays whole at sizes where a passer-by beside it has gone coarse.
+    [Fact]
+    public void Targets_keep_their_full_body_smaller_on_screen_than_passers_by()
+    {
+        using var host = new HeadlessHost();
+        var target = EngineObject.Instantiate(Characters.Create(CharacterKind.CivilianMan, 3, CharacterTags.Target), Vector3.Zero, Quaternion.Identity);
+        var passer = EngineObject.Instantiate(Characters.Create(CharacterKind.CivilianMan, 3), new Vector3(2, 0, 0), Quaternion.Identity);
+        host.RunFrames(1);
+        var t = target.GetComponent<SkinnedMesh>()!.Posed!; var p = passer.GetComponent<SkinnedMesh>()!.Posed!;
+        Assert.Same(t, target.GetComponent<MeshRenderer>()!.Mesh);
+        float between = (BodySkin.TargetCoarseBelowPixels + BodySkin.CoarseBelowPixels) / 2;
+        Assert.Equal(DetailLevel.Full, LevelOfDetail.Choose(t, between));
+        Assert.Equal(DetailLevel.Coarse, LevelOfDetail.Choose(p, between));
+        Assert.Equal(DetailLevel.Coarse, LevelOfDetail.Choose(t, BodySkin.TargetCoarseBelowPixels - 1));
+        Assert.Equal(DetailLevel.Full, LevelOfDetail.Choose(p, BodySkin.CoarseBelowPixels + 1));
+    }
 }

@@ -63,9 +63,49 @@ public class RigTests
         var mouth = Color.Hex("#7a3a34");
         var mouthZ = Enumerable.Range(0, head.Vertices.Length).Where(i => head.Colors[i] == mouth).Select(i => head.Vertices[i].Z).ToList();
         Assert.NotEmpty(mouthZ);
-        Assert.All(mouthZ, z => Assert.True(z > 0.08f, $"mouth at z={z}: the face is on the back of the head"));
+        Assert.All(mouthZ, z => Assert.True(z > 0.06f, $"mouth at z={z}: the face is on the back of the head"));
         var foot = m.Parts[HumanBones.LFoot].Bounds;
         Assert.True(foot.Max.Z > -foot.Min.Z + 0.05f, "toes point backwards");
+    }
+
+    // What makes a face read in a scope: a nose standing off it, ears at the sides, eyes (or glasses)
+    // that stand just proud of the skull rather than sunk in it or floating off it, and hair on the crown.
+    [Theory]
+    [InlineData(CharacterKind.Target, 1)] [InlineData(CharacterKind.Boss, 2)] [InlineData(CharacterKind.Police, 3)]
+    [InlineData(CharacterKind.CivilianMan, 4)] [InlineData(CharacterKind.CivilianWoman, 5)] [InlineData(CharacterKind.Gunman, 6)]
+    public void Faces_have_a_nose_ears_eyes_and_hair_where_a_face_has_them(CharacterKind kind, int seed)
+    {
+        var o = HumanModel.OutfitFor(kind, seed) with { Scale = 1f };
+        var head = HumanModel.Build(kind, o, seed).Parts[HumanBones.Head];
+        var v = head.Vertices; var c = head.Colors;
+        var skin = Enumerable.Range(0, v.Length).Where(i => c[i] == o.Skin).Select(i => v[i]).ToList();
+        float faceFront = skin.Where(p => p.Y > 0.1f && p.Y < 0.16f).Max(p => p.Z); // the flat front facet
+        float noseTip = v.Where(p => MathF.Abs(p.X) < 0.005f && p.Y > 0.07f && p.Y < 0.1f).Max(p => p.Z);
+        Assert.InRange(noseTip - faceFront, 0.015f, 0.05f);
+        float skullSide = skin.Where(p => p.Y > 0.08f && p.Y < 0.15f).Max(p => MathF.Abs(p.X));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            float ear = v.Where(p => p.Y > 0.09f && p.Y < 0.15f && p.X * side > 0).Max(p => MathF.Abs(p.X));
+            Assert.InRange(ear - skullSide, 0.005f, 0.04f);
+        }
+        // Eyes or lenses: in front at eye height, standing 2 to 12 mm off the skull's front.
+        var eyeColours = c.Distinct().Where(col => col != o.Skin && col != o.Hair && col.R + col.G + col.B > 2.4f || col.R + col.G + col.B < 0.45f).ToHashSet();
+        var eyes = Enumerable.Range(0, v.Length).Where(i => eyeColours.Contains(c[i]) && v[i].Y > 0.13f && v[i].Y < 0.165f && MathF.Abs(v[i].X) is > 0.02f and < 0.06f).Select(i => v[i]).ToList();
+        Assert.NotEmpty(eyes);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // Measured off the facet the eye sits on (the head is modelled facing -z, then mirrored).
+            var (surface, facing) = HumanModel.OnFace(side * 0.036f, 0.146f);
+            var back = Quaternion.Inverse(facing);
+            float proud = eyes.Where(p => p.X * side > 0).Max(p => -Vector3.Transform(new Vector3(p.X, p.Y, -p.Z) - surface, back).Z);
+            Assert.InRange(proud, 0.002f, 0.012f);
+        }
+        if (o.HairStyle != HairStyle.Bald || o.Headwear != Headwear.None)
+        {
+            float top = v.Max(p => p.Y);
+            var crown = Enumerable.Range(0, v.Length).Where(i => v[i].Y > top - 0.02f).Select(i => c[i]).ToList();
+            Assert.DoesNotContain(o.Skin, crown);
+        }
     }
 
     [Theory]

@@ -112,4 +112,44 @@ public class SkinnedMeshTests : IDisposable
         var e = Assert.Throws<InvalidOperationException>(() => copy.GetComponent<SkinnedMesh>()!.Refresh());
         Assert.Contains("Nowhere", e.Message);
     }
+
+    [Fact]
+    public void A_coarse_level_follows_the_same_bones_in_a_mesh_of_each_copys_own_and_is_chosen_by_size()
+    {
+        var template = Arm();
+        var bind = template.GetComponent<SkinnedMesh>()!.Binding!;
+        // The coarse arm: one vertex on each bone.
+        var coarseRest = new Mesh("arm_coarse")
+        {
+            Vertices = new[] { new Vector3(0, -0.5f, 0), new Vector3(0, -2, 0), new Vector3(0.1f, -2, 0) },
+            Normals = new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX },
+            Indices = new[] { 0, 1, 2 },
+        };
+        bind.WithCoarse(coarseRest, new[] { 0, 1, 1 }, new[] { 0, 1, 1 }, new[] { 0f, 0f, 0f }, 40f);
+        Assert.Same(coarseRest, bind.Rest.Coarse);
+        Assert.Throws<ArgumentOutOfRangeException>(() => bind.WithCoarse(coarseRest, new[] { 0, 2, 1 }, new[] { 0, 1, 1 }, new[] { 0f, 0f, 0f }, 40f));
+
+        var a = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        a.Transform.Find("Upper/Lower")!.LocalRotation = MathX.Euler(0, 0, 90);
+        _host.RunFrames(1);
+        var pa = a.GetComponent<SkinnedMesh>()!.Posed!;
+        var pb = b.GetComponent<SkinnedMesh>()!.Posed!;
+        Assert.NotNull(pa.Coarse);
+        Assert.NotSame(pa.Coarse, pb.Coarse);
+        Assert.NotSame(coarseRest, pa.Coarse);
+        var tip = Vector3.Transform(new Vector3(0, -1, 0), MathX.Euler(0, 0, 90)) + new Vector3(0, -1, 0);
+        Assert.True(Vector3.Distance(tip, pa.Coarse!.Vertices[1]) < 1e-4f, $"coarse tip at {pa.Coarse.Vertices[1]}, expected {tip}");
+        Assert.True(Vector3.Distance(new Vector3(0, -0.5f, 0), pa.Coarse.Vertices[0]) < 1e-5f);
+        Assert.Equal(new Vector3(0, -2, 0), pb.Coarse!.Vertices[1]);
+        Assert.Equal(new Vector3(0, -2, 0), coarseRest.Vertices[1]);
+
+        // The posed body switches where the rest body said.
+        Assert.Equal(DetailLevel.Full, LevelOfDetail.Choose(pa, 41f));
+        Assert.Equal(DetailLevel.Coarse, LevelOfDetail.Choose(pa, 39f));
+        // A still body poses neither level again.
+        int full = pa.Version, coarse = pa.Coarse.Version;
+        _host.RunFrames(2);
+        Assert.Equal((full, coarse), (pa.Version, pa.Coarse.Version));
+    }
 }

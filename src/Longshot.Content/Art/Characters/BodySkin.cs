@@ -22,7 +22,14 @@ public static class BodySkin
     /// <summary>Path of each bone below the character's root, in <see cref="HumanBones.All"/> order.</summary>
     public static readonly string[] Paths = BuildPaths();
 
-    public static SkinBinding Bind(HumanModel model)
+    /// <summary>
+    /// Size on screen (pixels across) below which a person is drawn coarse: by then a face is a few pixels
+    /// and the boxes read the same. A target keeps its full body to a smaller size, so the one the player
+    /// is after stays whole through the scope well past where the crowd round it has gone coarse.
+    /// </summary>
+    public const float CoarseBelowPixels = 56f, TargetCoarseBelowPixels = 30f;
+
+    public static SkinBinding Bind(HumanModel model, float coarseBelowPixels = CoarseBelowPixels)
     {
         int bones = HumanBones.All.Length;
         var rest = new Vector3[bones];
@@ -31,6 +38,20 @@ public static class BodySkin
             int p = HumanBones.Parent[i];
             rest[i] = (p < 0 ? Vector3.Zero : rest[p]) + model.Offsets[HumanBones.All[i]];
         }
+        var (mesh, first, second, weight) = Join(model, model.Parts, rest, $"{model.Kind}_body");
+        var frames = rest.Select(r => Matrix4x4.CreateTranslation(r)).ToArray();
+        var binding = new SkinBinding(mesh, Paths, first, second, weight, frames);
+        if (model.CoarseParts.Count == bones)
+        {
+            var (cm, cf, cs, cw) = Join(model, model.CoarseParts, rest, $"{model.Kind}_body_Coarse");
+            binding.WithCoarse(cm, cf, cs, cw, coarseBelowPixels);
+        }
+        return binding;
+    }
+
+    private static (Mesh, int[], int[], float[]) Join(HumanModel model, IReadOnlyDictionary<string, Mesh> parts, Vector3[] rest, string name)
+    {
+        int bones = HumanBones.All.Length;
         var children = new List<int>[bones];
         for (int i = 0; i < bones; i++) children[i] = new List<int>();
         for (int i = 0; i < bones; i++) if (HumanBones.Parent[i] >= 0) children[HumanBones.Parent[i]].Add(i);
@@ -40,7 +61,7 @@ public static class BodySkin
         var idx = new List<int>(); var first = new List<int>(); var second = new List<int>(); var weight = new List<float>();
         for (int b = 0; b < bones; b++)
         {
-            var part = model.Parts[HumanBones.All[b]];
+            var part = parts[HumanBones.All[b]];
             int start = v.Count;
             for (int k = 0; k < part.Vertices.Length; k++)
             {
@@ -76,13 +97,12 @@ public static class BodySkin
             }
             foreach (var i in part.Indices) idx.Add(start + i);
         }
-        var mesh = new Mesh($"{model.Kind}_body")
+        var mesh = new Mesh(name)
         {
             Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray(),
         };
         mesh.MarkChanged();
-        var frames = rest.Select(r => Matrix4x4.CreateTranslation(r)).ToArray();
-        return new SkinBinding(mesh, Paths, first.ToArray(), second.ToArray(), weight.ToArray(), frames);
+        return (mesh, first.ToArray(), second.ToArray(), weight.ToArray());
     }
 
     private static string[] BuildPaths()

@@ -50,7 +50,7 @@ public static class Characters
             bones[i] = go;
         }
         var skin = root.GetComponent<SkinnedMesh>() ?? root.AddComponent<SkinnedMesh>();
-        skin.Binding = BodySkin.Bind(model);
+        skin.Binding = BodySkin.Bind(model, tags.Root is "Enemy" or "Boss" ? BodySkin.TargetCoarseBelowPixels : BodySkin.CoarseBelowPixels);
         var body = root.GetComponent<MeshRenderer>() ?? ArtVisuals.AddMesh(root, skin.Binding.Rest, ArtVisuals.Person);
         body.Mesh = skin.Binding.Rest;
         if (colliders) AddColliders(bones, model.Outfit.Scale * (model.Kind == CharacterKind.Boss ? 1.05f : 1f), model.Outfit.Build, tags);

@@ -50,7 +50,14 @@ public sealed class HumanModel
     /// <summary>Rest position of each bone relative to its parent, already scaled.</summary>
     public IReadOnlyDictionary<string, Vector3> Offsets => _offsets;
 
+    /// <summary>
+    /// The same body in a few boxes and four-sided tubes per bone, with the outfit's colour zones, for people
+    /// too far away to show a face or fingers (drawn instead of <see cref="Parts"/> below a size on screen).
+    /// </summary>
+    public IReadOnlyDictionary<string, Mesh> CoarseParts => _coarse;
+
     private readonly Dictionary<string, Mesh> _parts = new();
+    private readonly Dictionary<string, Mesh> _coarse = new();
     private readonly Dictionary<string, Vector3> _offsets = new();
 
     // Proportions of a 1.8 m adult (metres).
@@ -61,7 +68,9 @@ public sealed class HumanModel
     public static Outfit OutfitFor(CharacterKind kind, int seed)
     {
         var rng = new Random(seed * 7919 + (int)kind * 104729);
-        var skin = Palette.Pick(Palette.SkinTones, rng);
+        // A tone from the palette, a little lighter or darker per person (from a stream of its own, so
+        // the outfit a seed gives is the same as before), so a crowd does not read as eight twins.
+        var skin = Palette.Vary(Palette.Pick(Palette.SkinTones, rng), new Random(seed * 31 + (int)kind), 0.035f);
         var hair = Palette.Pick(Palette.HairColors, rng);
         switch (kind)
         {
@@ -242,31 +251,34 @@ public sealed class HumanModel
         }
         m._parts[HumanBones.Head] = BuildHead(o, scale, $"{kind}_{seed}_{HumanBones.Head}");
 
+        // Limbs are eight-sided tubes that swell over the muscle and narrow at the joints; neighbouring
+        // tubes share the joint's ring, so the skin closes the joint however far it bends.
+        const int LimbSides = 8;
+        MeshBuilder Limb(MeshBuilder b, float len, float top, float belly, float bellyAt, float bottom, Color c)
+            => b.Lathe(new[] { new Vector2(bottom, -len), new Vector2(belly, -len * bellyAt), new Vector2(top, 0) }, LimbSides, c);
+
         // Arms.
         foreach (var side in new[] { -1, 1 })
         {
             string up = side < 0 ? HumanBones.LUpperArm : HumanBones.RUpperArm;
             string low = side < 0 ? HumanBones.LLowerArm : HumanBones.RLowerArm;
             string hand = side < 0 ? HumanBones.LHand : HumanBones.RHand;
-            float aw = 0.1f * MathF.Sqrt(w);
+            float ar = 0.05f * MathF.Sqrt(w); // upper arm radius at the shoulder
+            float elbow = ar * 0.8f, wrist = ar * 0.6f;
             var b = B(); b.Push(Z, Quaternion.Identity, scale);
-            b.Sphere(new Vector3(0, -0.01f, 0), new Vector3(aw * 0.62f, aw * 0.6f, aw * 0.62f), 0, o.Sleeves);
-            b.TaperedBox(new Vector3(0, -UpperArmLen, 0), new Vector2(aw * 0.82f, aw * 0.82f), new Vector2(aw, aw), UpperArmLen + 0.01f, o.ShortSleeves ? o.Skin : o.Sleeves);
-            if (o.ShortSleeves) b.TaperedBox(new Vector3(0, -0.14f, 0), new Vector2(aw * 1.05f, aw * 1.05f), new Vector2(aw * 1.1f, aw * 1.1f), 0.15f, o.Sleeves);
-            if (o.Badge && side < 0) b.Box(new Vector3(-aw * 0.52f, -0.07f, 0), new Vector3(0.01f, 0.06f, 0.05f), Palette.Badge);
+            b.Sphere(new Vector3(0, -0.01f, 0), new Vector3(ar * 1.24f, ar * 1.2f, ar * 1.24f), 0, o.Sleeves);
+            Limb(b, UpperArmLen, ar, ar * 1.04f, 0.45f, elbow, o.ShortSleeves ? o.Skin : o.Sleeves);
+            if (o.ShortSleeves) b.Prism(new Vector3(0, -0.14f, 0), ar * 1.12f, ar * 1.14f, 0.15f, LimbSides, o.Sleeves, capTop: false, capBottom: false);
+            if (o.Badge && side < 0) b.Box(new Vector3(-ar * 1.04f, -0.07f, 0), new Vector3(0.01f, 0.06f, 0.05f), Palette.Badge);
             b.Pop(); m._parts[up] = Done(b, up);
 
             b = B(); b.Push(Z, Quaternion.Identity, scale);
             var fore = o.ShortSleeves ? o.Skin : o.Sleeves;
-            b.TaperedBox(new Vector3(0, -LowerArmLen, 0), new Vector2(aw * 0.62f, aw * 0.66f), new Vector2(aw * 0.8f, aw * 0.8f), LowerArmLen, fore);
-            if (o.LongCoat || o.Tie) b.TaperedBox(new Vector3(0, -LowerArmLen, 0), new Vector2(aw * 0.56f, aw * 0.6f), new Vector2(aw * 0.6f, aw * 0.64f), 0.02f, Palette.ShirtWhite);
+            Limb(b, LowerArmLen, elbow, elbow * 1.04f, 0.3f, wrist, fore);
+            if (o.LongCoat || o.Tie) b.Prism(new Vector3(0, -LowerArmLen, 0), wrist * 1.04f, wrist * 1.1f, 0.025f, LimbSides, Palette.ShirtWhite, capTop: false);
             b.Pop(); m._parts[low] = Done(b, low);
 
-            b = B(); b.Push(Z, Quaternion.Identity, faced);
-            b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.035f, 0.075f), new Vector2(0.05f, 0.085f), 0.1f, o.Skin);
-            b.Push(new Vector3(side * -0.01f, -0.03f, -0.04f), MathX.Euler(20, 0, 0)).Box(new Vector3(0, -0.02f, 0), new Vector3(0.03f, 0.06f, 0.025f), o.Skin).Pop(); // thumb
-            if (o.Camo || kind == CharacterKind.Gunman) b.TaperedBox(new Vector3(0, -0.06f, 0), new Vector2(0.052f, 0.088f), new Vector2(0.055f, 0.09f), 0.06f, Palette.Rubber);
-            b.Pop(); m._parts[hand] = Done(b, hand);
+            m._parts[hand] = BuildHand(o.Camo || kind == CharacterKind.Gunman ? Palette.Rubber : o.Skin, side, faced, $"{kind}_{seed}_{hand}");
         }
         // Legs.
         foreach (var side in new[] { -1, 1 })
@@ -274,16 +286,17 @@ public sealed class HumanModel
             string th = side < 0 ? HumanBones.LThigh : HumanBones.RThigh;
             string sh = side < 0 ? HumanBones.LShin : HumanBones.RShin;
             string ft = side < 0 ? HumanBones.LFoot : HumanBones.RFoot;
-            float lw = 0.15f * MathF.Sqrt(w);
+            float lr = 0.075f * MathF.Sqrt(w); // thigh radius at the hip
+            float knee = lr * 0.74f, ankle = lr * 0.52f;
             var legCol = o.Skirt ? o.Skin : o.Trousers;
             var b = B(); b.Push(Z, Quaternion.Identity, scale);
-            b.TaperedBox(new Vector3(0, -ThighLen, 0), new Vector2(lw * 0.74f, lw * 0.78f), new Vector2(lw, lw * 1.05f), ThighLen + 0.02f, legCol);
-            if (o.Camo) b.Box(new Vector3(side * lw * 0.52f, -0.24f, 0), new Vector3(0.03f, 0.1f, 0.09f), Palette.CamoC); // cargo pocket
+            Limb(b, ThighLen, lr, lr * 0.98f, 0.35f, knee, legCol);
+            if (o.Camo) b.Box(new Vector3(side * lr * 1.02f, -0.24f, 0), new Vector3(0.03f, 0.1f, 0.09f), Palette.CamoC); // cargo pocket
             b.Pop(); m._parts[th] = Done(b, th);
 
             b = B(); b.Push(Z, Quaternion.Identity, scale);
-            b.TaperedBox(new Vector3(0, -ShinLen, 0), new Vector2(lw * 0.55f, lw * 0.6f), new Vector2(lw * 0.74f, lw * 0.78f), ShinLen, legCol);
-            if (o.Camo) b.TaperedBox(new Vector3(0, -ShinLen, 0), new Vector2(lw * 0.62f, lw * 0.68f), new Vector2(lw * 0.64f, lw * 0.7f), 0.14f, Palette.Boot);
+            Limb(b, ShinLen, knee, knee * 1.08f, 0.3f, ankle, legCol);
+            if (o.Camo) b.Prism(new Vector3(0, -ShinLen, 0), ankle * 1.15f, ankle * 1.2f, 0.14f, LimbSides, Palette.Boot, capBottom: false);
             b.Pop(); m._parts[sh] = Done(b, sh);
 
             b = B(); b.Push(Z, Quaternion.Identity, scale);
@@ -291,66 +304,254 @@ public sealed class HumanModel
             b.Box(new Vector3(0, -0.07f, 0.045f), new Vector3(0.104f, 0.015f, 0.265f), Palette.Rubber);
             b.Pop(); m._parts[ft] = Done(b, ft);
         }
+        BuildCoarse(m, o, B, $"{kind}_{seed}");
         return m;
+    }
+
+    private static void BuildCoarse(HumanModel m, Outfit o, Func<MeshBuilder> B, string name)
+    {
+        float s = o.Scale, w = o.Build;
+        var scale = new Vector3(s);
+        var faced = scale * new Vector3(1, 1, -1);
+        void Part(string bone, Vector3 frame, Action<MeshBuilder> shape)
+        {
+            var b = B(); b.Push(Vector3.Zero, Quaternion.Identity, frame);
+            shape(b);
+            b.Pop(); m._coarse[bone] = b.ToMesh($"{name}_{bone}_Coarse");
+        }
+        // An open four-sided tube hanging from a joint: its ends are hidden inside the next part.
+        static void Tube(MeshBuilder b, float len, float bottom, float top, Color c)
+            => b.Prism(new Vector3(0, -len, 0), bottom * MathF.Sqrt(2f) / 2, top * MathF.Sqrt(2f) / 2, len, 4, c, capTop: false, capBottom: false, startAngle: MathF.PI / 4);
+        var torso = o.LongCoat ? o.Sleeves : o.Vest ? o.VestColor : o.Shirt;
+
+        Part(HumanBones.Pelvis, faced, b =>
+        {
+            b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.3f * w, 0.19f), new Vector2(0.335f * w, 0.205f), 0.17f, o.Trousers);
+            if (o.Skirt) b.TaperedBox(new Vector3(0, -0.42f, 0), new Vector2(0.38f * w, 0.3f), new Vector2(0.31f * w, 0.22f), 0.34f, o.Trousers);
+            if (o.LongCoat) b.TaperedBox(new Vector3(0, -0.62f, 0.02f), new Vector2(0.46f * w, 0.3f), new Vector2(0.36f * w, 0.24f), 0.66f, o.Sleeves);
+        });
+        Part(HumanBones.Spine, faced, b => b.TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(0.32f * w, 0.2f), new Vector2(0.35f * w, 0.22f), 0.26f, torso));
+        Part(HumanBones.Chest, faced, b =>
+        {
+            b.TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(0.35f * w, 0.22f), new Vector2(0.42f * w, 0.21f), 0.33f, o.Tie ? o.Sleeves : torso);
+            if (o.Tie)
+            {
+                // The white shirt and the tie down the open jacket's front, the suit's mark at any distance.
+                float z = -0.114f;
+                b.Quad(new Vector3(-0.06f, -0.02f, z), new Vector3(-0.06f, 0.3f, z), new Vector3(0.06f, 0.3f, z), new Vector3(0.06f, -0.02f, z), Palette.ShirtWhite);
+                b.Quad(new Vector3(-0.018f, -0.02f, z - 0.004f), new Vector3(-0.018f, 0.28f, z - 0.004f), new Vector3(0.018f, 0.28f, z - 0.004f), new Vector3(0.018f, -0.02f, z - 0.004f), o.TieColor);
+            }
+        });
+        Part(HumanBones.Neck, faced, _ => { });
+        Part(HumanBones.Head, faced, b =>
+        {
+            var crown = o.Headwear != Headwear.None ? o.HatColor : o.HairStyle == HairStyle.Bald ? o.Skin : o.Hair;
+            b.TaperedBox(new Vector3(0, -0.05f, 0), new Vector2(0.14f, 0.16f), new Vector2(0.19f, 0.21f), 0.3f, crown, o.Skin, o.Skin);
+            if (o.HairStyle != HairStyle.Bald && o.Headwear is Headwear.None or Headwear.Bandana)
+            {
+                float low = o.HairStyle is HairStyle.Long ? -0.04f : 0.1f, z = 0.108f;
+                b.Quad(new Vector3(0.095f, low, z), new Vector3(0.095f, 0.25f, z), new Vector3(-0.095f, 0.25f, z), new Vector3(-0.095f, low, z), o.Hair);
+            }
+        });
+        float aw = 0.1f * MathF.Sqrt(w), lw = 0.15f * MathF.Sqrt(w);
+        var legCol = o.Skirt ? o.Skin : o.Trousers;
+        foreach (var side in new[] { -1, 1 })
+        {
+            Part(side < 0 ? HumanBones.LUpperArm : HumanBones.RUpperArm, scale, b => Tube(b, UpperArmLen + 0.03f, aw * 0.82f, aw, o.Sleeves));
+            Part(side < 0 ? HumanBones.LLowerArm : HumanBones.RLowerArm, scale, b => Tube(b, LowerArmLen, aw * 0.64f, aw * 0.8f, o.ShortSleeves ? o.Skin : o.Sleeves));
+            Part(side < 0 ? HumanBones.LHand : HumanBones.RHand, faced, b => b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.04f, 0.07f), new Vector2(0.05f, 0.08f), 0.11f, o.Skin));
+            Part(side < 0 ? HumanBones.LThigh : HumanBones.RThigh, scale, b => Tube(b, ThighLen + 0.02f, lw * 0.76f, lw, legCol));
+            Part(side < 0 ? HumanBones.LShin : HumanBones.RShin, scale, b => Tube(b, ShinLen, lw * 0.57f, lw * 0.76f, legCol));
+            Part(side < 0 ? HumanBones.LFoot : HumanBones.RFoot, scale, b => b.TaperedBox(new Vector3(0, -0.078f, 0.045f), new Vector2(0.1f, 0.26f), new Vector2(0.085f, 0.16f), 0.078f, o.Shoes, Vector2.Zero));
+        }
+    }
+
+    /// <summary>
+    /// A hand hanging from the wrist, palm towards the body: a flat palm, the fingers together curling a
+    /// little towards it, and a thumb forward of the palm.
+    /// </summary>
+    private static Mesh BuildHand(Color skin, int side, Vector3 faced, string name)
+    {
+        var b = new MeshBuilder();
+        b.Push(Vector3.Zero, Quaternion.Identity, faced);
+        // Palm and fingers are six-sided prisms pressed flat across the hand (x).
+        b.Push(Vector3.Zero, Quaternion.Identity, new Vector3(0.5f, 1f, 1f));
+        b.Prism(new Vector3(0, -0.085f, 0), 0.043f, 0.036f, 0.087f, 6, skin, capTop: false);
+        b.Push(new Vector3(0, -0.085f, 0), MathX.Euler(0, 0, side * 12f));
+        b.Prism(new Vector3(0, -0.075f, 0), 0.028f, 0.041f, 0.075f, 6, skin, capTop: false);
+        b.Pop();
+        b.Pop();
+        // The thumb leaves the heel of the palm forward and down.
+        b.Rod(new Vector3(side * -0.006f, -0.025f, -0.028f), new Vector3(side * -0.012f, -0.085f, -0.05f), 0.013f, 5, skin, 0.009f);
+        b.Pop();
+        return b.ToMesh(name);
+    }
+
+    // The skull turned about the head bone: (radius, height) from under the jaw to the crown. Its ten
+    // sides put a flat facet at the front, so the face sits square to the scope.
+    private static readonly Vector2[] Skull =
+    {
+        new(0.05f, -0.01f), new(0.075f, 0.03f), new(0.092f, 0.085f), new(0.098f, 0.145f),
+        new(0.093f, 0.195f), new(0.07f, 0.235f), new(0.035f, 0.255f), new(0f, 0.262f),
+    };
+    private const int SkullSides = 10;
+    private static readonly Vector3 SkullSquash = new(0.97f, 1f, 1.08f);
+    private const float SkullStart = MathF.PI / SkullSides;
+
+    private static float SkullRadius(float y)
+    {
+        for (int i = 0; i + 1 < Skull.Length; i++)
+            if (y <= Skull[i + 1].Y) return Skull[i].X + (Skull[i + 1].X - Skull[i].X) * Math.Clamp((y - Skull[i].Y) / (Skull[i + 1].Y - Skull[i].Y), 0f, 1f);
+        return 0f;
+    }
+
+    /// <summary>
+    /// Where the skull's front surface is at (x, y) of the face (the face looks along -z here), and the
+    /// turn about y that lays a detail flat on the facet there.
+    /// </summary>
+    internal static (Vector3 Point, Quaternion Facing) OnFace(float x, float y)
+    {
+        float r = SkullRadius(y);
+        float best = float.MaxValue; float yaw = 0f;
+        for (int k = 0; k < SkullSides; k++)
+        {
+            float a0 = SkullStart + MathF.Tau * k / SkullSides, a1 = SkullStart + MathF.Tau * (k + 1) / SkullSides;
+            var p0 = new Vector2(MathF.Sin(a0) * r * SkullSquash.X, MathF.Cos(a0) * r * SkullSquash.Z);
+            var p1 = new Vector2(MathF.Sin(a1) * r * SkullSquash.X, MathF.Cos(a1) * r * SkullSquash.Z);
+            if ((x - p0.X) * (x - p1.X) > 0 || MathF.Abs(p1.X - p0.X) < 1e-6f) continue;
+            float z = p0.Y + (p1.Y - p0.Y) * (x - p0.X) / (p1.X - p0.X);
+            if (z >= best) continue;
+            best = z;
+            var edge = p1 - p0; // outward normal in x/z of this facet, turned to face -z at the front
+            var nrm = new Vector2(edge.Y, -edge.X);
+            if (nrm.Y > 0) nrm = -nrm;
+            yaw = MathF.Atan2(-nrm.X, -nrm.Y) * 180f / MathF.PI;
+        }
+        return (new Vector3(x, y, best == float.MaxValue ? -r : best), MathX.Euler(0, -yaw, 0));
+    }
+
+    private static readonly Color EyeWhite = Color.Hex("#e8e2d8");
+    private static readonly Color[] Irises = { Color.Hex("#2a1a12"), Color.Hex("#3b2616"), Color.Hex("#2e4a5c"), Color.Hex("#3a4a2a") };
+
+    /// <summary>One triangle turned to face <paramref name="outward"/>.</summary>
+    private static void Facet(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Color c, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(q - p, r - p), outward) < 0) (q, r) = (r, q);
+        b.Tri(p, q, r, c);
     }
 
     private static Mesh BuildHead(Outfit o, Vector3 scale, string name)
     {
         var b = new MeshBuilder();
         b.Push(Vector3.Zero, Quaternion.Identity, scale * new Vector3(1, 1, -1));
-        // Skull and jaw: a faceted block, narrower at the chin.
-        b.TaperedBox(new Vector3(0, 0.0f, 0.0f), new Vector2(0.15f, 0.17f), new Vector2(0.19f, 0.21f), 0.12f, o.Skin);
-        b.TaperedBox(new Vector3(0, 0.12f, 0.0f), new Vector2(0.19f, 0.21f), new Vector2(0.17f, 0.19f), 0.12f, o.Skin);
-        b.Box(new Vector3(-0.1f, 0.12f, 0.01f), new Vector3(0.02f, 0.05f, 0.04f), o.Skin); // ears
-        b.Box(new Vector3(0.1f, 0.12f, 0.01f), new Vector3(0.02f, 0.05f, 0.04f), o.Skin);
-        b.TaperedBox(new Vector3(0, 0.08f, -0.105f), new Vector2(0.035f, 0.03f), new Vector2(0.02f, 0.012f), 0.06f, Palette.Shade(o.Skin, 0.94f)); // nose
-        var eye = Color.Hex("#1a1614");
+        var hat = o.Headwear;
+        bool capped = hat is Headwear.Cap or Headwear.PoliceCap or Headwear.Helmet;
+        // Which skull faces are hair: by height (the profile's segment) and by how far round to the back.
+        bool Hair(int side, int seg)
+        {
+            float back = MathF.Cos(SkullStart + MathF.Tau * (side + 0.5f) / SkullSides); // 1 behind, -1 in front
+            switch (o.HairStyle)
+            {
+                case HairStyle.Bald: return !capped && seg is 3 && back > 0.1f; // a fringe round the back
+                case HairStyle.Long: return seg >= 4 || (seg >= 1 && back > -0.5f) || (seg == 0 && back > 0.3f);
+                default: return seg >= 4 || (seg == 3 && back > -0.5f) || (seg == 2 && back > 0.3f) || (seg == 1 && back > 0.75f);
+            }
+        }
+        bool Beard(int side, int seg)
+        {
+            if (!o.Beard) return false;
+            float back = MathF.Cos(SkullStart + MathF.Tau * (side + 0.5f) / SkullSides);
+            return (seg == 0 && back < 0.6f) || (seg == 1 && back < 0.2f && back > -0.95f) || (seg == 2 && MathF.Abs(back) < 0.35f);
+        }
+        var jaw = Palette.Shade(o.Skin, 0.95f);
+        b.Push(Vector3.Zero, Quaternion.Identity, SkullSquash);
+        b.Lathe(Skull, SkullSides, (side, seg) => Hair(side, seg) ? o.Hair : Beard(side, seg) ? o.Hair : seg <= 1 ? jaw : o.Skin, startAngle: SkullStart);
+        b.Pop();
+        // Hair with a body of its own: a shell over the crown whose edge makes the hairline.
+        if (!capped && hat != Headwear.Bandana && o.HairStyle != HairStyle.Bald)
+        {
+            float puff = o.HairStyle is HairStyle.Slick ? 1.035f : 1.06f;
+            float line = o.HairStyle is HairStyle.Long ? 0.165f : 0.175f;
+            var shell = new[] { new Vector2(SkullRadius(line) * puff, line), new Vector2(SkullRadius(0.2f) * puff, 0.2f), new Vector2(0.07f * puff, 0.238f), new Vector2(0.036f * puff, 0.26f), new Vector2(0f, 0.262f + (puff - 1f) * 0.2f) };
+            b.Push(Vector3.Zero, Quaternion.Identity, SkullSquash);
+            b.Lathe(shell, SkullSides, (_, _) => o.HairStyle is HairStyle.Slick ? Palette.Shade(o.Hair, 1.12f) : o.Hair, startAngle: SkullStart);
+            b.Pop();
+        }
+
+        // Ears: flat ovals on the sides, a shade darker than the cheek so they read against it.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            float ex = SkullRadius(0.12f) * SkullSquash.X * MathF.Cos(SkullStart) - 0.004f;
+            b.Push(new Vector3(side * ex, 0.118f, 0.008f), MathX.FromToRotation(Vector3.UnitY, new Vector3(side, 0, 0)), new Vector3(1.4f, 1f, 0.8f));
+            b.Prism(Vector3.Zero, 0.026f, 0.022f, 0.02f, 6, Palette.Shade(o.Skin, 0.88f), capBottom: false);
+            b.Pop();
+        }
+
+        // The face: details stand 4-6 mm proud of the skull so they do not flicker into it at range.
+        void Detail(float x, float y, Vector3 size, float proud, Color c)
+        {
+            var (p, facing) = OnFace(x, y);
+            b.Push(p, facing).Box(new Vector3(0, 0, -proud + size.Z / 2), size, c).Pop();
+        }
+        // Nose: a wedge from the brow to a tip that stands off the face.
+        {
+            var (top, _) = OnFace(0, 0.14f);
+            var (bas, _) = OnFace(0, 0.078f);
+            var tip = new Vector3(0, 0.084f, bas.Z - 0.03f);
+            var l = new Vector3(-0.021f, 0.076f, bas.Z + 0.004f); var r = new Vector3(0.021f, 0.076f, bas.Z + 0.004f);
+            var t = top + new Vector3(0, 0, -0.004f);
+            var nose = Palette.Shade(o.Skin, 1.04f);
+            Facet(b, t, l, tip, nose, new Vector3(-1, 0, -1));
+            Facet(b, t, tip, r, nose, new Vector3(1, 0, -1));
+            Facet(b, l, r, tip, Palette.Shade(o.Skin, 0.7f), new Vector3(0, -1, 0));
+        }
         if (o.Sunglasses)
         {
-            b.Box(new Vector3(0, 0.15f, -0.108f), new Vector3(0.17f, 0.04f, 0.012f), Palette.Rubber);
-            b.Box(new Vector3(-0.045f, 0.146f, -0.115f), new Vector3(0.06f, 0.036f, 0.006f), Color.Hex("#2a3a4a"));
-            b.Box(new Vector3(0.045f, 0.146f, -0.115f), new Vector3(0.06f, 0.036f, 0.006f), Color.Hex("#2a3a4a"));
+            Detail(-0.037f, 0.147f, new Vector3(0.05f, 0.034f, 0.01f), 0.008f, Color.Hex("#1c2630"));
+            Detail(0.037f, 0.147f, new Vector3(0.05f, 0.034f, 0.01f), 0.008f, Color.Hex("#1c2630"));
+            Detail(0f, 0.156f, new Vector3(0.03f, 0.008f, 0.008f), 0.008f, Palette.Rubber);
+            foreach (var side in new[] { -1f, 1f }) // the arms back to the ears
+                b.Box(new Vector3(side * 0.093f, 0.152f, -0.03f), new Vector3(0.006f, 0.008f, 0.08f), Palette.Rubber);
         }
         else
         {
-            b.Box(new Vector3(-0.045f, 0.15f, -0.106f), new Vector3(0.03f, 0.02f, 0.01f), eye);
-            b.Box(new Vector3(0.045f, 0.15f, -0.106f), new Vector3(0.03f, 0.02f, 0.01f), eye);
-            b.Box(new Vector3(-0.045f, 0.175f, -0.104f), new Vector3(0.045f, 0.01f, 0.01f), o.Hair);
-            b.Box(new Vector3(0.045f, 0.175f, -0.104f), new Vector3(0.045f, 0.01f, 0.01f), o.Hair);
+            var eye = Palette.Pick(Irises, new Random(o.Skin.GetHashCode() ^ o.Hair.GetHashCode()));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Detail(side * 0.036f, 0.146f, new Vector3(0.03f, 0.016f, 0.01f), 0.004f, EyeWhite);
+                Detail(side * 0.034f, 0.146f, new Vector3(0.014f, 0.016f, 0.01f), 0.006f, eye);
+                Detail(side * 0.038f, 0.17f, new Vector3(0.042f, 0.011f, 0.01f), 0.006f, Palette.Shade(o.Hair, 0.9f));
+            }
         }
-        b.Box(new Vector3(0, 0.045f, -0.1f), new Vector3(0.06f, 0.012f, 0.01f), Color.Hex("#7a3a34")); // mouth
-        if (o.Beard) b.TaperedBox(new Vector3(0, -0.005f, -0.01f), new Vector2(0.15f, 0.16f), new Vector2(0.19f, 0.2f), 0.06f, o.Hair);
+        Detail(0f, 0.05f, new Vector3(0.05f, 0.012f, 0.01f), 0.006f, Color.Hex("#7a3a34")); // mouth
+        if (o.Beard) Detail(0f, 0.064f, new Vector3(0.06f, 0.014f, 0.01f), 0.007f, o.Hair); // moustache
 
-        var hat = o.Headwear;
         switch (o.HairStyle)
         {
-            case HairStyle.Bald: break;
-            case HairStyle.Short:
-                if (hat == Headwear.None || hat == Headwear.Bandana) b.TaperedBox(new Vector3(0, 0.2f, 0.01f), new Vector2(0.182f, 0.2f), new Vector2(0.15f, 0.16f), 0.07f, o.Hair);
-                b.Box(new Vector3(0, 0.15f, 0.1f), new Vector3(0.17f, 0.12f, 0.02f), o.Hair);
-                break;
-            case HairStyle.Slick:
-                b.TaperedBox(new Vector3(0, 0.2f, 0.015f), new Vector2(0.185f, 0.205f), new Vector2(0.16f, 0.18f), 0.06f, o.Hair);
-                b.Box(new Vector3(0, 0.14f, 0.105f), new Vector3(0.175f, 0.14f, 0.02f), o.Hair);
-                break;
-            case HairStyle.Long:
-                b.TaperedBox(new Vector3(0, 0.2f, 0.01f), new Vector2(0.2f, 0.22f), new Vector2(0.16f, 0.17f), 0.08f, o.Hair);
-                b.TaperedBox(new Vector3(0, -0.08f, 0.06f), new Vector2(0.2f, 0.1f), new Vector2(0.205f, 0.12f), 0.3f, o.Hair);
+            case HairStyle.Long: // falls to the shoulders behind and beside the face
+                b.TaperedBox(new Vector3(0, -0.06f, 0.05f), new Vector2(0.19f, 0.11f), new Vector2(0.2f, 0.13f), 0.24f, o.Hair);
                 break;
             case HairStyle.Bun:
-                b.TaperedBox(new Vector3(0, 0.2f, 0.01f), new Vector2(0.195f, 0.215f), new Vector2(0.16f, 0.17f), 0.07f, o.Hair);
-                b.Sphere(new Vector3(0, 0.25f, 0.1f), 0.06f, 0, o.Hair);
+                b.Sphere(new Vector3(0, 0.24f, 0.1f), new Vector3(0.055f, 0.05f, 0.05f), 1, o.Hair);
                 break;
             case HairStyle.Ponytail:
-                b.TaperedBox(new Vector3(0, 0.2f, 0.01f), new Vector2(0.195f, 0.215f), new Vector2(0.16f, 0.17f), 0.07f, o.Hair);
-                b.Push(new Vector3(0, 0.2f, 0.11f), MathX.Euler(-25, 0, 0)).TaperedBox(new Vector3(0, -0.22f, 0), new Vector2(0.03f, 0.03f), new Vector2(0.06f, 0.06f), 0.22f, o.Hair).Pop();
+                b.Sphere(new Vector3(0, 0.19f, 0.11f), 0.025f, 0, o.Hair);
+                b.Push(new Vector3(0, 0.19f, 0.115f), MathX.Euler(-20, 0, 0)).Prism(new Vector3(0, -0.2f, 0), 0.018f, 0.03f, 0.2f, 6, o.Hair).Pop();
                 break;
+        }
+        // A cloth crown that follows the skull from a line round the brow.
+        void Crown(float puff, float from, Color c)
+        {
+            var crown = new[] { new Vector2(SkullRadius(from) * puff, from), new Vector2(SkullRadius(0.2f) * puff, 0.2f), new Vector2(0.07f * puff, 0.238f), new Vector2(0.036f * puff, 0.26f), new Vector2(0f, 0.262f + (puff - 1f) * 0.2f) };
+            b.Push(Vector3.Zero, Quaternion.Identity, SkullSquash);
+            b.Lathe(crown, SkullSides, (_, _) => c, startAngle: SkullStart);
+            b.Pop();
         }
         switch (hat)
         {
             case Headwear.Cap:
-                b.TaperedBox(new Vector3(0, 0.19f, 0.005f), new Vector2(0.2f, 0.22f), new Vector2(0.16f, 0.17f), 0.08f, o.HatColor);
-                b.Box(new Vector3(0, 0.2f, -0.14f), new Vector3(0.17f, 0.015f, 0.1f), Palette.Shade(o.HatColor, 0.8f));
+                Crown(1.1f, 0.165f, o.HatColor);
+                b.Box(new Vector3(0, 0.172f, -0.145f), new Vector3(0.16f, 0.012f, 0.09f), Palette.Shade(o.HatColor, 0.8f));
                 break;
             case Headwear.Helmet:
                 b.Lathe(new[] { new Vector2(0.135f, 0.15f), new Vector2(0.14f, 0.2f), new Vector2(0.12f, 0.26f), new Vector2(0.07f, 0.295f), new Vector2(0, 0.305f) }, 8, o.HatColor, new Vector3(0, 0, 0.01f));
@@ -364,8 +565,8 @@ public sealed class HumanModel
                 b.Box(new Vector3(0, 0.25f, -0.122f), new Vector3(0.035f, 0.035f, 0.01f), Palette.Badge);
                 break;
             case Headwear.Bandana:
-                b.TaperedBox(new Vector3(0, 0.19f, 0.005f), new Vector2(0.196f, 0.216f), new Vector2(0.17f, 0.18f), 0.055f, o.HatColor);
-                b.Box(new Vector3(0.02f, 0.19f, 0.12f), new Vector3(0.05f, 0.03f, 0.05f), o.HatColor);
+                Crown(1.075f, 0.172f, o.HatColor);
+                b.Box(new Vector3(0.02f, 0.19f, 0.115f), new Vector3(0.05f, 0.03f, 0.04f), o.HatColor);
                 break;
         }
         b.Pop();
