@@ -624,7 +624,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             // A caster drawn coarse in this view casts its coarse shadow: the map cannot tell them apart.
             if (r.Mesh.Coarse is { } coarseMesh)
             {
-                var level = LevelOfDetail.Choose(r.Mesh, centre, radius, eye, fov, lodH);
+                var level = r.Mesh.CoarseShadow && coarseMesh.Indices.Length >= 3 ? DetailLevel.Coarse : LevelOfDetail.Choose(r.Mesh, centre, radius, eye, fov, lodH);
                 if (level == DetailLevel.Hidden) continue;
                 if (level == DetailLevel.Coarse && _cache.Get(coarseMesh) is { } gc) g = gc;
             }

@@ -28,6 +28,11 @@ public sealed class Mesh
     public Mesh? Coarse { get; set; }
     /// <summary>Projected diameter, in pixels, below which <see cref="Coarse"/> is drawn.</summary>
     public float CoarseBelowPixels { get; set; } = LevelOfDetail.DefaultCoarseBelowPixels;
+    /// <summary>
+    /// The shadow is cast by <see cref="Coarse"/> at every size: a shadow map's texels are too big for the
+    /// full mesh's detail (a person's fingers and nose), so the full mesh would only cost vertices there.
+    /// </summary>
+    public bool CoarseShadow { get; set; }
 
     public Mesh(string name) { Name = name; }
 

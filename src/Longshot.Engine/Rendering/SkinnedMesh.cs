@@ -42,15 +42,17 @@ public sealed class SkinBinding
 
     /// <summary>
     /// Gives this body a coarse level on the same bones: the rest mesh's <see cref="Mesh.Coarse"/> becomes the
-    /// coarse rest mesh, switched below <paramref name="belowPixels"/>.
+    /// coarse rest mesh, switched below <paramref name="belowPixels"/> (and casting every shadow when
+    /// <paramref name="coarseShadow"/>).
     /// </summary>
-    public SkinBinding WithCoarse(Mesh rest, int[] first, int[] second, float[] secondWeight, float belowPixels)
+    public SkinBinding WithCoarse(Mesh rest, int[] first, int[] second, float[] secondWeight, float belowPixels, bool coarseShadow = false)
     {
         var restInBody = new Matrix4x4[Bones.Length];
         for (int b = 0; b < restInBody.Length; b++) Matrix4x4.Invert(RestInverse[b], out restInBody[b]);
         Coarse = new SkinBinding(rest, Bones, first, second, secondWeight, restInBody);
         Rest.Coarse = rest;
         Rest.CoarseBelowPixels = belowPixels;
+        Rest.CoarseShadow = coarseShadow;
         return this;
     }
 
@@ -87,7 +89,7 @@ public sealed class SkinBinding
     {
         Vertices = (Vector3[])r.Vertices.Clone(), Normals = (Vector3[])r.Normals.Clone(),
         UVs = r.UVs, Colors = r.Colors, Indices = r.Indices,
-        CoarseBelowPixels = r.CoarseBelowPixels,
+        CoarseBelowPixels = r.CoarseBelowPixels, CoarseShadow = r.CoarseShadow,
     };
 }
 

@@ -63,4 +63,71 @@ public class BloodMarkTests
         Assert.False(first, "the oldest mark is still there");
         Assert.Equal(BloodMarks.MaxMarks, BloodMarks.Live.Count());
     }
+
+    private static GameObject ShootChest(GameObject man, Vector3 from)
+    {
+        var chest = man.Transform.FindDeep(HumanBones.Chest)!;
+        var fx = GameObject.CreateChild(chest.GameObject, "BloodHit");
+        var hit = chest.Position + new Vector3(0, 0.15f, 0);
+        fx.Transform.Position = hit;
+        fx.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(from - hit)); // back out towards the shooter
+        fx.AddComponent<BloodSpray>();
+        return fx;
+    }
+
+    // Shot from a roof across the street: the spray carries on down to the pavement beyond him and
+    // marks it there, apart from the pool that gathers under him; the marks darken as they dry, each
+    // on its own, and a mark far from the camera lies further off the ground than a near one.
+    [Fact]
+    public void A_shot_from_above_spatters_the_ground_beyond_the_body_and_the_marks_dry_darker()
+    {
+        using var host = new HeadlessHost();
+        Slab("Street", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>(); cam.NearClipPlane = 0.2f;
+        camGo.Transform.Position = new Vector3(0, 45, -60);
+        var man = EngineObject.Instantiate(Characters.Create(CharacterKind.Target, 1), Vector3.Zero, Quaternion.Identity);
+        host.RunFrames(2);
+        var fx = ShootChest(man, camGo.Transform.Position);
+        host.RunFrames(1);
+        EngineObject.Destroy(fx);
+        host.RunSeconds(3f);
+
+        var marks = Longshot.Engine.Engine.Current!.Render.Projectors.Where(p => p.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(2, marks.Count);
+        Assert.All(marks, m => Assert.InRange(m.Transform.Position.Y, -0.01f, 0.01f));
+        var spatter = marks.OrderBy(m => m.Transform.Position.Z).Last();
+        var pool = marks.OrderBy(m => m.Transform.Position.Z).First();
+        Assert.True(spatter.Transform.Position.Z > pool.Transform.Position.Z + 1f, $"spatter at {spatter.Transform.Position}, pool at {pool.Transform.Position}");
+        Assert.NotSame(spatter.Material, pool.Material);
+        Assert.Equal(BloodMarks.MinOffset, pool.SurfaceOffset);
+        // Across a wide street from a high roof the depth steps are centimetres: the mark lifts clear of them.
+        float far = BloodMarks.OffsetFor(camGo.Transform.Position + new Vector3(0, -40, 300));
+        Assert.InRange(far, 0.04f, 0.06f);
+        float fresh = pool.Material!.Color.R;
+        host.RunSeconds(BloodMarks.DrySeconds);
+        Assert.True(pool.Material.Color.R < fresh - 0.3f && spatter.Material!.Color.R < fresh - 0.3f, $"the marks stayed {pool.Material.Color.R:0.00} bright");
+        Assert.True(pool.Material.Color.R > 0.3f, "dried to black");
+    }
+
+    // A man shot at a roof's edge: his pool stays on the roof instead of hanging out over the drop, while
+    // the same pool in the middle of the roof keeps its full size.
+    [Theory]
+    [InlineData(0.15f, true)] [InlineData(3f, false)]
+    public void A_pool_at_a_roofs_edge_keeps_to_the_roof(float fromEdge, bool shrinks)
+    {
+        using var host = new HeadlessHost();
+        Slab("Roof", new Vector3(0, 9.5f, 5f - fromEdge), new Vector3(10, 1, 10)); // the roof ends at z = fromEdge
+        var man = EngineObject.Instantiate(Characters.Create(CharacterKind.Target, 1), new Vector3(0, 10, 0), Quaternion.Identity);
+        man.GetComponent<Animator>()!.enabled = false; // he stays where he was hit
+        host.RunFrames(2);
+        var fx = ShootChest(man, new Vector3(0, 10.5f, -40));
+        host.RunFrames(1);
+        EngineObject.Destroy(fx);
+        host.RunSeconds(3f);
+        var pool = Assert.Single(Longshot.Engine.Engine.Current!.Render.Projectors, p => p.GameObject.ActiveInHierarchy && p.Transform.Position.Y > 9.9f);
+        float reach = pool.Size / 2f;
+        if (shrinks) Assert.True(reach * 0.8f <= fromEdge + 0.2f && pool.Size > 0.15f, $"a {pool.Size:0.00} m pool {fromEdge} m from the edge");
+        else Assert.True(pool.Size >= 1f, $"the pool in the open stayed {pool.Size:0.00} m");
+    }
 }

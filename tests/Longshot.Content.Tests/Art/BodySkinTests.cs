@@ -71,6 +71,7 @@ public class BodySkinTests
             var bind = BodySkin.Bind(HumanModel.Build(kind, seed));
             var coarse = bind.Coarse!.Rest;
             Assert.Same(coarse, bind.Rest.Coarse);
+            Assert.True(bind.Rest.CoarseShadow, "a person's shadow is cast by the full body");
             Assert.True(coarse.Vertices.Length * 3 <= bind.Rest.Vertices.Length, $"{kind} {seed}: {coarse.Vertices.Length} coarse vertices for {bind.Rest.Vertices.Length}");
             var (fMin, fMax) = bind.Rest.Bounds; var (cMin, cMax) = coarse.Bounds;
             // Heights and widths within a few centimetres (a ponytail or a cap's peak may stick out further).

@@ -125,7 +125,7 @@ public class SkinnedMeshTests : IDisposable
             Normals = new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX },
             Indices = new[] { 0, 1, 2 },
         };
-        bind.WithCoarse(coarseRest, new[] { 0, 1, 1 }, new[] { 0, 1, 1 }, new[] { 0f, 0f, 0f }, 40f);
+        bind.WithCoarse(coarseRest, new[] { 0, 1, 1 }, new[] { 0, 1, 1 }, new[] { 0f, 0f, 0f }, 40f, coarseShadow: true);
         Assert.Same(coarseRest, bind.Rest.Coarse);
         Assert.Throws<ArgumentOutOfRangeException>(() => bind.WithCoarse(coarseRest, new[] { 0, 2, 1 }, new[] { 0, 1, 1 }, new[] { 0f, 0f, 0f }, 40f));
 
@@ -144,7 +144,8 @@ public class SkinnedMeshTests : IDisposable
         Assert.Equal(new Vector3(0, -2, 0), pb.Coarse!.Vertices[1]);
         Assert.Equal(new Vector3(0, -2, 0), coarseRest.Vertices[1]);
 
-        // The posed body switches where the rest body said.
+        // The posed body switches where the rest body said, and casts the coarse shadow as it said.
+        Assert.True(pa.CoarseShadow);
         Assert.Equal(DetailLevel.Full, LevelOfDetail.Choose(pa, 41f));
         Assert.Equal(DetailLevel.Coarse, LevelOfDetail.Choose(pa, 39f));
         // A still body poses neither level again.

@@ -44,7 +44,7 @@ public static class BodySkin
         if (model.CoarseParts.Count == bones)
         {
             var (cm, cf, cs, cw) = Join(model, model.CoarseParts, rest, $"{model.Kind}_body_Coarse");
-            binding.WithCoarse(cm, cf, cs, cw, coarseBelowPixels);
+            binding.WithCoarse(cm, cf, cs, cw, coarseBelowPixels, coarseShadow: true);
         }
         return binding;
     }
