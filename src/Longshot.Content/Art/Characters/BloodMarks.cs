@@ -11,7 +11,7 @@ namespace Longshot.Content.Art;
 public sealed class BloodSpray : Behaviour
 {
     /// <summary>How far behind the body a wall still catches the spray (metres).</summary>
-    public float WallReach = 2.5f;
+    public float WallReach = 3f;
     /// <summary>How far below the hit the ground may be (a shot on a balcony still marks it).</summary>
     public float GroundReach = 4f;
     /// <summary>How far along a downward shot the ground beyond the body still catches the spray.</summary>
