@@ -138,12 +138,7 @@ public static class Ambient
     private static Mesh BuildWheel(float r, float w)
     {
         var b = new MeshBuilder();
-        b.Push(Vector3.Zero, MathX.Euler(0, 0, 90));
-        b.Prism(new Vector3(0, -w / 2, 0), r, r, w, 12, Palette.Rubber, capColor: Palette.Shade(Palette.Rubber, 1.6f));
-        // The hub faces -x (outwards on the left, and on the right once turned round).
-        b.Prism(new Vector3(0, w / 2, 0), r * 0.55f, r * 0.5f, 0.012f, 8, Palette.Chrome);
-        b.Prism(new Vector3(0, -w / 2 - 0.012f, 0), r * 0.5f, r * 0.55f, 0.012f, 8, Palette.Chrome);
-        b.Pop();
+        Vehicles.Wheel(b, Vector3.Zero, r, w);
         // Three dark spokes across the outer hub so the turning reads.
         for (int k = 0; k < 3; k++)
             b.Push(new Vector3(-w / 2 - 0.016f, 0, 0), MathX.Euler(k * 60f, 0, 0)).Box(Vector3.Zero, new Vector3(0.01f, r * 0.95f, r * 0.12f), Palette.Gunmetal).Pop();

@@ -47,7 +47,7 @@ public sealed class ArtLibrary
         foreach (var m in new[] { ArtVisuals.Painted, ArtVisuals.Person, ArtVisuals.Glow, ArtVisuals.Glass, ArtVisuals.Marker }) _materials[m.Name] = m;
         AddMesh(Props.ShellMesh()); AddMesh(Props.BulletMesh());
         foreach (var s in Rifles.All) { AddMesh(Rifles.BodyMesh(s)); AddMesh(Rifles.ScopeMesh(s)); AddMesh(Rifles.BoltMesh(s)); if (s.Magazine) AddMesh(Rifles.MagazineMesh(s)); }
-        for (int k = 0; k < Palette.CarColors.Length; k++) AddMesh(Vehicles.SedanMesh(Palette.CarColors[k], $"Sedan_{k}"));
+        for (int k = 0; k < Palette.CarColors.Length; k++) AddMesh(Vehicles.SedanMesh(Palette.CarColors[k], $"Sedan_{k}", Vehicles.StyleFor(k)));
         for (int k = 0; k < 4; k++) { AddMesh(Forest.PineMesh(seed * 100 + k, 7 + k)); AddMesh(Forest.BroadleafMesh(seed * 100 + k, 6 + k)); AddMesh(Forest.RockMesh(seed * 100 + k, 0.6f + k * 0.3f)); AddMesh(Forest.GrassTuftMesh(seed * 100 + k)); }
         ForestHeights = Forest.MakeHeights(seed);
         AddMesh(Forest.TerrainMesh(ForestHeights, "Forest_Terrain"));

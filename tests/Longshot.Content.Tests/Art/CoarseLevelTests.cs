@@ -14,6 +14,7 @@ public class CoarseLevelTests
         var d = new TheoryData<string>();
         foreach (var style in Enum.GetValues<BuildingStyle>()) for (int v = 0; v < 2; v++) d.Add($"Building_{style}_{v}");
         for (int v = 0; v < 4; v++) { d.Add($"Pine_{v}"); d.Add($"Broadleaf_{v}"); d.Add($"Rock_{v}"); }
+        for (int c = 0; c < Palette.CarColors.Length; c++) d.Add($"Sedan_{c}");
         return d;
     }
 

@@ -8,40 +8,249 @@ public static class Vehicles
 {
     private static readonly Vector3 Z = Vector3.Zero;
 
-    private static void Wheel(MeshBuilder b, Vector3 at, float r, float w)
+    /// <summary>
+    /// A wheel with its axle along x: a tyre whose shoulders round off into the sidewalls, a dished rim
+    /// and a hub on both faces, so it reads from either side.
+    /// </summary>
+    internal static void Wheel(MeshBuilder b, Vector3 at, float r, float w, int sides = 12)
     {
+        var wall = Palette.Shade(Palette.Rubber, 1.5f);
+        float shoulder = MathF.Min(0.035f, w * 0.18f);
         b.Push(at, MathX.Euler(0, 0, 90));
-        b.Prism(new Vector3(0, -w / 2, 0), r, r, w, 10, Palette.Rubber, capColor: Palette.Shade(Palette.Rubber, 1.6f));
-        b.Prism(new Vector3(0, w / 2, 0), r * 0.55f, r * 0.5f, 0.012f, 8, Palette.Chrome);
-        b.Prism(new Vector3(0, -w / 2 - 0.012f, 0), r * 0.5f, r * 0.55f, 0.012f, 8, Palette.Chrome);
+        b.Prism(new Vector3(0, -w / 2 + shoulder, 0), r, r, w - 2 * shoulder, sides, Palette.Rubber, capTop: false, capBottom: false);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            // The shoulder: from the tread in to the sidewall, then the sidewall down to the rim.
+            float y0 = s * (w / 2 - shoulder), y1 = s * w / 2;
+            if (s > 0) b.Prism(new Vector3(0, y0, 0), r, r * 0.9f, shoulder, sides, wall, capTop: false, capBottom: false);
+            else b.Prism(new Vector3(0, y1, 0), r * 0.9f, r, shoulder, sides, wall, capTop: false, capBottom: false);
+            float rimY = s > 0 ? y1 - 0.02f : y1;
+            b.Prism(new Vector3(0, rimY, 0), r * 0.62f, r * 0.62f, 0.02f, sides, Palette.Chrome, capTop: s > 0, capBottom: s < 0,
+                capColor: Palette.Shade(Palette.Chrome, 0.8f));
+            // Sidewall between the shoulder and the rim, dark.
+            if (s > 0) b.Prism(new Vector3(0, y1 - 0.001f, 0), r * 0.9f, r * 0.62f, 0.001f, sides, wall, capTop: false, capBottom: false);
+            else b.Prism(new Vector3(0, y1, 0), r * 0.62f, r * 0.9f, 0.001f, sides, wall, capTop: false, capBottom: false);
+            float hubY = s > 0 ? y1 : y1 - 0.03f;
+            b.Prism(new Vector3(0, hubY, 0), s > 0 ? r * 0.2f : r * 0.12f, s > 0 ? r * 0.12f : r * 0.2f, 0.03f, 6, Palette.Gunmetal);
+        }
         b.Pop();
     }
 
-    /// <summary>A four-door saloon car body with wheels, lights and glass, as one mesh.</summary>
-    public static Mesh SedanMesh(Color paint, string name = "Sedan")
+    /// <summary>The body shapes a city car comes in; every one has the same wheelbase and track.</summary>
+    public enum CarStyle { Saloon, Hatchback, Estate }
+
+    /// <summary>The style a car colour is painted on, so a street mixes shapes as well as paints.</summary>
+    public static CarStyle StyleFor(int colorIndex) => (CarStyle)(((colorIndex % 3) + 3) % 3);
+
+    /// <summary>One cross-section of a lofted body: where it sits along the car and its rounded outline.</summary>
+    private readonly record struct Section(float Z, float HalfWidth, float Bottom, float Top, float Round, float TopHalfWidth = -1f);
+
+    /// <summary>
+    /// A rounded outline (x, y) of a section, from the bottom centre round by +x over the top and back
+    /// down -x: straight flanks, the top corners turned on a radius, the bottom corners on a smaller one.
+    /// With <paramref name="open"/> the bottom is left out (a cabin sits on the body).
+    /// </summary>
+    private static List<Vector2> Outline(Section s, bool open)
+    {
+        const int Arc = 3;
+        float tw = s.TopHalfWidth < 0 ? s.HalfWidth : s.TopHalfWidth;
+        float r = MathF.Min(s.Round, MathF.Min(tw, (s.Top - s.Bottom) * 0.5f));
+        float rb = open ? 0f : r * 0.4f;
+        var right = new List<Vector2>();
+        if (!open)
+        {
+            right.Add(new Vector2(0, s.Bottom));
+            for (int i = 0; i <= Arc; i++)
+            {
+                float a = MathF.PI * 0.5f * i / Arc; // from straight down to straight out
+                right.Add(new Vector2(s.HalfWidth - rb + MathF.Sin(a) * rb, s.Bottom + rb - MathF.Cos(a) * rb));
+            }
+        }
+        else right.Add(new Vector2(s.HalfWidth, s.Bottom));
+        // A crease a third of the way up the flank: bumpers and sills are bands below it.
+        if (!open) right.Add(Vector2.Lerp(right[^1], new Vector2(tw, s.Top - r), 0.35f));
+        for (int i = 0; i <= Arc; i++)
+        {
+            float a = MathF.PI * 0.5f * i / Arc; // from straight out to straight up
+            right.Add(new Vector2(tw - r + MathF.Cos(a) * r, s.Top - r + MathF.Sin(a) * r));
+        }
+        right.Add(new Vector2(0, s.Top));
+        var all = new List<Vector2>(right);
+        for (int i = right.Count - 2; i >= (open ? 0 : 1); i--) all.Add(new Vector2(-right[i].X, right[i].Y));
+        return all;
+    }
+
+    /// <summary>
+    /// Skins a run of sections into one smooth shell. <paramref name="paint"/> colours each quad by its
+    /// span (between section i and i+1) and the outline point it starts at, so glass, pillars and bumpers
+    /// are bands of the same skin. Closed outlines have their two end sections capped.
+    /// </summary>
+    private static void Loft(MeshBuilder b, IReadOnlyList<Section> sections, bool open, Func<int, int, int, Color> paint)
+    {
+        var rings = sections.Select(s => Outline(s, open)).ToList();
+        int n = rings[0].Count;
+        int loop = open ? n - 1 : n;
+        for (int i = 0; i + 1 < sections.Count; i++)
+        {
+            float z0 = sections[i].Z, z1 = sections[i + 1].Z;
+            var axis = new Vector3(0, (sections[i].Bottom + sections[i].Top + sections[i + 1].Bottom + sections[i + 1].Top) * 0.25f, (z0 + z1) * 0.5f);
+            for (int j = 0; j < loop; j++)
+            {
+                int k = (j + 1) % n;
+                var a = new Vector3(rings[i][j], z0); var c = new Vector3(rings[i + 1][k], z1);
+                var bq = new Vector3(rings[i][k], z0); var d = new Vector3(rings[i + 1][j], z1);
+                OutwardQuad(b, a, bq, c, d, axis, paint(i, j, n));
+            }
+        }
+        if (open) return;
+        foreach (var (ring, z, outward) in new[] { (rings[0], sections[0].Z, -1f), (rings[^1], sections[^1].Z, 1f) })
+        {
+            var centre = new Vector3(0, ring.Average(p => p.Y), z);
+            for (int j = 0; j < n; j++)
+            {
+                var p0 = new Vector3(ring[j], z); var p1 = new Vector3(ring[(j + 1) % n], z);
+                var nrm = Vector3.Cross(p0 - centre, p1 - centre);
+                if (nrm.Z * outward > 0) b.Tri(centre, p0, p1, paint(-1, j, n)); else b.Tri(centre, p1, p0, paint(-1, j, n));
+            }
+        }
+    }
+
+    // Quads whose corners may come in either order: turned so the face looks away from the axis.
+    private static void OutwardQuad(MeshBuilder b, Vector3 a, Vector3 bq, Vector3 c, Vector3 d, Vector3 axis, Color color)
+    {
+        var n = Vector3.Cross(bq - a, c - a);
+        var mid = (a + bq + c + d) * 0.25f;
+        var out_ = new Vector3(mid.X, mid.Y - axis.Y, 0);
+        // Cross(b-a, c-a) points out of a clockwise face in this left-handed space.
+        if (Vector3.Dot(n, out_) >= 0) b.Quad(a, bq, c, d, color);
+        else b.Quad(a, d, c, bq, color);
+    }
+
+    // Body sections, rear to front, per style: the lower shell from bumper to bumper.
+    private static Section[] BodySections(CarStyle style)
+    {
+        float rear = style == CarStyle.Hatchback ? -1.95f : -2.25f;
+        float bootTop = style == CarStyle.Saloon ? 0.93f : 0.92f;
+        return new[]
+        {
+            new Section(rear, 0.78f, 0.32f, 0.72f, 0.14f),
+            new Section(rear + 0.12f, 0.88f, 0.24f, bootTop - 0.04f, 0.16f),
+            new Section(rear + 0.5f, 0.9f, 0.22f, bootTop, 0.16f),
+            new Section(-0.4f, 0.91f, 0.22f, 0.95f, 0.16f),
+            new Section(0.95f, 0.91f, 0.22f, 0.93f, 0.16f),
+            new Section(1.6f, 0.9f, 0.22f, 0.86f, 0.16f),
+            new Section(2.1f, 0.87f, 0.24f, 0.76f, 0.15f),
+            new Section(2.25f, 0.78f, 0.32f, 0.64f, 0.12f),
+        };
+    }
+
+    // Cabin sections: belt line to roof, the first and last closing onto the body at the glass's foot.
+    private static Section[] CabinSections(CarStyle style) => style switch
+    {
+        CarStyle.Hatchback => new[]
+        {
+            new Section(-1.9f, 0.84f, 0.88f, 0.92f, 0.05f, 0.8f),
+            new Section(-1.75f, 0.84f, 0.88f, 1.38f, 0.14f, 0.66f),
+            new Section(-0.15f, 0.86f, 0.88f, 1.43f, 0.16f, 0.68f),
+            new Section(-0.05f, 0.86f, 0.88f, 1.43f, 0.16f, 0.68f),
+            new Section(0.25f, 0.86f, 0.88f, 1.42f, 0.16f, 0.68f),
+            new Section(0.95f, 0.88f, 0.88f, 0.94f, 0.05f, 0.84f),
+        },
+        CarStyle.Estate => new[]
+        {
+            new Section(-2.1f, 0.84f, 0.88f, 0.92f, 0.05f, 0.8f),
+            new Section(-2.0f, 0.84f, 0.88f, 1.38f, 0.14f, 0.68f),
+            new Section(-0.15f, 0.86f, 0.88f, 1.42f, 0.16f, 0.68f),
+            new Section(-0.05f, 0.86f, 0.88f, 1.42f, 0.16f, 0.68f),
+            new Section(0.25f, 0.86f, 0.88f, 1.41f, 0.16f, 0.68f),
+            new Section(0.95f, 0.88f, 0.88f, 0.94f, 0.05f, 0.84f),
+        },
+        _ => new[]
+        {
+            new Section(-1.35f, 0.86f, 0.88f, 0.94f, 0.05f, 0.82f),
+            new Section(-0.8f, 0.86f, 0.88f, 1.36f, 0.15f, 0.66f),
+            new Section(-0.15f, 0.86f, 0.88f, 1.38f, 0.16f, 0.68f),
+            new Section(-0.05f, 0.86f, 0.88f, 1.38f, 0.16f, 0.68f),
+            new Section(0.25f, 0.86f, 0.88f, 1.37f, 0.16f, 0.68f),
+            new Section(0.95f, 0.88f, 0.88f, 0.94f, 0.05f, 0.84f),
+        },
+    };
+
+    /// <summary>
+    /// A city car as one mesh: a lofted, rounded body with bumpers, wheel arches, lamps and mirrors, a
+    /// cabin of glass (windscreen, side and rear windows) between painted pillars and roof, and four
+    /// wheels. Its coarse stand-in is three boxes and the wheels' outline, for cars far down the street.
+    /// </summary>
+    public static Mesh SedanMesh(Color paint, string name = "Sedan", CarStyle style = CarStyle.Saloon)
     {
         var b = new MeshBuilder();
-        var dark = Palette.Shade(paint, 0.7f);
-        b.Box(new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.55f, 4.5f), paint, paint, dark);
-        b.TaperedBox(new Vector3(0, 0.82f, -0.2f), new Vector2(1.7f, 2.5f), new Vector2(1.45f, 1.6f), 0.5f, paint, Palette.City.Glass, paint, new Vector2(0, -0.15f));
-        b.Box(new Vector3(0, 1.33f, -0.35f), new Vector3(1.42f, 0.03f, 1.55f), paint);
-        b.Box(new Vector3(0, 0.38f, 2.26f), new Vector3(1.82f, 0.2f, 0.06f), Palette.Gunmetal); // bumpers
-        b.Box(new Vector3(0, 0.38f, -2.26f), new Vector3(1.82f, 0.2f, 0.06f), Palette.Gunmetal);
-        b.Box(new Vector3(-0.65f, 0.65f, 2.26f), new Vector3(0.32f, 0.12f, 0.03f), Palette.Headlight);
-        b.Box(new Vector3(0.65f, 0.65f, 2.26f), new Vector3(0.32f, 0.12f, 0.03f), Palette.Headlight);
-        b.Box(new Vector3(-0.7f, 0.68f, -2.26f), new Vector3(0.28f, 0.1f, 0.03f), Palette.TailLight);
-        b.Box(new Vector3(0.7f, 0.68f, -2.26f), new Vector3(0.28f, 0.1f, 0.03f), Palette.TailLight);
-        b.Box(new Vector3(0, 0.55f, 2.27f), new Vector3(0.7f, 0.14f, 0.02f), Palette.Shade(Palette.Gunmetal, 1.4f)); // grille
-        b.Box(new Vector3(-0.92f, 0.95f, 0.75f), new Vector3(0.1f, 0.08f, 0.15f), dark); b.Box(new Vector3(0.92f, 0.95f, 0.75f), new Vector3(0.1f, 0.08f, 0.15f), dark); // mirrors
-        foreach (var z in new[] { 1.4f, -1.4f }) foreach (var x in new[] { -0.82f, 0.82f }) Wheel(b, new Vector3(x, 0.34f, z), 0.34f, 0.24f);
-        return b.ToMesh(name);
+        var dark = Palette.Shade(paint, 0.72f);
+        var trim = Palette.Shade(Palette.Gunmetal, 0.8f);
+        var glass = Color.Lerp(Palette.City.Glass, Color.Hex("#1c2630"), 0.55f);
+        var glassTop = Color.Lerp(Palette.City.Glass, Color.Hex("#dfe8f0"), 0.25f);
+        var body = BodySections(style);
+        Loft(b, body, open: false, (i, j, n) =>
+        {
+            // The first and last spans are the bumpers, dark below the lamps; the lowest band is the sill.
+            int fromCentre = Math.Min(j, n - 1 - j);
+            if (i == 0 || i == body.Length - 2 || i == -1) return fromCentre <= 4 ? trim : paint;
+            return fromCentre <= 3 ? dark : paint;
+        });
+        var cabin = CabinSections(style);
+        int last = cabin.Length - 2;
+        Loft(b, cabin, open: true, (i, j, n) =>
+        {
+            int fromSide = Math.Min(j, n - 2 - j); // 0 at the belt line, rising to the roof's middle
+            bool side = fromSide <= 0;
+            bool roof = fromSide >= 2;
+            bool pillar = i == 2; // the slim span in the middle of the side windows
+            if (i == 0 || i == last) return roof ? (i == last ? glassTop : glass) : (side ? glass : paint); // rear window, windscreen
+            if (side) return pillar ? Palette.Shade(paint, 0.6f) : glass;
+            return paint;
+        });
+        float front = 2.25f, rear = body[0].Z;
+        foreach (var x in new[] { -0.6f, 0.6f })
+        {
+            b.Box(new Vector3(x, 0.64f, front - 0.03f), new Vector3(0.34f, 0.11f, 0.06f), Palette.Headlight);
+            b.Box(new Vector3(x * 1.12f, 0.74f, rear + 0.1f), new Vector3(0.26f, 0.12f, 0.22f), Palette.TailLight);
+        }
+        b.Box(new Vector3(0, 0.5f, front + 0.005f), new Vector3(0.7f, 0.13f, 0.03f), Palette.Shade(Palette.Gunmetal, 1.3f)); // grille
+        b.Box(new Vector3(0, 0.5f, rear - 0.005f), new Vector3(0.5f, 0.12f, 0.03f), Color.Hex("#e8e4d8")); // number plate
+        foreach (var x in new[] { -0.95f, 0.95f }) b.Box(new Vector3(x, 1.0f, 0.8f), new Vector3(0.1f, 0.09f, 0.16f), dark); // mirrors
+        foreach (var z in new[] { 1.4f, -1.4f })
+            foreach (var x in new[] { -0.82f, 0.82f })
+            {
+                // The arch: a dark half-disc on the flank where the wheel tucks under the body.
+                b.Push(new Vector3(x * 1.112f, 0.34f, z), MathX.Euler(0, 0, x < 0 ? 90 : -90));
+                b.Prism(Vector3.Zero, 0.44f, 0.44f, 0.01f, 10, Palette.Shade(Palette.Rubber, 1.2f), capTop: true, capBottom: false);
+                b.Pop();
+                Wheel(b, new Vector3(x, 0.34f, z), 0.34f, 0.24f);
+            }
+        var mesh = b.ToMesh(name);
+        mesh.Coarse = CoarseCar(paint, glass, style, name);
+        return mesh;
+    }
+
+    /// <summary>Cars far off: the body, the glasshouse and the wheels as boxes, the same size and colours.</summary>
+    private static Mesh CoarseCar(Color paint, Color glass, CarStyle style, string name)
+    {
+        var b = new MeshBuilder();
+        var body = BodySections(style);
+        var cabin = CabinSections(style);
+        float rear = body[0].Z;
+        b.Box(new Vector3(0, 0.58f, (rear + 2.25f) / 2), new Vector3(1.8f, 0.7f, 2.25f - rear), paint, paint, Palette.Shade(paint, 0.6f));
+        float c0 = cabin[0].Z, c1 = cabin[^1].Z;
+        b.TaperedBox(new Vector3(0, 0.93f, (c0 + c1) / 2), new Vector2(1.72f, c1 - c0), new Vector2(1.36f, (c1 - c0) * 0.55f), 0.46f,
+            paint, glass, paint, new Vector2(0, -(c1 - c0) * 0.08f));
+        foreach (var z in new[] { 1.4f, -1.4f }) b.Box(new Vector3(0, 0.3f, z), new Vector3(1.9f, 0.6f, 0.62f), Palette.Rubber);
+        return b.ToMesh(name + "_Coarse");
     }
 
     public static GameObject Sedan(int colorIndex, string? name = null)
     {
         var paint = Palette.CarColors[((colorIndex % Palette.CarColors.Length) + Palette.CarColors.Length) % Palette.CarColors.Length];
         var root = GameObject.CreateTemplate(name ?? "Sedan");
-        ArtVisuals.AddMesh(root, SedanMesh(paint, $"Sedan_{colorIndex}"));
+        ArtVisuals.AddMesh(root, SedanMesh(paint, $"Sedan_{colorIndex}", StyleFor(colorIndex)));
         var c = root.AddComponent<BoxCollider>();
         c.Center = new Vector3(0, 0.75f, 0); c.Size = new Vector3(1.8f, 1.2f, 4.5f);
         return root;
