@@ -27,7 +27,8 @@ public class RigTests
         var skin = root.GetComponent<SkinnedMesh>()!.Binding!;
         Assert.Equal(BodySkin.Paths, skin.Bones);
         Assert.Same(skin.Rest, root.GetComponent<MeshRenderer>()!.Mesh);
-        Assert.DoesNotContain(root.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject != root);
+        // Besides the patch of shade at its feet, nothing else draws.
+        Assert.DoesNotContain(root.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject != root && r.GameObject.Name != "ContactShadow");
         var head = root.Transform.FindDeep(HumanBones.Head)!.GameObject;
         Assert.Equal("BossHead", head.Tag);
         Assert.NotNull(head.GetComponent<SphereCollider>());

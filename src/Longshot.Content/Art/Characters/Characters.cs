@@ -33,6 +33,7 @@ public static class Characters
         var model = HumanModel.Build(kind, seed);
         var root = GameObject.CreateTemplate(name ?? kind.ToString());
         Assemble(root, model, tags, colliders);
+        ContactShadow.Add(root, 0.42f, 0.42f);
         return root;
     }
 

@@ -253,6 +253,7 @@ public static class Vehicles
         ArtVisuals.AddMesh(root, SedanMesh(paint, $"Sedan_{colorIndex}", StyleFor(colorIndex)));
         var c = root.AddComponent<BoxCollider>();
         c.Center = new Vector3(0, 0.75f, 0); c.Size = new Vector3(1.8f, 1.2f, 4.5f);
+        ContactShadow.Add(root, 1.05f, 2.45f);
         return root;
     }
 
@@ -299,6 +300,7 @@ public static class Vehicles
         eng.Tag = "Eng";
         eng.Transform.LocalPosition = new Vector3(0, 1.1f, 2.0f);
         var ec = eng.AddComponent<BoxCollider>(); ec.Size = new Vector3(1.4f, 0.6f, 1.0f); ec.IsTrigger = engineTrigger;
+        ContactShadow.Add(root, 1.3f, 2.9f);
         return root;
     }
 
@@ -320,6 +322,7 @@ public static class Vehicles
         var eng = GameObject.CreateChild(root, "Eng");
         eng.Tag = "Eng"; eng.Transform.LocalPosition = new Vector3(0, 1.1f, 1.7f);
         var ec = eng.AddComponent<BoxCollider>(); ec.Size = new Vector3(1.6f, 0.6f, 1.0f); ec.IsTrigger = engineTrigger;
+        ContactShadow.Add(root, 1.2f, 2.5f);
         return root;
     }
 
@@ -425,6 +428,7 @@ public static class Vehicles
         b.Push(new Vector3(0, 1.0f, -2.05f), MathX.Euler(90, 0, 0)).Cylinder(new Vector3(0, -0.12f, 0), 0.38f, 0.24f, 10, Palette.Rubber).Pop();
         ArtVisuals.AddMesh(root, b.ToMesh("Jeep"));
         var c = root.AddComponent<BoxCollider>(); c.Center = new Vector3(0, 1f, 0); c.Size = new Vector3(1.8f, 1.4f, 4f);
+        ContactShadow.Add(root, 1.0f, 2.1f);
         return root;
     }
 }
