@@ -668,6 +668,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     {
         var right = Vector3.Transform(Vector3.UnitX, camRot);
         var up = Vector3.Transform(Vector3.UnitY, camRot);
+        var eye = cam.Transform.Position;
         foreach (var ps in world.ParticleSystems)
         {
             if (!ps.Enabled || ps.ParticleCount == 0 || !ps.GameObject.ActiveInHierarchy) continue;
@@ -680,6 +681,13 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
                 var col = ps.ColorAt(life);
                 if (col.A <= 0.003f || half <= 0f) continue;
                 var c = ps.WorldPosition(p);
+                if (ps.StretchSeconds > 0f)
+                {
+                    var v = ps.WorldSpace ? p.Velocity : ps.Transform.TransformDirection(p.Velocity);
+                    ParticleSystem.Streak(c, v, half, ps.StretchSeconds, eye, right, up, out var q0, out var q1, out var q2, out var q3);
+                    _frame.Quad(q0, q1, q2, q3, col.ToVector4());
+                    continue;
+                }
                 float a = (p.Rotation + p.Seed * 90f * life) * MathF.PI / 180f;
                 float cs = MathF.Cos(a) * half, sn = MathF.Sin(a) * half;
                 var rx = right * cs + up * sn;

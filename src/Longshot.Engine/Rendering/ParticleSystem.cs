@@ -62,6 +62,11 @@ public sealed class ParticleSystem : Component
     public Texture2D? Texture { get; set; }
     /// <summary>Burst size emitted on every Play (0 for streams).</summary>
     public int BurstCount { get; set; }
+    /// <summary>
+    /// Seconds of travel each billboard is drawn long along its own motion (0: round billboards). Fast
+    /// drops then read as streaks, as the eye sees falling rain, instead of hanging dots.
+    /// </summary>
+    public float StretchSeconds { get; set; }
 
     public bool IsPlaying { get; private set; }
     private float _playTime;
@@ -164,6 +169,36 @@ public sealed class ParticleSystem : Component
 
     public Color ColorAt(float life01) => Color.Lerp(StartColor, EndColor, life01);
     public float SizeAt(float life01) => StartSize + (EndSize - StartSize) * life01;
+
+    /// <summary>
+    /// The corners of a streak: a quad <paramref name="halfWidth"/> either side of the particle's path,
+    /// reaching back along its velocity by the distance covered in <paramref name="stretchSeconds"/> (and
+    /// half a width past each end), turned about that path to face the eye. Seen end-on it shrinks to a
+    /// round spot. Corners go round so the quad reads front-facing from the eye.
+    /// </summary>
+    public static void Streak(Vector3 centre, Vector3 velocity, float halfWidth, float stretchSeconds, Vector3 eye,
+        Vector3 camRight, Vector3 camUp, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 d)
+    {
+        var toEye = eye - centre;
+        var along = velocity * stretchSeconds;
+        var side = Vector3.Cross(along, toEye);
+        float sideLen = side.Length();
+        // Moving straight at or away from the eye (or not at all): an ordinary billboard.
+        if (sideLen < 1e-6f * MathF.Max(1f, along.Length() * toEye.Length()))
+        {
+            a = centre - camRight * halfWidth - camUp * halfWidth; b = centre + camRight * halfWidth - camUp * halfWidth;
+            c = centre + camRight * halfWidth + camUp * halfWidth; d = centre - camRight * halfWidth + camUp * halfWidth;
+            return;
+        }
+        side *= halfWidth / sideLen;
+        float len = along.Length();
+        var dir = along / MathF.Max(len, 1e-6f);
+        var head = centre + dir * halfWidth;
+        var tail = centre - along - dir * halfWidth;
+        // Same turn as the round billboards' (right, up): side plays right, the path plays up.
+        if (Vector3.Dot(Vector3.Cross(side, dir), Vector3.Cross(camRight, camUp)) < 0) side = -side;
+        a = tail - side; b = tail + side; c = head + side; d = head - side;
+    }
 
     /// <summary>World position of a particle (local-space systems follow the emitter).</summary>
     public Vector3 WorldPosition(in Particle p) => WorldSpace ? p.Position : Transform.TransformPoint(p.Position);
