@@ -23,6 +23,30 @@ public sealed class MissionPlaceTests : GameHostTest
         Assert.All(drops, d => Assert.True(Vector3.Distance(d.Position, eye) < 16f, $"a drop at {d.Position}, the eye at {eye}"));
         Assert.True(drops.Average(d => d.Velocity.Y) < -8f, "the drops do not fall");
         Assert.Contains(drops, d => d.Position.Y < eye.Y);
+
+        // The street is wet: every ground and road surface soaked, each lit lamp laying its reflection on
+        // the ground between its foot and the eye, where a mirror would show it.
+        var ground = GameObject.Find("Environment")!.GetComponentsInChildren<MeshRenderer>(true)
+            .Where(r => r.GameObject.Name == "Ground" || r.GameObject.Name.StartsWith("Road", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(ground);
+        Assert.All(ground, r => Assert.Equal(StoryKit.WetSheen, r.Material!.GetFloat("rim")));
+        var glints = EngineObject.FindObjectsOfType<WetReflection>();
+        Assert.True(glints.Length >= 4, $"{glints.Length} lamp reflections");
+        foreach (var g in glints)
+        {
+            var lamp = g.Light!.Position;
+            var at = g.Transform.Position;
+            Assert.Equal(g.GroundY + 0.025f, at.Y, 3);
+            var toEye = Vector2.Normalize(new Vector2(eye.X - lamp.X, eye.Z - lamp.Z));
+            var along = new Vector2(g.Transform.Forward.X, g.Transform.Forward.Z);
+            Assert.True(Vector2.Dot(toEye, along) > 0.99f, $"reflection of the lamp at {lamp} points away from the eye");
+            var mirror = WetReflection.MirrorPoint(lamp, eye, g.GroundY)!.Value;
+            // A mirror: the light comes down to the point as steeply as the eye looks down at it.
+            float toLamp = Vector2.Distance(new(mirror.X, mirror.Z), new(lamp.X, lamp.Z)), toEyeFoot = Vector2.Distance(new(mirror.X, mirror.Z), new(eye.X, eye.Z));
+            Assert.Equal((lamp.Y - g.GroundY) / toLamp, (eye.Y - g.GroundY) / toEyeFoot, 3);
+            Assert.True(Vector2.Distance(new(at.X, at.Z), new(lamp.X, lamp.Z)) <= Vector2.Distance(new(mirror.X, mirror.Z), new(lamp.X, lamp.Z)) + 0.01f,
+                $"the smear of the lamp at {lamp} starts at {at}, past the mirror point {mirror} (eye {eye})");
+        }
     }
 
     [Fact]

@@ -193,8 +193,10 @@ public static partial class StoryKit
     }
 
     /// <summary>
-    /// Rain: streaks falling round the player wherever the view goes, and the street wet under it,
-    /// the ground and the road darker and cooler as soaked stone and asphalt look.
+    /// Rain: streaks falling round the player wherever the view goes, and the street wet under it: the
+    /// ground and the road darker and cooler as soaked stone and asphalt look, with a sheen of the grey sky
+    /// that grows towards the distance, and the street lamps lit against the gloom, each laying a long
+    /// smeared reflection on the wet ground towards the eye.
     /// </summary>
     public static GameObject Rain(MissionBuild b)
     {
@@ -206,12 +208,14 @@ public static partial class StoryKit
         // The cone points along forward: turned to fall straight down.
         head.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
         var rain = head.AddComponent<ParticleSystem>();
-        rain.StartColor = new Color(0.72f, 0.76f, 0.84f, 0.5f);
-        rain.EndColor = new Color(0.78f, 0.82f, 0.9f, 0.35f);
-        rain.StartSize = 0.09f;
-        rain.EndSize = 0.08f;
+        rain.StartColor = new Color(0.74f, 0.78f, 0.86f, 0.34f);
+        rain.EndColor = new Color(0.8f, 0.84f, 0.9f, 0.22f);
+        rain.StartSize = 0.035f;
+        rain.EndSize = 0.03f;
         rain.StartSpeedMin = 13f;
         rain.StartSpeedMax = 17f;
+        // A drop is seen as the line it falls in a thirtieth of a second.
+        rain.StretchSeconds = 0.035f;
         rain.LifetimeMin = 0.5f;
         rain.LifetimeMax = 0.8f;
         rain.ConeAngle = 4f;
@@ -225,12 +229,36 @@ public static partial class StoryKit
         {
             var name = r.GameObject.Name;
             if (r.Material is null || !(name == "Ground" || name.StartsWith("Road", StringComparison.Ordinal) || r.GameObject.Tag == "Ground")) continue;
-            var wet = r.Material.Clone(r.Material.Name + "_Wet");
-            wet.Color = new Color(wet.Color.R * 0.62f, wet.Color.G * 0.66f, wet.Color.B * 0.74f, wet.Color.A);
-            r.Material = wet;
+            r.Material = Wet(r.Material);
+        }
+        var lampLight = Color.Hex("#ffd890");
+        // Not under the rain's own object: that one jumps to the camera after these have been laid.
+        var glints = new GameObject("WetReflections");
+        foreach (var r in b.District.Environment.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.GameObject.Name != "LampHead" || r.Transform.Parent is not { } lamp) continue;
+            r.Material = ArtVisuals.Glow;
+            var glint = GameObject.CreateChild(glints, "LampReflection");
+            var wet = glint.AddComponent<WetReflection>();
+            wet.Light = r.Transform;
+            wet.GroundY = lamp.Position.Y;
+            ArtVisuals.AddMesh(glint, WetReflection.StreakMesh(lampLight), WetReflection.Material, castShadows: false).ReceiveShadows = false;
         }
         return go;
     }
+
+    /// <summary>A soaked copy of a ground material: darker, cooler, and glossed by the sky at low angles.</summary>
+    internal static Material Wet(Material dry)
+    {
+        var wet = dry.Clone(dry.Name + "_Wet");
+        wet.Color = new Color(dry.Color.R * 0.56f, dry.Color.G * 0.6f, dry.Color.B * 0.68f, dry.Color.A);
+        // The edge light every tier already has is the sky's sheen on a wet surface seen at a low angle.
+        wet.SetFloat("rim", WetSheen);
+        return wet;
+    }
+
+    /// <summary>How strongly wet ground reflects the sky at grazing angles.</summary>
+    public const float WetSheen = 0.4f;
 
     /// <summary>
     /// Fire that keeps burning on a wreck: tongues of flame licking up from it and a warm light that
@@ -472,6 +500,79 @@ public sealed class FollowPosition : Behaviour
     {
         var at = Camera.Main?.Transform ?? Target;
         if (at is not null) Transform.Position = at.Position;
+    }
+}
+
+/// <summary>
+/// A light's reflection on wet ground: a warm smear lying on the ground from under the light towards
+/// the eye, where a mirror would show the light, and stretched along the view as rough wet stone and
+/// asphalt spread it. Turned each frame towards the camera that looks.
+/// </summary>
+public sealed class WetReflection : Behaviour
+{
+    public Transform? Light;
+    public float GroundY;
+    /// <summary>Width of the smear in metres.</summary>
+    public float Width = 0.8f;
+
+    internal static readonly Material Material = new("WetReflection", new Color(1f, 1f, 1f, 0.99f), ShaderKind.Unlit);
+
+    /// <summary>
+    /// Where on flat ground a mirror shows a light at <paramref name="light"/> to an eye at <paramref name="eye"/>:
+    /// the point along the line between their feet at the share light height / (light height + eye height).
+    /// Null when either is not above the ground.
+    /// </summary>
+    public static Vector3? MirrorPoint(Vector3 light, Vector3 eye, float groundY)
+    {
+        float h = light.Y - groundY, e = eye.Y - groundY;
+        if (h <= 0.01f || e <= 0.01f) return null;
+        var foot = new Vector3(light.X, groundY, light.Z);
+        var eyeFoot = new Vector3(eye.X, groundY, eye.Z);
+        return Vector3.Lerp(foot, eyeFoot, h / (h + e));
+    }
+
+    /// <summary>A strip one metre long along +z and one wide, brightest a third of the way along, fading out at both ends.</summary>
+    public static Mesh StreakMesh(Color light)
+    {
+        float[] at = { 0f, 0.35f, 0.7f, 1f };
+        float[] alpha = { 0f, 0.42f, 0.24f, 0f };
+        var v = new List<Vector3>(); var c = new List<Color>(); var idx = new List<int>();
+        for (int i = 0; i < at.Length; i++)
+        {
+            v.Add(new Vector3(-0.5f, 0, at[i])); v.Add(new Vector3(0.5f, 0, at[i]));
+            c.Add(light.WithAlpha(alpha[i])); c.Add(light.WithAlpha(alpha[i]));
+        }
+        // The middle line a little brighter than the edges would need more vertices; the ends' fade is what reads.
+        for (int i = 0; i + 1 < at.Length; i++)
+        {
+            int a = i * 2, bq = a + 1, cq = a + 3, d = a + 2;
+            idx.AddRange(new[] { a, d, cq, a, cq, bq });
+        }
+        var mesh = new Mesh("WetReflection")
+        {
+            Vertices = v.ToArray(), Normals = Enumerable.Repeat(Vector3.UnitY, v.Count).ToArray(),
+            UVs = new Vector2[v.Count], Colors = c.ToArray(), Indices = idx.ToArray(),
+        };
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Light is null || !Light || Camera.Main is not { } cam) return;
+        var eye = cam.Transform.Position;
+        var lightAt = Light.Position;
+        if (MirrorPoint(lightAt, eye, GroundY) is not { } mirror) return;
+        var foot = new Vector3(lightAt.X, GroundY + 0.025f, lightAt.Z);
+        var toEye = new Vector3(eye.X - foot.X, 0, eye.Z - foot.Z);
+        float reach = toEye.Length();
+        if (reach < 0.5f) return;
+        // From just short of the mirror point, smeared on towards the eye about as far again.
+        float start = MathF.Max(0f, Vector3.Distance(foot, mirror with { Y = foot.Y }) * 0.55f);
+        float length = MathF.Min(reach - start, MathF.Max(2f, start * 1.6f));
+        Transform.Position = foot + toEye / reach * start;
+        Transform.Rotation = MathX.LookRotation(toEye / reach);
+        Transform.LocalScale = new Vector3(Width, 1f, length);
     }
 }
 
