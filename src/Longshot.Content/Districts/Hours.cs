@@ -77,6 +77,7 @@ public static class Hours
         sun.Intensity = look.SunIntensity;
         sun.Shadows = true;
         RenderSettings.Sun = sun;
+        CloudLayer.Add(hour);
         return sun;
     }
 }
