@@ -65,10 +65,11 @@ public sealed class HarbourDistrict : IDistrict
         var sea = site.Part("Water", shadows: false);
         for (int i = 0; i < 6; i++)
             for (int k = 0; k < 9; k++)
-                DistrictArt.Flat(sea, new Vector3(QuayX + 25f + i * 50f, -1.4f, -60f + k * 50f), 50f, 50f, Palette.Vary(water, rng, 0.03f));
+                Water.Sheet(sea, new Vector3(QuayX + 25f + i * 50f, -1.4f, -60f + k * 50f), 50f, 50f, Palette.Vary(water, rng, 0.03f));
         site.Solid("Water", new Vector3(QuayX + 150f, -1.9f, 140f), new Vector3(300f, 1f, 450f));
         var quay = site.Part("Quay");
         DistrictArt.QuayWall(quay, QuayX + 0.5f, -60f, 260f, 1f, DistrictArt.ConcreteDark);
+        Water.Edge(sea, QuayX + 1f, -60f, 260f, -1.4f, 1f, water, DistrictArt.ConcreteDark);
         // Yard paint: lane lines on the road, bay outlines.
         var paint = site.Part("Paint", shadows: false);
         foreach (var x in new[] { -25f, 17f })

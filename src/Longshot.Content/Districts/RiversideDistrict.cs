@@ -64,12 +64,14 @@ public sealed class RiversideDistrict : IDistrict
         site.Ground("RiverBed", new Vector3(39.5f, WaterY - 2f, 110f), new Vector3(EastWall - WestWall, 2f, 640f), Color.Hex("#3a3a34"), WaterY - 2f);
         var water = site.Part("Water", shadows: false);
         var waterColour = Color.Lerp(pal.Water, site.Look.Fog, 0.1f);
-        for (int k = 0; k < 13; k++) DistrictArt.Flat(water, new Vector3(39.5f, WaterY, -200f + k * 50f + 25f), EastWall - WestWall, 50f, Palette.Vary(waterColour, rng, 0.03f));
+        for (int k = 0; k < 13; k++) Water.Sheet(water, new Vector3(39.5f, WaterY, -200f + k * 50f + 25f), EastWall - WestWall, 50f, Palette.Vary(waterColour, rng, 0.03f));
         site.Solid("Water", new Vector3(39.5f, WaterY - 0.5f, 110f), new Vector3(EastWall - WestWall, 1f, 640f));
         var walls = site.Part("Walls");
         var stone = Color.Hex("#a89a84");
         DistrictArt.QuayWall(walls, WestWall - 0.5f, -210f, 430f, 1f, stone, -WaterY + 1f);
         DistrictArt.QuayWall(walls, EastWall + 0.5f, -210f, 430f, -1f, stone, -WaterY + 1f);
+        Water.Edge(water, WestWall, -200f, 430f, WaterY, 1f, waterColour, stone);
+        Water.Edge(water, EastWall, -200f, 430f, WaterY, -1f, waterColour, stone);
 
         // Roads and pavements on both banks.
         var flat = site.Part("Surface", shadows: false);

@@ -204,7 +204,8 @@ internal sealed class Site
             if (mesh.TriangleCount == 0) continue;
             var go = GameObject.CreateChild(Env, name);
             go.IsStatic = true;
-            ArtVisuals.AddMesh(go, mesh.ToMesh($"{layout.Kind}_{name}"), castShadows: shadows);
+            var r = ArtVisuals.AddMesh(go, mesh.ToMesh($"{layout.Kind}_{name}"), name == Water.PartName ? Water.Material : null, castShadows: shadows);
+            if (name == Water.PartName) { r.ReceiveShadows = false; go.AddComponent<WaterFlow>(); }
         }
         if (_lit.TriangleCount > 0)
         {
