@@ -19,6 +19,8 @@ internal sealed class Site
     public readonly GameObject Env, Extras, Traffic;
     private readonly GameObject _solids;
     private readonly Dictionary<string, (MeshBuilder Mesh, bool Shadows)> _parts = new();
+    // One bake for every part: a deck or a canopy shades what lies under it whichever mesh that is in.
+    private readonly AmbientBake _bake = new();
     private readonly MeshBuilder _lit = new();
     private readonly List<(Vector3 At, float Radius)> _pools = new();
 
@@ -45,7 +47,7 @@ internal sealed class Site
     /// <summary>A merged mesh for one kind of scenery (created on first use).</summary>
     public MeshBuilder Part(string name, bool shadows = true)
     {
-        if (!_parts.TryGetValue(name, out var p)) _parts[name] = p = (new MeshBuilder { Ambient = new AmbientBake() }, shadows);
+        if (!_parts.TryGetValue(name, out var p)) _parts[name] = p = (new MeshBuilder { Ambient = _bake }, shadows);
         return p.Mesh;
     }
 

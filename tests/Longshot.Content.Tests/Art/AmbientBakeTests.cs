@@ -120,4 +120,37 @@ public class AmbientBakeTests
         Assert.All(tops, k => Assert.Equal(1f, k, 3));
         Assert.True(under.Average() < 0.85f, $"under the awnings {under.Average()}");
     }
+
+    [Fact]
+    public void A_portico_shades_its_columns_and_back_wall_and_a_deck_its_pillars_and_underside_but_not_its_top()
+    {
+        var column = Color.Hex("#e8e0d0");
+        var b = new MeshBuilder { Ambient = new AmbientBake() };
+        DistrictArt.Portico(b, Vector3.Zero, 18f, 14f, 6);
+        var portico = b.ToMesh("portico");
+        // Column faces keep their paint's hue, so their scale is the bake: all shaded, most under the roof where the sky is furthest off.
+        var shades = Enumerable.Range(0, portico.Vertices.Length)
+            .Where(i => MathF.Abs(portico.Colors[i].R / column.R - portico.Colors[i].B / column.B) < 1e-3f && MathF.Abs(portico.Normals[i].Y) < 0.1f)
+            .Select(i => (portico.Vertices[i].Y, K: portico.Colors[i].R / column.R)).ToList();
+        Assert.NotEmpty(shades);
+        Assert.All(shades, s => Assert.True(s.K < 0.99f, $"a column at {s.Y} m is {s.K}"));
+        Assert.True(shades.Where(s => s.Y > 10f).Average(s => s.K) < shades.Where(s => s.Y < 3f).Average(s => s.K));
+
+        var d = new MeshBuilder { Ambient = new AmbientBake() };
+        var top = Color.Hex("#4a4a4e");
+        DistrictArt.Deck(d, new Vector3(-40, 8, 0), new Vector3(40, 8, 0), 16f, top);
+        DistrictArt.Pillar(d, new Vector3(0, 0, 0), 6.2f, 12f);
+        var deck = d.ToMesh("deck");
+        for (int i = 0; i < deck.Vertices.Length; i++)
+        {
+            var n = deck.Normals[i]; var v = deck.Vertices[i];
+            if (n.Y > 0.9f && MathF.Abs(v.Y - 8f) < 0.01f) Assert.Equal(top.R, deck.Colors[i].R, 3);            // the road on top
+            if (n.Y < -0.9f && v.Y < 7f && v.Y > 6f) Assert.True(deck.Colors[i].R < DistrictArt.ConcreteDark.R * 0.9f); // the girder's underside
+        }
+        // The top of the pillar's shaft, just under the deck, is darker than the concrete it is painted.
+        var shaft = Enumerable.Range(0, deck.Vertices.Length).Where(i => deck.Vertices[i].Y is > 5.1f and < 5.3f && MathF.Abs(deck.Normals[i].Y) < 0.1f
+            && new Vector2(deck.Vertices[i].X, deck.Vertices[i].Z).Length() < 1.05f).ToList();
+        Assert.NotEmpty(shaft);
+        Assert.All(shaft, i => Assert.True(deck.Colors[i].R < DistrictArt.Concrete.R * 0.95f));
+    }
 }

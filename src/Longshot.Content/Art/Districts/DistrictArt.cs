@@ -183,6 +183,8 @@ public static class DistrictArt
         float slope = MathF.Sqrt(len * len + d.Y * d.Y);
         b.Push((a + c) / 2, MathX.Euler(pitch, yaw, 0));
         b.Box(new Vector3(0, -0.6f, 0), new Vector3(width, 1.2f, slope), top, Concrete, ConcreteDark);
+        // What stands under the deck (its pillars, its own underside and girder, the road below) sees less sky.
+        b.Cover(new Vector3(0, -0.6f, 0), new Vector3(width, 1.2f, slope));
         b.Box(new Vector3(0, -1.5f, 0), new Vector3(width * 0.6f, 0.6f, slope), ConcreteDark); // girder
         foreach (var s in new[] { -1f, 1f }) b.Box(new Vector3(s * (width / 2 - 0.2f), 0.5f, 0), new Vector3(0.4f, 1.0f, slope), Concrete);
         // Lane paint.
@@ -409,6 +411,10 @@ public static class DistrictArt
             b.Cylinder(new Vector3(x, 1.5f, -1.4f), 0.45f, h - 2.5f, 10, Color.Hex("#e8e0d0"));
         }
         b.Box(new Vector3(0, h - 0.5f, -0.5f), new Vector3(w + 0.4f, 1.2f, 3.2f), Stone);
+        // The roof over the columns shades them, the floor and the wall behind: that wall gets a panel of
+        // its own so its shade has vertices to sit on.
+        b.Box(new Vector3(0, (h - 1.1f + 1.5f) / 2, -0.03f), new Vector3(w - 0.2f, h - 1.1f - 1.5f, 0.04f), Palette.Shade(Stone, 0.97f));
+        b.Cover(new Vector3(0, h - 0.5f, -0.5f), new Vector3(w + 0.4f, 1.2f, 3.2f));
         b.Extrude(new[] { new Vector2(-w / 2 - 0.2f, h + 0.1f), new Vector2(w / 2 + 0.2f, h + 0.1f), new Vector2(0, h + 3f) }, 3.2f, Stone, Palette.Shade(Stone, 0.9f));
         b.Pop();
     }
