@@ -582,7 +582,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             if (!r.CastShadows || r.Mesh is null || !r.IsVisible) continue;
             var mat = r.Material;
             if (mat is not null && (mat.Shader is ShaderKind.Transparent or ShaderKind.Unlit)) continue;
-            var g = _cache.Get(r.Mesh);
+            var g = _cache.Get(r.Mesh.ShadowCaster ?? r.Mesh);
             if (g is null) continue;
             var m = r.Transform.LocalToWorldMatrix;
             Grow(Vector3.Transform(g.Centre, m), g.Radius * MaxScale(m));
@@ -615,7 +615,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             var mat = r.Material;
             if (mat is not null && (mat.Shader is ShaderKind.Transparent or ShaderKind.Unlit)) continue;
-            var g = _cache.Get(r.Mesh);
+            var g = _cache.Get(r.Mesh.ShadowCaster ?? r.Mesh);
             if (g is null) continue;
             var m = r.Transform.LocalToWorldMatrix;
             var centre = Vector3.Transform(g.Centre, m);

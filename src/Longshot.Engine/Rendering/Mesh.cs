@@ -26,6 +26,12 @@ public sealed class Mesh
     /// mesh is drawn at every size. Drawing only: colliders never look at it.
     /// </summary>
     public Mesh? Coarse { get; set; }
+    /// <summary>
+    /// A cheaper mesh of the same outline drawn into the sun's shadow map in this one's place: a shadow
+    /// map texel is a hand's width, so a car's mirrors and wheel rims never show in its shadow. Null: the
+    /// mesh itself casts.
+    /// </summary>
+    public Mesh? ShadowCaster { get; set; }
     /// <summary>Projected diameter, in pixels, below which <see cref="Coarse"/> is drawn.</summary>
     public float CoarseBelowPixels { get; set; } = LevelOfDetail.DefaultCoarseBelowPixels;
     /// <summary>
