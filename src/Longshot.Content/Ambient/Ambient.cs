@@ -126,6 +126,8 @@ public static class Ambient
             bool left = at.X < 0;
             // Turned round on the right, so both sides roll forwards and show their hub outwards.
             var wheel = ArtVisuals.Part(vehicle, left ? "Left Wheel" : "Right Wheel", mesh, at);
+            // The body's own shadow stand-in already has its wheels.
+            wheel.GetComponent<MeshRenderer>()!.CastShadows = false;
             if (!left) wheel.Transform.LocalRotation = MathX.Euler(0, 180, 0);
             wheel.Tag = left ? "LeftTyre" : "RightTyre";
             wheel.IsStatic = false;
@@ -138,7 +140,7 @@ public static class Ambient
     private static Mesh BuildWheel(float r, float w)
     {
         var b = new MeshBuilder();
-        Vehicles.Wheel(b, Vector3.Zero, r, w);
+        Vehicles.Wheel(b, Vector3.Zero, r, w, outer: 1f);
         // Three dark spokes across the outer hub so the turning reads.
         for (int k = 0; k < 3; k++)
             b.Push(new Vector3(-w / 2 - 0.016f, 0, 0), MathX.Euler(k * 60f, 0, 0)).Box(Vector3.Zero, new Vector3(0.01f, r * 0.95f, r * 0.12f), Palette.Gunmetal).Pop();

@@ -9,32 +9,34 @@ public static class Vehicles
     private static readonly Vector3 Z = Vector3.Zero;
 
     /// <summary>
-    /// A wheel with its axle along x: a tyre whose shoulders round off into the sidewalls, a dished rim
-    /// and a hub on both faces, so it reads from either side.
+    /// A wheel with its axle along x: a tyre whose shoulders round off towards the rim, and on its outer
+    /// face (<paramref name="outer"/> +1 looks along -x, -1 along +x) a dished rim with a hub. The inner
+    /// face, under the body, keeps only its shoulder.
     /// </summary>
-    internal static void Wheel(MeshBuilder b, Vector3 at, float r, float w, int sides = 12)
+    internal static void Wheel(MeshBuilder b, Vector3 at, float r, float w, float outer, int sides = 10)
     {
         var wall = Palette.Shade(Palette.Rubber, 1.5f);
-        float shoulder = MathF.Min(0.035f, w * 0.18f);
+        float shoulder = MathF.Min(0.04f, w * 0.2f);
         b.Push(at, MathX.Euler(0, 0, 90));
         b.Prism(new Vector3(0, -w / 2 + shoulder, 0), r, r, w - 2 * shoulder, sides, Palette.Rubber, capTop: false, capBottom: false);
         foreach (var s in new[] { -1f, 1f })
         {
-            // The shoulder: from the tread in to the sidewall, then the sidewall down to the rim.
-            float y0 = s * (w / 2 - shoulder), y1 = s * w / 2;
-            if (s > 0) b.Prism(new Vector3(0, y0, 0), r, r * 0.9f, shoulder, sides, wall, capTop: false, capBottom: false);
-            else b.Prism(new Vector3(0, y1, 0), r * 0.9f, r, shoulder, sides, wall, capTop: false, capBottom: false);
-            float rimY = s > 0 ? y1 - 0.02f : y1;
-            b.Prism(new Vector3(0, rimY, 0), r * 0.62f, r * 0.62f, 0.02f, sides, Palette.Chrome, capTop: s > 0, capBottom: s < 0,
-                capColor: Palette.Shade(Palette.Chrome, 0.8f));
-            // Sidewall between the shoulder and the rim, dark.
-            if (s > 0) b.Prism(new Vector3(0, y1 - 0.001f, 0), r * 0.9f, r * 0.62f, 0.001f, sides, wall, capTop: false, capBottom: false);
-            else b.Prism(new Vector3(0, y1, 0), r * 0.62f, r * 0.9f, 0.001f, sides, wall, capTop: false, capBottom: false);
-            float hubY = s > 0 ? y1 : y1 - 0.03f;
-            b.Prism(new Vector3(0, hubY, 0), s > 0 ? r * 0.2f : r * 0.12f, s > 0 ? r * 0.12f : r * 0.2f, 0.03f, 6, Palette.Gunmetal);
+            // Local +y looks along -x once turned.
+            float edge = s * (w / 2 - shoulder), face = s * w / 2;
+            if (s > 0) b.Prism(new Vector3(0, edge, 0), r, r * 0.66f, shoulder, sides, wall, capTop: false, capBottom: false);
+            else b.Prism(new Vector3(0, face, 0), r * 0.66f, r, shoulder, sides, wall, capTop: false, capBottom: false);
+            if (s != outer) continue;
+            float rimAt = s > 0 ? face - 0.025f : face + 0.005f;
+            b.Prism(new Vector3(0, rimAt, 0), s > 0 ? r * 0.66f : r * 0.6f, s > 0 ? r * 0.6f : r * 0.66f, 0.02f, sides, Palette.Chrome,
+                capTop: s > 0, capBottom: s < 0, capColor: Palette.Shade(Palette.Chrome, 0.8f));
+            float hubAt = s > 0 ? face - 0.01f : face - 0.02f;
+            b.Prism(new Vector3(0, hubAt, 0), s > 0 ? r * 0.2f : r * 0.12f, s > 0 ? r * 0.12f : r * 0.2f, 0.03f, 6, Palette.Gunmetal,
+                capTop: s > 0, capBottom: s < 0);
         }
         b.Pop();
     }
+
+    private static void Wheel(MeshBuilder b, Vector3 at, float r, float w) => Wheel(b, at, r, w, at.X < 0 ? 1f : -1f);
 
     /// <summary>The body shapes a city car comes in; every one has the same wheelbase and track.</summary>
     public enum CarStyle { Saloon, Hatchback, Estate }
@@ -228,6 +230,7 @@ public static class Vehicles
             }
         var mesh = b.ToMesh(name);
         mesh.Coarse = CoarseCar(paint, glass, style, name);
+        mesh.ShadowCaster = mesh.Coarse;
         return mesh;
     }
 
