@@ -20,6 +20,11 @@ public sealed class ConstructionDistrict : IDistrict
     private const float FrameW = 30f, FrameD = 20f, FloorH = 3.5f;
     private const int FrameFloors = 4;
     private const float HoardingZ = 112f;
+    /// <summary>The player's crane's jib turns this far from +z; its top chord's walkway is this far up.</summary>
+    private const float JibYaw = 35f, JibWalk = MastTop + 1.3f;
+
+    /// <summary>A point out along the player's crane's jib, on its walkway.</summary>
+    private static Vector3 OnJib(float along) => MastFoot + MathX.Rotate(MathX.Euler(0, JibYaw, 0), new Vector3(0, JibWalk, along));
 
     public DistrictLayout Layout { get; } = new(
         DistrictKind.Construction,
@@ -58,7 +63,20 @@ public sealed class ConstructionDistrict : IDistrict
             ["SiteLoop"] = new Vector3[] { new(-24f, 0f, 104f), new(-24f, 0f, 36f), new(-10f, 0f, 36f), new(-10f, 0f, 104f) },
             // The high street beyond the hoarding, both directions.
             ["HighStreet"] = new Vector3[] { new(-160f, 0f, 118f), new(160f, 0f, 118f), new(160f, 0f, 122f), new(-160f, 0f, 122f) },
-        });
+        })
+    {
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["CraneCab"] = new(new Vector3(0f, CabFloor, -16.2f), 6f, -18f),
+            // Out along the jib's walkway, over the materials yard, the frame's front and the cabins below.
+            ["Jib"] = new(OnJib(18f), -20f, -30f),
+            // Roofs across the high street, looking back into the site over the hoarding.
+            ["HighConcrete"] = new(new Vector3(22f, 16f, 134.4f), 200f, -10f),
+            ["HighBrick"] = new(new Vector3(-22f, 16f, 134.4f), 170f, -10f),
+        },
+        // From the high street the frame hides its own front.
+        Framed = new HashSet<string> { "HighConcrete", "HighBrick" },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {
@@ -76,7 +94,8 @@ public sealed class ConstructionDistrict : IDistrict
 
         // The tower crane the player rides, its cab beside the mast top.
         var crane = site.Part("Crane");
-        DistrictArt.TowerCrane(crane, MastFoot, MastTop, 35f, DistrictArt.CraneYellow);
+        DistrictArt.TowerCrane(crane, MastFoot, MastTop, JibYaw, DistrictArt.CraneYellow);
+        site.Walkway(crane, OnJib(5f), OnJib(20f), 1.0f, Palette.Steel);
         DistrictArt.CraneCab(crane, new Vector3(0, CabFloor, -17f), 0f, Color.Hex("#e8e4da"));
         crane.Box(new Vector3(1.6f, CabFloor + 1.5f, -17f), new Vector3(1.0f, 0.3f, 0.3f), DistrictArt.CraneYellow); // cab arm to the mast
         site.Solid("CraneCab", new Vector3(0, CabFloor - 0.15f, -17f), new Vector3(2.6f, 0.3f, 2.8f), ground: true);
@@ -85,7 +104,7 @@ public sealed class ConstructionDistrict : IDistrict
         DistrictArt.TowerCrane(crane, new Vector3(70f, 0, 175f), 42f, -130f, DistrictArt.CraneRed);
         // Warning lamps blink on the far crane and on the tip of the player's own jib (its head is too close to the cab).
         Ambient.CraneBeacons(site.Env, new Vector3(70f, 0, 175f), 42f, -130f);
-        Ambient.Beacon(site.Env, MastFoot + Vector3.Transform(new Vector3(0, MastTop + 2.9f, 52f), MathX.Euler(0, 35f, 0)), new Color(1f, 0.22f, 0.16f));
+        Ambient.Beacon(site.Env, MastFoot + Vector3.Transform(new Vector3(0, MastTop + 2.9f, 52f), MathX.Euler(0, JibYaw, 0)), new Color(1f, 0.22f, 0.16f));
 
         // The frame going up, scaffolded on its two faces towards the crane.
         var frame = site.Part("Frame");

@@ -45,6 +45,12 @@ public sealed record DistrictLayout(
     /// </summary>
     public IReadOnlyDictionary<string, Vantage> Posts { get; init; } = new Dictionary<string, Vantage>();
 
+    /// <summary>
+    /// Posts that look at one part of the district only (an open window, a side roof across the stall
+    /// rows, a footbridge under the platform canopies): what they must see is the routes of the missions played from them, not every lane.
+    /// </summary>
+    public IReadOnlySet<string> Framed { get; init; } = new HashSet<string>();
+
     public Vantage Post(string name) => Posts.TryGetValue(name, out var v) ? v
         : throw new KeyNotFoundException($"District {Kind} has no post \"{name}\" (it has: {string.Join(", ", Posts.Keys)}).");
 

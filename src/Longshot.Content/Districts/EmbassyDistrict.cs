@@ -47,7 +47,17 @@ public sealed class EmbassyDistrict : IDistrict
         {
             // Round the park and the embassy: in front of the hotel, up the east avenue, behind the embassy, down the west.
             ["EmbassyRing"] = new Vector3[] { new(-55f, 0f, -14f), new(55f, 0f, -14f), new(55f, 0f, 192f), new(-55f, 0f, 192f) },
-        });
+        })
+    {
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["HotelRoof"] = new(new Vector3(0f, HotelTop, -26.6f), 0f, -12f),
+            // Roofs of the office rows either side of the park, the plaza seen across.
+            ["WestOffice"] = new(new Vector3(-64.8f, 28.8f, 96f), 80f, -14f),
+            ["WestConcrete"] = new(new Vector3(-64.8f, 25.6f, 58f), 60f, -12f),
+            ["EastOffice"] = new(new Vector3(64.8f, 28.8f, 68f), -60f, -14f),
+        },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {

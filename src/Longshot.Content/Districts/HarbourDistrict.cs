@@ -16,6 +16,12 @@ public sealed class HarbourDistrict : IDistrict
     /// <summary>Quay edge (water beyond, x greater).</summary>
     private const float QuayX = 31f;
     private const float TowerTop = 26f;
+    /// <summary>The harbour master's office at the south end of the quay, its open window looking up the quay.</summary>
+    private static readonly Vector3 OfficeFoot = new(25f, 0f, -12f);
+    private const float OfficeSize = 8f;
+    /// <summary>The gantry cranes' boom tops (30 m legs), where a walkway runs out over the yard.</summary>
+    private const float BoomTop = 32f;
+    private static readonly float[] CraneZ = { 50f, 100f, 150f };
 
     public DistrictLayout Layout { get; } = new(
         DistrictKind.Harbour,
@@ -52,7 +58,19 @@ public sealed class HarbourDistrict : IDistrict
             ["YardLoop"] = new Vector3[] { new(-25f, 0f, -40f), new(-25f, 0f, 205f), new(17f, 0f, 205f), new(17f, 0f, -40f) },
             // Boats crossing the basin beyond the moored ship.
             ["Basin"] = new Vector3[] { new(78f, 0f, -60f), new(82f, 0f, 320f), new(120f, 0f, 320f), new(116f, 0f, -60f) },
-        });
+        })
+    {
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["ControlTower"] = new(new Vector3(0f, TowerTop, -30.5f), 8f, -12f),
+            // Behind the open window of the harbour master's office, straight up the quay between the crane legs.
+            ["DockOffice"] = new(PostSites.WindowStand(OfficeFoot, 0f, OfficeSize, 2), 0f, -3f),
+            // Out on the walkways of the first and last gantry cranes' booms, over the yard side.
+            ["SouthBoom"] = new(new Vector3(5.5f, BoomTop, CraneZ[0]), -60f, -20f),
+            ["NorthBoom"] = new(new Vector3(5.5f, BoomTop, CraneZ[2]), -130f, -20f),
+        },
+        Framed = new HashSet<string> { "DockOffice" },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {
@@ -120,12 +138,17 @@ public sealed class HarbourDistrict : IDistrict
 
         // Gantry cranes on the quay.
         var cranes = site.Part("Cranes");
-        foreach (var z in new[] { 50f, 100f, 150f })
+        foreach (var z in CraneZ)
         {
             DistrictArt.GantryCrane(cranes, new Vector3(24f, 0, z), 30f, z == 100f ? DistrictArt.CraneRed : DistrictArt.CraneYellow);
             Ambient.Beacon(site.Env, new Vector3(24f, 30.8f, z), new Color(1f, 0.22f, 0.16f));
             foreach (var x in new[] { 19f, 29f }) foreach (var dz in new[] { -7f, 7f }) site.Solid("CraneLeg", new Vector3(x, 15f, z + dz), new Vector3(1.0f, 30f, 1.0f));
         }
+        // Walkways on the outer booms' yard ends, between the boom's tip and its machinery house.
+        foreach (var z in new[] { CraneZ[0], CraneZ[2] }) site.Walkway(cranes, new Vector3(4.6f, BoomTop, z), new Vector3(9.6f, BoomTop, z), 1.6f, Palette.Steel);
+        // The harbour master's office, its window open towards the ship.
+        site.WindowBuilding(OfficeFoot, 0f, OfficeSize, OfficeSize, 2, Color.Hex("#b8a890"));
+
         // The moored ship, its hull against the quay.
         var ship = site.Part("Ship");
         DistrictArt.Ship(ship, new Vector3(QuayX + 14f, -1.4f, 100f), 160f, Color.Hex("#2a3a52"), rng);

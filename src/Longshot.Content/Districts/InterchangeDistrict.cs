@@ -51,7 +51,20 @@ public sealed class InterchangeDistrict : IDistrict
             ["Boulevard"] = new Vector3[] { new(2.6f, 0f, -70f), new(2.6f, 0f, 320f), new(-2.6f, 0f, 320f), new(-2.6f, 0f, -70f) },
             // The elevated highway: both directions on the deck.
             ["Flyover"] = new Vector3[] { new(-300f, DeckY, FlyoverZ - 3f), new(300f, DeckY, FlyoverZ - 3f), new(300f, DeckY, FlyoverZ + 3f), new(-300f, DeckY, FlyoverZ + 3f) },
-        });
+        })
+    {
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["CarParkRoof"] = new(new Vector3(-12f, ParkTop, -22.6f), 12f, -10f),
+            // On the flyover's south edge behind its parapet, the boulevard running away below.
+            ["Flyover"] = new(new Vector3(5f, DeckY + 0.1f, FlyoverZ - 7.3f), 180f, -8f),
+            // Office roofs beyond the flyover, looking back over its deck.
+            ["EastOffice"] = new(new Vector3(26f, 28.8f, 184.6f), 200f, -16f),
+            ["WestOffice"] = new(new Vector3(-25.6f, 18f, 185.6f), 160f, -10f),
+        },
+        // The flyover stands over its own shade; the low west office sees the boulevard's far half past the deck.
+        Framed = new HashSet<string> { "Flyover", "WestOffice" },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {

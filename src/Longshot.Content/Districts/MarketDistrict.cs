@@ -54,7 +54,17 @@ public sealed class MarketDistrict : IDistrict
         })
     {
         // The east end of the hall's roof: the aisles seen slantwise, the stall rows opening like pages.
-        Posts = new Dictionary<string, Vantage> { ["HallEastEnd"] = new(new Vector3(12f, HallTop, -23.6f), -8f, -14f) },
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["HallEastEnd"] = new(new Vector3(12f, HallTop, -23.6f), -8f, -14f),
+            // Roofs of the rows round the square, each over one side of it: the stall rows hide the aisles
+            // from the sides, so these are for the square's edges.
+            ["WestBrick"] = new(new Vector3(-43.8f, 16f, 26f), 90f, -12f),
+            ["EastBrick"] = new(new Vector3(43.8f, 16f, 56f), -90f, -12f),
+            // The office roof in the far row, looking back down the aisles towards the hall.
+            ["FarOffice"] = new(new Vector3(5.5f, 18f, 141.8f), 180f, -14f),
+        },
+        Framed = new HashSet<string> { "WestBrick", "EastBrick" },
     };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)

@@ -17,6 +17,8 @@ public sealed class RailYardDistrict : IDistrict
     private const float PlatformTop = 0.9f;
     private static readonly float[] TrackX = { -3f, 7.5f, 18.5f, 23f, 28f, 37f };
     private const float TrackStart = -160f, TrackEnd = 460f;
+    /// <summary>The footbridge over the lines at the south end of the platforms: deck top, where it runs, its west and east ends.</summary>
+    private const float BridgeTop = 6.6f, BridgeZ = -6f, BridgeWest = -9.5f, BridgeEast = 33f;
 
     public DistrictLayout Layout { get; } = new(
         DistrictKind.RailYard,
@@ -53,7 +55,21 @@ public sealed class RailYardDistrict : IDistrict
             ["MainLine"] = new Vector3[] { new(-3f, 0.2f, TrackStart + 20f), new(-3f, 0.2f, TrackEnd - 20f), new(7.5f, 0.2f, TrackEnd - 20f), new(7.5f, 0.2f, TrackStart + 20f) },
             // Freight on the goods lines.
             ["GoodsLine"] = new Vector3[] { new(18.5f, 0.2f, TrackStart + 20f), new(18.5f, 0.2f, TrackEnd - 20f), new(23f, 0.2f, TrackEnd - 20f), new(23f, 0.2f, TrackStart + 20f) },
-        });
+        })
+    {
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["SignalTower"] = new(new Vector3(-7.5f, TowerTop, -23.6f), 10f, -10f),
+            // On the footbridge over the lines, the forecourt and the platforms ahead.
+            ["Footbridge"] = new(new Vector3(-2f, BridgeTop, BridgeZ), -10f, -6f),
+            // Roofs of the office and the brick block beside the station, over the platforms from the side.
+            ["OfficeRoof"] = new(new Vector3(-34.5f, 28.8f, 92f), 90f, -18f),
+            ["BrickRoof"] = new(new Vector3(-34.5f, 25.6f, 118f), 150f, -18f),
+        },
+        // Below the canopies' roofs the footbridge sees the forecourt and the open platform ends, not the far
+        // sidings; the station hall hides the forecourt's south end from the office roof beside it.
+        Framed = new HashSet<string> { "Footbridge", "OfficeRoof" },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {
@@ -106,6 +122,27 @@ public sealed class RailYardDistrict : IDistrict
         foreach (var x in TrackX.Take(4)) { roof.Box(new Vector3(x, 6.4f, 140f), new Vector3(0.5f, 1.2f, 0.3f), Color.Hex("#1e2022")); site.Lit.Box(new Vector3(x, 6.6f, 139.84f), new Vector3(0.18f, 0.18f, 0.02f), x < 10f ? Color.Hex("#30e060") : Color.Hex("#ff3020")); }
         site.Solid("GantryLeg", new Vector3(25.5f, 3.6f, 140f), new Vector3(0.4f, 7.2f, 0.4f));
         site.Solid("GantryLeg", new Vector3(-5.2f, 3.6f, 140f), new Vector3(0.4f, 7.2f, 0.4f));
+
+        // The footbridge: a deck on piers between the tracks, railings both sides, stairs down beside the station road.
+        var fb = site.Part("Footbridge");
+        var steel = Color.Hex("#3a5a6a");
+        float fbMid = (BridgeWest + BridgeEast) / 2, fbLen = BridgeEast - BridgeWest;
+        fb.Box(new Vector3(fbMid, BridgeTop - 0.25f, BridgeZ), new Vector3(fbLen, 0.5f, 2.4f), DistrictArt.Paving, steel, steel);
+        fb.Box(new Vector3(fbMid, BridgeTop - 0.75f, BridgeZ), new Vector3(fbLen, 0.5f, 0.4f), steel); // girder
+        foreach (var s in new[] { -1f, 1f })
+            DistrictArt.Railing(fb, new Vector3(BridgeWest, BridgeTop, BridgeZ + s * 1.15f), new Vector3(BridgeEast, BridgeTop, BridgeZ + s * 1.15f), steel);
+        foreach (var x in new[] { 2.2f, 13f, 33f })
+        {
+            fb.Box(new Vector3(x, (BridgeTop - 1f) / 2, BridgeZ), new Vector3(0.6f, BridgeTop - 1f, 0.6f), steel);
+            site.Solid("FootbridgePier", new Vector3(x, (BridgeTop - 1f) / 2, BridgeZ), new Vector3(0.6f, BridgeTop - 1f, 0.6f));
+        }
+        site.Solid("Footbridge", new Vector3(fbMid, BridgeTop - 0.25f, BridgeZ), new Vector3(fbLen, 0.5f, 2.4f), ground: true);
+        // Stairs at the west end, running down southwards beside the station road.
+        int steps = (int)(BridgeTop / 0.2f);
+        for (int k = 0; k < steps; k++)
+            fb.Box(new Vector3(BridgeWest + 0.8f, BridgeTop - 0.1f - k * 0.2f, BridgeZ - 1.2f - 0.15f - k * 0.3f), new Vector3(1.6f, 0.2f, 0.3f), DistrictArt.Paving);
+        DistrictArt.Beam(fb, new Vector3(BridgeWest, BridgeTop, BridgeZ - 1.2f), new Vector3(BridgeWest, 0f, BridgeZ - 1.2f - steps * 0.3f), 0.2f, steel);
+        DistrictArt.Beam(fb, new Vector3(BridgeWest + 1.6f, BridgeTop, BridgeZ - 1.2f), new Vector3(BridgeWest + 1.6f, 0f, BridgeZ - 1.2f - steps * 0.3f), 0.2f, steel);
 
         // Parked freight on the far siding.
         for (int i = 0; i < 8; i++)

@@ -51,7 +51,19 @@ public sealed class RiversideDistrict : IDistrict
             ["RiverRoad"] = new Vector3[] { new(-4.5f, 0f, -70f), new(-4.5f, 0f, 260f), new(-9.5f, 0f, 260f), new(-9.5f, 0f, -70f) },
             // Boats upstream and down, each through an outer arch of the bridge.
             ["River"] = new Vector3[] { new(18.8f, WaterY, -200f), new(18.8f, WaterY, 420f), new(60.2f, WaterY, 420f), new(60.2f, WaterY, -200f) },
-        });
+        })
+    {
+        Posts = new Dictionary<string, Vantage>
+        {
+            ["CornerRoof"] = new(new Vector3(-16.6f, RoofTop, -24.6f), 18f, -12f),
+            // Roofs along the embankment row, each a little farther up the river.
+            ["BrickEnd"] = new(new Vector3(-16.9f, 16f, -8f), 30f, -8f),
+            ["BrickRoof"] = new(new Vector3(-17.2f, 16f, 21f), 40f, -8f),
+            ["ShopRoof"] = new(new Vector3(-17.2f, 10.8f, 32f), 20f, -8f),
+            // The office on the far bank, looking back over the bridge at the near promenade.
+            ["FarOffice"] = new(new Vector3(92.6f, 28.8f, 168f), 225f, -12f),
+        },
+    };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
     {

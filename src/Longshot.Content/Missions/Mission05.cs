@@ -27,6 +27,7 @@ public static class Level10
         Par = 20,
         Limit = 55,
         District = DistrictKind.Interchange,
+        Vantage = Districts.Districts.Layout(DistrictKind.Interchange).View("Flyover", new Vector3(6.9f, 1.6f, 90f)),
         Hour = Hour.Noon,
         Targets = new Person[]
         {

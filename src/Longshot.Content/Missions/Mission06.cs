@@ -34,6 +34,7 @@ public static class Level6
     {
         Par = 20,
         District = DistrictKind.Market,
+        Vantage = Districts.Districts.Layout(DistrictKind.Market).View("FarOffice", new Vector3(-9.9f, 1.4f, 78f)),
         Hour = Hour.Dusk,
         // He stays at her counter; only the alarm sends him down his route to the van.
         Targets = new[] { new Person("Target_2", "Driver", DriverRoute, 2f, 99) },

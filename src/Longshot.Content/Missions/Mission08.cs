@@ -28,6 +28,7 @@ public static class Level2
     {
         Par = 25,
         District = DistrictKind.Harbour,
+        Vantage = Districts.Districts.Layout(DistrictKind.Harbour).View("DockOffice", new Vector3(26.5f, 1.4f, 104f)),
         Hour = Hour.Night,
         Targets = new[] { new Person("Gunman_1", "Soldier", new[] { Standoff }, 0f, 1, Loop: true) },
         Civilians = new Person[]

@@ -36,6 +36,7 @@ public static class Level9
         Par = 20,
         Limit = 15,
         District = DistrictKind.RailYard,
+        Vantage = Districts.Districts.Layout(DistrictKind.RailYard).View("Footbridge", new Vector3(-20.8f, 1.4f, 52.5f)),
         Hour = Hour.Overcast,
         Targets = new Person[]
         {

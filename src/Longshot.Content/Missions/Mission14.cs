@@ -20,6 +20,7 @@ public static class Level14
     {
         Par = 15,
         District = DistrictKind.Harbour,
+        Vantage = Districts.Districts.Layout(DistrictKind.Harbour).View("SouthBoom", new Vector3(-33f, 1.4f, 8f)),
         Hour = Hour.Dawn,
         Targets = new[]
         {

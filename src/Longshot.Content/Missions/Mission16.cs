@@ -31,6 +31,7 @@ public static class Level16
     {
         Par = 30,
         District = DistrictKind.Construction,
+        Vantage = Districts.Districts.Layout(DistrictKind.Construction).View("HighConcrete", new Vector3(-18.7f, 1.4f, 103.6f)),
         Hour = Hour.Noon,
         Traffic = false,
         Targets = new[]

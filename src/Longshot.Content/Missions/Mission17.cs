@@ -48,6 +48,7 @@ public static class Level17
     {
         Par = 20,
         District = DistrictKind.Embassy,
+        Vantage = Districts.Districts.Layout(DistrictKind.Embassy).View("EastOffice", new Vector3(1.3f, 1.4f, 105.3f)),
         Hour = Hour.Night,
         Targets = new Person[]
         {

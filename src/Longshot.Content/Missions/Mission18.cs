@@ -23,6 +23,7 @@ public static class Level18
         Par = 15,
         Limit = 32,
         District = DistrictKind.RailYard,
+        Vantage = Districts.Districts.Layout(DistrictKind.RailYard).View("OfficeRoof", new Vector3(49.5f, 12.2f, 152f)),
         Hour = Hour.Night,
         Targets = new[]
         {

@@ -26,6 +26,7 @@ public static class Level21
     {
         Par = 35,
         District = DistrictKind.Riverside,
+        Vantage = Districts.Districts.Layout(DistrictKind.Riverside).View("ShopRoof", new Vector3(-2.4f, 1.4f, 64f)),
         Hour = Hour.Night,
         Targets = new[] { new Person("Gunman_2", "HiredGun", new[] { new Vector3(-2.4f, 0f, 64f), new Vector3(3.5f, 0f, 66f), new Vector3(3.8f, 0f, 100f), new Vector3(3.5f, 0f, 132f) }, 1.6f, 1) },
         Civilians = new Person[]
@@ -49,6 +50,7 @@ public static class Level21
     {
         Par = 50,
         District = DistrictKind.Riverside,
+        Vantage = Districts.Districts.Layout(DistrictKind.Riverside).View("BrickEnd", new Vector3(30f, 1.4f, 104.5f)),
         Hour = Hour.Night,
         Targets = new[] { new Person("Gunman_3", "HiredGun", new[] { new Vector3(30f, 0f, 104.5f), new Vector3(52f, 0f, 106f), new Vector3(79f, 0f, 106f) }, 2.2f, 1) },
         Civilians = new Person[]

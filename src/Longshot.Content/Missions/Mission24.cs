@@ -30,6 +30,7 @@ public static class Level24
     {
         Par = 25,
         District = DistrictKind.RailYard,
+        Vantage = Districts.Districts.Layout(DistrictKind.RailYard).View("BrickRoof", new Vector3(11f, 2.3f, 39.8f)),
         Hour = Hour.Dusk,
         Targets = new Person[]
         {

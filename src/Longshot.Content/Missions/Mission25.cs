@@ -66,8 +66,8 @@ public static class Level4
     {
         Par = 25,
         District = DistrictKind.Interchange,
+        Vantage = Districts.Districts.Layout(DistrictKind.Interchange).View("WestOffice", new Vector3(7.4f, 1.6f, 96f)),
         Hour = Hour.Dusk,
-        Vantage = View,
         Targets = new[] { new Person("Gunman_3", "RocketMan", new[] { new Vector3(7.4f, 0.15f, 96f), new Vector3(7.5f, 0.15f, 70f), BusStop + new Vector3(-0.3f, 0, 1.2f) }, 2.3f, 0) },
         Civilians = new Person[]
         {

@@ -31,6 +31,7 @@ public static class Level27
     {
         Par = 35,
         District = DistrictKind.Riverside,
+        Vantage = Districts.Districts.Layout(DistrictKind.Riverside).View("FarOffice", new Vector3(-0.6f, 1.4f, 64.5f)),
         Hour = Hour.Dawn,
         Traffic = false,
         Targets = new[]
@@ -49,7 +50,6 @@ public static class Level27
             new("CivilianWoman_0", "Walker_1", Along(Place.Lane("Promenade"), 0.6f, 0.85f, -0.4f), 1.0f),
             new("CivilianMan_2", "Walker_2", Along(Place.Lane("RiversideWalk"), 0.2f, 0.5f), 1.1f),
         },
-        Vantage = MissionBuilder.Facing(Districts.Districts.Layout(DistrictKind.Riverside).Vantage, new Vector3(-1.5f, 1.2f, 66f)),
         BriefFrom = new Vector3(-16f, 5f, 46f),
         BriefAt = new Vector3(-3f, 1f, 64f),
         HandsOff = Over,

@@ -33,6 +33,7 @@ public static class Level28
     {
         Par = 15,
         District = DistrictKind.Market,
+        Vantage = Districts.Districts.Layout(DistrictKind.Market).View("WestBrick", new Vector3(21.2f, 1.4f, 27.2f)),
         Hour = Hour.Night,
         // He waits at his table; the timeline sends him walking.
         Targets = new[] { new Person("Target_3", "Bomber", Stroll, 1.3f, 99) },

@@ -25,6 +25,7 @@ public static class Level29
     {
         Par = 50,
         District = DistrictKind.Embassy,
+        Vantage = Districts.Districts.Layout(DistrictKind.Embassy).View("WestOffice", new Vector3(7f, 1.4f, 144f)),
         Hour = Hour.Noon,
         Targets = new[] { new Person("Target_3", "Bomber", new[] { Gate + new Vector3(3f, 0, -2f), new Vector3(14f, 0f, 128f), new Vector3(34f, 0f, 114f), new Vector3(50.5f, 0.15f, 102f) }, 2.4f, 1) },
         Civilians = new Person[]

@@ -36,6 +36,7 @@ public static class Level30
     {
         Par = 15,
         District = DistrictKind.Riverside,
+        Vantage = Districts.Districts.Layout(DistrictKind.Riverside).View("BrickRoof", new Vector3(75.6f, 1.4f, 66f)),
         Hour = Hour.Dusk,
         Targets = new[] { new Person("Gunman_3", "Kidnapper", KidnapperRoute, 1.5f, 1) },
         Civilians = new Person[]

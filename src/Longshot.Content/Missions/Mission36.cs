@@ -21,6 +21,7 @@ public static class Level36
     {
         Par = 20,
         District = DistrictKind.Market,
+        Vantage = Districts.Districts.Layout(DistrictKind.Market).View("EastBrick", new Vector3(-27.4f, 1.4f, 64f)),
         Hour = Hour.Overcast,
         Targets = new Person[]
         {

@@ -44,6 +44,7 @@ public static class Level37
     {
         Par = 15,
         District = DistrictKind.Construction,
+        Vantage = Districts.Districts.Layout(DistrictKind.Construction).View("Jib", new Vector3(-12f, 8f, 62f)),
         Hour = Hour.Night,
         Civilians = new Person[]
         {
@@ -51,7 +52,6 @@ public static class Level37
             new("CivilianWoman_1", "Passerby_1", Along(Place.Lane("StreetPavement"), 0.2f, 0.55f), 1.1f),
             new("CivilianMan_0", "Passerby_2", Along(Place.Lane("StreetPavement"), 0.7f, 0.4f), 1.2f),
         },
-        Vantage = MissionBuilder.Facing(Districts.Districts.Layout(DistrictKind.Construction).Vantage, new Vector3(-12f, 8f, 62f)),
         BriefFrom = new Vector3(-42f, 13f, 96f),
         BriefAt = new Vector3(-12f, 4f, 62f),
         HandsOff = Hit,

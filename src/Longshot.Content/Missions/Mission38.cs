@@ -32,6 +32,7 @@ public static class Level38
     {
         Par = 15,
         District = DistrictKind.Embassy,
+        Vantage = Districts.Districts.Layout(DistrictKind.Embassy).View("WestConcrete", new Vector3(48.5f, 1.6f, 48f)),
         Hour = Hour.Dusk,
         Targets = new[]
         {

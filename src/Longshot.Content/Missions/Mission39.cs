@@ -35,6 +35,7 @@ public static class Level12
     {
         Par = 20,
         District = DistrictKind.Harbour,
+        Vantage = Districts.Districts.Layout(DistrictKind.Harbour).View("NorthBoom", new Vector3(-37f, 1.4f, 108f)),
         Hour = Hour.Overcast,
         Targets = new[] { new Person("BossTarget_3", "Fixer", Walk, 2.5f, 1) },
         Guards = new[] { new Bodyguard(0, "Minder_1", new Vector3(0.9f, 0, -0.9f)), new Bodyguard(0, "Minder_2", new Vector3(-0.9f, 0, 0.8f)) },

@@ -37,6 +37,7 @@ public static class Level40
     {
         Par = 25,
         District = DistrictKind.Interchange,
+        Vantage = Districts.Districts.Layout(DistrictKind.Interchange).View("EastOffice", new Vector3(6.6f, 1.6f, 100.5f)),
         Hour = Hour.Night,
         Targets = new[] { new Person("BossTarget_1", "Chairman", Crossing, 2.4f, 0) },
         Guards = new[] { new Bodyguard(0, "Bodyguard_1", new Vector3(0.9f, 0, -0.8f)), new Bodyguard(0, "Bodyguard_2", new Vector3(-1.0f, 0, 0.7f)) },

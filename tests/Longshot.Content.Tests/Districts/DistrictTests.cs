@@ -154,6 +154,8 @@ public sealed class DistrictTests : IDisposable
         var problems = new List<string>();
         foreach (var (post, v) in parts.Layout.Posts)
         {
+            // A framed post answers for its own missions' routes (the test below), not the whole district.
+            if (parts.Layout.Framed.Contains(post)) continue;
             if (!Physics.Raycast(v.Position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var under, 1.5f) || MathF.Abs(under.Point.Y - v.Position.Y) > 0.3f)
             {
                 problems.Add($"post {post} stands on nothing at its height");
@@ -171,6 +173,34 @@ public sealed class DistrictTests : IDisposable
                 int seen = points.Count - hidden.Count;
                 if (seen < points.Count * (name == main ? 0.8f : 0.25f))
                     problems.Add($"post {post} sees lane {name} at only {seen} of {points.Count} points, hidden first at {Fmt(hidden[0])} by {Blocker(parts, eye, hidden[0] + new Vector3(0, 1.5f, 0))}");
+            }
+        }
+        Assert.True(problems.Count == 0, $"{kind}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory, MemberData(nameof(KindData))]
+    public void Each_mission_stands_on_its_post_and_sees_its_targets_routes(DistrictKind kind)
+    {
+        var problems = new List<string>();
+        foreach (var def in Longshot.Content.Missions.MissionCatalog.All.Where(d => d.Number > 0 && d.District == kind))
+        {
+            var parts = Open(kind, def.Hour, def.Seed ?? def.Number);
+            var v = def.Vantage ?? parts.Layout.Vantage;
+            if (!Physics.Raycast(v.Position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var under, 1.5f) || MathF.Abs(under.Point.Y - v.Position.Y) > 0.3f)
+            {
+                problems.Add($"mission {def.Number}: its post {Fmt(v.Position)} stands on nothing at its height");
+                continue;
+            }
+            var eye = v.Position + new Vector3(0, 1.6f, 0);
+            foreach (var t in def.Targets)
+            {
+                // Where a target walks, a good part of the walk is in sight (some step out from cover, some
+                // run into it); one who waits at a spot is seen there.
+                var points = t.Route.Length > 1 ? Samples(t.Route, MathF.Min(2f, Length(t.Route) / 12f)).ToList() : new List<Vector3> { t.Route[0] };
+                var hidden = points.Where(p => Blocker(parts, eye, p + new Vector3(0, 1.5f, 0)) is not null).ToList();
+                float seen = 1f - hidden.Count / (float)points.Count;
+                if (seen < 0.25f)
+                    problems.Add($"mission {def.Number}: {t.Name} in sight at {seen:P0} of its route, hidden first at {Fmt(hidden[0])} by {Blocker(parts, eye, hidden[0] + new Vector3(0, 1.5f, 0))}");
             }
         }
         Assert.True(problems.Count == 0, $"{kind}:\n" + string.Join("\n", problems));

@@ -64,8 +64,7 @@ public sealed class MissionPlaceTests : GameHostTest
         Assert.NotNull(flames.GameObject.GetComponentInChildren<Light>());
     }
 
-    /// <summary>The districts whose missions have been given posts of their own so far.</summary>
-    public static TheoryData<DistrictKind> Spread() => new(DistrictKind.Avenue);
+    public static TheoryData<DistrictKind> Spread() => new(Enum.GetValues<DistrictKind>());
 
     [Theory, MemberData(nameof(Spread))]
     public void Every_mission_of_a_district_has_its_own_firing_position(DistrictKind kind)
