@@ -16,9 +16,12 @@ internal static class PostSites
     private static readonly Color FrameWhite = Color.Hex("#e8e4da");
     private static readonly Color Interior = Color.Hex("#5a5048");
 
-    /// <summary>Where the player stands in a window building: behind the opening, in the building's own frame.</summary>
+    /// <summary>
+    /// Where the player stands in a window building: two metres back from the opening, so its frame,
+    /// sill and head stay in the picture round the view (about 29 degrees either side, 19 below).
+    /// </summary>
     public static Vector3 WindowStand(Vector3 foot, float yaw, float depth, int storeysBelow) =>
-        foot + MathX.Rotate(MathX.Euler(0, yaw, 0), new Vector3(0, storeysBelow * StoreyH, depth / 2 - 0.9f));
+        foot + MathX.Rotate(MathX.Euler(0, yaw, 0), new Vector3(0, storeysBelow * StoreyH, depth / 2 - Wall - 2f));
 
     /// <summary>
     /// A small building whose front (local +z, turned by yaw) has one open window on the storey above

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Longshot.Content.Art;
 using Longshot.Content.Districts;
+using Longshot.Engine;
 using Longshot.Game;
 using static Longshot.Content.Missions.StoryKit;
 
@@ -64,10 +65,123 @@ public static class Level13
             new("DeliveryBoy_0", "Passerby_3", CityBlock.Walk(CityBlock.RightWalk + 0.6f, 130f, 95f), 1.5f),
         },
         HandsOff = JudgeShot,
-        BriefFrom = new Vector3(-3f, 10f, 82f),
-        BriefAt = new Vector3(8.5f, Roof + 1.4f, 111f),
-        Script = b => Sniper(b, "Judge", JudgeShot),
+        // Down the middle of the street: the court's front and its name on the left, the far roofs ahead.
+        BriefFrom = new Vector3(0.5f, 8f, 72f),
+        BriefAt = new Vector3(1.5f, 7.5f, 106f),
+        Script = b =>
+        {
+            Sniper(b, "Judge", JudgeShot);
+            CourtFront(b);
+        },
     };
+
+    /// <summary>The court's stone front on the left-hand row, centred on the door the judge came out of.</summary>
+    private const float CourtZ = 100f, Facade = -7.2f;
+
+    private static readonly Color CourtStone = Color.Hex("#d8d0bc");
+    private static readonly Color Bronze = Color.Hex("#5a4a2a");
+    private static readonly Color Gilt = Color.Hex("#d8b048");
+
+    /// <summary>"COURT" in a 3 x 5 grid a letter, rows from the top.</summary>
+    private static readonly string[][] Letters =
+    {
+        new[] { "###", "#..", "#..", "#..", "###" },
+        new[] { "###", "#.#", "#.#", "#.#", "###" },
+        new[] { "#.#", "#.#", "#.#", "#.#", "###" },
+        new[] { "##.", "#.#", "##.", "#.#", "#.#" },
+        new[] { "###", ".#.", ".#.", ".#.", ".#." },
+    };
+
+    /// <summary>
+    /// The court the judge steps out of: a stone front over the two buildings' faces with steps, six
+    /// columns, an entablature with the court's name in gilt, a pediment, and a hanging sign seen up the
+    /// street; the press on tripods at the kerb, and flowers left on the steps.
+    /// </summary>
+    private static void CourtFront(MissionBuild b)
+    {
+        var court = new GameObject("CourtFront") { IsStatic = true };
+        var m = new MeshBuilder { Ambient = new AmbientBake() };
+        float x0 = Facade;
+        m.Box(new Vector3(x0 + 0.15f, 6.5f, CourtZ), new Vector3(0.3f, 13f, 15f), CourtStone);
+        for (int s = 0; s < 3; s++)
+        {
+            float depth = 0.75f - s * 0.25f;
+            m.Box(new Vector3(x0 + depth / 2, 0.15f + s * 0.15f + 0.075f, CourtZ), new Vector3(depth, 0.15f, 13f - s * 0.6f), Palette.Shade(CourtStone, 0.92f + s * 0.03f));
+        }
+        m.Box(new Vector3(x0 + 0.32f, 2.4f, CourtZ), new Vector3(0.04f, 3.6f, 2.4f), Color.Hex("#3a2a20")); // the doors
+        m.Box(new Vector3(x0 + 0.33f, 4.3f, CourtZ), new Vector3(0.06f, 0.2f, 2.8f), CourtStone);
+        var columns = new List<float>();
+        for (int c = 0; c < 6; c++)
+        {
+            float z = CourtZ - 5.5f + c * 2.2f;
+            columns.Add(z);
+            var at = new Vector3(x0 + 0.6f, 0.6f, z);
+            m.Box(at + new Vector3(0, 0.15f, 0), new Vector3(0.8f, 0.3f, 0.8f), CourtStone);
+            m.Cylinder(at + new Vector3(0, 0.3f, 0), 0.28f, 8.7f, 10, Color.Hex("#e8e0d0"));
+            m.Box(at + new Vector3(0, 9.15f, 0), new Vector3(0.8f, 0.3f, 0.8f), CourtStone);
+        }
+        m.Box(new Vector3(x0 + 0.55f, 10.3f, CourtZ), new Vector3(1.1f, 1.2f, 13.6f), CourtStone);
+        m.Push(new Vector3(x0 + 0.55f, 10.9f, CourtZ), MathX.Euler(0, 90f, 0));
+        m.Extrude(new[] { new Vector2(-7f, 0f), new Vector2(7f, 0f), new Vector2(0f, 2.4f) }, 1.1f, CourtStone, Palette.Shade(CourtStone, 0.9f));
+        m.Pop();
+        // The name on the entablature, read from the street (its left is towards the near end).
+        const float px = 0.18f;
+        float width = Letters.Length * 3 * px + (Letters.Length - 1) * px;
+        m.Box(new Vector3(x0 + 1.11f, 10.3f, CourtZ), new Vector3(0.02f, 1.1f, width + 0.5f), Bronze);
+        for (int l = 0; l < Letters.Length; l++)
+            for (int r = 0; r < 5; r++)
+                for (int c = 0; c < 3; c++)
+                    if (Letters[l][r][c] == '#')
+                        m.Box(new Vector3(x0 + 1.13f, 10.3f + (2 - r) * px, CourtZ - width / 2 + (l * 4 + c + 0.5f) * px), new Vector3(0.02f, px, px), Gilt);
+        // A hanging sign out from the front at the near corner, its face up the street to the post.
+        var blade = new Vector3(x0 + 1.4f, 6f, CourtZ - 7.2f);
+        m.Box(blade + new Vector3(-0.7f, 0.9f, 0), new Vector3(1.4f, 0.08f, 0.08f), Palette.Gunmetal);
+        m.Box(blade, new Vector3(1.3f, 1.6f, 0.08f), Bronze);
+        for (int l = 0; l < Letters.Length; l++)
+            for (int r = 0; r < 5; r++)
+                for (int c = 0; c < 3; c++)
+                    if (Letters[l][r][c] == '#')
+                        m.Box(blade + new Vector3(-0.45f + c * 0.09f + (l % 3) * 0.36f, 0.45f - (l / 3) * 0.7f + (2 - r) * 0.09f, -0.05f), new Vector3(0.09f, 0.09f, 0.02f), Gilt);
+        // Flowers left on the steps and in two tubs by the doors.
+        var bloom = new[] { Color.Hex("#c82a3a"), Color.Hex("#f0ece0"), Color.Hex("#e8c030"), Color.Hex("#d86a9a") };
+        var rng = new Random(32);
+        for (int k = 0; k < 9; k++)
+        {
+            var at = new Vector3(x0 + 0.95f, 0.15f, CourtZ - 4.6f + k * 1.1f + (float)rng.NextDouble() * 0.3f);
+            m.Push(at, MathX.Euler(90f, rng.Next(-30, 30), 0));
+            m.Cone(Vector3.Zero, 0.12f, 0.5f, 6, Color.Hex("#e8e4da"));
+            m.Pop();
+            for (int f = 0; f < 3; f++) m.Box(at + new Vector3(0.08f * f - 0.08f, 0.08f, -0.08f), new Vector3(0.1f, 0.1f, 0.1f), bloom[(k + f) % bloom.Length]);
+        }
+        foreach (var dz in new[] { -1.8f, 1.8f })
+        {
+            var tub = new Vector3(x0 + 0.45f, 0.6f, CourtZ + dz);
+            m.Cylinder(tub, 0.3f, 0.5f, 8, Color.Hex("#4a4a46"));
+            for (int f = 0; f < 6; f++)
+                m.Box(tub + new Vector3(MathF.Cos(f) * 0.18f, 0.6f + (f % 2) * 0.1f, MathF.Sin(f) * 0.18f), new Vector3(0.14f, 0.14f, 0.14f), bloom[f % bloom.Length]);
+        }
+        // The press: cameras on tripods at the kerb, lenses on the doors.
+        for (int k = 0; k < 4; k++)
+        {
+            var head = new Vector3(-4.35f, 1.55f, CourtZ - 3.6f + k * 2.4f);
+            for (int leg = 0; leg < 3; leg++)
+            {
+                float a = leg * 2.094f + k;
+                DistrictArt.Beam(m, head - new Vector3(0, 0.1f, 0), new Vector3(head.X + MathF.Cos(a) * 0.35f, 0.15f, head.Z + MathF.Sin(a) * 0.35f), 0.03f, Palette.Gunmetal);
+            }
+            m.Box(head + new Vector3(0, 0.1f, 0), new Vector3(0.32f, 0.22f, 0.16f), Color.Hex("#2a2a2e"));
+            m.Rod(head + new Vector3(-0.16f, 0.1f, 0), head + new Vector3(-0.4f, 0.1f, 0), 0.06f, 8, Color.Hex("#1a1a1e"));
+        }
+        ArtVisuals.AddMesh(court, m.ToMesh("CourtFront"));
+        // The columns stop bullets as the stone would.
+        foreach (var z in columns)
+        {
+            var col = GameObject.CreateChild(court, "CourtColumn");
+            col.IsStatic = true;
+            col.Transform.Position = new Vector3(x0 + 0.6f, 5f, z);
+            col.AddComponent<BoxCollider>().Size = new Vector3(0.56f, 8.8f, 0.56f);
+        }
+    }
 
     private static void Sniper(MissionBuild b, string victim, string reason)
     {

@@ -64,6 +64,34 @@ public sealed class MissionPlaceTests : GameHostTest
         Assert.NotNull(flames.GameObject.GetComponentInChildren<Light>());
     }
 
+    [Fact]
+    public void The_high_court_stands_behind_the_judge_with_nobody_walking_through_its_columns()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 32);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(32)!);
+        _host.Frame();
+        var columns = GameObject.Find("CourtFront")!.GetComponentsInChildren<BoxCollider>().Select(c => c.Transform.Position).ToList();
+        Assert.Equal(6, columns.Count);
+        var def = MissionCatalog.All.Single(d => d.Number == 32);
+        var judge = def.Civilians.Single(c => c.Name == "Judge").Route[0];
+        // The judge stands out on the pavement in front of the colonnade's middle.
+        Assert.InRange(judge.Z, columns.Min(c => c.Z), columns.Max(c => c.Z));
+        Assert.True(judge.X > columns.Max(c => c.X) + 0.5f, $"the judge at {judge} stands among the columns");
+        var through = new List<string>();
+        foreach (var p in def.Targets.Concat(def.Civilians))
+            for (int i = 0; i + 1 < p.Route.Length; i++)
+                foreach (var c in columns)
+                {
+                    var a = new Vector2(p.Route[i].X, p.Route[i].Z);
+                    var b = new Vector2(p.Route[i + 1].X, p.Route[i + 1].Z);
+                    var q = new Vector2(c.X, c.Z);
+                    float t = Math.Clamp(Vector2.Dot(q - a, b - a) / MathF.Max((b - a).LengthSquared(), 1e-6f), 0f, 1f);
+                    if (Vector2.Distance(q, a + (b - a) * t) < 0.28f + 0.3f) through.Add($"{p.Name} walks through the column at {c}");
+                }
+        Assert.True(through.Count == 0, string.Join("\n", through));
+    }
+
     public static TheoryData<DistrictKind> Spread() => new(Enum.GetValues<DistrictKind>());
 
     [Theory, MemberData(nameof(Spread))]
