@@ -591,8 +591,9 @@ public class Gun : Behaviour
             }
             if (Marksman.On)
             {
-                if (Zooming) MarksmanSights.DrawLadder(Ballistic, NormalCamera.FieldOfView, w, h);
-                MarksmanSights.DrawWind(Marksman.CrosswindAcross(NormalCamera.Transform.Forward), w, h);
+                float crosswind = Marksman.CrosswindAcross(NormalCamera.Transform.Forward);
+                if (Zooming) MarksmanSights.DrawLadder(Ballistic, NormalCamera.FieldOfView, w, h, crosswind);
+                MarksmanSights.DrawWind(crosswind, w, h);
             }
         }
         if (additionalcamera is not null && additionalcamera.Enabled) additionalcamera.Render();

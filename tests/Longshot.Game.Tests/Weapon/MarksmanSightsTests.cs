@@ -1,42 +1,54 @@
-using System.Globalization;
+using System.Numerics;
 using Longshot.Engine;
 
 namespace Longshot.Game.Tests.Weapon;
 
-public class MarksmanSightsTests : WeaponTestBase
+/// <summary>The scope's ladder, read as a player reads it: put a target on its range's mark (and the wind's dot) and the bullet lands on it.</summary>
+public class MarksmanSightsTests
 {
-    private List<GuiLabel> Labels() => Host.Gui.Commands.OfType<GuiLabel>().ToList();
+    [Theory]
+    // rifle speed, zero, zoomed view (degrees), crosswind, target range
+    [InlineData(790f, 100f, 7f, 0f, 300f)]
+    [InlineData(790f, 100f, 7f, 4f, 300f)]
+    [InlineData(790f, 100f, 12f, -5f, 600f)]
+    [InlineData(930f, 200f, 5f, 3f, 300f)]
+    [InlineData(930f, 200f, 3f, -2f, 700f)]
+    public void A_target_held_on_its_marks_hold_point_is_hit(float speed, float zero, float fov, float wind, float range)
+    {
+        var b = new Ballistic(speed, zero);
+        const int h = 720;
+        var mark = MarksmanSights.Ladder(b, fov, h, wind, 12f).Single(m => m.Range == range);
+        float focal = h / 2f / MathF.Tan(fov * 0.5f * MathX.Deg2Rad);
+
+        // The target straight down the range; the player turns so it sits on the mark's hold point:
+        // the view looks up by the mark's drop and against the wind by its drift.
+        var target = new Vector3(0f, 0f, range);
+        var forward = Vector3.Normalize(new Vector3(-mark.Across / focal, mark.Below / focal, 1f));
+        Marksman.Wind = new Vector3(wind, 0f, 0f); // across a shot down +z, positive blows to its right
+        try
+        {
+            var landed = Marksman.SightPath(b, Vector3.Zero, forward, range / forward.Z);
+            Assert.True(Vector3.Distance(landed, target) < 0.03f, $"landed {Vector3.Distance(landed, target):0.000} m from the target");
+        }
+        finally { Marksman.Wind = Vector3.Zero; }
+    }
 
     [Fact]
-    public void A_target_at_a_marks_range_held_on_that_mark_is_hit_and_the_wind_flag_shows_only_in_the_mode()
+    public void Marks_run_down_the_post_past_the_zero_with_figures_that_never_crowd()
     {
-        Rig();
-        Rifle.Ballistic = new Ballistic(790f, 100f);
-        Rifle.ZoomFOVLists = new[] { 5f };
-        MissionRules.Playing = MissionRules.ForCity(3)! with { Crosswind = 4f };
-        Host.RunFrames(1);
-        Gun.Zooming = true;
-        Host.RunFrames(1);
-        Assert.DoesNotContain(Labels(), l => l.Text.EndsWith("m/s", StringComparison.Ordinal)); // off: nothing added
-
-        Marksman.ForcedOn = true;
-        Host.RunSeconds(2f); // the scope's view narrows
-        float fov = View.FieldOfView;
-        var marks = Labels().Where(l => int.TryParse(l.Text, NumberStyles.None, CultureInfo.InvariantCulture, out _)).ToList();
-        Assert.True(marks.Count >= 3, $"{marks.Count} ladder marks at {fov} degrees");
-        float tanHalf = MathF.Tan(fov * 0.5f * MathX.Deg2Rad);
-        foreach (var mark in marks)
+        var b = new Ballistic(790f, 100f);
+        const float label = 12f;
+        var marks = MarksmanSights.Ladder(b, 7f, 720, 0f, label);
+        Assert.Equal(200f, marks[0].Range);
+        Assert.True(marks.Zip(marks.Skip(1)).All(p => p.Second.Below > p.First.Below && p.Second.Range > p.First.Range));
+        Assert.All(marks, m => Assert.InRange(m.Below, 0f, 720f / 3f));
+        foreach (int side in new[] { -1, 1 })
         {
-            float range = float.Parse(mark.Text, CultureInfo.InvariantCulture);
-            // The mark's angle below the centre, from where it is drawn and the view's width.
-            float below = MathF.Atan((mark.Rect.Center.Y - 360f) / 360f * tanHalf);
-            // Held on this mark, the bullet's fall at the labelled range brings it back to the aim point.
-            Assert.Equal(Rifle.Ballistic.HoldOver(range), MathF.Tan(below) * range, 0.02f * range / 100f + 0.03f);
+            var ys = marks.Where(m => m.Side == side).Select(m => m.Below).ToList();
+            Assert.True(ys.Zip(ys.Skip(1)).All(p => p.Second - p.First >= label), $"figures crowd on side {side}");
         }
-        Assert.True(marks.Select(m => m.Rect.Y).SequenceEqual(marks.Select(m => m.Rect.Y).Order()));
-        Assert.True(float.Parse(marks[0].Text, CultureInfo.InvariantCulture) > 100f);
-
-        var wind = Assert.Single(Labels(), l => l.Text.EndsWith("m/s", StringComparison.Ordinal));
-        Assert.Equal("4.0 m/s", wind.Text);
+        Assert.Contains(marks, m => m.Range == 300f && m.Side != 0); // the range a player most often holds for is named
+        // A rifle zeroed at 200 m marks nothing at or inside its zero.
+        Assert.DoesNotContain(MarksmanSights.Ladder(new Ballistic(930f, 200f), 5f, 720, 0f, label), m => m.Range <= 200f);
     }
 }

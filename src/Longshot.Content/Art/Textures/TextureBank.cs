@@ -144,15 +144,13 @@ public static class TextureBank
         c.Line(new(m.X, m.Y - r * 0.42f), new(m.X, m.Y - 8 * s), fine, lineCol);
         c.Line(new(m.X, m.Y + 8 * s), new(m.X, m.Y + r * 0.42f), fine, lineCol);
         c.Circle(m, 2.2f * s, Color.Hex("#d02020"));
-        // Range marks: dots along the four arms, bullet-drop ticks with numbers below the centre.
+        // Range marks: dots along the arms. No drop figures painted in: a straight shot has no drop, and
+        // marksman mode draws its ladder from the rifle's own ballistics at the zoom in use.
         for (int k = 1; k <= 4; k++)
         {
             float o = k * r * 0.09f;
             c.Circle(new(m.X - o, m.Y), 3.2f * s, lineCol); c.Circle(new(m.X + o, m.Y), 3.2f * s, lineCol);
             c.Circle(new(m.X, m.Y - o), 3.2f * s, lineCol);
-            float w = (36 - k * 5) * s;
-            c.Line(new(m.X - w, m.Y + o), new(m.X + w, m.Y + o), 1.6f * s, lineCol);
-            c.Text(((k + 1) * 100).ToString(), m.X + w + 6 * s, m.Y + o - 7 * s, 2f * s, lineCol);
         }
         // A stadia bracket for range estimation, upper left.
         c.Line(new(m.X - r * 0.32f, m.Y - r * 0.2f), new(m.X - r * 0.32f, m.Y - r * 0.05f), 1.6f * s, lineCol);
