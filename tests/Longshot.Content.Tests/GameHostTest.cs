@@ -20,6 +20,7 @@ public abstract class GameHostTest : IDisposable
     protected GameHostTest(float frameDelta = 1f / 60f, bool scriptedInput = false, bool recordAds = true)
     {
         SharedFlags.ResetAll();
+        TextLayout.Scale = 1f; // the player's text size is process-wide, like the shared flags
         Rand.Seed(1);
         _host = new HeadlessHost(GameCatalog.Create(), _store) { FrameDelta = frameDelta };
         if (scriptedInput) _host.Input = _input;

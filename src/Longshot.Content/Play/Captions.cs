@@ -147,8 +147,10 @@ public sealed class Captions : Behaviour
 
     private static bool Briefing => UserInterface.instance is { } ui && ui && ui.ObjPnl is { } card && card.ActiveInHierarchy;
 
-    // The briefing card and the result panels hold text of their own where the strip sits.
-    private static bool PanelUp => Briefing || UserInterface.levelCompBool || UserInterface.levelFailBool;
+    // The briefing card, the pause panel and the result panels hold text and buttons of their own where the strip sits.
+    private static bool PanelUp => Briefing || Paused || UserInterface.levelCompBool || UserInterface.levelFailBool;
+
+    private static bool Paused => UserInterface.instance is { } ui && ui && ui.pauseGM is { } p && p.ActiveInHierarchy;
 
     private void Show()
     {

@@ -11,6 +11,26 @@ public sealed class AccessPlayTests : GameHostTest
     }
 
     [Fact]
+    public void The_caption_strip_stands_aside_while_the_game_is_paused()
+    {
+        SaveAsReached(3);
+        _host.Engine.LoadNow("Level1");
+        _host.RunFrames(3);
+        var captions = Captions.Create();
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(3);
+        captions.Say("RADIO: \"Hold your fire.\"");
+        _host.Frame();
+        Assert.True(captions.Card!.ActiveSelf);
+        UserInterface.instance.PauseFun();
+        _host.RunFrames(2);
+        Assert.False(captions.Card!.ActiveSelf); // its buttons are under where the strip sits
+        UserInterface.instance.Resume_game();
+        _host.RunFrames(2);
+        Assert.True(captions.Card!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_accessibility_page_steps_each_choice_saves_it_and_shows_what_is_stored()
     {
         _host.Engine.LoadNow("Menu");
@@ -32,6 +52,7 @@ public sealed class AccessPlayTests : GameHostTest
             ("Reticle Shape", () => page.shape, "CROSS", "DOT", () => _store.GetInt(SavedKeys.ReticleShape) == 1),
             ("Reticle Size", () => page.size, "100%", "125%", () => _store.GetInt(SavedKeys.ReticleSize) == 1),
             ("Reticle Colour", () => page.colour, "STANDARD", "YELLOW", () => _store.GetInt(SavedKeys.ReticleColour) == 1),
+            ("Text Size", () => page.textSize, "100%", "125%", () => _store.GetInt(SavedKeys.TextSize) == 1 && TextLayout.Scale == 1.25f),
         };
         foreach (var (button, state, before, after, saved) in rows)
         {
