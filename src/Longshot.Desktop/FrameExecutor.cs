@@ -17,8 +17,8 @@ internal sealed unsafe class FrameExecutor : IDisposable
     public const int StaticShadowSize = 2048;
 
     /// <summary>Both shadow maps' storage: depth, and colour only on a driver that would not take a framebuffer without it.</summary>
-    public long ShadowMapBytes => ShadowsAvailable ? (_shadowColour ? 8L : 4L) * ((long)ShadowSize * ShadowSize + (long)StaticShadowSize * StaticShadowSize) : 0;
-    private bool _shadowColour;
+    public long ShadowMapBytes => ShadowsAvailable ? ((_shadowNarrow ? 2L : 4L) + (_shadowColour ? 4L : 0L)) * ((long)ShadowSize * ShadowSize + (long)StaticShadowSize * StaticShadowSize) : 0;
+    private bool _shadowColour, _shadowNarrow;
 
     /// <summary>One compiled world program per <see cref="ShaderVariant"/>, by <see cref="ShaderVariant.Index"/>; null until a tier needs it.</summary>
     private readonly Program?[] _programs = new Program?[ShaderVariant.Count];
@@ -150,10 +150,13 @@ internal sealed unsafe class FrameExecutor : IDisposable
     private void CreateShadowMap()
     {
         // Depth only: the pass never writes colour. A driver that refuses a framebuffer without colour gets one.
-        var live = MakeDepthTarget(ShadowSize, false);
-        if (live is null) { live = MakeDepthTarget(ShadowSize, true); _shadowColour = live is not null; }
+        // 16-bit depth first; a driver that will not render into it gets its own choice.
+        _shadowNarrow = true;
+        var live = MakeDepthTarget(ShadowSize, false, true);
+        if (live is null) { _shadowNarrow = false; live = MakeDepthTarget(ShadowSize, false, false); }
+        if (live is null) { live = MakeDepthTarget(ShadowSize, true, false); _shadowColour = live is not null; }
         if (live is null) return;
-        if (MakeDepthTarget(StaticShadowSize, _shadowColour) is not { } scenery) { FreeDepthTarget(live.Value); return; }
+        if (MakeDepthTarget(StaticShadowSize, _shadowColour, _shadowNarrow) is not { } scenery) { FreeDepthTarget(live.Value); return; }
         Shadow = live.Value;
         StaticShadow = scenery;
         foreach (var p in _programs)
@@ -161,13 +164,20 @@ internal sealed unsafe class FrameExecutor : IDisposable
         ShadowsAvailable = true;
     }
 
-    private static RL.RenderTexture2D? MakeDepthTarget(int size, bool withColour)
+    private static RL.RenderTexture2D? MakeDepthTarget(int size, bool withColour, bool narrow)
     {
         uint fbo = RL.Rlgl.LoadFramebuffer();
         if (fbo == 0) { Log.Warn("No framebuffer for the shadow map; shadows are off."); return null; }
         RL.Rlgl.EnableFramebuffer(fbo);
         uint color = withColour ? RL.Rlgl.LoadTexture(null, size, size, RL.PixelFormat.UncompressedR8G8B8A8, 1) : 0;
         uint depth = RL.Rlgl.LoadTextureDepth(size, size, false);
+        if (narrow && !DepthStorage.Narrow(depth, size))
+        {
+            RL.Rlgl.DisableFramebuffer();
+            RL.Rlgl.UnloadTexture(depth);
+            RL.Rlgl.UnloadFramebuffer(fbo);
+            return null;
+        }
         if (withColour) RL.Rlgl.FramebufferAttach(fbo, color, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
         RL.Rlgl.FramebufferAttach(fbo, depth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
         bool ok = RL.Rlgl.FramebufferComplete(fbo);
@@ -175,7 +185,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
         if (!ok)
         {
             if (withColour) Log.Warn("The shadow map framebuffer is incomplete on this driver; shadows are off.");
-            else Log.Debug("A depth-only framebuffer is incomplete on this driver; trying one with colour.");
+            else Log.Debug(narrow ? "A 16-bit depth framebuffer is incomplete on this driver; trying the driver's depth." : "A depth-only framebuffer is incomplete on this driver; trying one with colour.");
             if (color != 0) RL.Rlgl.UnloadTexture(color);
             RL.Rlgl.UnloadTexture(depth);
             RL.Rlgl.UnloadFramebuffer(fbo);

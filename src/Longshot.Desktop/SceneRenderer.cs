@@ -103,7 +103,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         _scaleOverride = scale == "auto" ? 0 : int.TryParse(scale, out int pct) && GraphicsOptions.ScaleFrom(pct) == pct ? pct : null;
     }
 
-    private bool _trimAfterFrame;
+    private int _batchesCollected = -1;
 
     /// <summary>Milliseconds the last frame spent making its draw list and running it (the bench's slow-frame report).</summary>
     public double LastBuildMs { get; private set; }
@@ -130,8 +130,6 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _scaler.Restart();
             _auto.Restart();
             _lastFrameEnd = -1;
-            NativeHeap.CollectAfterLoad();
-            _trimAfterFrame = true;
         }
         _frame.Clear();
         _labelling = CaptureNext;
@@ -159,10 +157,13 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         if (_drewWorld) Measure();
         EndDrawing();
         LastDrawMs = _clock.Elapsed.TotalMilliseconds - t1;
-        if (_trimAfterFrame)
+        if (_batcher.Version != _batchesCollected)
         {
-            // The new scene's first frame has uploaded its meshes and compiled its programs.
-            _trimAfterFrame = false;
+            // A new scene's first frame (or a new hour's bake) has merged and uploaded its static batches
+            // and compiled its programs: the scene's build and the merge's arrays are garbage now, and
+            // the driver has freed its compiler's blocks. Hand both back before play goes on.
+            _batchesCollected = _batcher.Version;
+            NativeHeap.CollectAfterLoad();
             NativeHeap.Trim();
         }
         _lastFrameEnd = _clock.Elapsed.TotalMilliseconds;

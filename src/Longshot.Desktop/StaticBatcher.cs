@@ -202,7 +202,7 @@ internal sealed class StaticBatcher
             AddGroups(template, full, DetailLevel.Full, cache);
             if (cm is { } c && coarseTris) AddGroups(template, c, DetailLevel.Coarse, cache);
         }
-        Log.Debug($"Static batches: {_batches.Count} from {_batched.Count} renderers.");
+        Log.Debug($"Static batches: {_batches.Count} from {_batched.Count} renderers, {_batches.Where(b => b.DrawnAt == DetailLevel.Full).Sum(b => (long)b.Gpu.Vertices):N0} vertices full and {_batches.Where(b => b.DrawnAt == DetailLevel.Coarse).Sum(b => (long)b.Gpu.Vertices):N0} coarse.");
     }
 
     /// <summary>
