@@ -266,6 +266,8 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         Step(engine);
         var captured = renderer.Captured!;
         var exec = renderer.Executor;
+        var labels = new Dictionary<uint, string>(renderer.CapturedLabels);
+        renderer.LabelCaptures = false;
 
         // Engine frames and bare frames take turns in short blocks, so a busy machine slows both alike.
         // A bare frame draws the captured frame's meshes with the same draws and no engine around them.
@@ -275,6 +277,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         var scales = new List<float>(benchFrames);
         var tiers = new Dictionary<ShadingTier, int>();
         var slow = new List<string>();
+        var phaseMs = new Dictionary<string, List<double>>();
         engine.Probe = new FrameProbe();
         using var jitWatch = new JitWatch();
         int lastGen = engine.Render.SceneGeneration;
@@ -288,10 +291,15 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
                 long jit = System.Runtime.JitInfo.GetCompiledMethodCount();
                 int meshes = renderer.Cache.MeshCount, textures = renderer.Cache.TextureCount;
                 jitWatch.Take();
+                // The block's last frame is what the bare frames after it replay, so both halves draw the same mix of views.
+                if (i == block - 1) renderer.CaptureNext = true;
                 sw.Restart();
                 Step(engine);
                 double ms = sw.Elapsed.TotalMilliseconds;
                 times.Add(ms);
+                foreach (var (phase, pms) in engine.Probe!.Phases)
+                    (phaseMs.TryGetValue(phase, out var l) ? l : phaseMs[phase] = new List<double>()).Add(pms);
+                (phaseMs.TryGetValue("draw list", out var bl) ? bl : phaseMs["draw list"] = new List<double>()).Add(renderer.LastBuildMs);
                 // What a slow frame did besides its usual work: collections, code compiled, things uploaded.
                 if (ms > 50 && engine.Render.SceneGeneration == gen)
                     slow.Add($"frame {times.Count} {ms:0.0} ms (draw list {renderer.LastBuildMs:0.0}, drawing {renderer.LastDrawMs:0.0}, the rest {ms - renderer.LastBuildMs - renderer.LastDrawMs:0.0}; " +
@@ -304,12 +312,13 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
                 loads.Add(engine.Render.SceneGeneration != gen || engine.Render.SceneGeneration != lastGen);
                 lastGen = gen;
             }
+            var replay = renderer.Captured ?? captured;
             for (int i = 0; i < block; i++)
             {
                 sw.Restart();
                 BeginDrawing();
                 ClearBackground(RL.Color.Black);
-                exec.Run(captured);
+                exec.Run(replay);
                 EndDrawing();
                 bare.Add(sw.Elapsed.TotalMilliseconds);
             }
@@ -325,7 +334,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
             else if (c.Op == Op.DepthMesh) shadowVerts += c.Mesh.VertexCount;
         }
         Console.WriteLine($"bench: {worldVerts:N0} vertices in world draws, {shadowVerts:N0} in shadow draws; {renderer.CapturedHiddenCameras} cameras left out (covered by a later one)");
-        PrintHeaviest(captured, renderer.CapturedLabels);
+        PrintHeaviest(captured, labels);
         var chosen = GraphicsOptions.Tier;
         Console.WriteLine($"bench: shading tier {renderer.Tier.ToString().ToUpperInvariant()} (asked: {(Environment.GetEnvironmentVariable("LONGSHOT_TIER") ?? chosen.ToString()).ToUpperInvariant()}; frames by tier: " +
             string.Join(", ", tiers.OrderBy(t => t.Key).Select(t => $"{t.Key.ToString().ToUpperInvariant()} {t.Value}")) + ")");
@@ -339,6 +348,8 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
         Console.WriteLine($"engine frames outside scene loads: slowest {play.Max():0.0} ms, {play.Count(t => t > 50):N0} over 50 ms, {play.Count(t => t > 16.7):N0} over 16.7 ms; " +
             $"{loads.Count(l => l)} frames loaded a scene (slowest frame of all {times.Max():0.0} ms)");
         foreach (var line in slow.Take(8)) Console.WriteLine("bench: slow " + line);
+        // The engine's own share of a frame (what the bare replay does not do), phase by phase.
+        Console.WriteLine("bench: engine frame by phase, medians: " + string.Join(", ", phaseMs.Select(kv => $"{kv.Key} {FrameStats.Of(kv.Value).Median:0.00} ms")));
         using (var me = Process.GetCurrentProcess())
         {
             var (gv, gt) = renderer.Cache.Held();

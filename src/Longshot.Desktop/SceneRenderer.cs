@@ -71,6 +71,8 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     /// <summary>What each mesh of the captured frame is (by vertex array), so the bench can say where the vertices go.</summary>
     public Dictionary<uint, string> CapturedLabels { get; } = new();
     private bool _labelling;
+    /// <summary>Whether a capture also names its meshes (the bench's first capture does; its later ones only replay).</summary>
+    public bool LabelCaptures { get; set; } = true;
     private void Label(in RL.Mesh mesh, string what)
     {
         if (_labelling) CapturedLabels[mesh.VaoId] = what;
@@ -132,7 +134,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             _lastFrameEnd = -1;
         }
         _frame.Clear();
-        _labelling = CaptureNext;
+        _labelling = CaptureNext && LabelCaptures;
         if (_labelling) CapturedLabels.Clear();
         Build(engine);
         _labelling = false;

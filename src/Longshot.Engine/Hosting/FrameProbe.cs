@@ -46,6 +46,9 @@ public sealed class FrameProbe
         _slowest = b.GetType().Name;
     }
 
+    /// <summary>The last frame's phases in milliseconds, in frame order.</summary>
+    public IEnumerable<(string Phase, double Ms)> Phases => _phases.Select(p => (p.Phase, Ms(p.Ticks)));
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>The last frame: its phases over a millisecond and its slowest behaviour call.</summary>
