@@ -388,7 +388,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var gm = b.Gpu;
             if (_labelling) Label(gm.Mesh, $"batch {b.Material.Name} ({b.Sources} objects, {level}{(b.Facing ? "" : ", any way")})");
             _drawScenery = b.CoarseTriangles ? SceneryTap.IfNear : SceneryTap.Never;
-            AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre, b.Gpu.Radius);
+            AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre, b.Gpu.Radius, (b.TapCentre, b.TapRadius));
         }
         foreach (var r in world.Renderers)
         {
@@ -517,9 +517,11 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         };
     }
 
-    private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre, float radius)
+    /// <param name="tapSphere">Where the lower tiers judge shadow lookups near or far, when not by the draw's own bounds (see <see cref="StaticBatcher.Batch.TapCentre"/>).</param>
+    private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre, float radius, (Vector3 Centre, float Radius)? tapSphere = null)
     {
-        var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(centre, radius), LightsOn(centre, radius), SceneryTapFor(centre, radius));
+        var (tc, tr) = tapSphere ?? (centre, radius);
+        var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(tc, tr), LightsOn(centre, radius), SceneryTapFor(tc, tr));
         if (mat?.Shader == ShaderKind.Transparent || mat?.Color.A < 0.999f)
         {
             cmd.Flag = true;
@@ -578,7 +580,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         void Grow(Vector3 c, float r) { min = Vector3.Min(min, c - new Vector3(r)); max = Vector3.Max(max, c + new Vector3(r)); }
-        foreach (var b in _batcher.Batches) Grow(b.Gpu.Centre, b.Gpu.Radius);
+        foreach (var b in _batcher.Batches) if (b.CastShadows) Grow(b.Gpu.Centre, b.Gpu.Radius);
         var lone = new List<(RL.Mesh Mesh, Matrix4x4 M, bool Cull)>();
         foreach (var r in _batcher.LoneStatic)
         {

@@ -31,6 +31,9 @@ internal sealed class StaticBatcher
         /// <summary>The whole cell's full merge: every group of a cell chooses its level from it, so they switch together.</summary>
         public Vector3 LodCentre;
         public float LodRadius;
+        /// <summary>The sphere the lower tiers' shadow lookups are judged near or far by: the cell's merge, or the whole of the big meshes cut into it.</summary>
+        public Vector3 TapCentre;
+        public float TapRadius;
         /// <summary>Every triangle faces within <see cref="FacingGroups.Spread"/> of <see cref="Normal"/>: skipped where all show their backs.</summary>
         public bool Facing;
         public Vector3 Normal;
@@ -132,7 +135,7 @@ internal sealed class StaticBatcher
     public const int GroupLoneFrom = 2048;
 
     /// <summary>What goes into a cell's merge: an object's mesh, or the triangles of a big one that fall in the cell.</summary>
-    private readonly record struct Source(MeshRenderer R, Matrix4x4 M, float Radius, int[]? Triangles);
+    private readonly record struct Source(MeshRenderer R, Matrix4x4 M, float Radius, int[]? Triangles, Vector3 Centre);
 
     private void Rebuild(RenderWorld world, GpuCache cache)
     {
@@ -142,11 +145,11 @@ internal sealed class StaticBatcher
         _loneSet.Clear();
         Version++;
         var groups = new Dictionary<(Material, int, bool, bool, int, int, float), List<Source>>();
-        void Add(MeshRenderer r, in Matrix4x4 m, Vector3 at, float radius, float levels, int[]? tris)
+        void Add(MeshRenderer r, in Matrix4x4 m, Vector3 at, float radius, float levels, int[]? tris, Vector3 whole)
         {
             var key = (r.Material!, r.GameObject.Layer, r.CastShadows, r.ReceiveShadows, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), levels);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Source>();
-            list.Add(new Source(r, m, radius, tris));
+            list.Add(new Source(r, m, radius, tris, whole));
         }
         foreach (var r in world.Renderers)
         {
@@ -159,8 +162,11 @@ internal sealed class StaticBatcher
             float radius = (hi - lo).Length() * 0.5f * MaxScale(m);
             float levels = mesh.Coarse is null ? -1f : mesh.CoarseBelowPixels;
             if (mesh.Coarse is null && radius > SplitAbove)
-                foreach (var (at, tris) in CutIntoCells(mesh, m)) Add(r, m, at, radius, levels, tris);
-            else Add(r, m, c, radius, levels, null);
+            {
+                foreach (var (at, tris) in CutIntoCells(mesh, m)) Add(r, m, at, radius, levels, tris, c);
+                Log.Debug($"Static mesh {mesh.Name} ({mesh.Vertices.Length:N0} vertices, {radius:0} m across) cut into cells.");
+            }
+            else Add(r, m, c, radius, levels, null, c);
         }
         // A big mesh's share of a cell can be a sliver (a kerb's end, one lamp): slivers join others of
         // their kind over a wider square, so each is not a draw of its own.
@@ -192,12 +198,22 @@ internal sealed class StaticBatcher
             bool coarseTris = cm is { } cc && cc.I.Length >= 3;
             var material = key.Item1;
             foreach (var x in list) _batched.Add(x.R);
+            // Where the lower tiers look shadows up is judged by the whole of what was merged: a plaza cut
+            // into cells still reads its stalls' shadows as far off as it did in one piece.
+            var (tapCentre, tapRadius) = (lodCentre, lodRadius);
+            if (list.Any(x => x.Triangles is not null))
+            {
+                var lo = new Vector3(float.MaxValue);
+                var hi = new Vector3(float.MinValue);
+                foreach (var x in list) { lo = Vector3.Min(lo, x.Centre - new Vector3(x.Radius)); hi = Vector3.Max(hi, x.Centre + new Vector3(x.Radius)); }
+                (tapCentre, tapRadius) = ((lo + hi) * 0.5f, (hi - lo).Length() * 0.5f);
+            }
             var template = new Batch
             {
                 HasLevels = levels, CoarseHasTriangles = coarseTris, CoarseBelowPixels = key.Item7,
                 MemberRadius = list.Average(x => x.Radius), LodCentre = lodCentre, LodRadius = lodRadius,
+                TapCentre = tapCentre, TapRadius = tapRadius,
                 Material = material, Layer = key.Item2, CastShadows = key.Item3, ReceiveShadows = key.Item4, Sources = list.Count,
-                CoarseTriangles = MeanTriangleArea(full) > CoarseTriangleArea,
             };
             AddGroups(template, full, DetailLevel.Full, cache);
             if (cm is { } c && coarseTris) AddGroups(template, c, DetailLevel.Coarse, cache);
@@ -224,6 +240,8 @@ internal sealed class StaticBatcher
             }
             var b = template.Copy();
             b.Gpu = cache.UploadOwned(a.V, a.N, a.Uv, a.C, idx);
+            // By the group's own triangles: a plaza cut into cells shares its cells' batches with the stalls on it.
+            b.CoarseTriangles = TypicalTriangleArea(a.V, idx) > CoarseTriangleArea;
             b.DrawnAt = at;
             b.Facing = g.Facing;
             b.Normal = g.Normal;
@@ -260,13 +278,20 @@ internal sealed class StaticBatcher
     /// <summary>Square metres a triangle may average before its batch reads the scenery's shadow map per pixel in the lowest tier.</summary>
     public const float CoarseTriangleArea = 1f;
 
-    private static float MeanTriangleArea(in Arrays a)
+    /// <summary>
+    /// The area of the triangle a typical pixel of the batch lies on (each triangle weighed by its area): a few
+    /// big ground tiles among many small props still make the batch coarse, as their pixels are most of it.
+    /// </summary>
+    internal static float TypicalTriangleArea(Vector3[] v, int[] idx)
     {
-        if (a.I.Length < 3) return 0f;
-        double area = 0;
-        for (int t = 0; t + 2 < a.I.Length; t += 3)
-            area += Vector3.Cross(a.V[a.I[t + 1]] - a.V[a.I[t]], a.V[a.I[t + 2]] - a.V[a.I[t]]).Length() * 0.5;
-        return (float)(area / (a.I.Length / 3));
+        double sum = 0, sumSq = 0;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            double a = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]).Length() * 0.5;
+            sum += a;
+            sumSq += a * a;
+        }
+        return sum > 0 ? (float)(sumSq / sum) : 0f;
     }
 
     private readonly record struct Arrays(Vector3[] V, Vector3[] N, Vector2[] Uv, Color[] C, int[] I);
@@ -327,7 +352,7 @@ internal sealed class StaticBatcher
         var col = new List<Color>();
         var idx = new List<int>();
         bool allNormals = true;
-        foreach (var (r, world4, _, tris) in list)
+        foreach (var (r, world4, _, tris, _) in list)
         {
             var m = pick(r);
             if (m.Indices.Length < 3) continue;
