@@ -122,6 +122,40 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A tapered box with its four upright edges cut off (eight sides): a torso or a coat that reads round
+    /// without losing its flat front. <paramref name="cut"/> is how much of each face the cuts take (0: a box).
+    /// </summary>
+    public MeshBuilder RoundedBox(Vector3 baseCenter, Vector2 bottomSize, Vector2 topSize, float height, Color color,
+        float cut = 0.45f, bool capTop = true, bool capBottom = true, Color? capColor = null)
+    {
+        var cap = capColor ?? color;
+        Span<Vector3> lo = stackalloc Vector3[8], hi = stackalloc Vector3[8];
+        Ring(lo, baseCenter, bottomSize / 2, cut);
+        Ring(hi, baseCenter + new Vector3(0, height, 0), topSize / 2, cut);
+        for (int i = 0; i < 8; i++)
+        {
+            int j = (i + 1) % 8;
+            // Going round by increasing angle runs from +x towards +z: seen from outside that is anticlockwise.
+            Quad(lo[i], hi[i], hi[j], lo[j], color);
+        }
+        for (int i = 1; i + 1 < 8; i++)
+        {
+            if (capTop) Tri(hi[0], hi[i + 1], hi[i], cap);
+            if (capBottom) Tri(lo[0], lo[i], lo[i + 1], cap);
+        }
+        return this;
+
+        static void Ring(Span<Vector3> r, Vector3 c, Vector2 h, float cut)
+        {
+            float kx = h.X * (1 - cut), kz = h.Y * (1 - cut);
+            r[0] = c + new Vector3(h.X, 0, -kz); r[1] = c + new Vector3(h.X, 0, kz);
+            r[2] = c + new Vector3(kx, 0, h.Y); r[3] = c + new Vector3(-kx, 0, h.Y);
+            r[4] = c + new Vector3(-h.X, 0, kz); r[5] = c + new Vector3(-h.X, 0, -kz);
+            r[6] = c + new Vector3(-kx, 0, -h.Y); r[7] = c + new Vector3(kx, 0, -h.Y);
+        }
+    }
+
     private static Vector3 Corner(int i, Vector2 h) => i switch
     {
         0 => new(-h.X, 0, -h.Y),

@@ -6,7 +6,7 @@ namespace Longshot.Content.Tests.Art;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "tapered", "prism", "cone", "sphere", "lathe", "extrude-concave", "mirrored-box" };
+    public static TheoryData<string> Shapes => new() { "box", "tapered", "prism", "cone", "sphere", "lathe", "extrude-concave", "mirrored-box", "rounded-box", "zoned-lathe" };
 
     private static (Mesh Mesh, Vector3 Center) Make(string shape)
     {
@@ -25,6 +25,8 @@ public class MeshBuilderTests
                 b.Push(c).Extrude(new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1), new Vector2(-1, 1) }, 0.5f, Color.White).Pop();
                 break;
             case "mirrored-box": b.Push(c, Quaternion.Identity, new Vector3(-1, 1, 1)).Box(Vector3.Zero, new Vector3(1, 2, 3), Color.White).Pop(); break;
+            case "rounded-box": b.RoundedBox(c - new Vector3(0, 0.5f, 0), new Vector2(2, 1), new Vector2(1.2f, 0.8f), 1, Color.White); break;
+            case "zoned-lathe": b.Lathe(new[] { new Vector2(0.5f, -1), new Vector2(1, 0), new Vector2(0, 1) }, 10, (s, i) => s % 2 == i ? Color.Black : Color.White, c, MathF.PI / 10); break;
         }
         return (b.ToMesh(shape), c);
     }

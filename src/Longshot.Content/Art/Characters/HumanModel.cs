@@ -191,13 +191,13 @@ public sealed class HumanModel
         // Pelvis: hips, belt, skirt or coat tails.
         {
             var b = B(); b.Push(Z, Quaternion.Identity, faced);
-            b.TaperedBox(new Vector3(0, -0.1f, 0), new Vector2(0.3f * w, 0.19f), new Vector2(0.33f * w, 0.2f), 0.16f, o.Trousers);
-            b.Box(new Vector3(0, 0.04f, 0), new Vector3(0.335f * w, 0.05f, 0.205f), Palette.Leather);
+            b.RoundedBox(new Vector3(0, -0.1f, 0), new Vector2(0.3f * w, 0.19f), new Vector2(0.33f * w, 0.2f), 0.16f, o.Trousers, capTop: false);
+            b.RoundedBox(new Vector3(0, 0.015f, 0), new Vector2(0.335f * w, 0.205f), new Vector2(0.335f * w, 0.205f), 0.05f, Palette.Leather, capBottom: false);
             b.Box(new Vector3(0, 0.04f, -0.105f), new Vector3(0.05f, 0.035f, 0.01f), Palette.Brass);
             if (o.Skirt) b.Prism(new Vector3(0, -0.42f, 0), 0.2f * w, 0.17f * w, 0.44f, 8, o.Trousers, startAngle: MathF.PI / 8);
             if (o.LongCoat)
             {
-                b.TaperedBox(new Vector3(0, -0.62f, 0.02f), new Vector2(0.46f * w, 0.3f), new Vector2(0.36f * w, 0.24f), 0.66f, o.Sleeves);
+                b.RoundedBox(new Vector3(0, -0.62f, 0.02f), new Vector2(0.46f * w, 0.3f), new Vector2(0.36f * w, 0.24f), 0.66f, o.Sleeves, capTop: false);
                 b.Box(new Vector3(0, -0.3f, -0.12f), new Vector3(0.03f, 0.64f, 0.01f), o.CoatTrim);
             }
             if (o.Bag)
@@ -213,8 +213,8 @@ public sealed class HumanModel
         {
             var b = B(); b.Push(Z, Quaternion.Identity, faced);
             var col = o.LongCoat ? o.Sleeves : o.Shirt;
-            b.TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(0.31f * w, 0.19f), new Vector2(0.34f * w, 0.21f), 0.26f, col);
-            if (o.Vest) b.TaperedBox(new Vector3(0, 0.0f, 0), new Vector2(0.335f * w, 0.215f), new Vector2(0.36f * w, 0.235f), 0.24f, o.VestColor);
+            b.RoundedBox(new Vector3(0, -0.02f, 0), new Vector2(0.31f * w, 0.19f), new Vector2(0.34f * w, 0.21f), 0.26f, col, capTop: false, capBottom: false);
+            if (o.Vest) b.RoundedBox(new Vector3(0, 0.0f, 0), new Vector2(0.335f * w, 0.215f), new Vector2(0.36f * w, 0.235f), 0.24f, o.VestColor, 0.35f);
             if (o.Tie) b.TaperedBox(new Vector3(0, 0.0f, -0.1f), new Vector2(0.05f, 0.012f), new Vector2(0.06f, 0.012f), 0.24f, o.TieColor);
             if (kind == CharacterKind.Target) { b.TaperedBox(new Vector3(-0.12f * w, -0.02f, -0.02f), new Vector2(0.09f, 0.2f), new Vector2(0.1f, 0.22f), 0.26f, o.Sleeves); b.TaperedBox(new Vector3(0.12f * w, -0.02f, -0.02f), new Vector2(0.09f, 0.2f), new Vector2(0.1f, 0.22f), 0.26f, o.Sleeves); }
             b.Pop(); m._parts[HumanBones.Spine] = Done(b, HumanBones.Spine);
@@ -223,8 +223,8 @@ public sealed class HumanModel
         {
             var b = B(); b.Push(Z, Quaternion.Identity, faced);
             var col = o.LongCoat ? o.Sleeves : o.Shirt;
-            b.TaperedBox(new Vector3(0, -0.02f, 0), new Vector2(0.34f * w, 0.21f), new Vector2(0.44f * w, 0.23f), 0.28f, col);
-            b.TaperedBox(new Vector3(0, 0.26f, 0), new Vector2(0.44f * w, 0.23f), new Vector2(0.3f * w, 0.16f), 0.05f, col);
+            b.RoundedBox(new Vector3(0, -0.02f, 0), new Vector2(0.34f * w, 0.21f), new Vector2(0.44f * w, 0.23f), 0.28f, col, capTop: false, capBottom: false);
+            b.RoundedBox(new Vector3(0, 0.26f, 0), new Vector2(0.44f * w, 0.23f), new Vector2(0.3f * w, 0.16f), 0.05f, col, capBottom: false);
             if (o.Tie)
             {
                 // Open jacket over a white shirt: jacket halves either side of the tie.
@@ -232,7 +232,7 @@ public sealed class HumanModel
                 b.TaperedBox(new Vector3(0.14f * w, -0.02f, -0.01f), new Vector2(0.1f * w, 0.22f), new Vector2(0.16f * w, 0.24f), 0.3f, o.Sleeves);
                 b.TaperedBox(new Vector3(0, -0.02f, -0.112f), new Vector2(0.045f, 0.012f), new Vector2(0.03f, 0.012f), 0.28f, o.TieColor);
             }
-            if (o.Vest) b.TaperedBox(new Vector3(0, -0.01f, 0), new Vector2(0.36f * w, 0.235f), new Vector2(0.42f * w, 0.25f), 0.26f, o.VestColor);
+            if (o.Vest) b.RoundedBox(new Vector3(0, -0.01f, 0), new Vector2(0.36f * w, 0.235f), new Vector2(0.42f * w, 0.25f), 0.26f, o.VestColor, 0.35f);
             if (o.Badge) b.Box(new Vector3(-0.1f * w, 0.17f, -0.128f), new Vector3(0.05f, 0.06f, 0.012f), Palette.Badge);
             if (o.LongCoat)
             {
