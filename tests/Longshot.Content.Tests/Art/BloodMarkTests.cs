@@ -48,6 +48,7 @@ public class BloodMarkTests
             var splash = Assert.Single(marks, p => p.Transform.Position.Y > 0.5f);
             Assert.InRange(splash.Transform.Position.Z, 1.25f, 1.35f);
             Assert.True(Vector3.Dot(splash.Transform.Forward, Vector3.UnitZ) > 0.99f, "the splash does not lie on the wall");
+            Assert.Equal(BloodMarks.WallOffset, splash.SurfaceOffset); // in front of a front's frames and panes
         }
         else Assert.Single(marks);
     }

@@ -102,4 +102,37 @@ public class BodySkinTests
         Assert.Equal(DetailLevel.Coarse, LevelOfDetail.Choose(t, BodySkin.TargetCoarseBelowPixels - 1));
         Assert.Equal(DetailLevel.Full, LevelOfDetail.Choose(p, BodySkin.CoarseBelowPixels + 1));
     }
+
+    // Shot with his back to a wall, a man falling backwards turns as he goes down and lies clear of it
+    // (before, his head and shoulders ended inside the building); in the open he keeps his facing.
+    [Theory]
+    [InlineData(0.5f, true)] [InlineData(1.2f, true)] [InlineData(0f, false)]
+    public void A_body_falling_towards_a_wall_comes_to_rest_clear_of_it(float wallBehind, bool wall)
+    {
+        using var host = new HeadlessHost();
+        const float face = 0f;
+        if (wall)
+        {
+            var w = new GameObject("Wall");
+            w.Transform.Position = new Vector3(0, 2, -wallBehind - 0.5f);
+            w.AddComponent<BoxCollider>().Size = new Vector3(8, 4, 1); // its face at z = -wallBehind
+        }
+        var man = EngineObject.Instantiate(Characters.Create(CharacterKind.Target, 2), new Vector3(0, 0, face), Quaternion.Identity);
+        host.RunFrames(2);
+        man.GetComponent<Animator>()!.SetFloat("Speed", HumanAnimations.SpeedOf(HumanState.DeathBack));
+        host.RunSeconds(2.5f);
+        var m = man.Transform.LocalToWorldMatrix;
+        var world = man.GetComponent<SkinnedMesh>()!.Posed!.Vertices.Select(v => Vector3.Transform(v, m)).ToList();
+        if (wall)
+        {
+            float deepest = world.Min(p => p.Z);
+            // A heel may touch the wall's foot when he stood right against it; nothing goes further in.
+            Assert.True(deepest > -wallBehind - 0.1f, $"the body reaches {-deepest - wallBehind:0.00} m into a wall {wallBehind} m behind him");
+        }
+        else
+        {
+            Assert.True(Quaternion.Dot(man.Transform.Rotation, Quaternion.Identity) > 0.999f, "he turned with nothing behind him");
+            Assert.True(world.Min(p => p.Z) < -1f, "he did not fall backwards");
+        }
+    }
 }

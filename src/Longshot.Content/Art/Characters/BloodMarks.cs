@@ -71,7 +71,7 @@ public sealed class BloodSpray : Behaviour
 
     // The nearest thing hit that is not a character or animal (their own colliders are in the way);
     // the body whose colliders the ray went through comes back too.
-    private static bool FirstSurface(Vector3 from, Vector3 dir, float reach, out RaycastHit surface, out Transform? body)
+    internal static bool FirstSurface(Vector3 from, Vector3 dir, float reach, out RaycastHit surface, out Transform? body)
     {
         surface = default;
         body = null;
@@ -100,6 +100,11 @@ public static class BloodMarks
     public const float Dried = 0.55f;
     /// <summary>How far off the surface a mark lies at least; further for a mark far from the camera, where depth is coarser.</summary>
     public const float MinOffset = 0.012f;
+    /// <summary>
+    /// How far off a wall a splash lies: a building's front carries window frames and panes up to 9 cm
+    /// proud of its collider, and a splash behind a pane would not be seen.
+    /// </summary>
+    public const float WallOffset = 0.1f;
 
     private static readonly Lazy<Material> Splat = new(() => MakeMaterial(false), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<Material> Pool = new(() => MakeMaterial(true), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -125,11 +130,12 @@ public static class BloodMarks
         var p = go.AddComponent<Projector>();
         // Each mark dries on its own, so each has its own copy of the splat material.
         p.Material = (spread > 0f ? Pool : Splat).Value.Clone("BloodMark");
-        p.SurfaceOffset = OffsetFor(point);
+        p.SurfaceOffset = MathF.Abs(n.Y) < 0.7f ? MathF.Max(WallOffset, OffsetFor(point)) : OffsetFor(point);
         size = Fit(point, n, go.Transform.Rotation, size);
         p.Size = spread > 0f ? size * 0.45f : size;
         go.AddComponent<BloodPool>().Init(size, spread);
         live.Enqueue(go);
+        Log.Debug($"blood: {(spread > 0f ? "pool" : "mark")} {size:0.00} m at {point} facing {n}, {p.SurfaceOffset * 100:0.0} cm off it");
         return go;
     }
 
@@ -199,8 +205,9 @@ public static class BloodMarks
                 blobs.Add((new Vector2(32 + MathF.Cos(a) * d, 32 + MathF.Sin(a) * d), 2.5f + (float)rng.NextDouble() * 5));
             }
         var phase = new[] { (float)rng.NextDouble() * MathF.Tau, (float)rng.NextDouble() * MathF.Tau, (float)rng.NextDouble() * MathF.Tau };
-        // Fresh blood is a deep red, near black where it lies thick; a bright red reads as paint.
-        var dark = Color.Hex("#240203"); var wet = Color.Hex("#520607");
+        // Fresh blood is a deep red, near black where it lies thick in a pool; a bright red reads as paint.
+        // A spray lies thin, so it stays redder and reads on a dark wall or pane.
+        var dark = pool ? Color.Hex("#240203") : Color.Hex("#4e0608"); var wet = pool ? Color.Hex("#520607") : Color.Hex("#8a0e10");
         for (int y = 0; y < S; y++)
             for (int x = 0; x < S; x++)
             {

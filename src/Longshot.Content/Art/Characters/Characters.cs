@@ -58,6 +58,7 @@ public static class Characters
         var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
         animator.Controller = HumanController.Get();
         animator.SetFloat(HumanController.Size, model.Outfit.Scale);
+        if (root.GetComponent<FallClear>() is null) root.AddComponent<FallClear>();
     }
 
     public static CharacterTags DefaultTags(CharacterKind kind) => kind switch
@@ -139,5 +140,75 @@ public static class HumanController
             if (pose.Euler[i] != Vector3.Zero) ctx.Rotate(HumanBones.All[i], pose.Euler[i].X, pose.Euler[i].Y, pose.Euler[i].Z);
         float size = ctx.GetFloat(Size);
         if (pose.PelvisShift != Vector3.Zero) ctx.Offset(HumanBones.Pelvis, pose.PelvisShift * (size > 0f ? size : 1f));
+    }
+}
+
+/// <summary>
+/// A person about to fall into a wall turns as he goes down, so he comes to rest on open ground instead
+/// of lying half inside a building: the death pose falls along the body's own back, front or right side,
+/// whatever direction the shot came from.
+/// </summary>
+public sealed class FallClear : Behaviour
+{
+    /// <summary>How far a fall reaches from the feet, for a 1.8 m adult (the pose's head ends about this far).</summary>
+    public float Reach = 1.8f;
+    /// <summary>How fast the body turns while it falls, degrees a second.</summary>
+    public float TurnRate = 360f;
+
+    private Animator? _anim;
+    private bool _fell;
+    private float _left;
+
+    protected override void Update()
+    {
+        if (_left != 0f)
+        {
+            float step = MathF.Sign(_left) * MathF.Min(MathF.Abs(_left), TurnRate * Time.DeltaTime);
+            Transform.Rotation = MathX.Euler(0, step, 0) * Transform.Rotation;
+            _left -= step;
+            return;
+        }
+        if (_fell) return;
+        _anim ??= GetComponent<Animator>();
+        if (_anim is null) return;
+        var state = HumanAnimations.StateForSpeed(_anim.GetFloat("Speed"));
+        if (!HumanAnimations.IsDeath(state)) return;
+        _fell = true;
+        var fall = state switch
+        {
+            HumanState.DeathBack => -Transform.Forward,
+            HumanState.DeathForward => Transform.Forward,
+            _ => Transform.Right,
+        };
+        fall.Y = 0;
+        if (fall.LengthSquared() < 1e-6f) return;
+        fall = Vector3.Normalize(fall);
+        float size = _anim.GetFloat(HumanController.Size) is > 0f and var s ? s : 1f;
+        // The first way that is clear all round; else clear but for the legs; else whose fall at least is clear.
+        var turns = new[] { 0f, 90f, -90f, 180f };
+        for (int need = 2; need >= 0; need--)
+            foreach (var turn in turns)
+                if (Clear(Vector3.Transform(fall, MathX.Euler(0, turn, 0)), size, need)) { _left = turn; return; }
+    }
+
+    /// <summary>How far the arms fling out to either side of a fall, for a 1.8 m adult.</summary>
+    public float Span = 0.8f;
+
+    /// <summary>How far the legs slide out the other way as the body goes down, for a 1.8 m adult.</summary>
+    public float Legs = 0.6f;
+
+    // Nothing solid (other than people) across the fall at the hips and at the chest; with need 1 or more,
+    // nor within the arms' span either side of it; with need 2, nor where the legs slide out behind it.
+    private bool Clear(Vector3 dir, float size, int need)
+    {
+        var side = new Vector3(dir.Z, 0, -dir.X);
+        foreach (var h in new[] { 0.5f, 1.2f })
+        {
+            var from = Transform.Position + new Vector3(0, h * size, 0);
+            if (BloodSpray.FirstSurface(from, dir, Reach * size, out _, out _)) return false;
+            if (need >= 1 && (BloodSpray.FirstSurface(from, side, Span * size, out _, out _) || BloodSpray.FirstSurface(from, -side, Span * size, out _, out _))) return false;
+            if (need >= 2 && BloodSpray.FirstSurface(from, -dir, Legs * size, out _, out _)) return false;
+        }
+        return true;
     }
 }
