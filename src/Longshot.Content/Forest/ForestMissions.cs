@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Content.Art;
+using Longshot.Content.Districts;
 using Longshot.Content.Missions;
 using Longshot.Engine;
 using Longshot.Game;
@@ -34,9 +35,32 @@ public static class ForestMissions
         public MissionBrief Brief => new(Setup.Caption, Setup.Objective, Setup.Target, "HUNT: " + Name.ToUpperInvariant(), Par);
         /// <summary>Par time in seconds for the third star (see <see cref="MissionDef.Par"/>).</summary>
         public float Par { get; init; } = MissionDef.DefaultPar;
+        /// <summary>The hour the hunt is played at: dawn, noon or dusk (the valley's light, sky and shadows).</summary>
+        public Hour Hour { get; init; } = Hour.Noon;
+        /// <summary>The part of the valley the hunt is played in: where its vehicle parks and its animals walk.</summary>
+        public ValleyArea Area { get; init; }
         /// <summary>"forest:N", as the records name the hunt.</summary>
         public string Id => "forest:" + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The parts of the valley the hunts are spread over.</summary>
+    public enum ValleyArea
+    {
+        /// <summary>Round the water hole on the valley floor, the herds' destination.</summary>
+        WaterHole,
+        /// <summary>The valley floor south of the water hole.</summary>
+        South,
+        /// <summary>The meadows and the delivery boy's trail at the valley's north end, half a kilometre up from the water.</summary>
+        North,
+    }
+
+    /// <summary>Centre (world x, z) and reach of each area: a hunt's vehicle and every point its animals walk lie within.</summary>
+    public static readonly IReadOnlyDictionary<ValleyArea, (Vector2 Centre, float Reach)> Areas = new Dictionary<ValleyArea, (Vector2, float)>
+    {
+        [ValleyArea.WaterHole] = (new Vector2(-60f, -610f), 130f),
+        [ValleyArea.South] = (new Vector2(-40f, -680f), 90f),
+        [ValleyArea.North] = (new Vector2(-110f, -120f), 120f),
+    };
 
     private static Vector2 V(float ahead, float right) => new(ahead, right);
 
@@ -49,66 +73,66 @@ public static class ForestMissions
             new(AnimalKind.Stag, Role.Quarry, new[] { V(95, 60), V(80, 45), V(70, 30), V(60, 15), V(52, 5), V(50, 3) }, 85f),
             new(AnimalKind.Doe, Role.Quarry, new[] { V(115, 35), V(100, 20), V(85, 10), V(70, 2), V(58, -2), V(54, -3) }, 82f),
             new(AnimalKind.Doe, Role.Quarry, new[] { V(20, -80), V(30, -60), V(36, -45), V(40, -32), V(42, -22) }, 85f, Delay: 50f),
-        }, Array.Empty<Vector2>()) { Par = 35 },
+        }, Array.Empty<Vector2>()) { Par = 35, Hour = Hour.Noon, Area = ValleyArea.WaterHole },
         // The water hole off to the left, animals closing on it from the far side and from the flank.
         new(2, "Dusty Trail", "Kill any two hurting animals before they reach their destination.", new Walker[]
         {
             new(AnimalKind.Bear, Role.Quarry, new[] { V(100, -70), V(88, -60), V(76, -50), V(66, -40), V(58, -33) }, 85f),
             new(AnimalKind.Lion, Role.Quarry, new[] { V(10, -90), V(20, -70), V(30, -55), V(38, -42), V(42, -34) }, 85f),
             new(AnimalKind.Stag, Role.Quarry, new[] { V(130, -45), V(110, -42), V(92, -38), V(78, -34), V(62, -30) }, 80f, Delay: 45f),
-        }, Array.Empty<Vector2>()) { Par = 25 },
+        }, Array.Empty<Vector2>()) { Par = 25, Hour = Hour.Dawn, Area = ValleyArea.WaterHole },
         // A lion creeping up on a grazing stag.
         new(3, "The Stalker", "Kill the lion before the stag gets hurt.", new Walker[]
         {
             new(AnimalKind.Stag, Role.Protected, new[] { V(72, -8) }, 0f),
             new(AnimalKind.Lion, Role.Quarry, new[] { V(100, 75), V(95, 60), V(88, 45), V(84, 30), V(80, 15), V(76, 2) }, 85f),
-        }, Array.Empty<Vector2>()) { Par = 15 },
+        }, Array.Empty<Vector2>()) { Par = 15, Hour = Hour.Dusk, Area = ValleyArea.North },
         // Two lions making for a goat pen.
         new(4, "Pride", "Kill the two lions.", new Walker[]
         {
             new(AnimalKind.Lion, Role.Quarry, new[] { V(60, -60), V(70, -40), V(78, -20), V(84, 0), V(88, 14) }, 85f),
             new(AnimalKind.Lion, Role.Quarry, new[] { V(125, 70), V(112, 55), V(100, 40), V(92, 28) }, 80f),
-        }, new[] { V(96, 8), V(96, 28), V(106, 28), V(106, 8) }) { Par = 25 },
+        }, new[] { V(96, 8), V(96, 28), V(106, 28), V(106, 8) }) { Par = 25, Hour = Hour.Noon, Area = ValleyArea.North },
         // Three bears going home to the den among the rocks.
         new(5, "Bear Country", "Kill the three bears before they reach their living area.", new Walker[]
         {
             new(AnimalKind.Bear, Role.Quarry, new[] { V(30, 90), V(40, 70), V(50, 55), V(60, 42), V(70, 32), V(76, 25) }, 90f),
             new(AnimalKind.Bear, Role.Quarry, new[] { V(120, 75), V(108, 58), V(96, 42), V(86, 30), V(82, 25) }, 85f),
             new(AnimalKind.Bear, Role.Quarry, new[] { V(40, -50), V(52, -30), V(62, -10), V(70, 5), V(75, 14) }, 90f),
-        }, Array.Empty<Vector2>()) { Par = 40 },
+        }, Array.Empty<Vector2>()) { Par = 40, Hour = Hour.Dusk, Area = ValleyArea.WaterHole },
         // Two deer drinking on the near bank; a lion comes round the water for them.
         new(6, "Rescue", "Rescue the deer before the lion gets close to them.", new Walker[]
         {
             new(AnimalKind.Doe, Role.Protected, new[] { V(35.5f, -23) }, 0f),
             new(AnimalKind.Stag, Role.Protected, new[] { V(37, -18) }, 0f),
             new(AnimalKind.Lion, Role.Quarry, new[] { V(100, 30), V(85, 15), V(70, 0), V(55, -10), V(45, -14) }, 80f),
-        }, Array.Empty<Vector2>()) { Par = 15 },
+        }, Array.Empty<Vector2>()) { Par = 15, Hour = Hour.Noon, Area = ValleyArea.WaterHole },
         // Two deer crossing to the trees.
         new(7, "Deer Season", "Hunt the two deer in the forest.", new Walker[]
         {
             new(AnimalKind.Doe, Role.Quarry, new[] { V(55, -60), V(62, -40), V(70, -20), V(78, 0), V(84, 18) }, 85f),
             new(AnimalKind.Stag, Role.Quarry, new[] { V(62, -65), V(64, -45), V(66, -25), V(68, -8), V(70, 8), V(74, 24) }, 85f),
-        }, Array.Empty<Vector2>()) { Par = 20 },
+        }, Array.Empty<Vector2>()) { Par = 20, Hour = Hour.Dawn, Area = ValleyArea.WaterHole },
         // Three bears walking together; only the one under the red arrow is the quarry.
         new(8, "Marked Bear", "Kill the bear with the red arrow.", new Walker[]
         {
             new(AnimalKind.Bear, Role.Quarry, new[] { V(70, -55), V(74, -35), V(78, -15), V(80, 5), V(82, 25) }, 85f, Marked: true),
             new(AnimalKind.Bear, Role.Bystander, new[] { V(60, -45), V(64, -25), V(68, -5), V(70, 15), V(73, 32) }, 88f),
             new(AnimalKind.Bear, Role.Bystander, new[] { V(88, -42), V(90, -22), V(92, -2), V(94, 18), V(96, 34) }, 80f),
-        }, Array.Empty<Vector2>()) { Par = 15 },
+        }, Array.Empty<Vector2>()) { Par = 15, Hour = Hour.Dusk, Area = ValleyArea.South },
         // A herd below the hill; one doe carries the red arrow.
         new(9, "Marked Deer", "Kill the deer with the red arrow.", new Walker[]
         {
             new(AnimalKind.Doe, Role.Quarry, new[] { V(60, -50), V(66, -30), V(70, -10), V(74, 10), V(78, 30) }, 85f, Marked: true),
             new(AnimalKind.Stag, Role.Bystander, new[] { V(54, -42), V(60, -22), V(64, -2), V(68, 18), V(72, 36) }, 85f),
             new(AnimalKind.Doe, Role.Bystander, new[] { V(70, -58), V(75, -38), V(79, -18), V(83, 2), V(87, 22) }, 85f),
-        }, Array.Empty<Vector2>()) { Par = 15 },
+        }, Array.Empty<Vector2>()) { Par = 15, Hour = Hour.Dawn, Area = ValleyArea.North },
         // The delivery boy on the trail; a lion stalking him from the long grass.
         new(10, "Delivery", "Kill the lion before it hurts the delivery boy.", new Walker[]
         {
             new(AnimalKind.Lion, Role.Protected, new[] { V(45, -45), V(52, -25), V(58, -5), V(64, 15), V(70, 35), V(74, 60) }, 110f, Boy: true),
             new(AnimalKind.Lion, Role.Quarry, new[] { V(110, 50), V(98, 35), V(86, 20), V(76, 8), V(66, 2) }, 78f),
-        }, Array.Empty<Vector2>()) { Par = 15 },
+        }, Array.Empty<Vector2>()) { Par = 15, Hour = Hour.Dusk, Area = ValleyArea.North },
     };
 
     /// <summary>The hunting vehicle's pose for a hunt.</summary>

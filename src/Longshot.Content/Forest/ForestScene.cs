@@ -36,7 +36,7 @@ public static class ForestScene
         // Part of the way out from the vehicle and above it, so the waiting animals read at a glance.
         var eye = Vector3.Lerp(carPos + MathX.Rotate(carRot, new Vector3(2.5f, 3f, -6f)), look, 0.4f) + new Vector3(0, 5f, 0);
         var mission = MissionTemplate.Build(new MissionSetup(ArtMode.Forest, carPos, 0f, -2f, eye, look,
-            description.Brief), art);
+            description.Brief, description.Hour), art);
         var ui = mission.Ui;
 
         var world = ForestWorld.Build(art, ground);

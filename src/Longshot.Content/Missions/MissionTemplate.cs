@@ -13,7 +13,7 @@ namespace Longshot.Content.Missions;
 /// <param name="PlayerPitch">Starting view pitch, degrees (positive looks up).</param>
 /// <param name="BriefingCamera">Where the briefing camera stands.</param>
 /// <param name="BriefingLookAt">What it looks at (usually where the target starts).</param>
-/// <param name="Hour">The city's hour of the day (the forest keeps its sunny day).</param>
+/// <param name="Hour">The hour of the day: the city's hours, or the forest's dawn, noon and dusk.</param>
 public sealed record MissionSetup(ArtMode Mode, Vector3 PlayerPosition, float PlayerYaw, float PlayerPitch,
     Vector3 BriefingCamera, Vector3 BriefingLookAt, MissionBrief Brief, Hour Hour = Hour.Dusk);
 
@@ -132,32 +132,62 @@ public static class MissionTemplate
         return ac;
     }
 
-    /// <summary>Sky, ambient light, fog and the sun for the mode.</summary>
+    /// <summary>Sky, ambient light, fog and the sun for the mode and hour.</summary>
     public static Light Lighting(ArtMode mode, Hour hour = Hour.Dusk)
     {
         if (mode == ArtMode.City) return Hours.Apply(hour);
-        var pal = Palette.For(mode);
-        RenderSettings.SkyZenith = pal.SkyTop;
-        RenderSettings.SkyHorizon = pal.SkyHorizon;
-        RenderSettings.SkyGround = Color.Hex("#4a5a3a");
-        RenderSettings.AmbientSky = pal.Ambient;
-        RenderSettings.AmbientGround = pal.GroundAmbient;
+        var look = ForestLook(hour);
+        RenderSettings.SkyZenith = look.SkyTop;
+        RenderSettings.SkyHorizon = look.SkyHorizon;
+        RenderSettings.SkyGround = look.SkyGround;
+        RenderSettings.AmbientSky = look.Ambient;
+        RenderSettings.AmbientGround = look.GroundAmbient;
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.Lerp(pal.Fog, pal.SkyHorizon, 0.35f);
-        RenderSettings.FogStart = 60f;
-        RenderSettings.FogEnd = 600f;
+        RenderSettings.FogColor = look.Fog;
+        RenderSettings.FogStart = look.FogStart;
+        RenderSettings.FogEnd = look.FogEnd;
         RenderSettings.ShadowDistance = 120f;
-        RenderSettings.ShadowStrength = 0.75f;
+        RenderSettings.ShadowStrength = look.ShadowStrength;
 
         var sunGo = new GameObject("Sun");
-        sunGo.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
+        sunGo.Transform.Rotation = MathX.Euler(look.SunPitch, look.SunYaw, 0f);
         var sun = sunGo.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Color = pal.Sun;
-        sun.Intensity = 1.25f;
+        sun.Color = look.Sun;
+        sun.Intensity = look.SunIntensity;
         sun.Shadows = true;
         RenderSettings.Sun = sun;
         return sun;
+    }
+
+    /// <summary>
+    /// The valley's light by the hour a hunt is played at: the sunny noon of the forest palette, a low
+    /// pink dawn with the sun low in the east (+x) and long shadows, and a low amber dusk from the west
+    /// under a deepening sky. Any other hour reads as noon.
+    /// </summary>
+    public static Hours.Look ForestLook(Hour hour)
+    {
+        var pal = Palette.Forest;
+        var noon = new Hours.Look(pal.SkyTop, pal.SkyHorizon, Color.Hex("#4a5a3a"), pal.Ambient, pal.GroundAmbient,
+            Color.Lerp(pal.Fog, pal.SkyHorizon, 0.35f), 60f, 600f, pal.Sun, 1.25f, 50f, 30f, 0.75f, false, false);
+        return hour switch
+        {
+            Hour.Dawn => noon with
+            {
+                SkyTop = Color.Hex("#7890c0"), SkyHorizon = Color.Hex("#f4c0a4"), SkyGround = Color.Hex("#4a4a3e"),
+                Ambient = Color.Hex("#9aa0b8"), GroundAmbient = Color.Hex("#5a5a44"), Fog = Color.Hex("#e2c8bc"),
+                FogStart = 40f, FogEnd = 480f, Sun = Color.Hex("#ffcfa0"), SunIntensity = 1.05f, SunPitch = 14f, SunYaw = -80f,
+                ShadowStrength = 0.65f,
+            },
+            Hour.Dusk => noon with
+            {
+                SkyTop = Color.Hex("#3e5088"), SkyHorizon = Color.Hex("#f2a468"), SkyGround = Color.Hex("#3e3a30"),
+                Ambient = Color.Hex("#8a84a0"), GroundAmbient = Color.Hex("#4e4632"), Fog = Color.Hex("#d4a88a"),
+                FogStart = 40f, FogEnd = 460f, Sun = Color.Hex("#ffb478"), SunIntensity = 1.0f, SunPitch = 13f, SunYaw = 100f,
+                ShadowStrength = 0.7f,
+            },
+            _ => noon,
+        };
     }
 }
 

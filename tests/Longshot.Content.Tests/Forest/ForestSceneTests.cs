@@ -175,6 +175,66 @@ public sealed class ForestSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_hunts_are_spread_over_the_valley_at_three_hours_and_no_two_open_on_the_same_view_and_light()
+    {
+        var problems = new List<string>();
+        foreach (var h in ForestMissions.Hunts)
+        {
+            var (centre, reach) = ForestMissions.Areas[h.Area];
+            var car = ForestMissions.ToWorld(h.Number, Vector2.Zero);
+            if (Vector2.Distance(car, centre) > reach) problems.Add($"hunt {h.Number} parks {Vector2.Distance(car, centre):0} m from the middle of {h.Area}");
+            foreach (var w in h.Walkers)
+                foreach (var p in w.Route)
+                    if (Vector2.Distance(ForestMissions.ToWorld(h.Number, p), centre) > reach)
+                        problems.Add($"hunt {h.Number}'s {w.Kind} walks out of {h.Area} at {ForestMissions.ToWorld(h.Number, p)}");
+        }
+        // At least three areas far enough apart to look like different places, and three hours.
+        var used = ForestMissions.Hunts.Select(h => h.Area).Distinct().ToList();
+        var apart = used.Where(a => used.All(b => a == b || Vector2.Distance(ForestMissions.Areas[a].Centre, ForestMissions.Areas[b].Centre) >= 50f)).ToList();
+        if (apart.Count < 3) problems.Add($"only {apart.Count} areas at least 50 m from every other");
+        var hours = ForestMissions.Hunts.Select(h => h.Hour).Distinct().ToList();
+        if (hours.Count < 3) problems.Add($"only {hours.Count} hours: {string.Join(", ", hours)}");
+        // Two hunts parked on the same spot and opening the same way must not share the light too.
+        var hunts = ForestMissions.Hunts;
+        for (int a = 0; a < hunts.Count; a++)
+            for (int b = a + 1; b < hunts.Count; b++)
+            {
+                var ca = ForestMissions.ToWorld(hunts[a].Number, Vector2.Zero);
+                var cb = ForestMissions.ToWorld(hunts[b].Number, Vector2.Zero);
+                var la = ForestMissions.ToWorld(hunts[a].Number, hunts[a].Walkers[0].Route[0]) - ca;
+                var lb = ForestMissions.ToWorld(hunts[b].Number, hunts[b].Walkers[0].Route[0]) - cb;
+                float turn = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(la), Vector2.Normalize(lb)), -1f, 1f)) * 180f / MathF.PI;
+                if (Vector2.Distance(ca, cb) < 30f && turn < 30f && hunts[a].Hour == hunts[b].Hour)
+                    problems.Add($"hunts {hunts[a].Number} and {hunts[b].Number} open on the same view at {hunts[a].Hour}");
+            }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData(1, Longshot.Content.Districts.Hour.Noon)]
+    [InlineData(2, Longshot.Content.Districts.Hour.Dawn)]
+    [InlineData(3, Longshot.Content.Districts.Hour.Dusk)]
+    public void A_hunt_is_lit_for_its_hour(int hunt, Longshot.Content.Districts.Hour hour)
+    {
+        Assert.Equal(hour, ForestMissions.Hunts[hunt - 1].Hour);
+        _store.SetInt("Mode", 2);
+        _store.SetInt("JungleLevels", hunt);
+        _host.Engine.LoadNow(GameCatalog.ForestIndex);
+        _host.Frame();
+        var sun = RenderSettings.Sun!;
+        // Where the light comes from: high at noon, low over the east at dawn and over the west at dusk.
+        var toSun = -MathX.Rotate(sun.Transform.Rotation, MathX.Forward);
+        float elevation = MathF.Asin(toSun.Y) * 180f / MathF.PI;
+        if (hour == Longshot.Content.Districts.Hour.Noon) Assert.True(elevation > 40f, $"noon sun at {elevation:0} degrees");
+        else
+        {
+            Assert.InRange(elevation, 5f, 20f);
+            Assert.True(hour == Longshot.Content.Districts.Hour.Dawn ? toSun.X > 0.5f : toSun.X < -0.5f, $"the {hour} sun stands towards {toSun}");
+            Assert.True(sun.Color.R > sun.Color.B + 0.25f, $"the {hour} sun is not warm: {sun.Color}");
+        }
+    }
+
+    [Fact]
     public void Every_parking_place_puts_the_vehicle_on_the_ground()
     {
         var ground = ForestTerrain.Get();
