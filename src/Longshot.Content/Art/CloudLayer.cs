@@ -145,6 +145,7 @@ public sealed class CloudDrift : Behaviour
     /// <summary>Wind over the roofs, metres a second (x, z).</summary>
     public Vector2 Wind = new(2.2f, 0.9f);
     private Vector2 _blown;
+    private MeshRenderer? _renderer;
 
     protected override void LateUpdate()
     {
@@ -152,8 +153,8 @@ public sealed class CloudDrift : Behaviour
         var eye = cam.Transform.Position;
         Transform.Position = new Vector3(eye.X, eye.Y + Height, eye.Z);
         _blown += Wind * Time.DeltaTime;
-        var r = GetComponent<MeshRenderer>();
-        if (r?.Material is not { } m) return;
+        _renderer ??= GetComponent<MeshRenderer>();
+        if (_renderer?.Material is not { } m) return;
         m.TextureOffset = OffsetFor(eye, _blown, m.TextureScale.X);
     }
 

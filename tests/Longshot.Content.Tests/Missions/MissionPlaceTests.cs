@@ -49,6 +49,21 @@ public sealed class MissionPlaceTests : GameHostTest
         }
     }
 
+    [Theory]
+    [InlineData(60f, 0f, 0f)]
+    [InlineData(40f, 0f, 0.1f)]
+    [InlineData(10f, 20f, 23f)]
+    [InlineData(4f, 40f, 60f)]
+    [InlineData(2.5f, 60f, 60f)]   // the strongest scope's last step
+    public void Through_a_zoomed_scope_the_rain_falls_out_along_the_line_of_sight_not_on_the_lens(float fov, float least, float most)
+    {
+        float ahead = RainAhead.AheadFor(fov);
+        Assert.InRange(ahead, least, most);
+        // Wherever it falls, a drop's width on screen stays within a few pixels of the wide view's nearest drops.
+        float pixelsPerMetre = 720f / (2f * MathF.Tan(fov * MathF.PI / 360f) * MathF.Max(ahead, 3f));
+        Assert.True(0.035f * pixelsPerMetre < 12f, $"drops {0.035f * pixelsPerMetre:0.0} px wide at {fov} degrees");
+    }
+
     [Fact]
     public void The_wreck_site_opens_on_the_first_car_still_burning()
     {

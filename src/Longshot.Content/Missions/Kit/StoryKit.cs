@@ -201,7 +201,7 @@ public static partial class StoryKit
     public static GameObject Rain(MissionBuild b)
     {
         var go = new GameObject("Rain");
-        var follow = go.AddComponent<FollowPosition>();
+        var follow = go.AddComponent<RainAhead>();
         follow.Target = b.Scene.Rig.ViewCameraObject.Transform;
         var head = GameObject.CreateChild(go, "Drops");
         head.Transform.LocalPosition = new Vector3(0, 7f, 0);
@@ -573,6 +573,41 @@ public sealed class WetReflection : Behaviour
         Transform.Position = foot + toEye / reach * start;
         Transform.Rotation = MathX.LookRotation(toEye / reach);
         Transform.LocalScale = new Vector3(Width, 1f, length);
+    }
+}
+
+/// <summary>
+/// Keeps the rain round the eye in the wide view; through a zoomed scope it falls further out along the
+/// line of sight instead, where it reads as fine streaks over the target. Drops close to a zoomed lens
+/// would cross the whole picture as blurred bars, as they never do through a real scope.
+/// </summary>
+public sealed class RainAhead : Behaviour
+{
+    /// <summary>Followed while no camera is the main one.</summary>
+    public Transform? Target;
+    private ParticleSystem? _drops;
+
+    /// <summary>How far along the line of sight the rain falls for a field of view: none at 40 degrees and wider.</summary>
+    public static float AheadFor(float fovDegrees)
+    {
+        float half = Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f;
+        return Math.Clamp(2.5f / MathF.Tan(half) - 6.9f, 0f, 60f);
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.Main;
+        var at = cam?.Transform ?? Target;
+        if (at is null) return;
+        float ahead = cam is null ? 0f : AheadFor(cam.FieldOfView);
+        var next = at.Position + at.Forward * ahead;
+        // Zooming in or out moves the fall tens of metres: the drops left behind would hang by the lens.
+        if (Vector3.DistanceSquared(next, Transform.Position) > 25f)
+        {
+            _drops ??= GetComponentInChildren<ParticleSystem>();
+            _drops?.Clear();
+        }
+        Transform.Position = next;
     }
 }
 
