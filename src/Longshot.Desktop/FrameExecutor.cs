@@ -39,13 +39,13 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         public RL.Shader Shader;
         public RL.Material Material;
-        public int Emission, Uv, TwoSided, Rim, LightVP, StaticVP, SunDir, SunColor, AmbSky, AmbGround, CamPos, FogColor, FogParams,
+        public int Emission, Uv, TwoSided, Rim, FogClear, LightVP, StaticVP, SunDir, SunColor, AmbSky, AmbGround, CamPos, FogColor, FogParams,
             ShadowParams, StaticParams, Zenith, Horizon, SkyGround, PointCount, PointPos, PointCol;
         /// <summary>The camera pass whose values the program holds (set on first use in a pass).</summary>
         public int Pass = -1;
         public Vector3 LastEmission = new(-1);
         public Vector4 LastUv = new(-1);
-        public float LastTwoSided = -1, LastRim = -1;
+        public float LastTwoSided = -1, LastRim = -1, LastFogClear = -1;
         /// <summary>Which of the pass's point lights the program holds now (bits), -1 before the pass sets them.</summary>
         public int LastLights = -1;
     }
@@ -127,6 +127,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
             Uv = GetShaderLocation(sh, "uvTransform"),
             TwoSided = GetShaderLocation(sh, "twoSided"),
             Rim = GetShaderLocation(sh, "rim"),
+            FogClear = GetShaderLocation(sh, "fogClear"),
             LightVP = GetShaderLocation(sh, "lightVP"),
             StaticVP = GetShaderLocation(sh, "staticVP"),
             SunDir = GetShaderLocation(sh, "sunDir"),
@@ -275,7 +276,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
         _screenProj = RL.Rlgl.GetMatrixProjection();
         _screenView = RL.Rlgl.GetMatrixModelview();
         foreach (var p in _programs)
-            if (p is not null) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); p.LastTwoSided = -1; p.LastRim = -1; p.LastLights = -1; }
+            if (p is not null) { p.Pass = -1; p.LastEmission = new Vector3(-1); p.LastUv = new Vector4(-1); p.LastTwoSided = -1; p.LastRim = -1; p.LastFogClear = -1; p.LastLights = -1; }
         var cmds = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.Commands);
         uint skip = SkipOps;
         for (int i = 0; i < cmds.Length; i++)
@@ -493,9 +494,10 @@ internal sealed unsafe class FrameExecutor : IDisposable
         throw new ArgumentOutOfRangeException(nameof(variant));
     }
 
-    private static void SetDrawState(Program g, Vector3 emission, Vector4 uv, float twoSided, float rim)
+    private static void SetDrawState(Program g, Vector3 emission, Vector4 uv, float twoSided, float rim, float fogClear)
     {
         if (g.Rim >= 0 && rim != g.LastRim) { SetShaderValue(g.Shader, g.Rim, rim, RL.ShaderUniformDataType.Float); g.LastRim = rim; }
+        if (g.FogClear >= 0 && fogClear != g.LastFogClear) { SetShaderValue(g.Shader, g.FogClear, fogClear, RL.ShaderUniformDataType.Float); g.LastFogClear = fogClear; }
         if (g.TwoSided >= 0 && twoSided != g.LastTwoSided) { SetShaderValue(g.Shader, g.TwoSided, twoSided, RL.ShaderUniformDataType.Float); g.LastTwoSided = twoSided; }
         if (g.Emission >= 0 && emission != g.LastEmission) { SetShaderValue(g.Shader, g.Emission, emission, RL.ShaderUniformDataType.Vec3); g.LastEmission = emission; }
         if (g.Uv >= 0 && uv != g.LastUv) { SetShaderValue(g.Shader, g.Uv, uv, RL.ShaderUniformDataType.Vec4); g.LastUv = uv; }
@@ -519,7 +521,7 @@ internal sealed unsafe class FrameExecutor : IDisposable
     {
         // Mode = the shader variant's index. Flag = transparent: blend over what is there without writing depth.
         var g = Use(c.Mode);
-        SetDrawState(g, new Vector3(c.V0.X, c.V0.Y, c.V0.Z), c.V1, c.Cull ? 0f : 1f, c.V2.X);
+        SetDrawState(g, new Vector3(c.V0.X, c.V0.Y, c.V0.Z), c.V1, c.Cull ? 0f : 1f, c.V2.X, c.V2.Y);
         SetLights(g, c.B);
         g.Material.Maps[0].Texture = c.Tex.Id != 0 ? c.Tex : White;
         g.Material.Maps[0].Color = c.Color;

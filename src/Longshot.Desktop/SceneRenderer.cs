@@ -512,7 +512,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             Mode = (byte)variant.Index,
             Color = GlMath.Rl(color), Tex = tex,
             V0 = new Vector4(em, receive ? 1 : 0), V1 = new Vector4(scale, off.X, off.Y),
-            V2 = new Vector4(mat?.GetFloat("rim") ?? 0f, 0, 0, 0),
+            V2 = new Vector4(mat?.GetFloat("rim") ?? 0f, mat?.GetFloat("fogClear") ?? 0f, 0, 0),
             Cull = cull && !(mat?.DoubleSided ?? false),
         };
     }

@@ -58,6 +58,7 @@ internal static class Shaders
         uniform vec4 uvTransform;
         uniform vec3 camPos;
         uniform vec3 fogParams;        // start, end, on
+        uniform float fogClear;        // share of the fog a surface sees through (a cloud deck high over the haze)
         out vec2 fragUV;
         out vec4 fragColor;
         out float fragFog;
@@ -96,7 +97,7 @@ internal static class Shaders
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             float dist = length(w.xyz - camPos);
-            fragFog = fogParams.z > 0.5 ? clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) : 0.0;
+            fragFog = fogParams.z > 0.5 ? clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * (1.0 - fogClear) : 0.0;
         #ifdef VERTEX_LIT
             float sunShare = clamp(2.0 - length(vertexNormal), 0.0, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
@@ -260,6 +261,7 @@ internal static class Shaders
         #if defined(LIT) || defined(UNLIT)
         uniform vec3 fogColor;
         uniform vec3 fogParams;        // start, end, on
+        uniform float fogClear;        // share of the fog a surface sees through
         #endif
         #ifdef LIT
         uniform vec3 ambSky;
@@ -369,7 +371,7 @@ internal static class Shaders
             if (fogParams.z > 0.5)
             {
                 float dist = length(fragWorld - camPos);
-                float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * (1.0 - fogClear);
                 rgb = mix(rgb, fogColor, f);
             }
             finalColor = vec4(rgb, base.a);
