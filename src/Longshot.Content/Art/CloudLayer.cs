@@ -28,8 +28,10 @@ public static class CloudLayer
 
     /// <summary>Metres of ground one repeat of the cloud picture covers.</summary>
     public const float Tile = 220f;
-    /// <summary>Half the sheet's width: past this the fog has the sky anyway.</summary>
+    /// <summary>Half the sheet's width; it fades out over its outer part, so it has no edge against the sky.</summary>
     public const float Reach = 650f;
+    /// <summary>The share of the distance fog the deck sees through.</summary>
+    public const float FogClear = 0.6f;
 
     private static readonly Dictionary<int, Texture2D> Pictures = new();
 
@@ -44,13 +46,18 @@ public static class CloudLayer
             TextureScale = new Vector2(2 * Reach / Tile),
             DoubleSided = true,
         };
+        // The deck is far above the haze the fog stands for: most of the way out it shows through it.
+        mat.SetFloat("fogClear", FogClear);
         ArtVisuals.AddMesh(go, Sheet(), mat, castShadows: false).ReceiveShadows = false;
         var follow = go.AddComponent<CloudDrift>();
         follow.Height = deck.Height;
         return go;
     }
 
-    /// <summary>The sheet: a grid (so the fog, worked out at its vertices in the lowest tier, thins it smoothly) with UVs 0..1 across.</summary>
+    /// <summary>
+    /// The sheet: a grid (so the fog, worked out at its vertices in the lowest tier, thins it smoothly) with
+    /// UVs 0..1 across, clear at its rim and solid from a little over half way in.
+    /// </summary>
     public static Mesh Sheet(int cells = 16)
     {
         int n = cells + 1;
@@ -62,7 +69,9 @@ public static class CloudLayer
                 v[j * n + i] = new Vector3((u - 0.5f) * 2 * Reach, 0, (w - 0.5f) * 2 * Reach);
                 uv[j * n + i] = new Vector2(u, w);
                 nrm[j * n + i] = -Vector3.UnitY;
-                col[j * n + i] = Color.White;
+                float r = new Vector2(u - 0.5f, w - 0.5f).Length() * 2f;
+                float fade = Math.Clamp((1f - r) / 0.45f, 0f, 1f);
+                col[j * n + i] = Color.White.WithAlpha(fade * fade * (3 - 2 * fade));
             }
         var idx = new List<int>(cells * cells * 6);
         for (int j = 0; j < cells; j++)

@@ -38,6 +38,19 @@ public class CloudLayerTests
     }
 
     [Fact]
+    public void The_sheet_is_solid_over_the_eye_and_clear_at_its_rim_so_it_never_shows_an_edge()
+    {
+        var sheet = CloudLayer.Sheet();
+        for (int i = 0; i < sheet.Vertices.Length; i++)
+        {
+            var v = sheet.Vertices[i];
+            float r = MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Z));
+            if (r >= CloudLayer.Reach - 0.01f) Assert.Equal(0f, sheet.Colors[i].A);
+            if (new Vector2(v.X, v.Z).Length() < CloudLayer.Reach * 0.5f) Assert.Equal(1f, sheet.Colors[i].A);
+        }
+    }
+
+    [Fact]
     public void The_clouds_stay_put_in_the_world_as_the_eye_moves_and_move_only_with_the_wind()
     {
         float scale = 2 * CloudLayer.Reach / CloudLayer.Tile;
