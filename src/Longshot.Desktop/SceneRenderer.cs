@@ -105,7 +105,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         _scaleOverride = scale == "auto" ? 0 : int.TryParse(scale, out int pct) && GraphicsOptions.ScaleFrom(pct) == pct ? pct : null;
     }
 
-    private int _batchesCollected = -1;
+    private bool _collectAfterFrame;
 
     /// <summary>Milliseconds the last frame spent making its draw list and running it (the bench's slow-frame report).</summary>
     public double LastBuildMs { get; private set; }
@@ -120,6 +120,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         {
             _sceneGeneration = world.SceneGeneration;
             _batcher.Reset();
+            _collectAfterFrame = true;
             _cache.Clear();
             _bakedVersion = -1;
             foreach (var t in _targets.Values) UnloadRenderTexture(t);
@@ -159,12 +160,12 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         if (_drewWorld) Measure();
         EndDrawing();
         LastDrawMs = _clock.Elapsed.TotalMilliseconds - t1;
-        if (_batcher.Version != _batchesCollected)
+        if (_collectAfterFrame)
         {
-            // A new scene's first frame (or a new hour's bake) has merged and uploaded its static batches
+            // A new scene's first frame (or a tier's new bake) has merged and uploaded its static batches
             // and compiled its programs: the scene's build and the merge's arrays are garbage now, and
             // the driver has freed its compiler's blocks. Hand both back before play goes on.
-            _batchesCollected = _batcher.Version;
+            _collectAfterFrame = false;
             NativeHeap.CollectAfterLoad();
             NativeHeap.Trim();
         }
@@ -182,7 +183,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         {
             _exec.Prepare(tier);
             // The lowest tier's scenery shadows live in the batches' vertices.
-            if ((tier == ShadingTier.Low) != (_tier == ShadingTier.Low)) { _batcher.Reset(_cache); _bakedVersion = -1; }
+            if ((tier == ShadingTier.Low) != (_tier == ShadingTier.Low)) { _batcher.Reset(_cache); _bakedVersion = -1; _collectAfterFrame = true; }
             _tier = tier;
         }
         _batcher.BakeSun = _tier == ShadingTier.Low;

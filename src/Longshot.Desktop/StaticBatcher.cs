@@ -88,10 +88,21 @@ internal sealed class StaticBatcher
         _batched.Clear();
         _loneStatic.Clear();
         _loneSet.Clear();
+        _volatile.Clear();
         Version++;
         _seenSetVersion = -1;
         _signature = -1;
     }
+
+    /// <summary>
+    /// Static renderers that came or went after the scene's batches were made (a blinking lamp on a crane,
+    /// a sign switched on): drawn on their own from then on, so they do not have the whole scenery merged,
+    /// baked and uploaded again each time they change.
+    /// </summary>
+    private readonly HashSet<MeshRenderer> _volatile = new(ReferenceEqualityComparer.Instance);
+    public int VolatileRenderers => _volatile.Count;
+
+    private bool Takes(MeshRenderer r) => Batchable(r) && !_volatile.Contains(r);
 
     /// <summary>Static when the object or one of its parents is marked static (a building and its windows).</summary>
     public static bool IsStatic(GameObject go)
@@ -116,14 +127,29 @@ internal sealed class StaticBatcher
         }
         if (world.RendererSetVersion == _seenSetVersion) return;
         _seenSetVersion = world.RendererSetVersion;
+        long sig = Signature(world);
+        if (sig == _signature) return;
+        if (_signature != -1)
+        {
+            // The scenery changed under batches already made: what changed is drawn loose from now on.
+            foreach (var r in world.Renderers)
+                if (Batchable(r) && !IsStaticRenderer(r)) _volatile.Add(r);
+            foreach (var r in _batched) if (!Batchable(r)) _volatile.Add(r);
+            foreach (var r in _loneSet) if (!Batchable(r)) _volatile.Add(r);
+            sig = Signature(world);
+            if (sig == _signature) return;
+        }
+        _signature = sig;
+        Rebuild(world, cache);
+    }
+
+    private long Signature(RenderWorld world)
+    {
         long sig = 17;
         int count = 0;
         foreach (var r in world.Renderers)
-            if (Batchable(r)) { sig = sig * 31 + RuntimeHelpers.GetHashCode(r); count++; }
-        sig ^= (long)count << 40;
-        if (sig == _signature) return;
-        _signature = sig;
-        Rebuild(world, cache);
+            if (Takes(r)) { sig = sig * 31 + RuntimeHelpers.GetHashCode(r); count++; }
+        return sig ^ (long)count << 40;
     }
 
     /// <summary>A mesh whose bounding radius is over this (a district's merged scenery) is cut up by triangle into the cells it crosses.</summary>
@@ -139,6 +165,8 @@ internal sealed class StaticBatcher
 
     private void Rebuild(RenderWorld world, GpuCache cache)
     {
+        // The batches made before are replaced: their uploads go now, not with the scene.
+        foreach (var b in _batches) cache.ReleaseOwned(b.Gpu);
         _batches.Clear();
         _batched.Clear();
         _loneStatic.Clear();
@@ -153,7 +181,7 @@ internal sealed class StaticBatcher
         }
         foreach (var r in world.Renderers)
         {
-            if (!Batchable(r)) continue;
+            if (!Takes(r)) continue;
             var mesh = r.Mesh!;
             var m = r.Transform.LocalToWorldMatrix;
             // Cells by where the mesh is, not where its object stands: merged grass sits on an object at the origin.
