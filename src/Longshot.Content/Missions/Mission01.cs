@@ -78,7 +78,12 @@ public static class Level19
         var humans = b.Targets.Select(t => (GameObject?)t.GameObject).Concat(b.Civilians.Select(c => (GameObject?)c.GameObject)).ToArray();
         var intro = Intro(m, b.District.Traffic);
         Gate(m, intro, humans);
-        if (tutorial) Tutorial(m, b.Art);
+        if (tutorial)
+        {
+            Tutorial(m, b.Art);
+            // Mission 1's corner roof: its parapet, AC units and hut are solid, so no look or shot passes through them.
+            if (CityBlock.BlockUnder(b.District.Environment, b.Def.Vantage?.Position ?? b.Layout.Vantage.Position) is { } block) Art.City.MakeRoofSolid(block);
+        }
         Analytics(m);
     }
 

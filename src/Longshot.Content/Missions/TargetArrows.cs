@@ -57,7 +57,9 @@ public sealed class TargetArrows : Behaviour
             var arrow = i < Arrows.Length ? Arrows[i] : null;
             var t = Targets[i];
             bool show = false;
-            if (playing && t is not null && t && !t.isEnemyDead && _seen[i])
+            // A target not in the scene (a rocket post the attack did not pick) has nowhere to point to.
+            bool present = t is not null && t && !t.isEnemyDead && t.gameObject.ActiveInHierarchy;
+            if (playing && present && t is not null && _seen[i])
             {
                 var vp = View!.WorldToViewportPoint(t.Transform.Position + new Vector3(0, AimHeight, 0));
                 bool visible = vp.Z > 0f && vp.X is > 0f and < 1f && vp.Y is > 0f and < 1f
@@ -65,7 +67,7 @@ public sealed class TargetArrows : Behaviour
                 _hiddenFor[i] = visible ? 0f : _hiddenFor[i] + Time.DeltaTime;
                 if (_hiddenFor[i] >= LostAfter) (_seen[i], _hiddenFor[i]) = (false, 0f);
             }
-            if (playing && t is not null && t && !t.isEnemyDead && !_seen[i])
+            if (playing && present && t is not null && !_seen[i])
             {
                 var vp = View!.WorldToViewportPoint(t.Transform.Position + new Vector3(0, AimHeight, 0));
                 bool onScreen = vp.Z > 0f && vp.X is > 0.02f and < 0.98f && vp.Y is > 0.02f and < 0.98f;

@@ -359,14 +359,16 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         return false;
     }
 
-    /// <summary>Height of a roof's parapet above the roof; the parapet is drawn but has no collider of its own.</summary>
+    /// <summary>Height of a roof's parapet above the roof, where the parapet is drawn without a collider of its own.</summary>
     public const float ParapetHeight = 0.8f;
 
-    // The player's own roof edge hides the street close below, though no ray would catch it: the line
-    // to the target must clear the parapet where it leaves the roof under the player's feet.
+    // A roof edge drawn without a collider still hides the street close below, though no ray would catch
+    // it: the line to the target must clear the parapet where it leaves the roof under the player's feet.
+    // A city block whose roof was made solid carries its parapet as a collider, which the sight ray itself meets.
     private static bool OverOwnParapet(Vector3 eye, Vector3 point)
     {
         if (!Physics.Raycast(eye, -MathX.Up, out var floor, 4f, Physics.DefaultRaycastLayers) || floor.Collider is null) return true;
+        if (HasSolidRoof(floor.Collider)) return true;
         var b = floor.Collider.Bounds;
         var d = point - eye;
         static float Leave(float from, float step, float min, float max) =>
@@ -374,6 +376,18 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
         float t = MathF.Min(Leave(eye.X, d.X, b.Min.X, b.Max.X), Leave(eye.Z, d.Z, b.Min.Z, b.Max.Z));
         if (t >= 1f) return true;
         return eye.Y + d.Y * t > floor.Point.Y + ParapetHeight;
+    }
+
+    private static readonly Dictionary<Collider, bool> SolidRoofs = new();
+
+    private static bool HasSolidRoof(Collider floor)
+    {
+        if (SolidRoofs.TryGetValue(floor, out bool solid)) return solid;
+        // The floor is a city block's own box, whose roof solids are its children, or one of them.
+        solid = floor.GameObject.Name.StartsWith(Art.City.RoofSolidName) || floor.Transform.Find(Art.City.RoofSolidName + "0")?.GameObject.GetComponent<Collider>() is { Enabled: true };
+        if (SolidRoofs.Count > 256) SolidRoofs.Clear(); // scenes come and go; a few roofs a scene are looked up
+        SolidRoofs[floor] = solid;
+        return solid;
     }
 
     private static bool Visible(Vector3 eye, Vector3 point, Collider target)

@@ -280,6 +280,9 @@ public sealed class FirstHourTests : GameHostTest
         Assert.Equal(2, arrows.Targets.Length);
         Assert.All(arrows.Arrows, a => Assert.False(a!.GameObject.ActiveSelf)); // not over the briefing
 
+        // The first-run card holds the brokers back (no one to point at) until it is clicked.
+        GameObject.Find("TapToBegin")?.GetComponent<Button>()?.Click();
+        _host.RunFrames(2);
         UserInterface.instance!.Onstartbtn();
         var look = FPSController.Instance!;
         void Turn(float yaw) { look.rotationXtemp += yaw; look.rotationX += yaw; }

@@ -134,8 +134,10 @@ public sealed class FairWindowTests : GameHostTest
     /// </summary>
     public static readonly TheoryData<int, Window, float, float, float> Sightlines = new()
     {
+        // Mission 1 measured with the corner roof's parapet solid: it hides the café pavement at head height
+        // (0.926 after the first kill while only drawn).
         { 1, Window.FromGo, 0.98f, 0.997f, 0.75f },
-        { 1, Window.AfterFirstKill, 0.971f, 0.926f, 0.75f },
+        { 1, Window.AfterFirstKill, 0.971f, 0.823f, 0.75f },
         { 2, Window.FromGo, 1f, 1f, 0.75f },
         { 2, Window.AfterFirstKill, 0.999f, 0.999f, 0.75f },
         { 12, Window.FromGo, 0.999f, 0.999f, 0.75f },

@@ -287,6 +287,56 @@ public sealed class MissionSceneTests : GameHostTest
         Assert.True(problems.Count == 0, $"{problems.Count} problems\n" + string.Join("\n", problems.Take(40)));
     }
 
+    // The radio intercept's GO comes up while the HUD is already on screen behind the card: it must
+    // leave SCOPE and FIRE (and every other control) clear, with the corner banner up.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void An_intercept_card_keeps_clear_of_the_hud_controls(int w, int h)
+    {
+        _host.Input = new ScriptedInput { ScreenWidth = w, ScreenHeight = h };
+        _host.Engine.Services.Ads = new HouseAds(_host.Engine);
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 25);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(25)!);
+        _host.RunFrames(3);
+        UserInterface.instance!.Onstartbtn();
+        Assert.True(_host.RunUntil(() => GameObject.Find("IntroPlay") is { ActiveInHierarchy: true }, 400), "the intercept's GO never came up");
+        _host.RunFrames(2);
+        var problems = FrontEnd.LayoutCheck.Problems(_host.Engine);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
+    }
+
+    // A player reading the radio intercept has not started play: the convoy stays where it was until GO.
+    [Fact]
+    public void The_convoy_waits_for_the_intercepts_go_and_only_the_manned_post_has_an_arrow()
+    {
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 25);
+        _store.SetFloat("on", 0.5f);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(25)!);
+        _host.RunFrames(3);
+        UserInterface.instance!.Onstartbtn();
+        Assert.True(_host.RunUntil(() => GameObject.Find("IntroPlay") is { ActiveInHierarchy: true }, 400), "the intercept's GO never came up");
+        var convoy = GameObject.Find("Convoy")!;
+        var at = convoy.Transform.Position;
+        _host.RunFrames(400); // 20 s of reading
+        Assert.True(Vector3.Distance(at, convoy.Transform.Position) < 0.01f, $"the convoy drove from {at} to {convoy.Transform.Position} behind the card");
+        Assert.False(UserInterface.levelFailBool);
+        GameObject.Find("IntroPlay")!.GetComponent<Button>()!.Click();
+        _host.RunFrames(40);
+        Assert.True(Vector3.Distance(at, convoy.Transform.Position) > 5f, "the convoy did not set off at GO");
+
+        // Of the three posts only the one the attack picked is manned, and only its man gets an arrow.
+        var arrows = EngineObject.FindObjectOfType<TargetArrows>()!;
+        Assert.Equal(3, arrows.Targets.Length);
+        Assert.Equal(1, arrows.Targets.Count(t => t!.gameObject.ActiveInHierarchy));
+        for (int i = 0; i < arrows.Targets.Length; i++)
+            Assert.Equal(arrows.Targets[i]!.gameObject.ActiveInHierarchy, arrows.Arrows[i]!.GameObject.ActiveSelf);
+    }
+
     // A story card still on the canvas when the mission ends (an intercept typing as the shot lands)
     // must not sit over the result panel's buttons.
     [Theory]

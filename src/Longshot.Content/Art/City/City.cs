@@ -96,7 +96,7 @@ public static class City
         // Floor bands on concrete blocks and offices.
         if (style is BuildingStyle.Concrete or BuildingStyle.Office)
             for (int f = 1; f < floors; f++) b.Box(new Vector3(0, f * floorH, 0), new Vector3(width + 0.16f, 0.18f, depth + 0.16f), Palette.Shade(wall, 0.85f));
-        Rooftop(b, rng, width, depth, height);
+        var roofSolids = Rooftop(b, rng, width, depth, height);
 
         var go = GameObject.CreateTemplate(name ?? $"Building_{style}_{seed}");
         go.IsStatic = true;
@@ -108,7 +108,31 @@ public static class City
         var litGo = GameObject.CreateChild(go, "Windows_Lit");
         ArtVisuals.AddMesh(litGo, lit.ToMesh($"Building_{style}_{seed}_Lit"), ArtVisuals.Glow, castShadows: false);
         var col = go.AddComponent<BoxCollider>(); col.Center = new Vector3(0, height / 2, 0); col.Size = new Vector3(width, height, depth);
+        // Boxes for what stands on the roof, switched off: the district posts were set out over roofs whose
+        // fittings are only drawn. A mission whose post stands on a block turns that block's on (MakeRoofSolid),
+        // so the parapet in front of the player stops a look or a shot as it stops the eye.
+        for (int i = 0; i < roofSolids.Count; i++)
+        {
+            var solid = GameObject.CreateChild(go, $"{RoofSolidName}{i}");
+            solid.IsStatic = true;
+            var box = solid.AddComponent<BoxCollider>();
+            box.Center = roofSolids[i].Center;
+            box.Size = roofSolids[i].Size;
+            box.Enabled = false;
+        }
         return go;
+    }
+
+    /// <summary>Name (then a number) of the collider boxes a building's roof carries: parapet, AC units, tank and hut.</summary>
+    public const string RoofSolidName = "RoofSolid_";
+
+    /// <summary>Makes a placed block's parapet and roof fittings solid; returns how many boxes it turned on.</summary>
+    public static int MakeRoofSolid(GameObject building)
+    {
+        int n = 0;
+        foreach (var box in building.GetComponentsInChildren<BoxCollider>(true))
+            if (box.GameObject.Name.StartsWith(RoofSolidName)) { box.Enabled = true; n++; }
+        return n;
     }
 
     /// <summary>A flat panel facing -z in the current frame, centred at (x, y), at depth z.</summary>
@@ -127,19 +151,28 @@ public static class City
         b.Quad(new Vector3(l, lo, front), new Vector3(l, hi, front), new Vector3(r, hi, front), new Vector3(r, lo, front), c);
     }
 
-    /// <summary>Parapet, AC units, a water tank on legs, vents and an access hut on the roof at height h.</summary>
-    private static void Rooftop(MeshBuilder b, Random rng, float w, float d, float h)
+    /// <summary>
+    /// Parapet, AC units, a water tank on legs, vents and an access hut on the roof at height h; returns
+    /// the boxes (centre, size) that are solid enough to stop a bullet.
+    /// </summary>
+    private static List<(Vector3 Center, Vector3 Size)> Rooftop(MeshBuilder b, Random rng, float w, float d, float h)
     {
+        var solids = new List<(Vector3 Center, Vector3 Size)>();
+        void Solid(Vector3 centre, Vector3 size, Color c)
+        {
+            b.Box(centre, size, c);
+            solids.Add((centre, size));
+        }
         var par = Color.Hex("#7a7670");
-        b.Box(new Vector3(0, h + 0.4f, d / 2 - 0.15f), new Vector3(w, 0.8f, 0.3f), par);
-        b.Box(new Vector3(0, h + 0.4f, -d / 2 + 0.15f), new Vector3(w, 0.8f, 0.3f), par);
-        b.Box(new Vector3(w / 2 - 0.15f, h + 0.4f, 0), new Vector3(0.3f, 0.8f, d - 0.6f), par);
-        b.Box(new Vector3(-w / 2 + 0.15f, h + 0.4f, 0), new Vector3(0.3f, 0.8f, d - 0.6f), par);
+        Solid(new Vector3(0, h + 0.4f, d / 2 - 0.15f), new Vector3(w, 0.8f, 0.3f), par);
+        Solid(new Vector3(0, h + 0.4f, -d / 2 + 0.15f), new Vector3(w, 0.8f, 0.3f), par);
+        Solid(new Vector3(w / 2 - 0.15f, h + 0.4f, 0), new Vector3(0.3f, 0.8f, d - 0.6f), par);
+        Solid(new Vector3(-w / 2 + 0.15f, h + 0.4f, 0), new Vector3(0.3f, 0.8f, d - 0.6f), par);
         int ac = 1 + rng.Next(3);
         for (int k = 0; k < ac; k++)
         {
             var p = new Vector3((float)(rng.NextDouble() - 0.5) * (w - 3), h, (float)(rng.NextDouble() - 0.5) * (d - 3));
-            b.Box(p + new Vector3(0, 0.5f, 0), new Vector3(1.4f, 1.0f, 1.0f), Color.Hex("#c8c8c4"));
+            Solid(p + new Vector3(0, 0.5f, 0), new Vector3(1.4f, 1.0f, 1.0f), Color.Hex("#c8c8c4"));
             b.Push(p + new Vector3(0, 1.01f, 0), MathX.Euler(0, 0, 0)).Cylinder(Z, 0.38f, 0.03f, 8, Palette.Gunmetal).Pop();
         }
         if (rng.Next(2) == 0 && w > 8)
@@ -148,14 +181,17 @@ public static class City
             foreach (var (x, z) in new[] { (-0.9f, -0.9f), (0.9f, -0.9f), (-0.9f, 0.9f), (0.9f, 0.9f) }) b.Box(p + new Vector3(x, 1, z), new Vector3(0.12f, 2, 0.12f), Palette.Gunmetal);
             b.Cylinder(p + new Vector3(0, 2, 0), 1.3f, 2.2f, 10, Color.Hex("#7a5a3e"));
             b.Cone(p + new Vector3(0, 4.2f, 0), 1.4f, 0.7f, 10, Color.Hex("#5a4030"));
+            // The barrel, not its legs or the thin cap: a box just inside the round.
+            solids.Add((p + new Vector3(0, 3.1f, 0), new Vector3(2.2f, 2.2f, 2.2f)));
         }
         if (rng.Next(2) == 0)
         {
             var p = new Vector3(-w / 4, h, d / 4);
-            b.Box(p + new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 2.4f), Color.Hex("#9a948a"));
+            Solid(p + new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 2.4f), Color.Hex("#9a948a"));
             b.Box(p + new Vector3(0, 1.1f, -1.21f), new Vector3(0.9f, 2.0f, 0.04f), Palette.Gunmetal);
         }
         b.Cylinder(new Vector3(-w / 3, h, -d / 3), 0.15f, 0.8f, 6, Palette.Steel);
+        return solids;
     }
 
     /// <summary>

@@ -173,6 +173,18 @@ public static class CityBlock
         return loop.ToList();
     }
 
+    /// <summary>The block whose roof is under <paramref name="post"/> (the player's own block for a roof post), or null.</summary>
+    public static GameObject? BlockUnder(GameObject environment, Vector3 post)
+    {
+        foreach (var box in environment.GetComponentsInChildren<BoxCollider>(true))
+        {
+            if (!box.GameObject.Name.StartsWith("Building_")) continue;
+            var b = box.Bounds;
+            if (post.X > b.Min.X && post.X < b.Max.X && post.Z > b.Min.Z && post.Z < b.Max.Z && MathF.Abs(post.Y - b.Max.Y) < 0.5f) return box.GameObject;
+        }
+        return null;
+    }
+
     /// <summary>A pavement route: from one z to another at a given x, with a small jog in the middle.</summary>
     public static Vector3[] Walk(float x, float z0, float z1, float y = 0.15f)
     {

@@ -401,13 +401,22 @@ public sealed class AfterBriefing : Behaviour
 {
     public UserInterface? Ui;
     public Action? Go;
+    /// <summary>Runs as the briefing closes even where a typed intro card holds the rest until its GO.</summary>
+    public bool BeforeHandOver;
 
     protected override void Update()
     {
         if (Ui && Ui!.ObjPnl is { ActiveInHierarchy: true }) return;
+        if (!BeforeHandOver && Ui && Ui!.GameObject.GetComponent<HandOverLatch>() is { Done: false }) return;
         enabled = false;
         Go?.Invoke();
     }
+}
+
+/// <summary>Set on the mission's interface by a typed intro card: play is handed over once its GO is pressed.</summary>
+public sealed class HandOverLatch : Behaviour
+{
+    public bool Done;
 }
 
 /// <summary>

@@ -17,10 +17,12 @@ public static partial class StoryKit
     /// Keeps <paramref name="go"/> switched off until the briefing closes, so what it starts counting
     /// at its start (an attack timer, a drone's first shot) counts seconds of play.
     /// </summary>
-    public static GameObject AfterBriefing(MissionBuild b, GameObject go)
+    public static GameObject AfterBriefing(MissionBuild b, GameObject go) => AfterBriefing(b, go, beforeHandOver: false);
+
+    private static GameObject AfterBriefing(MissionBuild b, GameObject go, bool beforeHandOver)
     {
         go.SetActive(false);
-        Gate(b, b.Scene.UiObject, () => { if (go) go.SetActive(true); });
+        Gate(b, b.Scene.UiObject, () => { if (go) go.SetActive(true); }, beforeHandOver);
         return go;
     }
 
@@ -324,12 +326,17 @@ public static partial class StoryKit
         Gate(b, b.Scene.UiObject, () => { if (behaviour) behaviour.enabled = true; });
     }
 
-    /// <summary>The one briefing gate: <paramref name="go"/> runs the first frame the briefing is closed.</summary>
-    private static void Gate(MissionBuild b, GameObject on, Action go)
+    /// <summary>
+    /// The one briefing gate: <paramref name="go"/> runs the first frame the briefing is closed, or where
+    /// a typed intro card follows the briefing, the first frame after its GO (<paramref name="beforeHandOver"/>
+    /// for the card itself).
+    /// </summary>
+    private static void Gate(MissionBuild b, GameObject on, Action go, bool beforeHandOver = false)
     {
         var gate = on.AddComponent<AfterBriefing>();
         gate.Ui = b.Ui;
         gate.Go = go;
+        gate.BeforeHandOver = beforeHandOver;
     }
 
     /// <summary>
@@ -363,7 +370,10 @@ public static partial class StoryKit
         where T : BriefingIntro, new()
     {
         T? intro = null;
-        var card = Intercept(b, title, () => intro?.GamePlayActive());
+        // Cars, walkers and timers wait for GO, not for the briefing: a player still reading the card
+        // must not find the convoy already past.
+        var latch = b.Ui.GameObject.GetComponent<HandOverLatch>() ?? b.Ui.GameObject.AddComponent<HandOverLatch>();
+        var card = Intercept(b, title, () => { latch.Done = true; intro?.GamePlayActive(); });
         intro = card.Panel.AddComponent<T>();
         intro.message = message;
         intro.letterPause = letterPause;
@@ -374,7 +384,7 @@ public static partial class StoryKit
         intro.gamePlay = gamePlay ?? b.District.Traffic;
         intro.gamePlay.SetActive(false);
         (intro.gun1, intro.gun2, intro.gun3, intro.gun4, intro.gun5, intro.gun6) = HoldRifles(b);
-        AfterBriefing(b, card.Panel);
+        AfterBriefing(b, card.Panel, beforeHandOver: true);
         intro.player = HoldFireUntilHandOver(b);
         return (intro, card);
     }
@@ -460,8 +470,10 @@ public static partial class StoryKit
         Label(card, "Title", title, TextStyle.Subheading.Sized(22)).Stretch(64, 20, 28, 140);
         var text = Label(card, "AllText", "", TextStyle.Body.Sized(22) with { Align = TextAnchor.UpperLeft }).Stretch(28, 62, 28, 20);
         text.text = "";
+        // GO stands on the card's top edge at its right end: the bottom-right corner belongs to the
+        // HUD's SCOPE and FIRE, which are already on screen behind the card.
         var play = Button(panel, "IntroPlay", "GO", SkinKind.Primary, onPlay, "play", 30).AsDefault()
-            .At(Anchor.BottomRight, new Vector2(-44, -40), new Vector2(220, 84)).GameObject;
+            .At(Anchor.BottomLeft, new Vector2(40 + 760 - 220, -36 - 190 - 14), new Vector2(220, 84)).GameObject;
         play.AddComponent<PlayerPrompt>();
         play.AddComponent<PointerPrompt>();
         panel.AddComponent<KeyboardGroup>(); // Enter or a pad's A presses GO
