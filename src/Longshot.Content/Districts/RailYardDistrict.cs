@@ -19,6 +19,8 @@ public sealed class RailYardDistrict : IDistrict
     private const float TrackStart = -160f, TrackEnd = 460f;
     /// <summary>The footbridge over the lines at the south end of the platforms: deck top, where it runs, its west and east ends.</summary>
     private const float BridgeTop = 6.6f, BridgeZ = -6f, BridgeWest = -9.5f, BridgeEast = 33f;
+    /// <summary>The far footbridge, whose stairs come down onto platform two at the end of its walk.</summary>
+    private const float FarBridgeZ = 164.8f;
 
     public DistrictLayout Layout { get; } = new(
         DistrictKind.RailYard,
@@ -123,26 +125,12 @@ public sealed class RailYardDistrict : IDistrict
         site.Solid("GantryLeg", new Vector3(25.5f, 3.6f, 140f), new Vector3(0.4f, 7.2f, 0.4f));
         site.Solid("GantryLeg", new Vector3(-5.2f, 3.6f, 140f), new Vector3(0.4f, 7.2f, 0.4f));
 
-        // The footbridge: a deck on piers between the tracks, railings both sides, stairs down beside the station road.
+        // Two footbridges over the lines: one south of the platforms with its stairs down beside the station
+        // road, one at the platforms' far end with its stairs down onto platform two, their foot where the
+        // platform's walk ends.
         var fb = site.Part("Footbridge");
-        var steel = Color.Hex("#3a5a6a");
-        float fbMid = (BridgeWest + BridgeEast) / 2, fbLen = BridgeEast - BridgeWest;
-        fb.Box(new Vector3(fbMid, BridgeTop - 0.25f, BridgeZ), new Vector3(fbLen, 0.5f, 2.4f), DistrictArt.Paving, steel, steel);
-        fb.Box(new Vector3(fbMid, BridgeTop - 0.75f, BridgeZ), new Vector3(fbLen, 0.5f, 0.4f), steel); // girder
-        foreach (var s in new[] { -1f, 1f })
-            DistrictArt.Railing(fb, new Vector3(BridgeWest, BridgeTop, BridgeZ + s * 1.15f), new Vector3(BridgeEast, BridgeTop, BridgeZ + s * 1.15f), steel);
-        foreach (var x in new[] { 2.2f, 13f, 33f })
-        {
-            fb.Box(new Vector3(x, (BridgeTop - 1f) / 2, BridgeZ), new Vector3(0.6f, BridgeTop - 1f, 0.6f), steel);
-            site.Solid("FootbridgePier", new Vector3(x, (BridgeTop - 1f) / 2, BridgeZ), new Vector3(0.6f, BridgeTop - 1f, 0.6f));
-        }
-        site.Solid("Footbridge", new Vector3(fbMid, BridgeTop - 0.25f, BridgeZ), new Vector3(fbLen, 0.5f, 2.4f), ground: true);
-        // Stairs at the west end, running down southwards beside the station road.
-        int steps = (int)(BridgeTop / 0.2f);
-        for (int k = 0; k < steps; k++)
-            fb.Box(new Vector3(BridgeWest + 0.8f, BridgeTop - 0.1f - k * 0.2f, BridgeZ - 1.2f - 0.15f - k * 0.3f), new Vector3(1.6f, 0.2f, 0.3f), DistrictArt.Paving);
-        DistrictArt.Beam(fb, new Vector3(BridgeWest, BridgeTop, BridgeZ - 1.2f), new Vector3(BridgeWest, 0f, BridgeZ - 1.2f - steps * 0.3f), 0.2f, steel);
-        DistrictArt.Beam(fb, new Vector3(BridgeWest + 1.6f, BridgeTop, BridgeZ - 1.2f), new Vector3(BridgeWest + 1.6f, 0f, BridgeZ - 1.2f - steps * 0.3f), 0.2f, steel);
+        Footbridge(site, fb, BridgeZ, BridgeWest, BridgeEast, BridgeWest + 0.8f, 0f);
+        Footbridge(site, fb, FarBridgeZ, -6f, BridgeEast, 15f, PlatformTop);
 
         // Parked freight on the far siding.
         for (int i = 0; i < 8; i++)
@@ -192,5 +180,31 @@ public sealed class RailYardDistrict : IDistrict
         site.Train(Layout.Road("MainLine"), new[] { 0, 1, 1, 1 }, 100f + lap / 2, 14f);
         site.Train(Layout.Road("GoodsLine"), new[] { 0, 2, 3, 2, 2, 3, 2 }, 300f + seed % 40, 8f);
         return site.Finish(Layout);
+    }
+
+    /// <summary>
+    /// A footbridge across the yard at <paramref name="z"/>: a deck on piers between the tracks, railings
+    /// both sides, and stairs (centred on <paramref name="stairX"/>) running down southwards to <paramref name="foot"/>.
+    /// </summary>
+    private static void Footbridge(Site site, MeshBuilder fb, float z, float west, float east, float stairX, float foot)
+    {
+        var steel = Color.Hex("#3a5a6a");
+        float mid = (west + east) / 2, len = east - west;
+        fb.Box(new Vector3(mid, BridgeTop - 0.25f, z), new Vector3(len, 0.5f, 2.4f), DistrictArt.Paving, steel, steel);
+        fb.Box(new Vector3(mid, BridgeTop - 0.75f, z), new Vector3(len, 0.5f, 0.4f), steel); // girder
+        foreach (var s in new[] { -1f, 1f })
+            DistrictArt.Railing(fb, new Vector3(west, BridgeTop, z + s * 1.15f), new Vector3(east, BridgeTop, z + s * 1.15f), steel);
+        foreach (var x in new[] { 2.2f, 13f, 33f })
+        {
+            if (x < west || x > east) continue;
+            fb.Box(new Vector3(x, (BridgeTop - 1f) / 2, z), new Vector3(0.6f, BridgeTop - 1f, 0.6f), steel);
+            site.Solid("FootbridgePier", new Vector3(x, (BridgeTop - 1f) / 2, z), new Vector3(0.6f, BridgeTop - 1f, 0.6f));
+        }
+        site.Solid("Footbridge", new Vector3(mid, BridgeTop - 0.25f, z), new Vector3(len, 0.5f, 2.4f), ground: true);
+        int steps = (int)((BridgeTop - foot) / 0.2f);
+        for (int k = 0; k < steps; k++)
+            fb.Box(new Vector3(stairX, BridgeTop - 0.1f - k * 0.2f, z - 1.2f - 0.15f - k * 0.3f), new Vector3(1.6f, 0.2f, 0.3f), DistrictArt.Paving);
+        foreach (var s in new[] { -0.8f, 0.8f })
+            DistrictArt.Beam(fb, new Vector3(stairX + s, BridgeTop, z - 1.2f), new Vector3(stairX + s, foot, z - 1.2f - steps * 0.3f), 0.2f, steel);
     }
 }
