@@ -157,6 +157,7 @@ public static class MissionTemplate
         sun.Intensity = look.SunIntensity;
         sun.Shadows = true;
         RenderSettings.Sun = sun;
+        CloudLayer.Add(hour);
         return sun;
     }
 
