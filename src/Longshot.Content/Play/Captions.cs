@@ -148,7 +148,7 @@ public sealed class Captions : Behaviour
     private static bool Briefing => UserInterface.instance is { } ui && ui && ui.ObjPnl is { } card && card.ActiveInHierarchy;
 
     // The briefing card, the pause panel and the result panels hold text and buttons of their own where the strip sits.
-    private static bool PanelUp => Briefing || Paused || UserInterface.levelCompBool || UserInterface.levelFailBool;
+    private static bool PanelUp => Briefing || Paused || StandAside.AnyShown || UserInterface.levelCompBool || UserInterface.levelFailBool;
 
     private static bool Paused => UserInterface.instance is { } ui && ui && ui.pauseGM is { } p && p.ActiveInHierarchy;
 
@@ -167,4 +167,23 @@ public sealed class Captions : Behaviour
         }
         if (Card && Card!.ActiveSelf != on) Card.SetActive(on);
     }
+}
+
+/// <summary>Marks a story card that sits where the caption strip does (an intercept typing itself): while it is shown, the strip waits.</summary>
+public sealed class StandAside : Behaviour
+{
+    private static readonly List<StandAside> Live = new();
+
+    public static bool AnyShown
+    {
+        get
+        {
+            foreach (var s in Live)
+                if (s && s.IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
+    protected override void Awake() => Live.Add(this);
+    protected override void OnDestroy() => Live.Remove(this);
 }

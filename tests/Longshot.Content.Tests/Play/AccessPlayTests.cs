@@ -11,6 +11,26 @@ public sealed class AccessPlayTests : GameHostTest
     }
 
     [Fact]
+    public void The_caption_strip_waits_while_a_radio_intercept_types_itself_where_it_sits()
+    {
+        SaveAsReached(26);
+        MissionRoute.Open("city:26");
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(26)!);
+        _host.RunFrames(3);
+        var captions = Captions.Create();
+        UserInterface.instance!.Onstartbtn();
+        _host.RunFrames(3);
+        var intercept = GameObject.Find("InterceptPanel")!;
+        Assert.True(intercept.ActiveInHierarchy);
+        captions.Say("RADIO: \"Hold your fire.\"");
+        _host.Frame();
+        Assert.False(captions.Card!.ActiveSelf);
+        intercept.SetActive(false); // GO pressed: play starts and the card goes
+        _host.Frame();
+        Assert.True(captions.Card!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_caption_strip_stands_aside_while_the_game_is_paused()
     {
         SaveAsReached(3);

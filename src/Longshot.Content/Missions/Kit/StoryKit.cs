@@ -477,6 +477,7 @@ public static partial class StoryKit
         play.AddComponent<PlayerPrompt>();
         play.AddComponent<PointerPrompt>();
         panel.AddComponent<KeyboardGroup>(); // Enter or a pad's A presses GO
+        panel.AddComponent<StandAside>(); // the caption strip would lie over the typed lines
         play.SetActive(false);
         panel.SetActive(false);
         return new IntroCard(panel, text, play, b.Scene.Rig.ViewCameraObject);
