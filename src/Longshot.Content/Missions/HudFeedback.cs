@@ -92,9 +92,8 @@ public sealed class HudFeedback : Behaviour
     public static HudFeedback Build(GameObject hud, AudioClip? tick)
     {
         // Wide enough for a two-figure count at the player's text size, clear of its icon.
-        float wide = MathF.Max(210f, 56f + TextLayout.Width("TARGETS 00/00", 20f * TextLayout.Scale, true));
         var pill = Image(hud, "Kill Counter", UiSkin.Skin(SkinKind.Pill), new Color(0.06f, 0.07f, 0.08f, 0.82f))
-            .At(Anchor.Top, new Vector2(0, 76), new Vector2(wide, 40));
+            .At(Anchor.Top, new Vector2(0, HudLayout.CounterTop), new Vector2(HudLayout.CounterWidth, HudLayout.CounterHeight));
         Image(pill.GameObject, "Icon", UiSkin.Icon("reticle"), UiSkin.Bad).At(Anchor.Left, new Vector2(12, 0), new Vector2(24, 24));
         var counter = Label(pill.GameObject, "Count", "TARGETS 0/1", TextStyle.Subheading.Centered.Sized(20).Colored(UiSkin.TextMain)).Stretch(42, 0, 10, 2);
 

@@ -83,15 +83,15 @@ public static class MarksmanSights
     }
 
     /// <summary>
-    /// Where the wind flag sits: at the top, to the right of the targets counter (which is centred under
-    /// the target line), at the counter's height, sized with the HUD and the player's text size.
+    /// Where the wind flag sits: at the top, to the left of the targets counter (a countdown takes its
+    /// right), at the counter's height, sized with the HUD and the player's text size.
     /// </summary>
     public static Rect WindBox(string text, int w, int h)
     {
         float s = HudScale(w, h);
         float size = 18f * s * TextLayout.Scale;
         float width = 40f * s + TextLayout.Width(text, size, true) + 14f * s;
-        return new Rect(w / 2f + 172f * s, 76f * s, width, 40f * s);
+        return new Rect(w / 2f - HudLayout.WindRight * s - width, HudLayout.CounterTop * s, width, HudLayout.CounterHeight * s);
     }
 
     /// <summary>A pole, a flag blown the way the wind goes across the view, and its speed.</summary>

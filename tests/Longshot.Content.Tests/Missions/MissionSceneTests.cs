@@ -282,6 +282,15 @@ public sealed class MissionSceneTests : GameHostTest
             UserInterface.instance.LevelFailfun();
             _host.RunFrames(3);
             Look("failed");
+
+            // A mission with a countdown beside the targets counter.
+            SharedFlags.ResetAll();
+            MissionRoute.Open("city:20");
+            _host.Engine.LoadNow(Loadings.SceneForCityMission(20)!);
+            _host.RunFrames(3);
+            UserInterface.instance!.Onstartbtn();
+            _host.RunFrames(3);
+            Look("play, with a countdown");
         }
         finally { TextLayout.Scale = 1f; }
         Assert.True(problems.Count == 0, $"{problems.Count} problems\n" + string.Join("\n", problems.Take(40)));

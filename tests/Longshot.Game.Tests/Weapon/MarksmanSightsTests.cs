@@ -33,6 +33,28 @@ public class MarksmanSightsTests
         finally { Marksman.Wind = Vector3.Zero; }
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 1.5f)]
+    [InlineData(1920, 1080, 1.25f)]
+    public void The_wind_flag_keeps_clear_of_the_targets_counter_and_the_countdown(int w, int h, float textSize)
+    {
+        try
+        {
+            TextLayout.Scale = textSize;
+            float s = MarksmanSights.HudScale(w, h);
+            var flag = MarksmanSights.WindBox("6.0 m/s", w, h);
+            float counterLeft = w / 2f - HudLayout.CounterWidth / 2f * s;
+            float countdownLeft = w / 2f + (HudLayout.CountdownCentre(176) - 88) * s;
+            Assert.True(flag.XMax <= counterLeft, $"flag ends at {flag.XMax:0}, counter starts at {counterLeft:0}");
+            Assert.True(counterLeft + HudLayout.CounterWidth * s <= countdownLeft);
+            Assert.True(flag.X >= 0 && flag.Y >= 0);
+            // The words fit the box beside the pole.
+            Assert.True(TextLayout.Width("6.0 m/s", 18f * s * textSize, true) <= flag.Width - 40f * s);
+        }
+        finally { TextLayout.Scale = 1f; }
+    }
+
     [Fact]
     public void Marks_run_down_the_post_past_the_zero_with_figures_that_never_crowd()
     {

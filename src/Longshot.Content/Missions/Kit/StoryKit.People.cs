@@ -94,7 +94,7 @@ public static partial class StoryKit
         // The difficulty lengthens or shortens a limit the clock owns; one a scene's manager keeps is left as it is.
         if (reason is not null) seconds *= Difficulty.P.TimeLimit;
         var hud = b.Ui.target ?? b.Scene.UiObject;
-        var plate = Image(hud, "Countdown", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(208, 74), new Vector2(176, 46)); // beside the targets counter
+        var plate = Image(hud, "Countdown", UiSkin.Skin(SkinKind.Panel), Color.White.WithAlpha(0.9f)).At(Anchor.Top, new Vector2(HudLayout.CountdownCentre(176), 74), new Vector2(176, 46)); // beside the targets counter
         var ringRoot = Group(plate.GameObject, "Ring", active: false);
         ringRoot.At(Anchor.Left, new Vector2(8, 0), new Vector2(34, 34));
         var ring = Image(ringRoot, "Fill", UiSkin.Disc(), UiSkin.Bad);
