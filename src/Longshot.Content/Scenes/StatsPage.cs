@@ -57,13 +57,14 @@ public static class StatsPage
         Image(chart, "Lost Key", null, UiSkin.Bad).At(Anchor.TopRight, new Vector2(-82, 24), new Vector2(12, 12));
         Label(chart, "Lost", "LOST", TextStyle.Caption.Sized(15)).At(Anchor.TopRight, new Vector2(-24, 18), new Vector2(54, 24));
         var area = Group(chart, "Bars");
-        area.At(Anchor.TopLeft, new Vector2(38, 58), new Vector2(ChartWidth, ChartHeight));
+        area.At(Anchor.TopLeft, new Vector2(50, 58), new Vector2(ChartWidth, ChartHeight));
         // Full and half marks, so a bar's height reads as a share without numbers on every bar.
         Image(area, "Full", null, new Color(1, 1, 1, 0.12f)).At(Anchor.TopLeft, Vector2.Zero, new Vector2(ChartWidth, 1));
         Image(area, "Half", null, new Color(1, 1, 1, 0.12f)).At(Anchor.TopLeft, new Vector2(0, ChartHeight / 2), new Vector2(ChartWidth, 1));
         Image(area, "Base", null, new Color(1, 1, 1, 0.3f)).At(Anchor.TopLeft, new Vector2(0, ChartHeight), new Vector2(ChartWidth, 2));
-        Label(chart, "100", "100%", TextStyle.Caption.Sized(13)).At(Anchor.TopLeft, new Vector2(2, 50), new Vector2(34, 16));
-        Label(chart, "50", "50%", TextStyle.Caption.Sized(13)).At(Anchor.TopLeft, new Vector2(6, 50 + ChartHeight / 2), new Vector2(30, 16));
+        // The scale's figures as large as the chart's margin allows: at 13 they were a blur on a small window.
+        Label(chart, "100", "100%", TextStyle.Caption.Right.Sized(16)).At(Anchor.TopLeft, new Vector2(8, 47), new Vector2(38, 22));
+        Label(chart, "50", "50%", TextStyle.Caption.Right.Sized(16)).At(Anchor.TopLeft, new Vector2(8, 47 + ChartHeight / 2), new Vector2(38, 22));
         float slot = ChartWidth / Records.RecentPlays;
         for (int i = 0; i < Records.RecentPlays; i++)
         {
