@@ -173,17 +173,26 @@ public sealed class Captions : Behaviour
 public sealed class StandAside : Behaviour
 {
     private static readonly List<StandAside> Live = new();
+    // The game that made it: a host closed without unloading (a test's) leaves its cards behind.
+    private Engine.Engine? _game;
 
     public static bool AnyShown
     {
         get
         {
+            var game = Engine.Engine.Current;
             foreach (var s in Live)
-                if (s && s.IsActiveAndEnabled) return true;
+                if (s && ReferenceEquals(s._game, game) && s.IsActiveAndEnabled) return true;
             return false;
         }
     }
 
-    protected override void Awake() => Live.Add(this);
+    protected override void Awake()
+    {
+        _game = Engine.Engine.Current;
+        Live.RemoveAll(s => !s || !ReferenceEquals(s._game, _game));
+        Live.Add(this);
+    }
+
     protected override void OnDestroy() => Live.Remove(this);
 }
