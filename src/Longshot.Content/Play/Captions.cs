@@ -68,6 +68,8 @@ public sealed class Captions : Behaviour
     public const float ShowSeconds = 4f;
     public const int MaxLines = 3;
     public const int SortOrder = 4900;
+    /// <summary>The strip's widest, canvas units from its left edge: clear of the scope button as the scoped HUD places it.</summary>
+    public const float MostWidth = 740f;
 
     public Text? Label;
     public GameObject? Card;
@@ -88,7 +90,9 @@ public sealed class Captions : Behaviour
         DontDestroyOnLoad(canvas);
         var c = canvas.AddComponent<Captions>();
         var card = Ui.Image(canvas, "Captions", UiSkin.Skin(SkinKind.Pill), new Color(0f, 0f, 0f, 0.72f));
-        card.At(Ui.Anchor.Bottom, new Vector2(0, -150), new Vector2(760, 40));
+        // Low on the left, where the briefing card sat: the rifle's buttons hold the lower right, and a
+        // long line (or larger text) must not run under them.
+        card.At(Ui.Anchor.BottomLeft, new Vector2(40, -150), new Vector2(760, 40));
         c.Label = Ui.Label(card.GameObject, "Lines", "", TextStyle.Body.Centered.Sized(20).Colored(Color.White)).Stretch(16, 4, 16, 4);
         c.Card = card.GameObject;
         card.GameObject.SetActive(false);
@@ -147,10 +151,13 @@ public sealed class Captions : Behaviour
 
     private static bool Briefing => UserInterface.instance is { } ui && ui && ui.ObjPnl is { } card && card.ActiveInHierarchy;
 
-    // The briefing card, the pause panel and the result panels hold text and buttons of their own where the strip sits.
+    // The briefing card, the pause panel and the result panels hold text and buttons of their own where
+    // the strip sits (a result panel counts from the moment it shows, before the mission's flags are set).
     private static bool PanelUp => Briefing || Paused || StandAside.AnyShown || UserInterface.levelCompBool || UserInterface.levelFailBool;
 
-    private static bool Paused => UserInterface.instance is { } ui && ui && ui.pauseGM is { } p && p.ActiveInHierarchy;
+    private static bool Paused => UserInterface.instance is { } ui && ui && (Shown(ui.pauseGM) || Shown(ui.LevelCompleteGM) || Shown(ui.LevelFailGM));
+
+    private static bool Shown(GameObject? panel) => panel is not null && panel && panel.ActiveInHierarchy;
 
     private void Show()
     {
@@ -161,7 +168,7 @@ public sealed class Captions : Behaviour
             // Wide enough for the longest line at the player's text size (longer ones wrap), a line's height each.
             float size = Label.FontSize * TextLayout.Scale;
             float widest = _lines.Max(l => TextLayout.Width(l.Text, size, Label.Bold));
-            float width = Math.Clamp(40 + widest, 240f, 1100f);
+            float width = Math.Clamp(40 + widest, 240f, MostWidth);
             int rows = _lines.Sum(l => TextLayout.Wrap(l.Text, size, width - 32, Label.Bold).Length);
             if (Card) Card!.Rect().SizeDelta = new Vector2(width, 14 + size * TextLayout.LineSpacing * rows);
         }

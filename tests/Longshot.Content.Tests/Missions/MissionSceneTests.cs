@@ -266,6 +266,14 @@ public sealed class MissionSceneTests : GameHostTest
             UserInterface.instance!.Onstartbtn();
             _host.RunFrames(3);
             Look("play");
+            // Scoped, with the longest radio line up: the strip stays clear of the slid-in controls.
+            var captions = Captions.Create();
+            captions.Say("RADIO: \"Roger, you are cleared to engage.\"");
+            GameObject.Find("ZoomButton")!.GetComponent<Button>()!.Click();
+            _host.RunFrames(3);
+            Look("play, scoped, a caption up");
+            GameObject.Find("ZoomButton")!.GetComponent<Button>()!.Click();
+            _host.RunFrames(3);
             UserInterface.instance.PauseFun();
             _host.RunFrames(2);
             Look("pause");
