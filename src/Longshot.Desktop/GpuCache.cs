@@ -66,6 +66,9 @@ internal sealed class GpuCache : IDisposable
         return (v, t);
     }
 
+    /// <summary>A mesh's last upload, current or not, without uploading it (null if it never was).</summary>
+    internal GpuMesh? Peek(Mesh mesh) => _meshes.TryGetValue(mesh, out var g) ? g : null;
+
     public GpuMesh? Get(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var g))

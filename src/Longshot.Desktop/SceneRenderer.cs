@@ -395,7 +395,7 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         {
             if (!r.Enabled || r.Mesh is null || _batcher.IsBatched(r)) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var g = _cache.Get(r.Mesh);
+            var g = r.Mesh.Coarse is { } judged ? Judge(r.Mesh, judged) : _cache.Get(r.Mesh);
             if (g is null) continue;
             var m = r.Transform.LocalToWorldMatrix;
             var c = Vector3.Transform(g.Centre, m);
@@ -405,7 +405,9 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             {
                 var level = LevelOfDetail.Choose(r.Mesh, c, g.Radius * s, pos, fov, lodH);
                 if (level == DetailLevel.Hidden) continue;
-                if (level == DetailLevel.Coarse && _cache.Get(coarseMesh) is { } gc) g = gc;
+                var drawn = level == DetailLevel.Coarse ? _cache.Get(coarseMesh) ?? _cache.Get(r.Mesh) : _cache.Get(r.Mesh);
+                if (drawn is null) continue;
+                g = drawn;
             }
             var mats = r.Materials;
             if (_labelling) Label(g.Mesh, $"{r.Mesh.Name}{(g.Mesh.VaoId != _cache.Get(r.Mesh)?.Mesh.VaoId ? " (coarse)" : "")}");
@@ -438,6 +440,21 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
 
         AddLines(world, cam, pos, mask);
         AddParticles(world, cam, rot, mask);
+    }
+
+    /// <summary>
+    /// The upload to judge a mesh with a coarse level by (culling and the level), without uploading the full
+    /// mesh of a body that moves every frame only to draw it coarse: whichever level's upload is current,
+    /// else the later upload of the two (they share an outline).
+    /// </summary>
+    private GpuCache.GpuMesh? Judge(Mesh mesh, Mesh coarse)
+    {
+        var full = _cache.Peek(mesh);
+        if (full is not null && full.Version == mesh.Version) return full;
+        var c = _cache.Peek(coarse);
+        if (c is not null && c.Version == coarse.Version) return c;
+        if (full is not null && c is not null) return full.Version >= c.Version ? full : c; // the later pose
+        return full ?? c ?? _cache.Get(mesh);
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -621,18 +638,22 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             var mat = r.Material;
             if (mat is not null && (mat.Shader is ShaderKind.Transparent or ShaderKind.Unlit)) continue;
-            var g = _cache.Get(r.Mesh.ShadowCaster ?? r.Mesh);
+            // A mesh with its own caster casts that; one with levels casts the level this view draws (or its
+            // coarse one always, when it says so): the map cannot tell them apart.
+            var levels = r.Mesh.ShadowCaster is null ? r.Mesh.Coarse : null;
+            var g = levels is not null ? Judge(r.Mesh, levels) : _cache.Get(r.Mesh.ShadowCaster ?? r.Mesh);
             if (g is null) continue;
             var m = r.Transform.LocalToWorldMatrix;
             var centre = Vector3.Transform(g.Centre, m);
             float radius = g.Radius * MaxScale(m);
             if (!RenderMath.SphereVisible(_lightPlanes, centre, radius)) continue;
-            // A caster drawn coarse in this view casts its coarse shadow: the map cannot tell them apart.
-            if (r.Mesh.Coarse is { } coarseMesh)
+            if (levels is not null)
             {
-                var level = r.Mesh.CoarseShadow && coarseMesh.Indices.Length >= 3 ? DetailLevel.Coarse : LevelOfDetail.Choose(r.Mesh, centre, radius, eye, fov, lodH);
+                var level = r.Mesh.CoarseShadow && levels.Indices.Length >= 3 ? DetailLevel.Coarse : LevelOfDetail.Choose(r.Mesh, centre, radius, eye, fov, lodH);
                 if (level == DetailLevel.Hidden) continue;
-                if (level == DetailLevel.Coarse && _cache.Get(coarseMesh) is { } gc) g = gc;
+                var drawn = level == DetailLevel.Coarse ? _cache.Get(levels) ?? _cache.Get(r.Mesh) : _cache.Get(r.Mesh);
+                if (drawn is null) continue;
+                g = drawn;
             }
             _casterShadows.Add((centre, centre + down * (2f * radius * reach), radius));
             if (_labelling) Label(g.Mesh, r.Mesh.Name);
