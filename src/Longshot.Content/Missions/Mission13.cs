@@ -172,6 +172,18 @@ public static class Level13
             m.Box(head + new Vector3(0, 0.1f, 0), new Vector3(0.32f, 0.22f, 0.16f), Color.Hex("#2a2a2e"));
             m.Rod(head + new Vector3(-0.16f, 0.1f, 0), head + new Vector3(-0.4f, 0.1f, 0), 0.06f, 8, Color.Hex("#1a1a1e"));
         }
+        // A dome with a flag on the tall block behind the front: the fronts of the player's own row are out of
+        // sight from its roofs, so this is what shows the court from the post.
+        var drum = new Vector3(-13.2f, 28.8f, CourtZ - 4f);
+        var verdigris = Color.Hex("#5f9a88");
+        m.Cylinder(drum, 3f, 2.6f, 14, CourtStone);
+        m.Box(drum + new Vector3(0, 2.75f, 0), new Vector3(6.4f, 0.3f, 6.4f), Palette.Shade(CourtStone, 0.9f));
+        m.Prism(drum + new Vector3(0, 2.9f, 0), 2.9f, 2.4f, 1.4f, 14, verdigris);
+        m.Prism(drum + new Vector3(0, 4.3f, 0), 2.4f, 1.4f, 1.3f, 14, verdigris);
+        m.Prism(drum + new Vector3(0, 5.6f, 0), 1.4f, 0.4f, 0.9f, 14, verdigris);
+        m.Cylinder(drum + new Vector3(0, 6.5f, 0), 0.4f, 0.9f, 8, CourtStone);
+        m.Cylinder(drum + new Vector3(0, 7.4f, 0), 0.05f, 3.2f, 5, Palette.Gunmetal);
+        m.Box(drum + new Vector3(0, 10.1f, 0.7f), new Vector3(0.04f, 0.8f, 1.3f), Color.Hex("#b8302a"));
         ArtVisuals.AddMesh(court, m.ToMesh("CourtFront"));
         // The columns stop bullets as the stone would.
         foreach (var z in columns)
