@@ -299,6 +299,16 @@ public sealed class MissionSceneTests : GameHostTest
             UserInterface.instance!.Onstartbtn();
             _host.RunFrames(3);
             Look("play, with a countdown");
+
+            // A radio intercept typed out, its GO up.
+            SharedFlags.ResetAll();
+            MissionRoute.Open("city:26");
+            _host.Engine.LoadNow(Loadings.SceneForCityMission(26)!);
+            _host.RunFrames(3);
+            UserInterface.instance!.Onstartbtn();
+            Assert.True(_host.RunUntil(() => GameObject.Find("IntroPlay") is { ActiveInHierarchy: true }, 60 * 20), "the intercept's GO never came up");
+            _host.RunFrames(2);
+            Look("radio intercept");
         }
         finally { TextLayout.Scale = 1f; }
         Assert.True(problems.Count == 0, $"{problems.Count} problems\n" + string.Join("\n", problems.Take(40)));
