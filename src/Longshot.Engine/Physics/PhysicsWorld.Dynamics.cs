@@ -337,6 +337,20 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // Stepping ----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Places a Jitter body, setting only what changed: each setter refits the body in the broadphase, and
+    /// a collider carried along (a car's, a walker's) mostly only moves or only turns.
+    /// </summary>
+    private static void MoveTo(JBody jb, Vector3 position, Quaternion rotation)
+    {
+        var p = J(position);
+        var q = J(rotation);
+        var o = jb.Orientation;
+        if (o.X != q.X || o.Y != q.Y || o.Z != q.Z || o.W != q.W) jb.Orientation = q;
+        var at = jb.Position;
+        if (at.X != p.X || at.Y != p.Y || at.Z != p.Z) jb.Position = p;
+    }
+
     private void StepBodies(float dt)
     {
         if (_jworld is null || _bodies.Count == 0 || !(dt > 0)) return;
@@ -357,8 +371,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c._staticVersion == c.Transform.Version) continue;
             c._staticVersion = c.Transform.Version;
             if (c.Transform.LossyScale != c._staticScale) { (rescaled ??= new()).Add(c); continue; }
-            jb.Position = J(c.Transform.Position);
-            jb.Orientation = J(c.Transform.Rotation);
+            MoveTo(jb, c.Transform.Position, c.Transform.Rotation);
         }
         if (rescaled is not null) foreach (var c in rescaled) DynamicsColliderChanged(c);
 
@@ -370,8 +383,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (t.Version != st.SyncedVersion)
             {
                 // Moved by code: the body jumps there (kinematic bodies are driven this way).
-                jb.Position = J(t.Position);
-                jb.Orientation = J(t.Rotation);
+                MoveTo(jb, t.Position, t.Rotation);
                 if (!Still(rb, st)) jb.SetActivationState(true);
             }
             if (Still(rb, st)) { rb._pendingForce = rb._pendingTorque = Vector3.Zero; continue; }
