@@ -289,7 +289,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
                 int gen = engine.Render.SceneGeneration;
                 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                 long jit = System.Runtime.JitInfo.GetCompiledMethodCount();
-                int meshes = renderer.Cache.MeshCount, textures = renderer.Cache.TextureCount;
+                int meshes = renderer.Cache.MeshCount, textures = renderer.Cache.TextureCount, late = renderer.Executor.LateCompiles;
                 jitWatch.Take();
                 // The block's last frame is what the bare frames after it replay, so both halves draw the same mix of views.
                 if (i == block - 1) renderer.CaptureNext = true;
@@ -304,7 +304,7 @@ internal sealed class DesktopHost(LaunchOptions options, IAutoPlayer? auto) : Ga
                 if (ms > 50 && engine.Render.SceneGeneration == gen)
                     slow.Add($"frame {times.Count} {ms:0.0} ms (draw list {renderer.LastBuildMs:0.0}, drawing {renderer.LastDrawMs:0.0}, the rest {ms - renderer.LastBuildMs - renderer.LastDrawMs:0.0}; " +
                         $"collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}, {System.Runtime.JitInfo.GetCompiledMethodCount() - jit} methods compiled, " +
-                        $"{renderer.Cache.MeshCount - meshes} meshes and {renderer.Cache.TextureCount - textures} textures uploaded; {engine.Probe})" +
+                        $"{renderer.Cache.MeshCount - meshes} meshes and {renderer.Cache.TextureCount - textures} textures uploaded, {renderer.Executor.LateCompiles - late} shaders compiled; {engine.Probe})" +
                         $"{string.Concat(jitWatch.Take().Take(40).Select(m => "\n      compiled " + m))}");
                 if (renderer.LastDrewWorld) scales.Add(renderer.Scale);
                 tiers[renderer.Tier] = tiers.GetValueOrDefault(renderer.Tier) + 1;

@@ -482,11 +482,16 @@ internal sealed unsafe class FrameExecutor : IDisposable
     }
 
     /// <summary>A program no prepared tier holds (a replayed frame of another tier): compiled on the spot.</summary>
+    /// <summary>Shader variants compiled on first use rather than with the tier (the bench's slow-frame report).</summary>
+    public int LateCompiles { get; private set; }
+
     private Program Late(int variant)
     {
         foreach (var v in ShaderVariant.All())
             if (v.Index == variant)
             {
+                LateCompiles++;
+                Log.Debug($"Shader variant {v.Program}{(v.Textured ? " textured" : "")} compiled on first use.");
                 var p = Compile(v);
                 if (ShadowsAvailable) BindShadowMaps(p);
                 return _programs[variant] = p;
