@@ -389,7 +389,10 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
             var gm = b.Gpu;
             if (_labelling) Label(gm.Mesh, $"batch {b.Material.Name} ({b.Sources} objects, {level}{(b.Facing ? "" : ", any way")})");
             _drawScenery = b.CoarseTriangles ? SceneryTap.IfNear : SceneryTap.Never;
-            AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre, b.Gpu.Radius, (b.TapCentre, b.TapRadius));
+            // Groups go in the order of their cells, nearest first, as the cells did whole: sorted by their own
+            // middles they interleaved near and far cells and shaded a third more hidden pixels.
+            AddMeshDraw(gm.Mesh, Matrix4x4.Identity, b.Material, b.ReceiveShadows, true, pos, b.Gpu.Centre, b.Gpu.Radius, (b.TapCentre, b.TapRadius),
+                CellOrder(pos, b));
         }
         foreach (var r in world.Renderers)
         {
@@ -455,6 +458,18 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
         if (c is not null && c.Version == coarse.Version) return c;
         if (full is not null && c is not null) return full.Version >= c.Version ? full : c; // the later pose
         return full ?? c ?? _cache.Get(mesh);
+    }
+
+    /// <summary>
+    /// The sort key of a static batch: its cell's distance, then within the cell the groups that face the eye
+    /// squarely first (the fronts that hide what is behind them), turned-away and mixed groups after.
+    /// </summary>
+    private static float CellOrder(Vector3 eye, StaticBatcher.Batch b)
+    {
+        float d2 = Vector3.DistanceSquared(eye, b.LodCentre);
+        var to = eye - b.Gpu.Centre;
+        float facing = b.Facing && to.LengthSquared() > 1e-6f ? Vector3.Dot(b.Normal, Vector3.Normalize(to)) : 0f;
+        return d2 * (1f + 1e-3f * (1f - facing));
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -536,16 +551,17 @@ internal sealed class SceneRenderer : IRenderDevice, IDisposable
     }
 
     /// <param name="tapSphere">Where the lower tiers judge shadow lookups near or far, when not by the draw's own bounds (see <see cref="StaticBatcher.Batch.TapCentre"/>).</param>
-    private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre, float radius, (Vector3 Centre, float Radius)? tapSphere = null)
+    private void AddMeshDraw(RL.Mesh mesh, in Matrix4x4 m, Material? mat, bool receive, bool front, Vector3 camPos, Vector3 centre, float radius, (Vector3 Centre, float Radius)? tapSphere = null, float? sortKey = null)
     {
+        float key = sortKey ?? Vector3.DistanceSquared(camPos, centre);
         var (tc, tr) = tapSphere ?? (centre, radius);
         var cmd = MeshCommand(mesh, m, mat, receive, front, NearShadows(tc, tr), LightsOn(centre, radius), SceneryTapFor(tc, tr));
         if (mat?.Shader == ShaderKind.Transparent || mat?.Color.A < 0.999f)
         {
             cmd.Flag = true;
-            _transparent.Add((Vector3.DistanceSquared(camPos, centre), cmd));
+            _transparent.Add((key, cmd));
         }
-        else _opaque.Add((Vector3.DistanceSquared(camPos, centre), cmd));
+        else _opaque.Add((key, cmd));
     }
 
     private readonly Vector4[] _pointSpheres = new Vector4[4];
