@@ -176,7 +176,13 @@ internal sealed class Site
             engine.SpatialBlend = 1f;
             engine.PlayOnAwake = false;
             if (templates[i % templates.Count].Name.StartsWith("Sedan", StringComparison.Ordinal))
+            {
+                // The body's mesh is named for its paint ("Sedan_3"): the same car without wheels of its own.
+                if (car.GetComponent<MeshRenderer>() is { Mesh: { } parked } body && parked.Name.StartsWith("Sedan_", StringComparison.Ordinal)
+                    && int.TryParse(parked.Name.AsSpan(6), out int colour))
+                    body.Mesh = Longshot.Content.Art.Vehicles.TrafficBody(colour);
                 Ambient.RollingWheels(car, Ambient.SedanWheels, Ambient.SedanWheelRadius, Ambient.SedanWheelWidth);
+            }
         }
     }
 

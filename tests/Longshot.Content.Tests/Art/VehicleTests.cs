@@ -66,4 +66,21 @@ public class VehicleTests
         Assert.True(RoofBack(Vehicles.CarStyle.Estate) < RoofBack(Vehicles.CarStyle.Saloon) - 0.8f);
         Assert.Equal(3, Enumerable.Range(0, Palette.CarColors.Length).Select(Vehicles.StyleFor).Distinct().Count());
     }
+
+    [Fact]
+    public void A_traffic_body_leaves_its_wheels_to_the_rolling_ones_and_keeps_everything_else()
+    {
+        for (int c = 0; c < Palette.CarColors.Length; c++)
+        {
+            var parked = Vehicles.SedanMesh(Palette.CarColors[c], "P", Vehicles.StyleFor(c));
+            var moving = Vehicles.TrafficBody(c);
+            Assert.Same(moving, Vehicles.TrafficBody(c + Palette.CarColors.Length));
+            Assert.DoesNotContain(moving.Colors, k => k == Palette.Rubber);
+            Assert.True(parked.Vertices.Length - moving.Vertices.Length > 1000, $"{parked.Vertices.Length} against {moving.Vertices.Length}");
+            // The same shell and the same far level and shadow, wheels included.
+            Assert.Equal(parked.Bounds.Max, moving.Bounds.Max);
+            Assert.Equal(parked.Coarse!.Vertices.Length, moving.Coarse!.Vertices.Length);
+            Assert.Same(moving.Coarse, moving.ShadowCaster);
+        }
+    }
 }

@@ -34,6 +34,8 @@ public sealed class AmbientPlacementTests : IDisposable
         var cars = parts.Traffic.Transform.Children.Select(t => t.GameObject).Where(c => c.Transform.Find("Left Wheel") is not null).ToList();
         Assert.NotEmpty(cars);
         var car = cars[0];
+        // The rolling wheels are the car's only wheels: its body carries none under them.
+        Assert.All(cars, c => Assert.DoesNotContain(c.GetComponent<MeshRenderer>()!.Mesh!.Colors, k => k == Palette.Rubber));
         var left = car.Transform.Find("Left Wheel")!;
         var right = car.Transform.Find("Right Wheel")!;
         Assert.Equal("LeftTyre", left.GameObject.Tag);

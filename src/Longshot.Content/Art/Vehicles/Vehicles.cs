@@ -183,7 +183,7 @@ public static class Vehicles
     /// cabin of glass (windscreen, side and rear windows) between painted pillars and roof, and four
     /// wheels. Its coarse stand-in is three boxes and the wheels' outline, for cars far down the street.
     /// </summary>
-    public static Mesh SedanMesh(Color paint, string name = "Sedan", CarStyle style = CarStyle.Saloon)
+    public static Mesh SedanMesh(Color paint, string name = "Sedan", CarStyle style = CarStyle.Saloon, bool wheels = true)
     {
         var b = new MeshBuilder();
         var dark = Palette.Shade(paint, 0.72f);
@@ -226,7 +226,7 @@ public static class Vehicles
                 b.Push(new Vector3(x * 1.112f, 0.34f, z), MathX.Euler(0, 0, x < 0 ? 90 : -90));
                 b.Prism(Vector3.Zero, 0.44f, 0.44f, 0.01f, 10, Palette.Shade(Palette.Rubber, 1.2f), capTop: true, capBottom: false);
                 b.Pop();
-                Wheel(b, new Vector3(x, 0.34f, z), 0.34f, 0.24f);
+                if (wheels) Wheel(b, new Vector3(x, 0.34f, z), 0.34f, 0.24f);
             }
         var mesh = b.ToMesh(name);
         mesh.Coarse = CoarseCar(paint, glass, style, name);
@@ -247,6 +247,23 @@ public static class Vehicles
             paint, glass, paint, new Vector2(0, -(c1 - c0) * 0.08f));
         foreach (var z in new[] { 1.4f, -1.4f }) b.Box(new Vector3(0, 0.3f, z), new Vector3(1.9f, 0.6f, 0.62f), Palette.Rubber);
         return b.ToMesh(name + "_Coarse");
+    }
+
+    private static readonly Dictionary<int, Mesh> TrafficBodies = new();
+
+    /// <summary>
+    /// The body of a car in moving traffic: its wheels are the rolling ones laid over it, so the body
+    /// leaves its own out (some 1,300 vertices a car).
+    /// </summary>
+    public static Mesh TrafficBody(int colorIndex)
+    {
+        int k = ((colorIndex % Palette.CarColors.Length) + Palette.CarColors.Length) % Palette.CarColors.Length;
+        lock (TrafficBodies)
+        {
+            if (!TrafficBodies.TryGetValue(k, out var m))
+                TrafficBodies[k] = m = SedanMesh(Palette.CarColors[k], $"Sedan_{k}_Traffic", StyleFor(k), wheels: false);
+            return m;
+        }
     }
 
     public static GameObject Sedan(int colorIndex, string? name = null)

@@ -136,7 +136,10 @@ public static class CityBlock
         for (int i = 0; i < cars; i++)
         {
             var route = StartAlong(loop, lap * i / cars + seed % 7);
-            var car = Place(art, $"Sedan_{(i + seed) % Palette.CarColors.Length}", route[0], 0f, root, "TrafficCar");
+            int colour = (i + seed) % Palette.CarColors.Length;
+            var car = Place(art, $"Sedan_{colour}", route[0], 0f, root, "TrafficCar");
+            // Its wheels are the rolling ones laid over it below.
+            car.GetComponent<MeshRenderer>()!.Mesh = Vehicles.TrafficBody(colour);
             var path = car.AddComponent<PathFollower>();
             path.SetPath(route);
             path.LoopType = PathLoopType.Loop;
