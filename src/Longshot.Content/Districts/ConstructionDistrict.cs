@@ -26,6 +26,14 @@ public sealed class ConstructionDistrict : IDistrict
     /// <summary>A point out along the player's crane's jib, on its walkway.</summary>
     private static Vector3 OnJib(float along) => MastFoot + MathX.Rotate(MathX.Euler(0, JibYaw, 0), new Vector3(0, JibWalk, along));
 
+    /// <summary>
+    /// The rest platform on the mast's ladder, below the cab, sticking out north: low enough to sit
+    /// under the jib, high enough that the frame hides neither the gate road beyond it to the west
+    /// nor the mixer truck in front of it.
+    /// </summary>
+    private const float RestFloor = 24f;
+    private static readonly Vector3 RestFrom = MastFoot + new Vector3(0, RestFloor, 1.1f), RestTo = MastFoot + new Vector3(0, RestFloor, 3.6f);
+
     public DistrictLayout Layout { get; } = new(
         DistrictKind.Construction,
         new Vantage(new Vector3(0f, CabFloor, -16.2f), 6f, -18f),
@@ -73,6 +81,8 @@ public sealed class ConstructionDistrict : IDistrict
             // Roofs across the high street, looking back into the site over the hoarding.
             ["HighConcrete"] = new(new Vector3(22f, 16f, 134.4f), 200f, -10f),
             ["HighBrick"] = new(new Vector3(-22f, 16f, 134.4f), 170f, -10f),
+            // Halfway up the mast: the cabins, the mixer truck and the gate all below and in front.
+            ["MastRest"] = new(MastFoot + new Vector3(0, RestFloor, 2.8f), 0f, -15f),
         },
         // From the high street the frame hides its own front.
         Framed = new HashSet<string> { "HighConcrete", "HighBrick" },
@@ -96,6 +106,7 @@ public sealed class ConstructionDistrict : IDistrict
         var crane = site.Part("Crane");
         DistrictArt.TowerCrane(crane, MastFoot, MastTop, JibYaw, DistrictArt.CraneYellow);
         site.Walkway(crane, OnJib(5f), OnJib(20f), 1.0f, Palette.Steel);
+        site.Walkway(crane, RestFrom, RestTo, 2.0f, DistrictArt.CraneYellow);
         DistrictArt.CraneCab(crane, new Vector3(0, CabFloor, -17f), 0f, Color.Hex("#e8e4da"));
         crane.Box(new Vector3(1.6f, CabFloor + 1.5f, -17f), new Vector3(1.0f, 0.3f, 0.3f), DistrictArt.CraneYellow); // cab arm to the mast
         site.Solid("CraneCab", new Vector3(0, CabFloor - 0.15f, -17f), new Vector3(2.6f, 0.3f, 2.8f), ground: true);

@@ -41,7 +41,7 @@ public static class Level8
     {
         Par = 25,
         District = DistrictKind.Construction,
-        Vantage = Districts.Districts.Layout(DistrictKind.Construction).View("HighBrick", new Vector3(-31.5f, 1.4f, 28f)),
+        Vantage = Districts.Districts.Layout(DistrictKind.Construction).View("MastRest", new Vector3(-31.5f, 1.4f, 28f)),
         Hour = Hour.Dusk,
         Targets = new Person[]
         {

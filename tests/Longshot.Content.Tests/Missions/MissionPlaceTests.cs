@@ -107,6 +107,46 @@ public sealed class MissionPlaceTests : GameHostTest
         Assert.True(through.Count == 0, string.Join("\n", through));
     }
 
+    [Fact]
+    public void On_the_building_site_the_watchman_and_every_bosss_last_stretch_are_in_clear_sight_of_the_post()
+    {
+        // A boss who reaches the car or the watchman behind cover loses the mission with no shot to take.
+        _store.SetInt("Mode", 1);
+        _store.SetInt("NewLevels", 12);
+        _host.Engine.LoadNow(Loadings.SceneForCityMission(12)!);
+        for (int i = 0; i < 10; i++) _host.Frame();
+        var def = MissionCatalog.All.Single(d => d.Number == 12);
+        var eye = def.Vantage!.Position + new Vector3(0, 1.6f, 0);
+        var scenery = GameObject.Find("Environment")!.Transform;
+        string? Blocker(Vector3 to)
+        {
+            var d = to - eye;
+            float len = d.Length();
+            var hit = Physics.RaycastAll(eye, d / len, len - 0.5f).Where(h => h.Collider!.Transform.IsChildOf(scenery)).OrderBy(h => h.Distance).FirstOrDefault();
+            return hit.Collider is null ? null : $"{hit.Collider.GameObject.Name} at {hit.Point}";
+        }
+
+        var hidden = new List<string>();
+        var watchman = GameObject.Find("Watchman")!.Transform.Position;
+        foreach (var y in new[] { 0.6f, 1.5f })
+            if (Blocker(watchman + new Vector3(0, y, 0)) is { } b) hidden.Add($"the watchman ({y} m up) behind {b}");
+        foreach (var t in def.Targets)
+        {
+            // The last twelve metres of the route, every metre.
+            var route = t.Route;
+            float left = 12f;
+            for (int i = route.Length - 1; i > 0 && left > 0f; i--)
+            {
+                var a = route[i]; var c = route[i - 1];
+                float seg = Vector3.Distance(a, c);
+                for (float s = 0; s < MathF.Min(seg, left); s += 1f)
+                    if (Blocker(Vector3.Lerp(a, c, s / seg) + new Vector3(0, 1.5f, 0)) is { } b) { hidden.Add($"{t.Name} {12f - left + s:0} m before the end of the route, behind {b}"); break; }
+                left -= seg;
+            }
+        }
+        Assert.True(hidden.Count == 0, string.Join("\n", hidden));
+    }
+
     public static TheoryData<DistrictKind> Spread() => new(Enum.GetValues<DistrictKind>());
 
     [Theory, MemberData(nameof(Spread))]
