@@ -77,6 +77,10 @@ public static class Level8
             if (t.GetComponent<EscapeAtRouteEnd>() is { } e) EngineObject.Destroy(e);
 
         // The car at the gate; the first boss to reach it fails the mission three seconds later.
+        // The zone sleeps through the briefing, so its own reset of the flag comes only at GO; on a
+        // retry after a boss reached the car the flag would still be up and send the empty car off
+        // through the gate while the player reads, failing the mission as an escape the moment play starts.
+        level8script.touchbody = false;
         var zone = StoryKit.Zone("CarZone", CarZone + new Vector3(0, 1f, 0), new Vector3(7f, 2f, 5f));
         var run = zone.AddComponent<level8script>();
         run.boosAnim1 = cashier.EnemyAnim;

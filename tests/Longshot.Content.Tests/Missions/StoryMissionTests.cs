@@ -59,6 +59,26 @@ public sealed class StoryMissionTests : GameHostTest
         Assert.Equal(2000, UserInterface.score);
     }
 
+    [Fact]
+    public void Building_site_retried_after_the_bosses_reached_their_car_plays_afresh()
+    {
+        var ui = Begin(12);
+        Assert.True(_host.RunUntil(() => ui.LevelFailGM!.ActiveInHierarchy, 50 * 60), "the mission never failed");
+        Assert.Equal(Level8.BossesAway, FailText(ui));
+
+        // RETRY, then a player who reads the briefing for a few seconds before pressing START.
+        ui.restart();
+        Assert.True(_host.RunUntil(() => UserInterface.instance is { } next && next != ui, 50 * 5), "the retry never reloaded the mission");
+        ui = UserInterface.instance!;
+        _host.RunSeconds(6f);
+        var car = GameObject.Find("BossesCar")!.Transform.Position;
+        ui.Onstartbtn();
+        _host.RunSeconds(8f);
+        Assert.False(ui.LevelFailGM!.ActiveInHierarchy, $"the retried mission failed at once: {FailText(ui)}");
+        Assert.False(level8script.touchbody);
+        Assert.True(Vector3.Distance(car, GameObject.Find("BossesCar")!.Transform.Position) < 0.5f, "the car left the gate with no boss aboard");
+    }
+
     /// <summary>The special operation has no mission number, so the city table's runs do not reach it.</summary>
     [Theory]
     [InlineData(false)]
