@@ -29,6 +29,8 @@ public sealed class TouchScreenVal
     public bool IsPressed;
     public Vector2 buttonPosition;
     public Vector2 buttonPositionInitial;
+    /// <summary>The frame the drag last read its finger, or -1 with no drag going.</summary>
+    private int _dragFrame = -1;
 
     public TouchScreenVal()
     {
@@ -132,8 +134,14 @@ public sealed class TouchScreenVal
         var t = Input.GetTouch(0);
         if (!Inside(t)) return Vector2.Zero;
         var p = ToTopLeft(t);
+        // A drag goes on only from where this area saw the finger on the frame before. A finger that
+        // went down while the area was not read (the click on a card's GO that starts play), came back
+        // from a second finger or slid in from outside starts a drag here instead of jumping the view
+        // by its whole distance from the last reference point.
+        bool continues = _dragFrame == Time.FrameCount - 1 && t.Phase != TouchPhase.Began;
+        _dragFrame = t.Phase is TouchPhase.Ended or TouchPhase.Canceled ? -1 : Time.FrameCount;
         Vector2 result;
-        if (t.Phase == TouchPhase.Began)
+        if (!continues)
         {
             controllerPositionNext = controllerPositionTemp = p;
             result = Vector2.Zero;

@@ -72,6 +72,36 @@ public class FPSInputControllerTests : WeaponTestBase
         Assert.Equal(Vector2.Zero, Look.mouseDirection);
     }
 
+    // The finger goes down on frame 3 while the controls are off (a card's GO starting play) and they
+    // come on for frame 4. Without a press of its own to start from, the aim area used to take the
+    // finger's whole distance from its last reference point as one drag: the view swung away.
+    [Theory]
+    [InlineData("lifted on the first frame read", 4, 0f, 0f)]
+    [InlineData("held, then dragged", 7, 10f, 20f)]
+    public void A_finger_pressed_before_the_controls_read_it_starts_a_drag_rather_than_jumping(string why, int releaseFrame, float dx, float dy)
+    {
+        Rig();
+        var input = new ScriptedInput();
+        var c = Controls(input);
+        c.enabled = false;
+        input.Press(3, 600, 400);
+        if (dx != 0f || dy != 0f) input.MoveTo(5, 600 + dx, 400 + dy);
+        input.Release(releaseFrame);
+        Host.RunFrames(3);
+        c.enabled = true;
+        var seen = new List<Vector2>();
+        for (int f = 4; f <= releaseFrame; f++)
+        {
+            Host.RunFrames(1);
+            seen.Add(Look.mouseDirection);
+        }
+        var step = new Vector2(dx, dy) * c.TouchSensMult;
+        Assert.True(seen[0] == Vector2.Zero, why);
+        // The drag that follows turns by the finger's own step, and no frame by more.
+        if (seen.Count > 1) Assert.Equal(step, seen[1]);
+        Assert.All(seen, d => Assert.True(d.Length() <= step.Length() + 1e-5f, $"{why}: {d}"));
+    }
+
     [Fact]
     public void A_still_finger_on_the_shoot_area_fires_every_frame_and_a_moving_one_never()
     {
