@@ -439,6 +439,7 @@ public class UserInterface : Behaviour
     /// <summary>Civilians of the scene not killed, for the records.</summary>
     private int CiviliansAlive()
     {
+        TakeInCivilians(fresh: false);
         int alive = 0;
         for (int i = 0; i < CivilianGO.Length; i++)
         {
@@ -565,6 +566,7 @@ public class UserInterface : Behaviour
         if (CautionBool) return;
         CautionBool = true;
         AlarmRaised?.Invoke();
+        TakeInCivilians(fresh: false);
 
         bool bossDead = boss_HitBody && boss_HitBody!.isEnemyDead;
         if (!bossDead && bossSpline)
@@ -592,26 +594,45 @@ public class UserInterface : Behaviour
     /// <summary>Finds the civilians and the boss's parts for the alarm.</summary>
     public void GetCivilian()
     {
-        CivilianGO = GameObject.FindGameObjectsWithTag("Civilian");
         if (boosGO)
         {
             bossSpline = boosGO!.GetComponent<PathFollower>();
             bossAnimGO = boosGO.GetComponent<Animator>() ?? boosGO.GetComponentInChildren<Animator>();
             boss_HitBody = boosGO.GetComponent<Hit_Body>();
         }
-        int n = CivilianGO.Length;
-        CivilianSplineGo = new PathFollower?[n];
-        CivilianAnimatorGo = new Animator?[n];
-        civilianHitBodyGo = new Hit_Body?[n];
-        for (int i = 0; i < n; i++)
+        CivilianGO = Array.Empty<GameObject>();
+        CivilianSplineGo = Array.Empty<PathFollower?>();
+        CivilianAnimatorGo = Array.Empty<Animator?>();
+        civilianHitBodyGo = Array.Empty<Hit_Body?>();
+        TakeInCivilians(fresh: true);
+    }
+
+    /// <summary>
+    /// Adds the civilians on the scene not yet in the lists. Some come on after the first look (the first
+    /// mission's first run keeps its passers-by hidden until the player taps), and the alarm and the
+    /// tally must know them too. Fresh: the first look, which also clears the bodies' dead flags;
+    /// later looks leave the state of those already known alone, so a passer-by shot stays dead.
+    /// </summary>
+    private void TakeInCivilians(bool fresh)
+    {
+        var known = new HashSet<GameObject>(CivilianGO, ReferenceEqualityComparer.Instance);
+        var late = GameObject.FindGameObjectsWithTag("Civilian").Where(c => !known.Contains(c)).ToArray();
+        if (late.Length == 0) return;
+        int n0 = CivilianGO.Length, n = n0 + late.Length;
+        Array.Resize(ref CivilianGO, n);
+        Array.Resize(ref CivilianSplineGo, n);
+        Array.Resize(ref CivilianAnimatorGo, n);
+        Array.Resize(ref civilianHitBodyGo, n);
+        for (int i = n0; i < n; i++)
         {
-            var c = CivilianGO[i];
+            var c = late[i - n0];
+            CivilianGO[i] = c;
             CivilianSplineGo[i] = c.GetComponent<PathFollower>();
             CivilianAnimatorGo[i] = c.GetComponent<Animator>() ?? c.GetComponentInChildren<Animator>();
             if (c.GetComponent<Hit_Body>() is { } body)
             {
                 civilianHitBodyGo[i] = body;
-                body.isEnemyDead = false;
+                if (fresh) body.isEnemyDead = false;
             }
         }
     }
