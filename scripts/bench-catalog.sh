@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The rendered bench over the whole catalog (every city mission, three hunts, the menu, the map, the
 # Tutorial and the Sandbox), one run at a time on the reserved cores, printed as the markdown table of
-# docs/PERFORMANCE.md. Each run takes the bench lock, so timings never overlap another lane's.
+# docs/PERFORMANCE.md. Each run takes the bench lock ($BENCH_LOCK), so two timing runs on one machine never
+# overlap. BENCH_CORES picks the cores (default 9-14 where the machine has 15 or more, else all of them).
 #
 #   scripts/bench-catalog.sh [--tier auto|low|medium|high] [--scale auto|50..100] [--frames N] [RUN ...]
 #
@@ -30,7 +31,8 @@ game="${BENCH_GAME:-src/Longshot.Desktop/bin/Release/net10.0/longshot.dll}"
 [ -f "$game" ] || dotnet build src/Longshot.Desktop -c Release >/dev/null
 logs="${BENCH_LOG_DIR:-$(mktemp -d)}"
 mkdir -p "$logs"
-cores="${BENCH_CORES:-9-14}"
+if [ "$(nproc)" -ge 15 ]; then cores="${BENCH_CORES:-9-14}"; else cores="${BENCH_CORES:-0-$(($(nproc) - 1))}"; fi
+lock="${BENCH_LOCK:-${TMPDIR:-/tmp}/longshot-bench.lock}"
 
 echo "| Run | Scene | tier | render scale | median ms | p99 ms | bare median ms | engine/bare | vertices (world + shadow) | 2D blended px | slowest ms / over 50 | resident MB | load |"
 echo "|---|---|---|---|---|---|---|---|---|---|---|---|---|"
@@ -47,7 +49,7 @@ for run in "${runs[@]}"; do
     LONGSHOT_TIER="$tier" LONGSHOT_RENDER_SCALE="$scale" LP_NUM_THREADS=6 taskset -c "$cores" \
       xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" "${what[@]}" --bench --frames "$frames" --mute --no-ads \
       --data-dir "$data" > "$log" 2>&1 || true
-  ) 9> /work/bench.lock
+  ) 9> "$lock"
   rm -rf "$data"
   awk -v run="$run" -v load="$(cat "$log.load")" '
     /^bench: scene / { scene = $3 }
