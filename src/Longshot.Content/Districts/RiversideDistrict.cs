@@ -17,6 +17,12 @@ public sealed class RiversideDistrict : IDistrict
     private const float WestWall = 8.5f, EastWall = 70.5f;
     private const float WaterY = -6f;
     private const float BridgeZ = 110f, BridgeWidth = 12f;
+    // A tall block alone on the near bank well upriver: its roof is the one post from which the far
+    // bank is about 300 m off, across the water and down the river.
+    private static readonly Vector3 TowerFoot = new(-10f, 0f, -192f);
+    private const float TowerSide = 14f;
+    private const int TowerFloors = 13;
+    private const float TowerTop = TowerFloors * 3.3f;
 
     public DistrictLayout Layout { get; } = new(
         DistrictKind.Riverside,
@@ -62,7 +68,11 @@ public sealed class RiversideDistrict : IDistrict
             ["ShopRoof"] = new(new Vector3(-17.2f, 10.8f, 32f), 20f, -8f),
             // The office on the far bank, looking back over the bridge at the near promenade.
             ["FarOffice"] = new(new Vector3(92.6f, 28.8f, 168f), 225f, -12f),
+            // The lone tower upriver, at its north parapet, looking down the river at the far bank.
+            ["UpriverTower"] = new(new Vector3(TowerFoot.X + 4.5f, TowerTop, TowerFoot.Z + TowerSide / 2 - 1.5f), 15f, -8f),
         },
+        // From 250 m and more it sees the far bank and the bridge, not the near lanes under the row.
+        Framed = new HashSet<string> { "UpriverTower" },
     };
 
     public DistrictParts Build(ArtLibrary art, Hour hour, int seed)
@@ -138,6 +148,13 @@ public sealed class RiversideDistrict : IDistrict
         jetty.Box(new Vector3(1.5f, 1.3f, 143f), new Vector3(2.6f, 2.6f, 2.6f), Color.Hex("#e8e4da"));
         jetty.Prism(new Vector3(1.5f, 2.6f, 143f), 2f, 0.2f, 0.9f, 8, Color.Hex("#c84a6a"));
         site.Solid("Kiosk", new Vector3(1.5f, 1.3f, 143f), new Vector3(2.6f, 2.6f, 2.6f));
+
+        // The upriver tower draws from its own random so every other block and tree stays where it was.
+        var towerRng = new Random(seed * 31 + 7);
+        DistrictArt.Block(site.Part("Blocks"), site.Lit, TowerFoot, 0f, TowerSide, TowerSide, TowerFloors, Color.Hex("#b9ad9c"), towerRng);
+        site.Solid("Tower", TowerFoot + new Vector3(0, TowerTop / 2, 0), new Vector3(TowerSide, TowerTop, TowerSide));
+        // The parapet on the river side, which the player leans on.
+        site.Solid("TowerParapet", TowerFoot + new Vector3(0, TowerTop + 0.4f, TowerSide / 2 - 0.15f), new Vector3(TowerSide, 0.8f, 0.3f));
 
         site.Vehicles(Layout.Road("RiverRoad"), site.Cars(2, 4, 1, 6, 0), 5, 8f, seed % 23);
         site.Vehicles(Layout.Road("River"), new[] { DistrictArt.Boat(0), DistrictArt.Boat(3), DistrictArt.Boat(2) }, 3, 3.5f, seed % 17, "Boat");

@@ -36,7 +36,7 @@ public static class Level30
     {
         Par = 15,
         District = DistrictKind.Riverside,
-        Vantage = Districts.Districts.Layout(DistrictKind.Riverside).View("BrickRoof", new Vector3(75.6f, 1.4f, 66f)),
+        Vantage = Districts.Districts.Layout(DistrictKind.Riverside).View("UpriverTower", new Vector3(75.6f, 1.4f, 66f)),
         Hour = Hour.Dusk,
         Targets = new[] { new Person("Gunman_3", "Kidnapper", KidnapperRoute, 1.5f, 1) },
         Civilians = new Person[]
@@ -49,10 +49,14 @@ public static class Level30
             new("DeliveryBoy_0", "Cyclist_1", Along(Place.Lane("FarBank"), 0.1f, 0.7f, 1.6f), 2.6f),
         },
         HandsOff = Taken,
-        BriefFrom = new Vector3(58f, 6f, 60f),
-        BriefAt = new Vector3(75.5f, 1.2f, 72f),
+        // From just behind the player's shoulder on the tower: the briefing shows how far it is.
+        BriefFrom = new Vector3(-7.5f, 45.5f, -190f),
+        BriefAt = new Vector3(75.5f, 1.2f, 100f),
         Script = b =>
         {
+            // A clear evening over the water: the dusk haze would swallow a man 300 m off.
+            RenderSettings.FogStart = 90f;
+            RenderSettings.FogEnd = 680f;
             var hostage = b.Civilians[0];
             StoryKit.March(hostage, b.Targets[0]);
             var launch = EngineObject.Instantiate(DistrictArt.Boat(1), new Vector3(66.5f, -6f, 131f), MathX.Euler(0, 180f, 0));
