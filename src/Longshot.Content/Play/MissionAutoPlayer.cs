@@ -411,7 +411,10 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
             var center = point;
             var moving = _aim == target && _lastCenter is { } was && Time.TimeScale > 0.5f ? (center - was) / MathF.Max(Time.DeltaTime, 1e-4f) : Vector3.Zero;
             _lastCenter = center;
-            var ahead = center + moving * rifle.Ballistic.FlightTime((center - eye).Length());
+            // The walk, not the bob of each step: at 300 m a stride's sway, led by the flight time, moves the
+            // aim point more than the chest is wide, and a person's crosshair would never settle on it.
+            _walk = _aim == target ? Vector3.Lerp(_walk, moving, 1f - MathF.Exp(-Time.DeltaTime / 0.4f)) : moving;
+            var ahead = center + _walk * rifle.Ballistic.FlightTime((center - eye).Length());
             point = Marksman.HoldPoint(rifle.Ballistic, eye, ahead);
         }
         float dt = MathF.Max(Time.DeltaTime, 1e-4f);
@@ -499,6 +502,7 @@ public sealed class MissionAutoPlayer : IAutoPlayer, IInputSource
 
     private GunHanddle? _holder;
     private Vector3? _lastCenter;
+    private Vector3 _walk;
 
     private Gun? EquippedRifle()
     {

@@ -7,19 +7,20 @@ namespace Longshot.Content.Tests.Missions;
 public sealed class MarksmanPlayTests : GameHostTest
 {
     [Theory]
-    [InlineData("city", 3)]   // 3 m/s
-    [InlineData("city", 12)]  // three kills in a 6 m/s wind
-    [InlineData("city", 33)]
-    [InlineData("city", 40)]
-    [InlineData("forest", 5)] // running animals, 4 m/s
-    public void The_built_in_player_wins_with_drop_and_wind(string kind, int number)
+    [InlineData("city", 3, AutoPace.Machine)]   // 3 m/s
+    [InlineData("city", 12, AutoPace.Machine)]  // three kills in a 6 m/s wind
+    [InlineData("city", 33, AutoPace.Machine)]
+    [InlineData("city", 40, AutoPace.Machine)]
+    [InlineData("city", 30, AutoPace.Person)]   // about 300 m over the river in 5 m/s, with the hostage at his side
+    [InlineData("forest", 5, AutoPace.Machine)] // running animals, 4 m/s
+    public void The_built_in_player_wins_with_drop_and_wind(string kind, int number, AutoPace pace)
     {
         _host.FrameDelta = 1f / 60f;
         _store.SetInt(SavedKeys.Marksman, 1);
         _store.SetInt("Gun", 1);
         _store.SetInt("totalcash", 1000);
         _store.SetFloat("on", 0.5f);
-        var player = new MissionAutoPlayer();
+        var player = new MissionAutoPlayer { Pace = pace };
         _host.Input = player.Input;
         player.Begin(_host.Engine);
         if (kind == "city")
