@@ -60,15 +60,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_clips.ContainsKey(clip)) return;
         int frames = clip.SampleFrames;
         if (frames == 0) { _clips[clip] = default; return; }
-        var pcm = (short*)NativeMemory.Alloc((nuint)(frames * clip.Channels), sizeof(short));
-        try
+        // The clip's own 16-bit samples go straight to the device, which copies them.
+        fixed (short* pcm = clip.Pcm)
         {
-            var s = clip.Samples;
-            for (int i = 0; i < frames * clip.Channels; i++) pcm[i] = (short)(Math.Clamp(s[i], -1f, 1f) * 32767f);
             var wave = new RL.Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.Frequency, SampleSize = 16, Channels = (uint)clip.Channels, Data = pcm };
             _clips[clip] = LoadSoundFromWave(wave);
         }
-        finally { NativeMemory.Free(pcm); }
     }
 
     public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop, float pan)

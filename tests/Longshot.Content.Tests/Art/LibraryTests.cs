@@ -15,13 +15,17 @@ public class LibraryTests
         var clip = Lib.Sound(name);
         Assert.Equal(44100, clip.Frequency);
         Assert.Equal(1, clip.Channels);
-        var s = clip.Samples;
+        // The clip holds 16-bit samples, which clip quietly: the synthesis itself must stay in range.
+        foreach (var v in SoundBank.Recipes.First(r => r.Name == name).Make(Lib.Seed))
+            Assert.True(float.IsFinite(v) && v >= -1f && v <= 1f, $"{name}: sample {v}");
+        int n = clip.Pcm.Length;
         double sum = 0;
-        foreach (var v in s) { Assert.True(float.IsFinite(v) && v >= -1f && v <= 1f, $"{name}: sample {v}"); sum += v * v; }
-        Assert.True(Math.Sqrt(sum / s.Length) > 0.01, $"{name} is silent");
+        for (int i = 0; i < n; i++) { float v = clip.Sample(i); sum += v * v; }
+        Assert.True(Math.Sqrt(sum / n) > 0.01, $"{name} is silent");
+        float first = clip.Sample(0), last = clip.Sample(n - 1);
         bool loop = name.Contains("Loop") || name.StartsWith("Music") || name == SoundNames.RocketFlight;
-        if (loop) Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f, $"{name}: the loop seam jumps by {MathF.Abs(s[^1] - s[0])}");
-        else { Assert.True(MathF.Abs(s[0]) < 0.02f && MathF.Abs(s[^1]) < 0.02f, $"{name} starts or ends with a click"); }
+        if (loop) Assert.True(MathF.Abs(last - first) < 0.1f, $"{name}: the loop seam jumps by {MathF.Abs(last - first)}");
+        else { Assert.True(MathF.Abs(first) < 0.02f && MathF.Abs(last) < 0.02f, $"{name} starts or ends with a click"); }
         if (name.StartsWith("Music")) Assert.InRange(clip.Length, 8f, 16.5f);
     }
 
@@ -32,8 +36,8 @@ public class LibraryTests
         Assert.Equal(a.Meshes.Keys.Order(), b.Meshes.Keys.Order());
         foreach (var (name, m) in a.Meshes) Assert.Equal(m.Vertices, b.Meshes[name].Vertices);
         foreach (var (name, t) in a.Textures) Assert.Equal(t.Pixels, b.Textures[name].Pixels);
-        foreach (var (name, s) in a.Sounds) Assert.Equal(s.Samples, b.Sounds[name].Samples);
-        Assert.Contains(a.Sounds, kv => !kv.Value.Samples.AsSpan().SequenceEqual(c.Sounds[kv.Key].Samples));
+        foreach (var (name, s) in a.Sounds) Assert.Equal(s.Pcm, b.Sounds[name].Pcm);
+        Assert.Contains(a.Sounds, kv => !kv.Value.Pcm.AsSpan().SequenceEqual(c.Sounds[kv.Key].Pcm));
         Assert.NotEqual(a.Mesh("Forest_Terrain").Vertices, c.Mesh("Forest_Terrain").Vertices);
     }
 

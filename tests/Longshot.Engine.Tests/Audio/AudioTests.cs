@@ -274,4 +274,29 @@ public class AudioTests : IDisposable
         _host.RunSeconds(0.5f);
         Assert.Equal(t, fx.Time);
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]      // full scale must not wrap to the most negative sample
+    [InlineData(-1f, -32767)]
+    [InlineData(1.5f, 32767)]    // too loud is clipped, not wrapped
+    [InlineData(-7f, -32767)]
+    [InlineData(0.5f, 16384)]    // rounded, not truncated towards zero
+    [InlineData(-0.5f, -16384)]
+    [InlineData(float.NaN, 0)]   // a broken sample is silence, not a full-scale crack
+    [InlineData(float.PositiveInfinity, 0)]
+    public void Clips_hold_samples_as_16_bit_clipped_and_rounded(float sample, short expected)
+    {
+        var clip = new AudioClip("one", new[] { 0.25f, sample });
+        Assert.Equal(expected, clip.Pcm[1]);
+        Assert.Equal(expected / 32767f, clip.Sample(1));
+    }
+
+    [Fact]
+    public void A_stereo_clip_counts_frames_and_length_from_pairs_of_samples()
+    {
+        var clip = new AudioClip("stereo", new float[8000], 4000, channels: 2);
+        Assert.Equal(4000, clip.SampleFrames);
+        Assert.Equal(1f, clip.Length);
+    }
 }
