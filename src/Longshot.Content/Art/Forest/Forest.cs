@@ -129,14 +129,16 @@ public static class Forest
         var leaf = Palette.Pick(new[] { pal.Leaves[0], pal.Leaves[1], pal.Leaves[2] }, rng);
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
-        for (int k = 0; k < 5; k++)
+        var lumps = new (Vector3 At, Vector3 Radii, Color Col)[5];
+        for (int k = 0; k < lumps.Length; k++)
         {
             var p = new Vector3((float)(rng.NextDouble() - 0.5) * 2.4f, height * (0.7f + (float)rng.NextDouble() * 0.2f), (float)(rng.NextDouble() - 0.5) * 2.4f);
             float r = height * (0.2f + (float)rng.NextDouble() * 0.1f);
-            b.Sphere(p, new Vector3(r, r * 0.85f, r), 1, Palette.Vary(leaf, rng, 0.08f));
-            lo = Vector3.Min(lo, p - new Vector3(r, r * 0.85f, r));
-            hi = Vector3.Max(hi, p + new Vector3(r, r * 0.85f, r));
+            lumps[k] = (p, new Vector3(r, r * 0.85f, r), Palette.Vary(leaf, rng, 0.08f));
+            lo = Vector3.Min(lo, p - lumps[k].Radii);
+            hi = Vector3.Max(hi, p + lumps[k].Radii);
         }
+        CrownLumps(b, lumps);
         var full = b.ToMesh($"Broadleaf_{seed}");
         // Far away: a plain trunk under one faceted crown filling the same space.
         var c = new MeshBuilder();
@@ -145,6 +147,34 @@ public static class Forest
         full.Coarse = c.ToMesh($"Broadleaf_{seed}_Coarse");
         full.CoarseBelowPixels = TreeCoarseBelowPixels;
         return full;
+    }
+
+    /// <summary>
+    /// Overlapping faceted lumps of a crown. The lumps crowd into one another, so about half of their faces lie
+    /// wholly inside a neighbour and can never be seen: those are left out, which keeps the crown's look exactly
+    /// and spares the forest's near trees most of their cost.
+    /// </summary>
+    internal static void CrownLumps(MeshBuilder b, IReadOnlyList<(Vector3 At, Vector3 Radii, Color Col)> lumps)
+    {
+        const int level = 1;
+        var unit = Icosphere.Triangles(level);
+        // The facets sit inside the round shape: a point is surely inside a lump only within its facets' inradius.
+        float inner = unit.Min(t => MathF.Abs(Vector3.Dot(Vector3.Normalize(Vector3.Cross(t.Item2 - t.Item1, t.Item3 - t.Item1)), t.Item1)));
+        for (int k = 0; k < lumps.Count; k++)
+        {
+            var (at, radii, col) = lumps[k];
+            foreach (var (a, bb, c) in unit)
+            {
+                Vector3 pa = at + a * radii, pb = at + bb * radii, pc = at + c * radii;
+                // A convex lump holding all three corners holds the whole face.
+                for (int j = 0; j < lumps.Count; j++)
+                    if (j != k && InsideLump(pa, j) && InsideLump(pb, j) && InsideLump(pc, j)) goto skip;
+                b.Tri(pa, pb, pc, col);
+                skip:;
+            }
+        }
+
+        bool InsideLump(Vector3 v, int j) => ((v - lumps[j].At) / (lumps[j].Radii * inner)).LengthSquared() < 1f;
     }
 
     public static GameObject Tree(bool pine, int seed, string? name = null)
