@@ -92,8 +92,8 @@ public static class Forest
         return go;
     }
 
-    /// <summary>Trees switch to their coarse mesh below this on-screen size (about 100 m off in the wide view).</summary>
-    public const float TreeCoarseBelowPixels = 85f;
+    /// <summary>Trees switch to their coarse mesh below this on-screen size (about 60 m off in the wide view): beyond that a lumpy crown reads as one ball, and the forest stays inside its vertex budget in the low kill camera.</summary>
+    public const float TreeCoarseBelowPixels = 140f;
 
     public static Mesh PineMesh(int seed, float height = 9)
     {
