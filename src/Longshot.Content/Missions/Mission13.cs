@@ -134,14 +134,17 @@ public static class Level13
                     if (Letters[l][r][c] == '#')
                         m.Box(new Vector3(x0 + 1.13f, 10.3f + (2 - r) * px, CourtZ - width / 2 + (l * 4 + c + 0.5f) * px), new Vector3(0.02f, px, px), Gilt);
         // A hanging sign out from the front at the near corner, its face up the street to the post.
-        var blade = new Vector3(x0 + 1.4f, 6f, CourtZ - 7.2f);
-        m.Box(blade + new Vector3(-0.7f, 0.9f, 0), new Vector3(1.4f, 0.08f, 0.08f), Palette.Gunmetal);
-        m.Box(blade, new Vector3(1.3f, 1.6f, 0.08f), Bronze);
+        // The word runs on one line, long and low, so it reads whole rather than broken over two.
+        const float sp = 0.1f;
+        float word = Letters.Length * 3 * sp + (Letters.Length - 1) * sp;
+        var blade = new Vector3(x0 + 1.9f, 6f, CourtZ - 7.2f);
+        m.Box(blade + new Vector3(-0.25f, 0.45f, 0), new Vector3(2.7f, 0.08f, 0.08f), Palette.Gunmetal);
+        m.Box(blade, new Vector3(word + 0.3f, 0.8f, 0.08f), Bronze);
         for (int l = 0; l < Letters.Length; l++)
             for (int r = 0; r < 5; r++)
                 for (int c = 0; c < 3; c++)
                     if (Letters[l][r][c] == '#')
-                        m.Box(blade + new Vector3(-0.45f + c * 0.09f + (l % 3) * 0.36f, 0.45f - (l / 3) * 0.7f + (2 - r) * 0.09f, -0.05f), new Vector3(0.09f, 0.09f, 0.02f), Gilt);
+                        m.Box(blade + new Vector3(-word / 2 + (l * 4 + c + 0.5f) * sp, (2 - r) * sp, -0.05f), new Vector3(sp, sp, 0.02f), Gilt);
         // Flowers left on the steps and in two tubs by the doors.
         var bloom = new[] { Color.Hex("#c82a3a"), Color.Hex("#f0ece0"), Color.Hex("#e8c030"), Color.Hex("#d86a9a") };
         var rng = new Random(32);
