@@ -151,15 +151,10 @@ public sealed class FirstHourTests : GameHostTest
         Assert.False(hunt.LevelCompleteGM.GetComponentsInChildren<Transform>(true).Single(t => t.GameObject.Name == "BonusLine").GameObject.ActiveSelf);
     }
 
-    // The completion panel names the mission it closes and pays what that mission pays: a city
-    // mission 550, the special operation its own 1000, a hunt its kills against its description.
-    [Theory]
-    [InlineData("city:1")]
-    [InlineData("map:5")]
-    public void The_completion_panel_reads_the_mission_it_closes(string id)
+    /// <summary>Opens the catalog mission <paramref name="id"/> by its route, starts it and completes it with every kill it needs.</summary>
+    private UserInterface Complete(string id)
     {
         var def = Longshot.Content.Missions.MissionCatalog.Find(id)!;
-        _store.SetInt("NewLevels", 7);
         MissionRoute.Open(id);
         _host.Engine.LoadNow(def.SceneName);
         _host.RunFrames(2);
@@ -169,6 +164,19 @@ public sealed class FirstHourTests : GameHostTest
         UserInterface.score = def.Kills * 1000;
         ui.LevelComFun();
         _host.RunFrames(60);
+        return ui;
+    }
+
+    // The completion panel names the mission it closes and pays what that mission pays: a city
+    // mission 550, the special operation its own 1000, a hunt its kills against its description.
+    [Theory]
+    [InlineData("city:1")]
+    [InlineData("map:5")]
+    public void The_completion_panel_reads_the_mission_it_closes(string id)
+    {
+        var def = Longshot.Content.Missions.MissionCatalog.Find(id)!;
+        _store.SetInt("NewLevels", 7);
+        var ui = Complete(id);
         var texts = ui.LevelCompleteGM!.GetComponentsInChildren<Text>().ToList();
         Assert.Equal(def.Brief.Codename, texts.Single(t => t.GameObject.Name == "Codename").text);
         Assert.Equal("+" + def.Reward, texts.Single(t => t.GameObject.Name == "Value" && t.Transform.Parent!.GameObject.Name == "CashLine").text);
@@ -183,16 +191,7 @@ public sealed class FirstHourTests : GameHostTest
     public void A_map_operation_sends_its_own_start_and_completion_events(string id, string? events)
     {
         var sent = (RecordingAnalytics)_host.Engine.Services.Analytics;
-        var def = Longshot.Content.Missions.MissionCatalog.Find(id)!;
-        MissionRoute.Open(id);
-        _host.Engine.LoadNow(def.SceneName);
-        _host.RunFrames(2);
-        var ui = UserInterface.instance!;
-        ui.Onstartbtn();
-        _host.RunFrames(2);
-        UserInterface.score = def.Kills * 1000;
-        ui.LevelComFun();
-        _host.RunFrames(60);
+        Complete(id);
         if (events is null)
         {
             Assert.DoesNotContain(sent.Events, e => e.StartsWith("map_operation_", StringComparison.Ordinal));

@@ -119,11 +119,7 @@ public sealed class FairPlayTests : GameHostTest
     [InlineData(false)]
     public void Mission_40_ends_as_the_bullet_camera_showed_it(bool stepsIntoTheRide)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", 40);
-        _store.SetInt("RedCircle", 39);
-        _store.SetInt("Gun", 1);
-        _store.SetFloat("on", 0.5f);
+        SaveAsReached(40);
         var player = new MissionAutoPlayer();
         _host.Input = player.Input;
         player.Begin(_host.Engine);

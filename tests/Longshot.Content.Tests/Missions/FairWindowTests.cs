@@ -113,13 +113,16 @@ public sealed class FairWindowTests : GameHostTest
         return player;
     }
 
+    // From GO the player keeps its hands off; after the first kill a person-paced player takes one target and stops.
+    private MissionAutoPlayer PlayWindow(int mission, Window window) => window == Window.FromGo
+        ? Play(mission, p => p.HandsOff = true)
+        : Play(mission, p => { p.Pace = AutoPace.Person; p.StopAfterKills = 1; });
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void Each_mission_leaves_a_fair_window(int mission, Window window, float before, float after, Rule rule)
     {
-        var player = window == Window.FromGo
-            ? Play(mission, p => p.HandsOff = true)
-            : Play(mission, p => { p.Pace = AutoPace.Person; p.StopAfterKills = 1; });
+        var player = PlayWindow(mission, window);
         Assert.False(player.Completed, player.Outcome);
         float measured = window == Window.FromGo ? player.ResultAt : player.ResultAt - player.FirstKillAt;
         if (window == Window.AfterFirstKill) Assert.True(player.FirstKillAt >= 0, "the first target never fell");
@@ -149,9 +152,7 @@ public sealed class FairWindowTests : GameHostTest
     [MemberData(nameof(Sightlines))]
     public void Targets_stay_in_sight_for_most_of_the_window(int mission, Window window, float before, float after, float least)
     {
-        var player = window == Window.FromGo
-            ? Play(mission, p => p.HandsOff = true)
-            : Play(mission, p => { p.Pace = AutoPace.Person; p.StopAfterKills = 1; });
+        var player = PlayWindow(mission, window);
         Assert.False(player.Completed, player.Outcome);
         float length = window == Window.FromGo ? player.ResultAt : player.ResultAt - player.FirstKillAt;
         float seen = window == Window.FromGo ? player.InSightFromGo : player.InSightAfterFirstKill;
@@ -190,11 +191,7 @@ public sealed class FairWindowTests : GameHostTest
     /// </summary>
     private (float FirstTurn, float FastestTurn, bool Won) Watch(AutoPace pace)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", 3);
-        _store.SetInt("RedCircle", 2);
-        _store.SetInt("Gun", 1);
-        _store.SetFloat("on", 0.5f);
+        SaveAsReached(3);
         var player = new MissionAutoPlayer { PressContinue = false, Pace = pace };
         var tap = new StickTap(player.Input);
         _host.Input = tap;

@@ -66,12 +66,8 @@ public sealed class LateCityTests : GameHostTest
     [Fact]
     public void At_the_station_a_first_kill_sends_the_witness_running_and_he_fails_the_mission_at_the_police_post()
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", 24);
-        _store.SetInt("RedCircle", 23);
-        _store.SetInt("Gun", 1);
+        SaveAsReached(24);
         _store.SetInt("totalcash", 1000);
-        _store.SetFloat("on", 0.5f);
         var player = new MissionAutoPlayer { PressContinue = false };
         _host.Input = player.Input;
         player.Begin(_host.Engine);
@@ -96,12 +92,8 @@ public sealed class LateCityTests : GameHostTest
     [Fact]
     public void On_the_far_bank_the_freed_hostage_stays_down_where_her_captor_fell_instead_of_running_on_to_the_launch()
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", 30);
-        _store.SetInt("RedCircle", 29);
-        _store.SetInt("Gun", 1);
+        SaveAsReached(30);
         _store.SetInt("totalcash", 1000);
-        _store.SetFloat("on", 0.5f);
         var player = new MissionAutoPlayer { PressContinue = false, HandsOff = true };
         _host.Input = player.Input;
         player.Begin(_host.Engine);

@@ -258,6 +258,15 @@ public sealed class MissionSceneTests : GameHostTest
         AccessOptions.TextSizePercent = textSize;
         var problems = new List<string>();
         void Look(string what) => problems.AddRange(FrontEnd.LayoutCheck.Problems(_host.Engine).Concat(FrontEnd.LayoutCheck.TextProblems(_host.Engine)).Select(p => $"{what}: {p}"));
+        // A fresh mission (by its route where it has one), its briefing settled and START pressed.
+        void Restart(string scene, string? route = null)
+        {
+            SharedFlags.ResetAll();
+            if (route is not null) MissionRoute.Open(route);
+            _host.Engine.LoadNow(scene);
+            _host.RunFrames(3);
+            UserInterface.instance!.Onstartbtn();
+        }
         try
         {
             _host.Engine.LoadNow("Level1");
@@ -282,30 +291,19 @@ public sealed class MissionSceneTests : GameHostTest
             _host.RunFrames(3);
             Look("complete");
 
-            SharedFlags.ResetAll();
-            _host.Engine.LoadNow("Level1");
+            Restart("Level1");
             _host.RunFrames(3);
-            UserInterface.instance!.Onstartbtn();
-            _host.RunFrames(3);
-            UserInterface.instance.LevelFailfun();
+            UserInterface.instance!.LevelFailfun();
             _host.RunFrames(3);
             Look("failed");
 
             // A mission with a countdown beside the targets counter.
-            SharedFlags.ResetAll();
-            MissionRoute.Open("city:20");
-            _host.Engine.LoadNow(Loadings.SceneForCityMission(20)!);
-            _host.RunFrames(3);
-            UserInterface.instance!.Onstartbtn();
+            Restart(Loadings.SceneForCityMission(20)!, "city:20");
             _host.RunFrames(3);
             Look("play, with a countdown");
 
             // A radio intercept typed out, its GO up.
-            SharedFlags.ResetAll();
-            MissionRoute.Open("city:26");
-            _host.Engine.LoadNow(Loadings.SceneForCityMission(26)!);
-            _host.RunFrames(3);
-            UserInterface.instance!.Onstartbtn();
+            Restart(Loadings.SceneForCityMission(26)!, "city:26");
             Assert.True(_host.RunUntil(() => GameObject.Find("IntroPlay") is { ActiveInHierarchy: true }, 60 * 20), "the intercept's GO never came up");
             _host.RunFrames(2);
             Look("radio intercept");

@@ -85,12 +85,8 @@ public sealed class StoryMissionTests : GameHostTest
     [InlineData(true)]
     public void The_special_operation_is_won_by_shooting_the_bomber_and_lost_at_the_pumps_by_waiting(bool handsOff)
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", 7);
-        _store.SetInt("RedCircle", 6);
-        _store.SetInt("Gun", 1);
+        SaveAsReached(7);
         _store.SetInt("totalcash", 1000);
-        _store.SetFloat("on", 0.5f);
         var player = new MissionAutoPlayer { HandsOff = handsOff };
         _host.Input = player.Input;
         player.Begin(_host.Engine);

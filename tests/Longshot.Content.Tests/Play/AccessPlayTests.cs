@@ -93,12 +93,8 @@ public sealed class AccessPlayTests : GameHostTest
 
     private void StartMission()
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", 3);
-        _store.SetInt("RedCircle", 2);
-        _store.SetInt("Gun", 1);
+        SaveAsReached(3);
         _store.SetInt("AutoFire", 1);
-        _store.SetFloat("on", 0.5f);
         _host.Engine.LoadNow(Loadings.SceneForCityMission(3)!);
         _host.Frame();
         UserInterface.instance!.Onstartbtn();

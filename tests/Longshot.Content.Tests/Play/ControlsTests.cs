@@ -85,11 +85,7 @@ public sealed class ControlsTests : GameHostTest
     [Fact]
     public void F_switches_to_manual_in_mission_40_while_its_cut_scene_holds_the_rifle_as_the_button_does()
     {
-        _store.SetInt("Mode", 1);
-        _store.SetInt("NewLevels", 40);
-        _store.SetInt("RedCircle", 39);
-        _store.SetInt("Gun", 1);
-        _store.SetFloat("on", 0.5f);
+        SaveAsReached(40);
         _host.Engine.LoadNow(Loadings.SceneForCityMission(40)!);
         _host.Frame();
         UserInterface.instance!.Onstartbtn();
