@@ -108,31 +108,31 @@ public static class City
         var litGo = GameObject.CreateChild(go, "Windows_Lit");
         ArtVisuals.AddMesh(litGo, lit.ToMesh($"Building_{style}_{seed}_Lit"), ArtVisuals.Glow, castShadows: false);
         var col = go.AddComponent<BoxCollider>(); col.Center = new Vector3(0, height / 2, 0); col.Size = new Vector3(width, height, depth);
-        // Boxes for what stands on the roof, switched off: the district posts were set out over roofs whose
-        // fittings are only drawn. A mission whose post stands on a block turns that block's on (MakeRoofSolid),
-        // so the parapet in front of the player stops a look or a shot as it stops the eye.
-        for (int i = 0; i < roofSolids.Count; i++)
-        {
-            var solid = GameObject.CreateChild(go, $"{RoofSolidName}{i}");
-            solid.IsStatic = true;
-            var box = solid.AddComponent<BoxCollider>();
-            box.Center = roofSolids[i].Center;
-            box.Size = roofSolids[i].Size;
-            box.Enabled = false;
-        }
+        // What stands on the roof, kept as boxes only: the district posts were set out over roofs whose
+        // fittings are only drawn. A mission whose post stands on a block makes that block's solid
+        // (MakeRoofSolid), so the parapet in front of the player stops a look or a shot as it stops the eye;
+        // every other block carries no colliders for them.
+        go.AddComponent<RoofFittings>().Boxes = roofSolids.ToArray();
         return go;
     }
 
-    /// <summary>Name (then a number) of the collider boxes a building's roof carries: parapet, AC units, tank and hut.</summary>
+    /// <summary>Name (then a number) of the collider boxes a solid roof carries: parapet, AC units, tank and hut.</summary>
     public const string RoofSolidName = "RoofSolid_";
 
-    /// <summary>Makes a placed block's parapet and roof fittings solid; returns how many boxes it turned on.</summary>
+    /// <summary>Gives a placed block a collider box for its parapet and each roof fitting; returns how many it has.</summary>
     public static int MakeRoofSolid(GameObject building)
     {
-        int n = 0;
-        foreach (var box in building.GetComponentsInChildren<BoxCollider>(true))
-            if (box.GameObject.Name.StartsWith(RoofSolidName)) { box.Enabled = true; n++; }
-        return n;
+        var boxes = building.GetComponent<RoofFittings>()?.Boxes ?? Array.Empty<(Vector3, Vector3)>();
+        if (building.Transform.Find(RoofSolidName + "0") is not null) return boxes.Length; // already solid
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var solid = GameObject.CreateChild(building, $"{RoofSolidName}{i}");
+            solid.IsStatic = true;
+            var box = solid.AddComponent<BoxCollider>();
+            box.Center = boxes[i].Center;
+            box.Size = boxes[i].Size;
+        }
+        return boxes.Length;
     }
 
     /// <summary>A flat panel facing -z in the current frame, centred at (x, y), at depth z.</summary>
@@ -220,4 +220,10 @@ public static class City
         var c = go.AddComponent<BoxCollider>(); c.Center = new Vector3(0, -0.05f, 0); c.Size = new Vector3(width + 2 * pavement, 0.1f, length);
         return go;
     }
+}
+
+/// <summary>The boxes (centre, size, in the building's frame) of what a building's roof carries that would stop a bullet.</summary>
+public sealed class RoofFittings : Component
+{
+    public (Vector3 Center, Vector3 Size)[] Boxes = Array.Empty<(Vector3, Vector3)>();
 }
